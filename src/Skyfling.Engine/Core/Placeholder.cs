@@ -1,0 +1,5 @@
+namespace Skyfling.Engine.Core;
+
+internal static class Placeholder
+{
+}
