@@ -1,5 +1,0 @@
-namespace Skyfling.Engine.Core;
-
-internal static class Placeholder
-{
-}
