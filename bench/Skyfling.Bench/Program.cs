@@ -6,7 +6,7 @@ namespace Skyfling.Bench;
 /// </summary>
 internal static class Program
 {
-    private static readonly (string Name, string What, Func<string[], int> Run)[] s_benchmarks =
+    private static readonly List<(string Name, string What, Func<string[], int> Run)> s_benchmarks = new()
     {
         // One line per benchmark: ("name", "what it measures", args => Class.Run(args)),
     };
