@@ -57,7 +57,7 @@ public static class AssetImporters
             using var doc = JsonDocument.Parse(TextAsset.WithoutBom(bytes).ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var root = doc.RootElement;
             var typeName = root.TryGetProperty("type", out var t) ? t.GetString() : null;
-            var type = typeName is null ? null : TypeRegistry.Find(typeName);
+            var type = typeName is null ? null : DataTypeRegistry.Find(typeName);
             if (type is null || !typeof(ScriptableAsset).IsAssignableFrom(type))
             {
                 throw new FormatException($"Tuning asset '{name}' names an unknown type '{typeName}'.");

@@ -73,7 +73,7 @@ public sealed class Template : Asset
         {
             foreach (var component in node.Components)
             {
-                var type = TypeRegistry.Find(component.Type);
+                var type = DataTypeRegistry.Find(component.Type);
                 var where = path.Length == 0 ? node.Name : path;
                 if (type is null || !typeof(Component).IsAssignableFrom(type))
                 {
@@ -165,7 +165,7 @@ public sealed class Template : Asset
         go.Transform.LocalScale = node.Scale;
         foreach (var spec in node.Components)
         {
-            var type = TypeRegistry.Find(spec.Type);
+            var type = DataTypeRegistry.Find(spec.Type);
             if (type is null || !typeof(Component).IsAssignableFrom(type))
             {
                 errors.Add($"{node.Name}: unknown component '{spec.Type}'.");

@@ -17,7 +17,7 @@ public class TemplateTests
         }
         """;
 
-    static TemplateTests() => TypeRegistry.Register<Spinner>();
+    static TemplateTests() => DataTypeRegistry.Register<Spinner>();
 
     [Fact]
     public void Instantiates_the_tree_with_settings_and_references()
@@ -98,7 +98,7 @@ public class TemplateTests
             .Add("resources/Config/Tuning.asset", """{ "type": "Tuning", "values": { "m_GameSpeed": 1.5, "label": "x" } }""")
             .Add("resources/UI/Panel.prefab", """{ "name": "Panel" }""")
             .Add("resources/Broken.asset", """{ "type": "Unknown" }""");
-        TypeRegistry.Register<Tuning>();
+        DataTypeRegistry.Register<Tuning>();
         using var host = new HeadlessHost(WithAssets(source));
         var resources = BuiltinResources.For(host.Runtime);
 

@@ -6,7 +6,7 @@ namespace Skyfling.Engine.Assets;
 /// The component and tuning-asset types that data files may name. Only registered types can be created from a
 /// template, so a data file can never make the engine construct an arbitrary class.
 /// </summary>
-public static class TypeRegistry
+public static class DataTypeRegistry
 {
     private static readonly ConcurrentDictionary<string, Type> s_types = new(StringComparer.Ordinal);
 
