@@ -47,6 +47,9 @@ public sealed class DataStreamReader
         SkipSchemeName();
     }
 
+    /// <summary>The rows behind the cursor, for tables read by position.</summary>
+    public TxtReader? txtReader => m_TxtReader;
+
     public int curRow => m_CurRow;
 
     public int curColumn => m_CurColumn;
