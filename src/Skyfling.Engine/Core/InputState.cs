@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Skyfling.Engine;
+
+/// <summary>
+/// The primary pointer and the keyboard as seen by this frame. A host sets the held states before each frame;
+/// pressed and released edges are derived from the previous frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] m_keyHeld = new bool[(int)Key.Count];
+    private readonly bool[] m_keyWasHeld = new bool[(int)Key.Count];
+    private bool m_pointerHeld;
+    private bool m_pointerWasHeld;
+    private bool m_pendingPress;
+    private bool m_pendingRelease;
+
+    /// <summary>Pointer position in screen pixels, origin top-left, y down.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld => m_pointerHeld;
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The pointer went up this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    public bool IsKeyHeld(Key key) => m_keyHeld[(int)key];
+
+    /// <summary>The key went down this frame.</summary>
+    public bool IsKeyDown(Key key) => m_keyHeld[(int)key] && !m_keyWasHeld[(int)key];
+
+    /// <summary>The key went up this frame.</summary>
+    public bool IsKeyUp(Key key) => !m_keyHeld[(int)key] && m_keyWasHeld[(int)key];
+
+    public void SetPointerPosition(Vector2 position) => PointerPosition = position;
+
+    /// <summary>Sets the pointer's button state for the coming frame. A press and release between two frames is not lost.</summary>
+    public void SetPointerHeld(bool held)
+    {
+        if (held && !m_pointerHeld)
+        {
+            m_pendingPress = true;
+        }
+        else if (!held && m_pointerHeld)
+        {
+            m_pendingRelease = true;
+        }
+
+        m_pointerHeld = held;
+    }
+
+    public void SetKeyHeld(Key key, bool held) => m_keyHeld[(int)key] = held;
+
+    /// <summary>Computes this frame's edges; called by the runtime at the start of a frame.</summary>
+    internal void BeginFrame()
+    {
+        PointerDown = m_pendingPress || (m_pointerHeld && !m_pointerWasHeld);
+        PointerUp = m_pendingRelease || (!m_pointerHeld && m_pointerWasHeld && !PointerDown);
+        m_pendingPress = false;
+        m_pendingRelease = false;
+        m_pointerWasHeld = m_pointerHeld;
+    }
+
+    /// <summary>Remembers this frame's key states for the next frame's edges.</summary>
+    internal void EndFrame() => Array.Copy(m_keyHeld, m_keyWasHeld, m_keyHeld.Length);
+}
