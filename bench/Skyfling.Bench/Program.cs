@@ -1,9 +1,49 @@
 namespace Skyfling.Bench;
 
+/// <summary>
+/// Benchmarks, run in Release: <c>dotnet run -c Release --project bench/Skyfling.Bench -- NAME</c>.
+/// Each benchmark prints its own figures; "all" runs every one that needs no window.
+/// </summary>
 internal static class Program
 {
+    private static readonly List<(string Name, string What, Func<string[], int> Run)> s_benchmarks = new()
+    {
+        // One line per benchmark: ("name", "what it measures", args => Class.Run(args)),
+    };
+
     private static int Main(string[] args)
     {
-        return args.Length >= 0 ? 0 : 1;
+        var name = args.Length > 0 ? args[0] : "help";
+        var rest = args.Skip(1).ToArray();
+        if (name == "all")
+        {
+            var status = 0;
+            foreach (var b in s_benchmarks)
+            {
+                if (!b.What.Contains("(window)", StringComparison.Ordinal))
+                {
+                    Console.WriteLine($"== {b.Name}");
+                    status |= b.Run(rest);
+                }
+            }
+
+            return status;
+        }
+
+        foreach (var b in s_benchmarks)
+        {
+            if (b.Name == name)
+            {
+                return b.Run(rest);
+            }
+        }
+
+        Console.WriteLine("usage: Skyfling.Bench NAME [args] | all");
+        foreach (var b in s_benchmarks)
+        {
+            Console.WriteLine($"  {b.Name,-16} {b.What}");
+        }
+
+        return name == "help" ? 0 : 2;
     }
 }
