@@ -1,13 +1,15 @@
 namespace Skyfling.Engine.Assets;
 
 /// <summary>An asynchronous load: done on a later frame, with the asset (or null when it failed).</summary>
-public class AssetRequest
+public class AssetRequest : IWaitCondition
 {
     private readonly Func<object?> m_work;
 
     internal AssetRequest(Func<object?> work) => m_work = work;
 
     public bool IsDone { get; private set; }
+
+    public bool KeepWaiting => !IsDone;
 
     /// <summary>0 until done, then 1.</summary>
     public float Progress => IsDone ? 1f : 0f;
