@@ -7,9 +7,4 @@ namespace Skyfling.Engine.Services;
 public interface IHttpService
 {
     void Send(HttpRequest request, Action<HttpResult> onComplete);
-
-    void Get(string url, Action<HttpResult> onComplete) => Send(HttpRequest.Get(url), onComplete);
-
-    void Post(string url, string body, string contentType, Action<HttpResult> onComplete) =>
-        Send(HttpRequest.Post(url, body, contentType), onComplete);
 }
