@@ -122,6 +122,28 @@ public class PreferenceStoreTests
         Assert.Empty(log.Entries());
     }
 
+    [Fact]
+    public void A_save_that_fails_midway_leaves_the_old_file_whole()
+    {
+        using var folder = new TempFolder();
+        var prefs = new FilePreferenceStore(folder.Path, new MemoryLogSink());
+        prefs.SetString("name", "old");
+        prefs.Save();
+        var before = File.ReadAllBytes(prefs.FilePath);
+
+        // Something in the way of the temporary file makes the next write fail before anything is replaced.
+        Directory.CreateDirectory(prefs.FilePath + ".tmp");
+        var log = new MemoryLogSink();
+        var blocked = new FilePreferenceStore(folder.Path, log);
+        blocked.SetString("name", "new");
+        blocked.Save();
+
+        Assert.True(log.Contains("could not be saved", LogSeverity.Error));
+        Assert.Equal(before, File.ReadAllBytes(prefs.FilePath));
+        Assert.Equal("new", blocked.GetString("name"));
+        Assert.True(blocked.IsDirty);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{ \"format\": 1, \"ints\": { \"a\": 1 ")]
