@@ -90,11 +90,7 @@ public sealed class AssetBundle : Asset
             using var input = entry.Open();
             using var buffer = new MemoryStream();
             input.CopyTo(buffer);
-            var asset = AssetImporters.Import(name, entryName, buffer.ToArray());
-            if (asset is Template t)
-            {
-                t.AssetResolver = (n, type) => LoadAsset(n, log);
-            }
+            var asset = AssetImporters.Import(name, entryName, buffer.ToArray(), (n, type) => AssetReferences.Resolve(n, type, path => LoadAsset(path, log)));
 
             m_loaded[name] = asset;
             return asset;

@@ -49,11 +49,7 @@ public sealed class BuiltinResources
         {
             using var buffer = new MemoryStream();
             stream.CopyTo(buffer);
-            var asset = AssetImporters.Import(path, file, buffer.ToArray());
-            if (asset is Template t)
-            {
-                t.AssetResolver = (name, type) => Load(name, log);
-            }
+            var asset = AssetImporters.Import(path, file, buffer.ToArray(), (name, type) => Resolve(name, type, log));
 
             m_loaded[path] = asset;
             return asset;
@@ -64,6 +60,9 @@ public sealed class BuiltinResources
             return null;
         }
     }
+
+    /// <summary>Finds what a setting names: an asset by path, or a sprite as "atlas asset path/sprite name".</summary>
+    private object? Resolve(string name, Type type, ILogSink? log) => AssetReferences.Resolve(name, type, path => Load(path, log));
 
     /// <summary>Loads on a later frame.</summary>
     public AssetRequest LoadAsync(EngineRuntime runtime, string path) => AssetLoadQueue.For(runtime).Post(() => Load(path, runtime.Log));
