@@ -19,6 +19,27 @@ public static class AssetImporters
         }
     }
 
+    /// <summary>The file extension that holds assets of a type, when the type decides it.</summary>
+    public static string? ExtensionFor(Type type)
+    {
+        if (typeof(Template).IsAssignableFrom(type))
+        {
+            return ".prefab";
+        }
+
+        if (typeof(ScriptableAsset).IsAssignableFrom(type))
+        {
+            return ".asset";
+        }
+
+        if (typeof(ImageAsset).IsAssignableFrom(type))
+        {
+            return ".png";
+        }
+
+        return null;
+    }
+
     /// <summary>Imports a file; a malformed one throws <see cref="FormatException"/>.</summary>
     public static Asset Import(string name, string path, byte[] bytes, Func<string, Type, object?>? resolver = null)
     {

@@ -7,15 +7,15 @@ internal static class AssetReferences
 {
     public static bool IsNamedReference(Type type) => type == typeof(Sprite);
 
-    public static object? Resolve(string name, Type type, Func<string, Asset?> load)
+    public static object? Resolve(string name, Type type, Func<string, Type, Asset?> load)
     {
         if (type == typeof(Sprite))
         {
             var slash = name.LastIndexOf('/');
-            return slash <= 0 ? null : (load(name[..slash]) as SpriteSheet)?.FindSprite(name[(slash + 1)..]);
+            return slash <= 0 ? null : (load(name[..slash], typeof(SpriteSheet)) as SpriteSheet)?.FindSprite(name[(slash + 1)..]);
         }
 
-        var asset = load(name);
+        var asset = load(name, type);
         return asset is not null && type.IsInstanceOfType(asset) ? asset : null;
     }
 }
