@@ -8,7 +8,7 @@ namespace Skyfling.Tables;
 /// then as the entry "assets/" + path of the application package. The package is read under a lock, so the
 /// table worker and the main thread may both ask.
 /// </summary>
-public sealed class FileMgr : Singleton<FileMgr>
+public sealed class FileMgr : Singleton<FileMgr>, IDisposable
 {
     /// <summary>Package entries lie under this prefix.</summary>
     public const string PackageEntryPrefix = "assets/";
