@@ -21,7 +21,7 @@ public static class TableConfig
     }
 
     /// <summary>Every table of the game in start-up order; the language table for the given prefix.</summary>
-    public static TDTableMetaData[] BuildPreLoadTables(FileMgr fileMgr, string languagePrefix)
+    public static TDTableMetaData[] BuildPreLoadTables(FileMgr fileMgr, string? languagePrefix)
     {
         return new[]
         {
