@@ -16,7 +16,14 @@ public abstract class Singleton<T> : ISingleton
         {
             lock (m_Lock)
             {
-                m_Instance ??= SingletonCreator.CreateSingleton<T>();
+                if (m_Instance == null)
+                {
+                    // Stored before its init runs, so that code reached from the init finds this instance
+                    // instead of building a second one.
+                    m_Instance = SingletonCreator.Construct<T>();
+                    m_Instance.OnSingletonInit();
+                }
+
                 return m_Instance;
             }
         }

@@ -8,11 +8,17 @@ public static class SingletonCreator
     public static T CreateSingleton<T>()
         where T : class, ISingleton
     {
+        var instance = Construct<T>();
+        instance.OnSingletonInit();
+        return instance;
+    }
+
+    internal static T Construct<T>()
+        where T : class, ISingleton
+    {
         var ctor = typeof(T).GetConstructor(
             BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new FrameworkException("Non-Public Constructor() not found! in " + typeof(T));
-        var instance = (T)ctor.Invoke(null);
-        instance.OnSingletonInit();
-        return instance;
+        return (T)ctor.Invoke(null);
     }
 }
