@@ -112,7 +112,7 @@ public class TableLoadingTests
         var finished = false;
 
         var routine = mgr.ReadAll(new[] { TDPayTable.metaData, TDBossTable.metaData }, () => finished = true);
-        var frames = Step(routine, () => finished);
+        var frames = Step(routine, mgr);
 
         Assert.True(finished);
         Assert.False(mgr.isLoading);
@@ -135,19 +135,15 @@ public class TableLoadingTests
         Assert.Equal(1, work.readMaxCount);
     }
 
-    /// <summary>Steps a routine as the engine would, once a frame, until it ends; returns the frame count.</summary>
-    private static int Step(IEnumerator routine, Func<bool> done)
+    /// <summary>Steps a routine as the engine would, once a frame, waiting for the worker between frames; returns the frame count.</summary>
+    private static int Step(IEnumerator routine, TableMgr mgr)
     {
         var frames = 0;
         while (routine.MoveNext())
         {
             frames++;
-            if (!done())
-            {
-                Thread.Sleep(1);
-            }
-
-            Assert.True(frames < 100_000, "the load routine never ended");
+            Assert.True(SpinWait.SpinUntil(() => mgr.currentWork!.isDone, TimeSpan.FromSeconds(30)));
+            Assert.True(frames < 10, "the load routine did not end once the worker was done");
         }
 
         return frames;
