@@ -1,3 +1,4 @@
+using Skyfling.Engine.Services;
 using Skyfling.Persistence;
 
 namespace Skyfling.Game.Tests.Persistence;
@@ -17,7 +18,7 @@ public class PlayerPrefsHelperTests
     {
         m_Prefs.SetInt("guidekey_3", -5);
 
-        Assert.Equal("-5", m_Store.entries["guidekey_3"]);
+        Assert.Equal("-5", m_Store.GetString("guidekey_3", "missing"));
         Assert.Equal(-5, m_Prefs.GetInt("guidekey_3", 0));
     }
 
@@ -39,11 +40,11 @@ public class PlayerPrefsHelperTests
         Assert.True(m_Prefs.GetBool("FirstReward", true));
 
         m_Prefs.SetBool("FirstReward", false);
-        Assert.Equal(0f, m_Store.entries["FirstReward"]);
+        Assert.Equal(0f, m_Store.GetFloat("FirstReward", -1f));
         Assert.False(m_Prefs.GetBool("FirstReward", true));
 
         m_Prefs.SetBool("guide_1", true);
-        Assert.Equal(1f, m_Store.entries["guide_1"]);
+        Assert.Equal(1f, m_Store.GetFloat("guide_1", -1f));
         Assert.True(m_Prefs.GetBool("guide_1", false));
     }
 
@@ -65,7 +66,7 @@ public class PlayerPrefsHelperTests
         PrefsRecord.UseStore(m_Store);
         PrefsRecord.S.SetInt("guidekey_9", 4);
 
-        Assert.Equal("4", m_Store.entries["guidekey_9"]);
+        Assert.Equal("4", m_Store.GetString("guidekey_9", "missing"));
         Assert.Same(PrefsRecord.S, PrefsRecord.S);
     }
 }

@@ -2,7 +2,6 @@ using Skyfling.Engine;
 using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
 using Skyfling.Frame;
-using Skyfling.Game.Tests.Persistence;
 using Skyfling.Tables;
 
 namespace Skyfling.Game.Tests.Tables;
