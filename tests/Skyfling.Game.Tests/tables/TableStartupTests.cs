@@ -61,6 +61,27 @@ public sealed class TableStartupTests : IDisposable
     }
 
     [Fact]
+    public void A_language_switch_reloads_the_language_table_and_announces_it()
+    {
+        using var host = new HeadlessHost(Services());
+        AppLoader.Boot(host.Runtime);
+        host.Step();
+        WaitForWorker();
+        Assert.True(host.StepUntil(() => TableAction.tableModule?.isTableLoadFinish == true, 10));
+        var announced = false;
+        EventSystem.S.Register(EngineEventID.OnLanguageTableSwitchFinish, (_, _) => announced = true);
+
+        EventSystem.S.Send(EngineEventID.OnLanguageChange);
+        WaitForWorker();
+        Assert.True(host.StepUntil(() => announced, 10));
+
+        Assert.True(TableAction.tableModule!.isTableLoadFinish);
+        Assert.Contains("OnLanguageSwitchLoadFinish.", m_Log.Texts(LogSeverity.Info));
+        Assert.Equal(2, m_Log.Texts(LogSeverity.Info).Count(t => t == "Parse Success TDLanguage"));
+        Assert.Equal("Max", TDLanguageTable.Get("Upgrade_Max"));
+    }
+
+    [Fact]
     public void A_key_text_too_short_for_the_cipher_stops_start_up_with_the_reason()
     {
         var module = new TableModule();
