@@ -393,13 +393,13 @@ public abstract class Tween
 
     internal void SetDuration(float duration) => m_duration = duration;
 
-    internal void SetDelay(float delay)
+    internal void ApplyDelay(float delay)
     {
         EnsureTimingOpen();
         m_delay = OwnerManager.SanitiseSeconds(delay, "delay");
     }
 
-    internal void SetLoops(int loops, LoopType type)
+    internal void ApplyLoops(int loops, LoopType type)
     {
         EnsureTimingOpen();
         m_loops = loops < 0 ? -1 : Math.Max(1, loops);

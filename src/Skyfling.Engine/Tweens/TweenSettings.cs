@@ -23,14 +23,14 @@ public static class TweenSettings
     public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart)
         where T : Tween
     {
-        tween.SetLoops(loops, loopType);
+        tween.ApplyLoops(loops, loopType);
         return tween;
     }
 
     public static T SetDelay<T>(this T tween, float seconds)
         where T : Tween
     {
-        tween.SetDelay(seconds);
+        tween.ApplyDelay(seconds);
         return tween;
     }
 
