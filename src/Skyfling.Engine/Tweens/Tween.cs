@@ -51,7 +51,7 @@ public abstract class Tween
     public bool IgnoreTimeScale { get; internal set; }
 
     /// <summary>Speed multiplier of this tween on top of the clock's time scale.</summary>
-    public float TimeScale { get; set; } = 1f;
+    public float TimeScale { get; internal set; } = 1f;
 
     /// <summary>Killed (and recycled) as soon as it completes; false keeps it for a Restart or Goto until it is killed.</summary>
     public bool AutoKill { get; internal set; } = true;

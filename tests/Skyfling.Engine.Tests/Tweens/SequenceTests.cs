@@ -92,6 +92,22 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_restarting_loop_behind_a_leading_interval_shows_the_first_tweens_start()
+    {
+        using var host = TestEngine.Host(Frame);
+        var t = new GameObject("pulse").Transform;
+        Tween.NewSequence()
+            .AppendInterval(0.1f)
+            .Append(t.TweenScale(2f, 0.1f).SetEase(Ease.Linear))
+            .Append(t.TweenScale(3f, 0.1f).SetEase(Ease.Linear))
+            .SetLoops(2);
+        host.Step(15); // 0.3: first loop done, the second one waits in its interval
+        Assert.Equal(1f, t.LocalScale.X, 4);
+        host.Step(10);
+        Assert.Equal(2f, t.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void A_yoyo_sequence_plays_its_tweens_backwards_on_odd_loops()
     {
         using var host = TestEngine.Host(Frame);
