@@ -99,6 +99,8 @@ public abstract class Tween
     /// <summary>A colour (r, g, b, a) or any four-component value.</summary>
     public static ValueTween<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) => Manager.To(getter, setter, end, duration);
 
+    public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) => Manager.To(getter, setter, end, duration);
+
     public static ValueTween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) => Manager.To(getter, setter, end, duration);
 
     /// <summary>A tween of no property: calls <paramref name="onValue"/> with the value each update.</summary>

@@ -71,6 +71,8 @@ public sealed class TweenManager : IEngineSystem
 
     public ValueTween<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) => ToValue(getter, setter, end, duration);
 
+    public ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) => ToValue(getter, setter, end, duration);
+
     public ValueTween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) => ToValue(getter, setter, end, duration);
 
     /// <summary>

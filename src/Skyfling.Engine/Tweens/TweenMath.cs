@@ -29,6 +29,7 @@ internal static class TweenMath<T>
             : typeof(T) == typeof(Vector3) ? new Vector3Math()
             : typeof(T) == typeof(Vector4) ? new Vector4Math()
             : typeof(T) == typeof(Quaternion) ? new QuaternionMath()
+            : typeof(T) == typeof(Color) ? new ColorMath()
             : throw new NotSupportedException($"Tweens of {typeof(T).Name} are not supported.");
         return (ITweenMath<T>)math;
     }
@@ -67,6 +68,17 @@ internal static class TweenMath<T>
         public Vector4 Add(Vector4 value, Vector4 change, int times) => value + (change * times);
 
         public Vector4 Difference(Vector4 from, Vector4 to) => to - from;
+    }
+
+    private sealed class ColorMath : ITweenMath<Color>
+    {
+        public Color Lerp(Color from, Color to, float t) =>
+            new(from.R + ((to.R - from.R) * t), from.G + ((to.G - from.G) * t), from.B + ((to.B - from.B) * t), from.A + ((to.A - from.A) * t));
+
+        public Color Add(Color value, Color change, int times) =>
+            new(value.R + (change.R * times), value.G + (change.G * times), value.B + (change.B * times), value.A + (change.A * times));
+
+        public Color Difference(Color from, Color to) => new(to.R - from.R, to.G - from.G, to.B - from.B, to.A - from.A);
     }
 
     /// <summary>Rotations: spherical interpolation the short way; a change is a rotation applied after the value.</summary>

@@ -1,8 +1,7 @@
 namespace Skyfling.Engine.Tweens;
 
 /// <summary>
-/// Tweens one value between a getter and a setter: a float, a 2-, 3- or 4-vector (colours are 4-vectors) or a
-/// rotation. The start is read when the delay ends; a relative tween adds its end to that start.
+/// Tweens one value between a getter and a setter: a float, a 2-, 3- or 4-vector, a colour or a rotation. The start is read when the delay ends; a relative tween adds its end to that start.
 /// </summary>
 public sealed class ValueTween<T> : Tween
     where T : struct
