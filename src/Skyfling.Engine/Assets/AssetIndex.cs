@@ -3,7 +3,7 @@ namespace Skyfling.Engine.Assets;
 /// <summary>
 /// Finds files by path without extension, ignoring letter case ("Config/AppConfig" → "Config/AppConfig.asset").
 /// Several files may share a name with different extensions (an atlas sheet and its image); a wanted asset type
-/// picks among them.
+/// picks among them; without one, templates and tuning assets come before other files, images last.
 /// </summary>
 internal sealed class AssetIndex
 {
@@ -48,8 +48,24 @@ internal sealed class AssetIndex
             }
         }
 
-        return paths[0];
+        // Without a wanted type, a sheet or template wins over the image it shares its name with.
+        var best = paths[0];
+        foreach (var p in paths)
+        {
+            if (Rank(p) < Rank(best))
+            {
+                best = p;
+            }
+        }
+
+        return best;
     }
+
+    private static int Rank(string path) =>
+        path.EndsWith(".prefab", StringComparison.OrdinalIgnoreCase) ? 0
+        : path.EndsWith(".asset", StringComparison.OrdinalIgnoreCase) ? 1
+        : path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? 3
+        : 2;
 
     private void Add(string key, string path)
     {
