@@ -9,7 +9,7 @@ namespace Skyfling.Engine.Assets;
 /// </summary>
 public sealed class AssetBundle : Asset
 {
-    private readonly Dictionary<string, string> m_entryByName = new(StringComparer.OrdinalIgnoreCase);
+    private readonly AssetIndex m_index;
     private readonly Dictionary<string, Asset> m_loaded = new(StringComparer.OrdinalIgnoreCase);
     private readonly ZipArchive m_archive;
 
@@ -17,22 +17,7 @@ public sealed class AssetBundle : Asset
     {
         Name = name;
         m_archive = archive;
-        foreach (var entry in archive.Entries)
-        {
-            if (entry.FullName.EndsWith('/'))
-            {
-                continue;
-            }
-
-            var full = entry.FullName;
-            var slash = full.LastIndexOf('/');
-            var dot = full.LastIndexOf('.');
-            m_entryByName.TryAdd(full, full);
-            if (dot > slash)
-            {
-                m_entryByName.TryAdd(full[..dot], full);
-            }
-        }
+        m_index = new AssetIndex(archive.Entries.Select(e => e.FullName), string.Empty);
     }
 
     public IEnumerable<string> AssetPaths => m_archive.Entries.Where(e => !e.FullName.EndsWith('/')).Select(e => e.FullName);
@@ -64,24 +49,20 @@ public sealed class AssetBundle : Asset
     public static AssetRequest LoadFromSourceAsync(EngineRuntime runtime, IAssetSource source, string path) =>
         AssetLoadQueue.For(runtime).Post(() => LoadFromSource(source, path, runtime.Log));
 
-    public bool Contains(string name) => m_entryByName.ContainsKey(name);
+    public bool Contains(string name) => m_index.Resolve(name) is not null;
 
     /// <summary>Loads an asset of the bundle at once; null when absent or malformed (logged).</summary>
-    public Asset? LoadAsset(string name, ILogSink? log = null)
+    public Asset? LoadAsset(string name, ILogSink? log = null, Type? wanted = null)
     {
-        if (IsDestroyed)
+        var entryName = IsDestroyed ? null : m_index.Resolve(name, wanted);
+        if (entryName is null)
         {
             return null;
         }
 
-        if (m_loaded.TryGetValue(name, out var cached) && !cached.IsDestroyed)
+        if (m_loaded.TryGetValue(entryName, out var cached) && !cached.IsDestroyed)
         {
             return cached;
-        }
-
-        if (!m_entryByName.TryGetValue(name, out var entryName))
-        {
-            return null;
         }
 
         try
@@ -90,13 +71,9 @@ public sealed class AssetBundle : Asset
             using var input = entry.Open();
             using var buffer = new MemoryStream();
             input.CopyTo(buffer);
-            var asset = AssetImporters.Import(name, entryName, buffer.ToArray());
-            if (asset is Template t)
-            {
-                t.AssetResolver = (n, type) => LoadAsset(n, log);
-            }
+            var asset = AssetImporters.Import(name, entryName, buffer.ToArray(), (n, type) => AssetReferences.Resolve(n, type, (path, wanted) => LoadAsset(path, log, wanted)));
 
-            m_loaded[name] = asset;
+            m_loaded[entryName] = asset;
             return asset;
         }
         catch (Exception ex) when (ex is FormatException or InvalidDataException)

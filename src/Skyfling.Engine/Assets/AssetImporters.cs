@@ -19,8 +19,29 @@ public static class AssetImporters
         }
     }
 
+    /// <summary>The file extension that holds assets of a type, when the type decides it.</summary>
+    public static string? ExtensionFor(Type type)
+    {
+        if (typeof(Template).IsAssignableFrom(type))
+        {
+            return ".prefab";
+        }
+
+        if (typeof(ScriptableAsset).IsAssignableFrom(type))
+        {
+            return ".asset";
+        }
+
+        if (typeof(ImageAsset).IsAssignableFrom(type))
+        {
+            return ".png";
+        }
+
+        return null;
+    }
+
     /// <summary>Imports a file; a malformed one throws <see cref="FormatException"/>.</summary>
-    public static Asset Import(string name, string path, byte[] bytes)
+    public static Asset Import(string name, string path, byte[] bytes, Func<string, Type, object?>? resolver = null)
     {
         var ext = Path.GetExtension(path);
         Asset asset;
@@ -31,10 +52,11 @@ public static class AssetImporters
         else if (ext.Equals(".prefab", StringComparison.OrdinalIgnoreCase))
         {
             asset = Template.Parse(name, TextAsset.DecodeUtf8(bytes));
+            ((Template)asset).AssetResolver = resolver;
         }
         else if (ext.Equals(".asset", StringComparison.OrdinalIgnoreCase))
         {
-            asset = ReadScriptable(name, bytes);
+            asset = ReadScriptable(name, bytes, resolver);
         }
         else if (ext.Equals(".png", StringComparison.OrdinalIgnoreCase))
         {
@@ -50,7 +72,7 @@ public static class AssetImporters
     }
 
     /// <summary>Reads {"type": "AppConfig", "values": {...}} into a new registered tuning asset.</summary>
-    public static ScriptableAsset ReadScriptable(string name, byte[] bytes)
+    public static ScriptableAsset ReadScriptable(string name, byte[] bytes, Func<string, Type, object?>? resolver = null)
     {
         try
         {
@@ -68,7 +90,7 @@ public static class AssetImporters
             if (root.TryGetProperty("values", out var values))
             {
                 var errors = new List<string>();
-                SettingsBinder.Apply(asset, values, errors);
+                SettingsBinder.Apply(asset, values, errors, null, resolver);
                 if (errors.Count > 0)
                 {
                     throw new FormatException($"Tuning asset '{name}': {string.Join(" ", errors)}");

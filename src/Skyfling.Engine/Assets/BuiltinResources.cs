@@ -17,7 +17,7 @@ public sealed class BuiltinResources
     public BuiltinResources(IAssetSource source)
     {
         m_source = source;
-        m_index = new AssetIndex(source, Folder);
+        m_index = new AssetIndex(source.List(Folder), Folder);
     }
 
     /// <summary>The built-in resources of a runtime's application package (empty when it has none).</summary>
@@ -26,17 +26,17 @@ public sealed class BuiltinResources
     public bool Exists(string path) => m_index.Resolve(path) is not null;
 
     /// <summary>Loads at once; null when there is no such resource or it is malformed (logged).</summary>
-    public Asset? Load(string path, ILogSink? log = null)
+    public Asset? Load(string path, ILogSink? log = null, Type? wanted = null)
     {
-        if (m_loaded.TryGetValue(path, out var cached) && !cached.IsDestroyed)
-        {
-            return cached;
-        }
-
-        var file = m_index.Resolve(path);
+        var file = m_index.Resolve(path, wanted);
         if (file is null)
         {
             return null;
+        }
+
+        if (m_loaded.TryGetValue(file, out var cached) && !cached.IsDestroyed)
+        {
+            return cached;
         }
 
         using var stream = m_source.Open(file);
@@ -49,13 +49,9 @@ public sealed class BuiltinResources
         {
             using var buffer = new MemoryStream();
             stream.CopyTo(buffer);
-            var asset = AssetImporters.Import(path, file, buffer.ToArray());
-            if (asset is Template t)
-            {
-                t.AssetResolver = (name, type) => Load(name, log);
-            }
+            var asset = AssetImporters.Import(path, file, buffer.ToArray(), (name, type) => Resolve(name, type, log));
 
-            m_loaded[path] = asset;
+            m_loaded[file] = asset;
             return asset;
         }
         catch (FormatException ex)
@@ -64,6 +60,9 @@ public sealed class BuiltinResources
             return null;
         }
     }
+
+    /// <summary>Finds what a setting names: an asset by path, or a sprite as "atlas asset path/sprite name".</summary>
+    private object? Resolve(string name, Type type, ILogSink? log) => AssetReferences.Resolve(name, type, (path, wanted) => Load(path, log, wanted));
 
     /// <summary>Loads on a later frame.</summary>
     public AssetRequest LoadAsync(EngineRuntime runtime, string path) => AssetLoadQueue.For(runtime).Post(() => Load(path, runtime.Log));

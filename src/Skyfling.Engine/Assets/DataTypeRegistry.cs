@@ -10,6 +10,9 @@ public static class DataTypeRegistry
 {
     private static readonly ConcurrentDictionary<string, Type> s_types = new(StringComparer.Ordinal);
 
+    // The engine's own components (colliders, renderers, interface widgets) are always known.
+    static DataTypeRegistry() => RegisterAssembly(typeof(DataTypeRegistry).Assembly);
+
     /// <summary>Registers a type under its short name (and an optional alias).</summary>
     public static void Register<T>(string? alias = null)
         where T : class => Register(typeof(T), alias);

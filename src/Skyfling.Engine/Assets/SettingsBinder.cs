@@ -179,7 +179,7 @@ public static class SettingsBinder
             return count == 4 ? Quaternion.Normalize(new Quaternion(a[0], a[1], a[2], a[3])) : EulerMath.FromEuler(a[0], a[1], a[2]);
         }
 
-        if (typeof(Asset).IsAssignableFrom(type))
+        if (typeof(Asset).IsAssignableFrom(type) || AssetReferences.IsNamedReference(type))
         {
             if (json.ValueKind == JsonValueKind.Null)
             {
