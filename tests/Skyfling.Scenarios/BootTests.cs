@@ -27,9 +27,9 @@ public sealed class BootTests : IDisposable
         m_Host = new HeadlessHost(new EngineServices
         {
             Log = m_Log,
-            Random = new FixedRandom(),
+            Random = new SeededRandom(1),
             WallClock = new FixedClock(),
-            Preferences = new NoPreferences(),
+            Preferences = new MemoryPreferenceStore(),
             PersistentDataPath = Path.Combine(Path.GetTempPath(), "skyfling-boot"),
             Assets = new OneFile("resources/Config/AppConfig.asset", """{ "type": "AppConfig", "values": { "m_LogLevel": "Max", "m_GameSpeed": 1 } }"""),
         });
@@ -117,55 +117,11 @@ public sealed class BootTests : IDisposable
         }
     }
 
-    private sealed class FixedRandom : IRandomSource
-    {
-        public float Value => 0.5f;
-
-        public int Range(int minInclusive, int maxExclusive) => minInclusive;
-
-        public float Range(float minInclusive, float maxInclusive) => minInclusive;
-    }
-
     private sealed class FixedClock : IWallClock
     {
         public DateTime UtcNow => new(2026, 3, 1, 8, 0, 0, DateTimeKind.Utc);
 
         public DateTime LocalNow => UtcNow;
-    }
-
-    private sealed class NoPreferences : IPreferenceStore
-    {
-        public bool HasKey(string key) => false;
-
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-
-        public float GetFloat(string key, float defaultValue = 0) => defaultValue;
-
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-
-        public void SetInt(string key, int value)
-        {
-        }
-
-        public void SetFloat(string key, float value)
-        {
-        }
-
-        public void SetString(string key, string value)
-        {
-        }
-
-        public void DeleteKey(string key)
-        {
-        }
-
-        public void DeleteAll()
-        {
-        }
-
-        public void Save()
-        {
-        }
     }
 
     private sealed class OneFile(string path, string text) : IAssetSource

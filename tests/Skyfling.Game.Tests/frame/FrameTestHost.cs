@@ -28,9 +28,9 @@ internal sealed class FrameTestHost : IDisposable
         var services = new EngineServices
         {
             Log = Lines,
-            Random = new FixedRandom(),
+            Random = new SeededRandom(1),
             WallClock = Clock,
-            Preferences = new MemoryPreferences(),
+            Preferences = new MemoryPreferenceStore(),
             PersistentDataPath = Path.Combine(Path.GetTempPath(), "skyfling-frame-tests"),
             Assets = Files,
         };
@@ -117,39 +117,4 @@ internal sealed class FrameTestHost : IDisposable
         public IEnumerable<string> List(string prefix) => files.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal));
     }
 
-    private sealed class FixedRandom : IRandomSource
-    {
-        public float Value => 0.5f;
-
-        public int Range(int minInclusive, int maxExclusive) => minInclusive;
-
-        public float Range(float minInclusive, float maxInclusive) => minInclusive;
-    }
-
-    private sealed class MemoryPreferences : IPreferenceStore
-    {
-        private readonly Dictionary<string, object> m_Values = [];
-
-        public bool HasKey(string key) => m_Values.ContainsKey(key);
-
-        public int GetInt(string key, int defaultValue = 0) => m_Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-
-        public float GetFloat(string key, float defaultValue = 0) => m_Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-
-        public string GetString(string key, string defaultValue = "") => m_Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-
-        public void SetInt(string key, int value) => m_Values[key] = value;
-
-        public void SetFloat(string key, float value) => m_Values[key] = value;
-
-        public void SetString(string key, string value) => m_Values[key] = value;
-
-        public void DeleteKey(string key) => m_Values.Remove(key);
-
-        public void DeleteAll() => m_Values.Clear();
-
-        public void Save()
-        {
-        }
-    }
 }
