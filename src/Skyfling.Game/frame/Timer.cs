@@ -205,15 +205,21 @@ public sealed class Timer : MonoSingleton<Timer>
 
         public void OnTimeTick()
         {
-            if (m_Callback != null)
+            try
             {
-                m_CallbackTick++;
-                m_Callback(m_CallbackTick);
+                if (m_Callback != null)
+                {
+                    m_CallbackTick++;
+                    m_Callback(m_CallbackTick);
+                }
             }
-
-            if (m_RepeatCount > 0)
+            finally
             {
-                m_RepeatCount--;
+                // A firing counts even when its callback throws; otherwise a failing entry would repeat forever.
+                if (m_RepeatCount > 0)
+                {
+                    m_RepeatCount--;
+                }
             }
         }
 
