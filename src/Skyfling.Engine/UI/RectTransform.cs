@@ -25,6 +25,9 @@ public sealed class RectTransform : Component
     private Vector2 m_writtenLocal;
     private Vector2 m_writtenAnchorReference;
 
+    // Set while detached: the anchored position was given before there was a transform to write it to.
+    private bool m_pendingWrite;
+
     public Vector2 AnchorMin
     {
         get => m_anchorMin;
@@ -196,6 +199,11 @@ public sealed class RectTransform : Component
 
     private void PickUpTransformMove()
     {
+        if (m_pendingWrite || !IsAttached)
+        {
+            return;
+        }
+
         var local = Transform.LocalPosition;
         if (local.X != m_writtenLocal.X || local.Y != m_writtenLocal.Y)
         {
@@ -207,6 +215,12 @@ public sealed class RectTransform : Component
     private void WriteLocal(Vector2 position)
     {
         m_writtenLocal = position;
+        m_pendingWrite = !IsAttached;
+        if (m_pendingWrite)
+        {
+            return;
+        }
+
         var local = Transform.LocalPosition;
         if (local.X != position.X || local.Y != position.Y)
         {

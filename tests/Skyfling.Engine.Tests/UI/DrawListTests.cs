@@ -154,15 +154,23 @@ public class DrawListTests
         list.Build();
         events.RaycastAll(new Vector2(100, 900), hits);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        // Rounds of frames, the least is kept: a real per-frame allocation shows in every round, while a one-off
+        // of the runtime (tiered compilation swapping in optimised code) lands in one round only.
+        var least = long.MaxValue;
+        for (var round = 0; round < 3; round++)
         {
-            list.Build();
-            hits.Clear();
-            events.RaycastAll(new Vector2(100 + i, 900 - i), hits);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 50; i++)
+            {
+                list.Build();
+                hits.Clear();
+                events.RaycastAll(new Vector2(100 + i, 900 - i), hits);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         Assert.Equal(60, list.Count);
     }
 }
