@@ -139,11 +139,10 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Lays the text out for the current rectangle when something changed since the last time.</summary>
-    internal void EnsureLayout() => EnsureLayout(RectTransform.Rect);
+    internal void EnsureLayout() => EnsureLayout(RectTransform.Rect, CanvasSystem.Get(GameObject.Runtime).TextMeasurer);
 
-    internal void EnsureLayout(in Rect rect)
+    internal void EnsureLayout(in Rect rect, ITextMeasurer measurer)
     {
-        var measurer = CanvasSystem.Get(GameObject.Runtime).TextMeasurer;
         var settings = HashCode.Combine(m_fontSize, Alignment, Wrap, LineSpacing, BestFit, BestFitMinSize, BestFitMaxSize);
         if (ReferenceEquals(m_laidContent, m_content) && m_laidSize == rect.Size && m_laidSettings == settings && ReferenceEquals(m_laidMeasurer, measurer))
         {

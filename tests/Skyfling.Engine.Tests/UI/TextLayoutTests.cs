@@ -85,4 +85,16 @@ public class TextLayoutTests
         Assert.Equal(new[] { "hello", "world", "ab" }, LineStrings(text));
         Assert.Equal(new Vector2(-30, 50 - 24), text.Lines[1].TopLeft);
     }
+
+    [Fact]
+    public void Swapping_the_measurer_lays_texts_out_again()
+    {
+        using var host = UIKit.Host();
+        var text = MakeText("hello world", 120, 500);
+        Assert.Equal(new[] { "hello world" }, LineStrings(text));
+
+        CanvasSystem.Get(host.Runtime).TextMeasurer = new FixedAdvanceTextMeasurer(advance: 1f); // twice as wide, as a real font may be
+        Assert.Equal(new[] { "hello", "world" }, LineStrings(text));
+        Assert.Equal(100f, text.Lines[0].Width);
+    }
 }
