@@ -143,6 +143,7 @@ public class DrawListTests
         {
             var panel = UIKit.Image(canvas, "panel" + i, i * 40, i * 80, 300, 200);
             panel.GameObject.AddComponent<RectMask2D>();
+            panel.GameObject.AddComponent<VerticalLayoutGroup>();
             var label = UIKit.Box(panel, "label", 10, 10, 280, 180).GameObject.AddComponent<Text>();
             label.Content = "score 12345 分数";
             UIKit.Button(panel, "button", 20, 20, 100, 50);
