@@ -128,6 +128,11 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The lines as the last layout left them, without laying out again (for the draw list).</summary>
+    internal List<TextLine> LaidLines => m_lines;
+
+    internal int LaidFontSize => m_resolvedFontSize;
+
     /// <summary>The characters of one laid-out line.</summary>
     public ReadOnlySpan<char> LineChars(TextLine line) => m_laidContent.AsSpan(line.Start, line.Length);
 
