@@ -150,6 +150,17 @@ public sealed class RectTransform : Component
         CanvasLayout.Corners(rect, toScreen, corners);
     }
 
+    /// <summary>The pivot's position on screen, in pixels (origin top left, y down).</summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            CanvasLayout.Resolve(Transform, out var toCanvas, out _, out var canvas);
+            var toScreen = canvas is null ? toCanvas : toCanvas * canvas.CanvasToScreen();
+            return Vector2.Transform(Vector2.Zero, toScreen);
+        }
+    }
+
     /// <summary>Converts a screen point into this element's own space (origin at the pivot); false when the element cannot be inverted.</summary>
     public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 localPoint)
     {
