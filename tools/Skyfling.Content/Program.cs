@@ -45,6 +45,12 @@ internal static class Program
             return Usage("both --tables and --out are needed");
         }
 
+        if (!Directory.Exists(tablesDir))
+        {
+            Console.Error.WriteLine($"Skyfling.Content: error: the table folder {tablesDir} does not exist");
+            return 1;
+        }
+
         try
         {
             CipherSettings.Validate(keyText, ivText);

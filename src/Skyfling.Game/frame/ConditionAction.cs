@@ -9,6 +9,7 @@ public sealed class ConditionAction : NodeAction
     {
         ArgumentNullException.ThrowIfNull(condition);
         var action = ObjectPool<ConditionAction>.S.Allocate();
+        action.Revive();
         action.m_Condition = condition;
         return action;
     }

@@ -12,6 +12,7 @@ public sealed class DelayAction : NodeAction
     public static DelayAction Allocate(float delayTime, Action? onDelayFinish = null)
     {
         var action = ObjectPool<DelayAction>.S.Allocate();
+        action.Revive();
         action.m_DelayTime = delayTime;
         action.m_OnDelayFinish = onDelayFinish;
         action.m_CurrentSeconds = 0f;

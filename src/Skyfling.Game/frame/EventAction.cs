@@ -8,6 +8,7 @@ public sealed class EventAction : NodeAction
     public static EventAction Allocate(params Action?[] onExecuteEvents)
     {
         var action = ObjectPool<EventAction>.S.Allocate();
+        action.Revive();
         action.m_OnExecuteEvent = null;
         foreach (var callback in onExecuteEvents)
         {

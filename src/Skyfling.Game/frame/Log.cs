@@ -9,6 +9,7 @@ namespace Skyfling.Frame;
 /// </summary>
 public static class Log
 {
+    private static readonly ConsoleLogSink s_Console = new();
     private static volatile LogLevel mLogLevel = LogLevel.Normal;
     private static volatile ILogSink? s_Sink;
 
@@ -18,7 +19,7 @@ public static class Log
         set => mLogLevel = value;
     }
 
-    /// <summary>Where lines go; the host sets it at start-up. Without one, lines go to the standard error stream.</summary>
+    /// <summary>Where lines go; the loader sets the host's sink at start-up. Without one, lines go to the console.</summary>
     public static ILogSink? Sink
     {
         get => s_Sink;
@@ -76,20 +77,12 @@ public static class Log
         }
         catch (FormatException)
         {
-            return format + " [" + string.Join(", ", args) + "]";
+            return args.Length == 0 ? format : format + " [" + string.Join(", ", args) + "]";
         }
     }
 
     private static void Write(LogSeverity severity, string text)
     {
-        var sink = s_Sink;
-        if (sink != null)
-        {
-            sink.Write(severity, text);
-        }
-        else
-        {
-            Console.Error.WriteLine(text);
-        }
+        (s_Sink ?? s_Console).Write(severity, text);
     }
 }

@@ -86,12 +86,14 @@ public abstract class NodeAction : IAction, ICacheAble
         Recycle2Cache();
     }
 
-    /// <summary>Clears everything so that a pooled action comes out of its pool like a new one.</summary>
+    /// <summary>
+    /// Clears the action as it enters its pool. It stays marked disposed while parked, so that a sequence still
+    /// holding it sees it as gone; <see cref="Revive"/> clears the mark when the pool hands it out again.
+    /// </summary>
     public virtual void OnCacheReset()
     {
         Finished = false;
         m_OnBeganCalled = false;
-        m_Disposed = false;
         OnBeganCallback = null;
         OnEndedCallback = null;
         OnDisposedCallback = null;
@@ -99,6 +101,14 @@ public abstract class NodeAction : IAction, ICacheAble
 
     public virtual void Recycle2Cache()
     {
+    }
+
+    /// <summary>Called by a pooled action's Allocate on what its pool handed out.</summary>
+    protected void Revive()
+    {
+        Finished = false;
+        m_OnBeganCalled = false;
+        m_Disposed = false;
     }
 
     protected virtual void OnBegin()

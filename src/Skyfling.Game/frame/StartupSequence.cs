@@ -13,6 +13,7 @@ internal static class StartupSequence
 
         // One line per step, in start-up order, each added by the subsystem it brings up, for example:
         // sequence.Append(ConditionAction.Allocate(() => TableModule.S.IsAllLoaded));
+        sequence.Append(Skyfling.Tables.TableAction.Allocate());
         return sequence;
     }
 }

@@ -1,8 +1,12 @@
+using Skyfling.Engine;
 using Skyfling.Engine.Services;
 
 namespace Skyfling.Persistence;
 
-/// <summary>The game's one preference helper. The host hands it the engine's preference store at start-up.</summary>
+/// <summary>
+/// The game's one preference helper, over the running engine's preference store (or the store a host or test
+/// binds with <see cref="UseStore"/>).
+/// </summary>
 public static class PrefsRecord
 {
     private static readonly object s_Lock = new();
@@ -17,8 +21,8 @@ public static class PrefsRecord
             {
                 if (s_Record == null)
                 {
-                    var store = s_Store ?? throw new InvalidOperationException(
-                        "PrefsRecord has no preference store: call PrefsRecord.UseStore at start-up.");
+                    var store = s_Store ?? EngineRuntime.CurrentOrNull?.Services.Preferences ?? throw new InvalidOperationException(
+                        "PrefsRecord has no preference store: no engine runtime is running and none was bound with UseStore.");
                     s_Record = new PlayerPrefsHelper(store);
                     s_Record.Init();
                 }

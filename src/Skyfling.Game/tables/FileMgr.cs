@@ -8,20 +8,17 @@ namespace Skyfling.Tables;
 /// then as the entry "assets/" + path of the application package. The package is read under a lock, so the
 /// table worker and the main thread may both ask.
 /// </summary>
-public sealed class FileMgr : IDisposable
+public sealed class FileMgr : Singleton<FileMgr>, IDisposable
 {
     /// <summary>Package entries lie under this prefix.</summary>
     public const string PackageEntryPrefix = "assets/";
 
     private const string InPackageMarker = "/!/";
 
-    private static readonly object s_InstanceLock = new();
-    private static FileMgr? s_Instance;
-
     private readonly List<string> m_SearchDirList = new();
     private readonly object m_ZipLock = new();
-    private readonly string? m_PackagePath;
-    private string m_StreamingAssetsPath;
+    private string? m_PackagePath;
+    private string m_StreamingAssetsPath = string.Empty;
     private ZipArchive? m_ZipFile;
     private Dictionary<string, ZipArchiveEntry>? m_Entries;
 
@@ -38,15 +35,19 @@ public sealed class FileMgr : IDisposable
         OpenPackage();
     }
 
-    /// <summary>The game's file manager: the <c>Res/</c> folder of the persistent data folder, then the package.</summary>
-    public static FileMgr S
+    private FileMgr()
     {
-        get
+    }
+
+    /// <summary>The game's file manager: the <c>Res/</c> folder of the persistent data folder, then the package.</summary>
+    public override void OnSingletonInit()
+    {
+        AddSearchPath(FilePath.persistentDataPath4Res);
+        m_StreamingAssetsPath = FilePath.streamingAssetsPath;
+        if (m_ZipFile == null)
         {
-            lock (s_InstanceLock)
-            {
-                return s_Instance ??= new FileMgr(new[] { FilePath.persistentDataPath4Res }, FilePath.packagePath, FilePath.streamingAssetsPath);
-            }
+            m_PackagePath = FilePath.packagePath;
+            OpenPackage();
         }
     }
 
@@ -156,7 +157,8 @@ public sealed class FileMgr : IDisposable
 
     public void GetFileInInner(string fileName, List<string> outResult) => GetFileInZip(m_ZipFile, fileName, outResult);
 
-    public void Dispose()
+    /// <summary>Closes the package; the game's instance is forgotten, so the next access opens the package again.</summary>
+    public override void Dispose()
     {
         lock (m_ZipLock)
         {
@@ -164,16 +166,8 @@ public sealed class FileMgr : IDisposable
             m_ZipFile = null;
             m_Entries = null;
         }
-    }
 
-    /// <summary>Drops the game's file manager, so that the next access opens the package again (after a rebuild, in tests).</summary>
-    public static void ResetInstance()
-    {
-        lock (s_InstanceLock)
-        {
-            s_Instance?.Dispose();
-            s_Instance = null;
-        }
+        base.Dispose();
     }
 
     private string? FindInSearchDirs(string fileRelativePath)

@@ -58,13 +58,14 @@ public static class TDLanguageTable
                 var cells = txt.GetARow(DataStreamReader.SCHEME_ROW_LEN + i);
                 var key = cells[0];
                 var value = cells.Length > 1 ? cells[1].Replace("\\n", "\n", StringComparison.Ordinal) : string.Empty;
-                if (!rows.cache.TryAdd(key, new TDLanguage(key, value)))
+                var row = new TDLanguage(key, value);
+                if (!rows.cache.TryAdd(key, row))
                 {
                     Log.E("Invaild,  TDLanguageTable Id already exists {0}", key);
                     continue;
                 }
 
-                rows.list.Add(rows.cache[key]);
+                rows.list.Add(row);
             }
         }
         finally

@@ -7,6 +7,9 @@ public static class TableConfig
 
     public static TDTableMetaData[] delayLoadTableArray { get; set; } = Array.Empty<TDTableMetaData>();
 
+    /// <summary>The prefix of the language file to load ("en" for language_en); set by localization before start-up.</summary>
+    public static string languagePrefix { get; set; } = "en";
+
     /// <summary>The base file names of the game's tables; language files may also carry a language prefix.</summary>
     public static readonly string[] tableFileNames =
     {
@@ -21,7 +24,7 @@ public static class TableConfig
     }
 
     /// <summary>Every table of the game in start-up order; the language table for the given prefix.</summary>
-    public static TDTableMetaData[] BuildPreLoadTables(FileMgr fileMgr, string languagePrefix)
+    public static TDTableMetaData[] BuildPreLoadTables(FileMgr fileMgr, string? languagePrefix)
     {
         return new[]
         {

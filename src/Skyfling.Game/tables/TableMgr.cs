@@ -1,4 +1,5 @@
 using System.Collections;
+using Skyfling.Frame;
 
 namespace Skyfling.Tables;
 
@@ -6,16 +7,13 @@ namespace Skyfling.Tables;
 /// Runs table loads: each load is one <see cref="TableReadThreadWork"/> watched by a per-frame routine on the
 /// main thread, which calls back once the worker is done.
 /// </summary>
-public sealed class TableMgr
+public sealed class TableMgr : Singleton<TableMgr>
 {
-    private static readonly object s_InstanceLock = new();
-    private static TableMgr? s_Instance;
-
     private readonly Func<TableReadThreadWork> m_CreateWork;
     private float m_TableReadProgress;
     private bool m_IsLoading;
 
-    public TableMgr()
+    private TableMgr()
         : this(static () => new TableReadThreadWork())
     {
     }
@@ -24,17 +22,6 @@ public sealed class TableMgr
     public TableMgr(Func<TableReadThreadWork> createWork)
     {
         m_CreateWork = createWork;
-    }
-
-    public static TableMgr S
-    {
-        get
-        {
-            lock (s_InstanceLock)
-            {
-                return s_Instance ??= new TableMgr();
-            }
-        }
     }
 
     public float tableReadProgress => m_TableReadProgress;

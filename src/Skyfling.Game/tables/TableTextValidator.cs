@@ -68,7 +68,7 @@ public static class TableTextValidator
             {
                 if (!CellFitsType(types[c], cells[c]))
                 {
-                    problems.Add($"{tableName} line {line}: column {names[c]} holds '{cells[c]}', which is not a {types[c]}");
+                    problems.Add($"{tableName} line {line}: column {names[c]} holds '{cells[c]}', which does not read as {types[c]}");
                 }
             }
         }
