@@ -380,12 +380,14 @@ public sealed class PhysicsWorld : IEngineSystem
             var total = Vector3.Zero;
             for (var iteration = 0; iteration < MaxSlideIterations && motion.LengthSquared() > 1e-12f; iteration++)
             {
-                if (!FirstObstacleHit(body, total, motion, out var fraction, out var normal))
+                if (!FirstObstacleHit(body, total, motion, out var fraction, out var normal, out var point, out var self, out var obstacle))
                 {
                     total += motion;
                     break;
                 }
 
+                // The hit is a contact of this step even if the body slides clear of it (round the side of a ball, say).
+                RecordContact(PairKey(self!, obstacle!), self!, obstacle!, trigger: false, point, normal);
                 total += motion * fraction;
                 body.Velocity = WithoutInward(body.Velocity, normal);
                 motion = WithoutInward(motion * (1f - fraction), normal);
@@ -399,10 +401,13 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>The earliest stop of any solid collider of the body along its motion, starting <paramref name="offset"/> from where the step began.</summary>
-    private bool FirstObstacleHit(Rigidbody body, Vector3 offset, Vector3 motion, out float fraction, out Vector3 normal)
+    private bool FirstObstacleHit(Rigidbody body, Vector3 offset, Vector3 motion, out float fraction, out Vector3 normal, out Vector3 point, out Collider? self, out Collider? obstacle)
     {
         fraction = 1f;
         normal = Vector3.Zero;
+        point = Vector3.Zero;
+        self = null;
+        obstacle = null;
         var hit = false;
         foreach (var c in body.m_colliders)
         {
@@ -421,11 +426,14 @@ public sealed class PhysicsWorld : IEngineSystem
                     continue;
                 }
 
-                if (ShapeGeometry.Sweep(shape, motion, other.m_shape, Skin, out var f, out var n) &&
+                if (ShapeGeometry.Sweep(shape, motion, other.m_shape, Skin, out var f, out var n, out var p) &&
                     (f < fraction || (!hit && f <= fraction)))
                 {
                     fraction = f;
                     normal = n;
+                    point = p;
+                    self = c;
+                    obstacle = other;
                     hit = true;
                 }
             }
@@ -578,11 +586,12 @@ public sealed class PhysicsWorld : IEngineSystem
                 pair.FirstStep = m_step;
             }
 
+            // The pair keeps the sides it was found with; the normal always points toward side A.
             pair.LastStep = m_step;
             pair.Point = point;
-            pair.Normal = normal;
-            pair.BodyA = a.m_body;
-            pair.BodyB = b.m_body;
+            pair.Normal = pair.A == a ? normal : -normal;
+            pair.BodyA = pair.A.m_body;
+            pair.BodyB = pair.B.m_body;
             return;
         }
 

@@ -53,10 +53,11 @@ internal static class ShapeGeometry
     /// current gap, so nothing thinner than the motion is jumped over. A shape already touching and not heading in
     /// is left free to slide or leave.
     /// </summary>
-    public static bool Sweep(in WorldShape a, Vector3 motion, in WorldShape b, float skin, out float fraction, out Vector3 normal)
+    public static bool Sweep(in WorldShape a, Vector3 motion, in WorldShape b, float skin, out float fraction, out Vector3 normal, out Vector3 point)
     {
         fraction = 1f;
         normal = Vector3.Zero;
+        point = Vector3.Zero;
         var length = motion.Length();
         if (length < 1e-7f)
         {
@@ -68,13 +69,14 @@ internal static class ShapeGeometry
         for (var i = 0; i < MaxAdvanceSteps; i++)
         {
             var moved = travelled == 0f ? a : a.Translated(dir * travelled);
-            var sep = Separation(moved, b, out var n, out _);
+            var sep = Separation(moved, b, out var n, out var p);
             if (sep <= skin)
             {
                 if (Vector3.Dot(dir, n) < -1e-4f)
                 {
                     fraction = travelled / length;
                     normal = n;
+                    point = p;
                     return true;
                 }
 
