@@ -9,6 +9,7 @@ internal static class Program
     private static readonly List<(string Name, string What, Func<string[], int> Run)> s_benchmarks = new()
     {
         // One line per benchmark: ("name", "what it measures", args => Class.Run(args)),
+        ("physics-step", "one physics step, 500 moving colliders on a 20,000-unit course", args => PhysicsStepBenchmark.Run(args)),
     };
 
     private static int Main(string[] args)

@@ -12,9 +12,8 @@ internal static class ShapeGeometry
     private const float ParallelEpsilon = 1e-12f;
     private const float CoreContactEpsilon = 1e-5f;
     private const float EdgeAxisBias = 1e-4f;
-    private const int GoldenSectionSteps = 40;
+    private const int BisectionSteps = 24;
     private const int MaxAdvanceSteps = 64;
-    private static readonly float s_golden = (MathF.Sqrt(5f) - 1f) * 0.5f;
 
     /// <summary>
     /// Signed separation of <paramref name="a"/> from <paramref name="b"/>. Exact for spheres and capsules against
@@ -30,7 +29,7 @@ internal static class ShapeGeometry
 
         if (a.IsBox && b.IsBox)
         {
-            var sep = AxisSeparation(a, b, out normal);
+            var sep = BoxBoxSeparation(a, b, out normal);
             point = ClosestPointOnBox(b, a.Center);
             return sep;
         }
@@ -228,53 +227,48 @@ internal static class ShapeGeometry
         return AxisSeparation(rounded, box, out normal);
     }
 
-    /// <summary>Closest points of a segment and a box in the box's frame. The squared distance along the segment is convex, so a golden-section search finds its minimum.</summary>
+    /// <summary>
+    /// Closest points of a segment and a box in the box's frame. The squared distance along the segment is convex
+    /// with slope (p − clamp(p))·(b − a), so the minimum is at an end whose slope points outward, or where a
+    /// bisection finds the slope change sign.
+    /// </summary>
     private static void SegmentToBox(Vector3 a, Vector3 b, Vector3 half, out Vector3 onSegment, out Vector3 onBox)
     {
-        var lo = 0f;
-        var hi = 1f;
-        var x1 = hi - (s_golden * (hi - lo));
-        var x2 = lo + (s_golden * (hi - lo));
-        var f1 = SquaredDistanceToBox(Vector3.Lerp(a, b, x1), half);
-        var f2 = SquaredDistanceToBox(Vector3.Lerp(a, b, x2), half);
-        for (var i = 0; i < GoldenSectionSteps; i++)
-        {
-            if (f1 <= f2)
-            {
-                hi = x2;
-                x2 = x1;
-                f2 = f1;
-                x1 = hi - (s_golden * (hi - lo));
-                f1 = SquaredDistanceToBox(Vector3.Lerp(a, b, x1), half);
-            }
-            else
-            {
-                lo = x1;
-                x1 = x2;
-                f1 = f2;
-                x2 = lo + (s_golden * (hi - lo));
-                f2 = SquaredDistanceToBox(Vector3.Lerp(a, b, x2), half);
-            }
-        }
-
-        var t = (lo + hi) * 0.5f;
-        var best = SquaredDistanceToBox(Vector3.Lerp(a, b, t), half);
-        if (SquaredDistanceToBox(a, half) < best)
+        var d = b - a;
+        float t;
+        if (Slope(a, d, half) >= 0f)
         {
             t = 0f;
-            best = SquaredDistanceToBox(a, half);
         }
-
-        if (SquaredDistanceToBox(b, half) < best)
+        else if (Slope(b, d, half) <= 0f)
         {
             t = 1f;
         }
+        else
+        {
+            var lo = 0f;
+            var hi = 1f;
+            for (var i = 0; i < BisectionSteps; i++)
+            {
+                var mid = (lo + hi) * 0.5f;
+                if (Slope(a + (d * mid), d, half) < 0f)
+                {
+                    lo = mid;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
 
-        onSegment = Vector3.Lerp(a, b, t);
+            t = (lo + hi) * 0.5f;
+        }
+
+        onSegment = a + (d * t);
         onBox = Vector3.Clamp(onSegment, -half, half);
     }
 
-    private static float SquaredDistanceToBox(Vector3 p, Vector3 half) => (p - Vector3.Clamp(p, -half, half)).LengthSquared();
+    private static float Slope(Vector3 p, Vector3 d, Vector3 half) => Vector3.Dot(p - Vector3.Clamp(p, -half, half), d);
 
     /// <summary>
     /// Separating-axis test over the face axes of the boxes and the cross products of their edge directions (a
@@ -323,6 +317,97 @@ internal static class ShapeGeometry
             best = 0f;
         }
 
+        return best;
+    }
+
+    /// <summary>
+    /// The separating-axis test of two boxes worked in a's frame: the 15 axes come from one relative rotation, so
+    /// each costs a few multiplications. Same measure and normal convention as <see cref="AxisSeparation"/>.
+    /// </summary>
+    private static float BoxBoxSeparation(in WorldShape a, in WorldShape b, out Vector3 normal)
+    {
+        Span<float> r = stackalloc float[9];
+        Span<float> absR = stackalloc float[9];
+        for (var i = 0; i < 3; i++)
+        {
+            var ai = a.Axis(i);
+            for (var j = 0; j < 3; j++)
+            {
+                var v = Vector3.Dot(ai, b.Axis(j));
+                r[(i * 3) + j] = v;
+                absR[(i * 3) + j] = MathF.Abs(v) + 1e-6f;
+            }
+        }
+
+        var t = b.Center - a.Center;
+        var ta = new Vector3(Vector3.Dot(t, a.AxisX), Vector3.Dot(t, a.AxisY), Vector3.Dot(t, a.AxisZ));
+        var ea = a.Half;
+        var eb = b.Half;
+        var best = float.NegativeInfinity;
+        var bestKind = 0; // 0: a's face i, 1: b's face j, 2: edge pair i, j
+        var bestI = 0;
+        var bestJ = 0;
+
+        for (var i = 0; i < 3; i++)
+        {
+            var gap = MathF.Abs(ta[i]) - ea[i] - ((eb.X * absR[i * 3]) + (eb.Y * absR[(i * 3) + 1]) + (eb.Z * absR[(i * 3) + 2]));
+            if (gap > best)
+            {
+                best = gap;
+                bestKind = 0;
+                bestI = i;
+            }
+        }
+
+        for (var j = 0; j < 3; j++)
+        {
+            var along = (ta.X * r[j]) + (ta.Y * r[3 + j]) + (ta.Z * r[6 + j]);
+            var gap = MathF.Abs(along) - eb[j] - ((ea.X * absR[j]) + (ea.Y * absR[3 + j]) + (ea.Z * absR[6 + j]));
+            if (gap > best)
+            {
+                best = gap;
+                bestKind = 1;
+                bestJ = j;
+            }
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            var i1 = (i + 1) % 3;
+            var i2 = (i + 2) % 3;
+            for (var j = 0; j < 3; j++)
+            {
+                var length = MathF.Sqrt(MathF.Max(0f, 1f - (r[(i * 3) + j] * r[(i * 3) + j])));
+                if (length < 1e-5f)
+                {
+                    continue; // parallel edges: the face axes already cover them
+                }
+
+                var j1 = (j + 1) % 3;
+                var j2 = (j + 2) % 3;
+                var ra = (ea[i1] * absR[(i2 * 3) + j]) + (ea[i2] * absR[(i1 * 3) + j]);
+                var rb = (eb[j1] * absR[(i * 3) + j2]) + (eb[j2] * absR[(i * 3) + j1]);
+                var dist = MathF.Abs((ta[i2] * r[(i1 * 3) + j]) - (ta[i1] * r[(i2 * 3) + j]));
+                var gap = (dist - ra - rb) / length;
+                if (gap > best + EdgeAxisBias)
+                {
+                    best = gap;
+                    bestKind = 2;
+                    bestI = i;
+                    bestJ = j;
+                }
+            }
+        }
+
+        var axis = bestKind switch
+        {
+            0 => a.Axis(bestI),
+            1 => b.Axis(bestJ),
+            _ => Vector3.Normalize(Vector3.Cross(a.Axis(bestI), b.Axis(bestJ))),
+        };
+
+        // The normal points from b toward a, against the offset from a to b.
+        normal = Vector3.Dot(axis, t) > 0f ? -axis : axis;
         return best;
     }
 

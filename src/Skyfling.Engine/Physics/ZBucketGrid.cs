@@ -1,29 +1,23 @@
 namespace Skyfling.Engine;
 
 /// <summary>
-/// Broad phase along the course axis: colliders sit in buckets of fixed length on z, hashed into a ring of slots
-/// so the course can run on for ever without the table growing. Very long colliders (the ground of a stretch, say)
-/// go to a short list that every query visits. A query returns each collider whose bounds overlap once.
+/// Broad phase along the course axis: colliders sit in buckets of fixed length on z, kept only where something is,
+/// so a course of any length costs in proportion to what lies near each query. Emptied buckets go back to a spare
+/// pile, so bodies travelling into new stretches allocate nothing once the pile is stocked. Very long colliders
+/// (the ground of a stretch, say) go to a short list that every query visits. A query returns each collider whose
+/// bounds overlap once.
 /// </summary>
 internal sealed class ZBucketGrid
 {
-    private const int SlotCount = 1024;
-    private const int SlotMask = SlotCount - 1;
     private const int MaxBucketSpan = 64;
 
     private readonly float m_bucketLength;
-    private readonly List<Collider>[] m_slots = new List<Collider>[SlotCount];
+    private readonly Dictionary<int, List<Collider>> m_buckets = new(256);
+    private readonly Stack<List<Collider>> m_spare = new();
     private readonly List<Collider> m_large = new();
     private int m_stamp;
 
-    public ZBucketGrid(float bucketLength)
-    {
-        m_bucketLength = bucketLength;
-        for (var i = 0; i < SlotCount; i++)
-        {
-            m_slots[i] = new List<Collider>(4);
-        }
-    }
+    public ZBucketGrid(float bucketLength) => m_bucketLength = bucketLength;
 
     /// <summary>Puts the collider where its current <see cref="Collider.m_bounds"/> belong; a no-op when the buckets are the same.</summary>
     public void Place(Collider c)
@@ -47,7 +41,13 @@ internal sealed class ZBucketGrid
 
         for (var b = first; b <= last; b++)
         {
-            m_slots[b & SlotMask].Add(c);
+            if (!m_buckets.TryGetValue(b, out var bucket))
+            {
+                bucket = m_spare.Count > 0 ? m_spare.Pop() : new List<Collider>(8);
+                m_buckets.Add(b, bucket);
+            }
+
+            bucket.Add(c);
         }
     }
 
@@ -67,7 +67,15 @@ internal sealed class ZBucketGrid
 
         for (var b = c.m_gridFirst; b <= c.m_gridLast; b++)
         {
-            SwapRemove(m_slots[b & SlotMask], c);
+            if (m_buckets.TryGetValue(b, out var bucket))
+            {
+                SwapRemove(bucket, c);
+                if (bucket.Count == 0)
+                {
+                    m_buckets.Remove(b);
+                    m_spare.Push(bucket);
+                }
+            }
         }
     }
 
@@ -80,21 +88,31 @@ internal sealed class ZBucketGrid
             Consider(c, box, stamp, results);
         }
 
-        int first, last;
-        if (!BucketRange(box.Min.Z, box.Max.Z, out first, out last))
+        if (BucketRange(box.Min.Z, box.Max.Z, out var first, out var last) && last - first < m_buckets.Count)
         {
-            // A query as long as the ring: every slot once.
-            first = 0;
-            last = SlotMask;
+            for (var b = first; b <= last; b++)
+            {
+                if (m_buckets.TryGetValue(b, out var bucket))
+                {
+                    ConsiderAll(bucket, box, stamp, results);
+                }
+            }
+
+            return;
         }
 
-        for (var b = first; b <= last; b++)
+        // A query longer than the occupied buckets (an endless ray, say): every bucket once.
+        foreach (var bucket in m_buckets.Values)
         {
-            var slot = m_slots[b & SlotMask];
-            for (var i = 0; i < slot.Count; i++)
-            {
-                Consider(slot[i], box, stamp, results);
-            }
+            ConsiderAll(bucket, box, stamp, results);
+        }
+    }
+
+    private static void ConsiderAll(List<Collider> bucket, in Aabb box, int stamp, List<Collider> results)
+    {
+        for (var i = 0; i < bucket.Count; i++)
+        {
+            Consider(bucket[i], box, stamp, results);
         }
     }
 
