@@ -10,6 +10,7 @@ internal static class Program
     {
         // One line per benchmark: ("name", "what it measures", args => Class.Run(args)),
         ("tables", "load every shipped table: read the package, decrypt, parse on the worker [runs]", TableLoadBench.Run),
+        ("physics-step", "one physics step, 500 moving colliders on a 20,000-unit course", args => PhysicsStepBenchmark.Run(args)),
     };
 
     private static int Main(string[] args)
