@@ -1,0 +1,9 @@
+namespace Skyfling.Desktop.Demo;
+
+internal enum DemoShapeKind
+{
+    Box,
+    Sphere,
+    Cylinder,
+    Cone,
+}
