@@ -1,6 +1,7 @@
 using Skyfling.Desktop.Demo;
 using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Platform;
+using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
 using Skyfling.Engine.Hosting;
 
@@ -65,7 +66,9 @@ internal static class Program
         var runtime = new EngineRuntime(services);
         using var host = new DesktopHost(runtime);
         var demo = DemoScene.Build(runtime);
-        host.AddPainter(new DemoPainter(demo));
+        var scene = new SceneRenderer();
+        scene.AddBillboards(demo.Burst);
+        host.AddPainter(scene);
         host.Run(options.Frames);
         if (options.ScreenshotPath is not null)
         {

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
+using Skyfling.Engine.Rendering;
 
 namespace Skyfling.Desktop.Demo;
 
 /// <summary>A burst of sparks every two seconds: each flies out, falls under gravity and fades.</summary>
-internal sealed class DemoBurst : Component
+internal sealed class DemoBurst : Component, IBillboardSource
 {
     private const int Count = 80;
     private const float Interval = 2f;
@@ -22,6 +24,19 @@ internal sealed class DemoBurst : Component
 
     /// <summary>0 at birth, 1 at death.</summary>
     public float LifeOf(int i) => m_age[i] / Lifetime;
+
+    public void AddBillboards(Camera camera, ScenePainter painter)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            if (IsAlive(i))
+            {
+                var life = LifeOf(i);
+                var color = Vector4.Lerp(new Vector4(1f, 0.95f, 0.4f, 1f), new Vector4(1f, 0.3f, 0.1f, 0f), life);
+                painter.AddBillboard(m_position[i], 0.5f * (1f - (0.5f * life)), color);
+            }
+        }
+    }
 
     protected internal override void Awake()
     {

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Skyfling.Desktop.Rendering;
 
-/// <summary>A triangle mesh uploaded to the GPU: positions and 16-bit indices, in the engine's frame.</summary>
+/// <summary>A triangle mesh uploaded to the GPU: positions, optional vertex colours and 16-bit indices, in the engine's frame.</summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private Mesh m_mesh;
@@ -25,9 +25,18 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public Vector3 BoundsMax { get; }
 
-    /// <summary>Uploads the triangles; indices refer to positions, three per triangle.</summary>
-    public static GpuMesh FromTriangles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices)
+    /// <summary>Uploads an engine mesh with its vertex colours.</summary>
+    public static GpuMesh FromMesh(Skyfling.Engine.Rendering.Mesh mesh) =>
+        FromTriangles(mesh.Vertices, mesh.Indices, mesh.Colors);
+
+    /// <summary>Uploads the triangles; indices refer to positions, three per triangle; colours, when given, one per position.</summary>
+    public static GpuMesh FromTriangles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, ReadOnlySpan<Skyfling.Engine.Rendering.Color> colors = default)
     {
+        if (colors.Length != 0 && colors.Length != positions.Length)
+        {
+            throw new ArgumentException("Vertex colours must be one per position.", nameof(colors));
+        }
+
         if (positions.Length == 0 || indices.Length == 0 || indices.Length % 3 != 0)
         {
             throw new ArgumentException("A mesh needs positions and whole triangles.", nameof(indices));
@@ -44,7 +53,17 @@ internal sealed unsafe class GpuMesh : IDisposable
             TriangleCount = indices.Length / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(positions.Length * 3 * sizeof(float))),
             Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+            Colors = colors.Length == 0 ? null : (byte*)Raylib.MemAlloc((uint)(positions.Length * 4)),
         };
+
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var (r, g, b, a) = colors[i].ToBytes();
+            mesh.Colors[(i * 4) + 0] = r;
+            mesh.Colors[(i * 4) + 1] = g;
+            mesh.Colors[(i * 4) + 2] = b;
+            mesh.Colors[(i * 4) + 3] = a;
+        }
 
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -65,6 +84,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             {
                 Raylib.MemFree(mesh.Vertices);
                 Raylib.MemFree(mesh.Indices);
+                Raylib.MemFree(mesh.Colors);
                 throw new ArgumentException($"Index {index} at {i} lies outside the {positions.Length} positions.", nameof(indices));
             }
 

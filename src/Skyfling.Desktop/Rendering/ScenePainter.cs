@@ -15,12 +15,15 @@ internal sealed unsafe class ScenePainter : IDisposable
         """
         #version 330
         in vec3 vertexPosition;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 worldPosition;
+        out vec4 tint;
         void main()
         {
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            tint = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -29,7 +32,9 @@ internal sealed unsafe class ScenePainter : IDisposable
         """
         #version 330
         in vec3 worldPosition;
+        in vec4 tint;
         uniform vec4 colDiffuse;
+        uniform float unlit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -40,8 +45,9 @@ internal sealed unsafe class ScenePainter : IDisposable
             vec3 n = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
             if (dot(n, eyePosition - worldPosition) < 0.0) n = -n;
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse);
-            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
+            vec4 albedo = colDiffuse * tint;
+            vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
+            finalColor = vec4(min(albedo.rgb * light, vec3(1.0)), albedo.a);
         }
         """;
 
@@ -50,6 +56,7 @@ internal sealed unsafe class ScenePainter : IDisposable
     private readonly int m_locLightColor;
     private readonly int m_locAmbient;
     private readonly int m_locEye;
+    private readonly int m_locUnlit;
     private readonly Texture2D m_particleTexture;
     private readonly List<MeshDraw> m_opaque = new(256);
     private readonly List<MeshDraw> m_transparent = new(64);
@@ -70,6 +77,7 @@ internal sealed unsafe class ScenePainter : IDisposable
         m_locLightColor = Raylib.GetShaderLocation(m_shader, "lightColor");
         m_locAmbient = Raylib.GetShaderLocation(m_shader, "ambientColor");
         m_locEye = Raylib.GetShaderLocation(m_shader, "eyePosition");
+        m_locUnlit = Raylib.GetShaderLocation(m_shader, "unlit");
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader;
 
@@ -92,9 +100,10 @@ internal sealed unsafe class ScenePainter : IDisposable
         m_billboards.Clear();
     }
 
-    public void AddMesh(GpuMesh mesh, in Matrix4x4 world, Vector4 color, bool transparent)
+    /// <summary>Queues a mesh; transparent ones blend by the colour's alpha, unlit ones show their colour as it is.</summary>
+    public void AddMesh(GpuMesh mesh, in Matrix4x4 world, Vector4 color, bool transparent, bool unlit = false)
     {
-        var draw = new MeshDraw(mesh, world, color, 0f);
+        var draw = new MeshDraw(mesh, world, color, 0f, unlit);
         if (transparent)
         {
             var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
@@ -114,6 +123,12 @@ internal sealed unsafe class ScenePainter : IDisposable
     /// <summary>Fills the target with a vertical gradient from the top colour to the bottom colour.</summary>
     public static void DrawSky(int width, int height, Vector4 top, Vector4 bottom) =>
         Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(top), ToColor(bottom));
+
+    internal static Color ToRaylib(Skyfling.Engine.Rendering.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
 
     /// <summary>Draws everything queued since <see cref="Begin"/> with the given light.</summary>
     public void Draw(in LightSetup light)
@@ -169,6 +184,7 @@ internal sealed unsafe class ScenePainter : IDisposable
     private void DrawOne(in MeshDraw d)
     {
         m_material.Maps[0].Color = ToColor(d.Color);
+        Raylib.SetShaderValue(m_shader, m_locUnlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.DrawMesh(d.Mesh.Mesh, m_material, Matrix4x4.Transpose(d.World));
         DrawnMeshes++;
     }
@@ -207,7 +223,7 @@ internal sealed unsafe class ScenePainter : IDisposable
         }
     }
 
-    private readonly record struct MeshDraw(GpuMesh Mesh, Matrix4x4 World, Vector4 Color, float Depth);
+    private readonly record struct MeshDraw(GpuMesh Mesh, Matrix4x4 World, Vector4 Color, float Depth, bool Unlit);
 
     private readonly record struct Billboard(Vector3 Position, float Size, Vector4 Color, float RollDegrees);
 }

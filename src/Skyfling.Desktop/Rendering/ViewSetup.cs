@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyfling.Engine.Rendering;
 
 namespace Skyfling.Desktop.Rendering;
 
@@ -15,6 +16,9 @@ internal readonly struct ViewSetup
         0, 0, 2, 0,
         0, 0, -1, 1);
 
+    private readonly float m_tanHalfFov;
+    private readonly float m_aspect;
+
     public ViewSetup(Vector3 eye, Quaternion rotation, float verticalFovDegrees, float aspect, float near, float far)
     {
         Eye = eye;
@@ -26,7 +30,37 @@ internal readonly struct ViewSetup
         near = MathF.Max(near, 1e-3f);
         far = MathF.Max(far, near * 1.01f);
         Projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov, MathF.Max(aspect, 1e-3f), near, far) * s_depthToOpenGl;
+        m_tanHalfFov = MathF.Tan(fov * 0.5f);
+        m_aspect = aspect;
     }
+
+    public ViewSetup(Vector3 eye, Quaternion rotation, Matrix4x4 view, Matrix4x4 projectionDepthZeroToOne, float verticalFovDegrees, float aspect, bool orthographic)
+    {
+        Eye = eye;
+        Forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        Up = Vector3.Transform(Vector3.UnitY, rotation);
+        Right = Vector3.Transform(Vector3.UnitX, rotation);
+        View = view;
+        Projection = projectionDepthZeroToOne * s_depthToOpenGl;
+        m_tanHalfFov = orthographic ? 0f : MathF.Tan(Math.Clamp(verticalFovDegrees, 1f, 179f) * (MathF.PI / 360f));
+        m_aspect = aspect;
+    }
+
+    /// <summary>The view of an engine camera, with its own view and projection matrices.</summary>
+    public static ViewSetup Of(Camera camera)
+    {
+        var t = camera.Transform;
+        return new ViewSetup(t.Position, t.Rotation, camera.ViewMatrix, camera.ProjectionMatrix, camera.FieldOfView, camera.Aspect, camera.Orthographic);
+    }
+
+    /// <summary>The world direction through a point of the view, x and y from -1 (left, bottom) to 1; the forward axis when orthographic.</summary>
+    public Vector3 DirectionThrough(float x, float y) =>
+        Forward + (Right * (x * m_tanHalfFov * m_aspect)) + (Up * (y * m_tanHalfFov));
+
+    /// <summary>Tangent of half the vertical field of view; 0 for an orthographic view.</summary>
+    public float TanHalfFov => m_tanHalfFov;
+
+    public float Aspect => m_aspect;
 
     public Vector3 Eye { get; }
 

@@ -1,9 +1,0 @@
-namespace Skyfling.Desktop.Demo;
-
-internal enum DemoShapeKind
-{
-    Box,
-    Sphere,
-    Cylinder,
-    Cone,
-}
