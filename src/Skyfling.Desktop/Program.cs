@@ -1,9 +1,12 @@
+using Skyfling.Desktop.Audio;
 using Skyfling.Desktop.Demo;
 using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Platform;
 using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
+using Skyfling.Engine.Audio;
 using Skyfling.Engine.Hosting;
+using Skyfling.Engine.Services;
 
 namespace Skyfling.Desktop;
 
@@ -65,6 +68,13 @@ internal static class Program
 
         var runtime = new EngineRuntime(services);
         using var host = new DesktopHost(runtime);
+        using var audio = new RaylibAudioBackend();
+        AudioSystem.Install(runtime, audio);
+        if (!audio.HasDevice)
+        {
+            services.Log.Write(LogSeverity.Warning, "No audio device: the game runs silent.");
+        }
+
         var demo = DemoScene.Build(runtime);
         var scene = new SceneRenderer();
         scene.AddBillboards(demo.Burst);
