@@ -9,6 +9,7 @@ internal static class Program
     private static readonly List<(string Name, string What, Func<string[], int> Run)> s_benchmarks = new()
     {
         // One line per benchmark: ("name", "what it measures", args => Class.Run(args)),
+        ("desktop-frame", "demo scene frame time at 540x960 under the GPU or llvmpipe (window)", args => DesktopFrameBench.Run(args)),
     };
 
     private static int Main(string[] args)

@@ -2,7 +2,6 @@ using Skyfling.Desktop.Audio;
 using Skyfling.Desktop.Demo;
 using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Platform;
-using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
 using Skyfling.Engine.Audio;
 using Skyfling.Engine.Hosting;
@@ -75,10 +74,7 @@ internal static class Program
             services.Log.Write(LogSeverity.Warning, "No audio device: the game runs silent.");
         }
 
-        var demo = DemoScene.Build(runtime);
-        var scene = new SceneRenderer();
-        scene.AddBillboards(demo.Burst);
-        host.AddPainter(scene);
+        DemoScene.Show(host);
         host.Run(options.Frames);
         if (options.ScreenshotPath is not null)
         {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skyfling.Desktop.Hosting;
+using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
 using Skyfling.Engine.Rendering;
 
@@ -19,6 +21,16 @@ internal sealed class DemoScene
     public Camera Camera { get; }
 
     public DemoBurst Burst { get; }
+
+    /// <summary>Builds the scene in the host's runtime and the painters that draw it.</summary>
+    public static DemoScene Show(DesktopHost host)
+    {
+        var scene = Build(host.Runtime);
+        var renderer = new SceneRenderer();
+        renderer.AddBillboards(scene.Burst);
+        host.AddPainter(renderer);
+        return scene;
+    }
 
     public static DemoScene Build(EngineRuntime runtime)
     {

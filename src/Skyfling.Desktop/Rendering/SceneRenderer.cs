@@ -38,8 +38,10 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
             var view = ViewSetup.Of(camera);
             Clear(camera, view, width, height);
             m_painter.Begin(view);
-            foreach (var renderer in registry.Renderers)
+            var renderers = registry.Renderers;
+            for (var i = 0; i < renderers.Count; i++)
             {
+                var renderer = renderers[i];
                 if (renderer is not MeshRenderer meshRenderer || !camera.IsLayerVisible(renderer.GameObject.Layer))
                 {
                     continue;
