@@ -3,6 +3,7 @@ using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
 using Skyfling.Engine.Rendering;
+using Color = Skyfling.Engine.Rendering.Color;
 
 namespace Skyfling.Desktop.Demo;
 
@@ -20,6 +21,9 @@ internal sealed class DemoScene
 
     public Camera Camera { get; }
 
+    /// <summary>The interface panel; null until <see cref="Show"/> built it.</summary>
+    public DemoPanel? Panel { get; private set; }
+
     public DemoBurst Burst { get; }
 
     /// <summary>Builds the scene in the host's runtime and the painters that draw it.</summary>
@@ -29,6 +33,12 @@ internal sealed class DemoScene
         var renderer = new SceneRenderer();
         renderer.AddBillboards(scene.Burst);
         host.AddPainter(renderer);
+
+        var fonts = GlyphFont.FindFontDirectory() ?? throw new FileNotFoundException($"The interface font {GlyphFont.LatinFile} is not in any content/fonts folder above {AppContext.BaseDirectory}.");
+        var canvas = new CanvasPainter(host.Runtime, new GlyphFont(fonts, 64));
+        canvas.Atlases.Register(DemoAtlas.Name, DemoAtlas.Create());
+        host.AddPainter(canvas);
+        scene.Panel = DemoPanel.Build(host.Runtime);
         return scene;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyfling.Desktop.Platform;
 using Skyfling.Engine;
+using Color = Raylib_cs.Color;
 
 namespace Skyfling.Desktop.Hosting;
 

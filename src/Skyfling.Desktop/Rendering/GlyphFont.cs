@@ -18,6 +18,7 @@ internal sealed unsafe class GlyphFont : IDisposable
 
     private readonly string m_fontDirectory;
     private readonly SortedSet<int> m_codepoints = new();
+    private readonly Dictionary<int, int> m_glyphIndex = new();
     private byte[]? m_latinData;
     private byte[]? m_chineseData;
     private bool m_loaded;
@@ -62,8 +63,38 @@ internal sealed unsafe class GlyphFont : IDisposable
         return null;
     }
 
+    /// <summary>The glyph of a codepoint in <see cref="Font"/>, or of '?' when it has none.</summary>
+    public int GlyphIndex(int codepoint) =>
+        m_glyphIndex.TryGetValue(codepoint, out var i) ? i : m_glyphIndex.GetValueOrDefault('?');
+
+    /// <summary>Advance of a codepoint in pixels at <see cref="PixelSize"/>.</summary>
+    public float Advance(int codepoint)
+    {
+        var i = GlyphIndex(codepoint);
+        var glyph = Font.Glyphs[i];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[i].Width;
+    }
+
+    /// <summary>Adds the text's characters and rebuilds the atlas at once when any was new; true when it did.</summary>
+    public bool EnsureGlyphs(ReadOnlySpan<char> text)
+    {
+        if (!m_dirty && AllKnown(text))
+        {
+            return false;
+        }
+
+        Request(text);
+        if (!m_dirty)
+        {
+            return false;
+        }
+
+        Refresh();
+        return true;
+    }
+
     /// <summary>Makes sure every character of the text will be in the atlas after the next <see cref="Refresh"/>.</summary>
-    public void Request(string text)
+    public void Request(ReadOnlySpan<char> text)
     {
         for (var i = 0; i < text.Length; i++)
         {
@@ -142,6 +173,31 @@ internal sealed unsafe class GlyphFont : IDisposable
         Font = font;
         m_loaded = true;
         Builds++;
+        m_glyphIndex.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            m_glyphIndex[glyphs[i].Value] = i;
+        }
+    }
+
+    private bool AllKnown(ReadOnlySpan<char> text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+
+            if (cp >= 32 && !m_glyphIndex.ContainsKey(cp))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public void Dispose()
