@@ -50,6 +50,9 @@ internal sealed unsafe class AtlasTextures(ILogSink log)
         texture = Raylib.LoadTextureFromImage(decoded);
         Raylib.UnloadImage(decoded);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+
+        // Sprites at the atlas's edge must not pick up the opposite edge when filtered.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         image.RendererData = new AtlasTexture(texture);
         return true;
     }

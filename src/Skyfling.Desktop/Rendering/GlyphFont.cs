@@ -164,6 +164,7 @@ internal sealed unsafe class GlyphFont : IDisposable
         };
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
 
         if (m_loaded)
         {
