@@ -1,4 +1,3 @@
-using Skyfling.Engine.Rendering;
 
 namespace Skyfling.Engine.Particles;
 

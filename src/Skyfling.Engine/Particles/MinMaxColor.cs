@@ -1,4 +1,3 @@
-using Skyfling.Engine.Rendering;
 using Skyfling.Engine.Services;
 
 namespace Skyfling.Engine.Particles;

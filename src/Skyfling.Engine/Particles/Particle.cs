@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyfling.Engine.Rendering;
 
 namespace Skyfling.Engine.Particles;
 

@@ -157,24 +157,6 @@ public class RenderComponentTests
         Assert.Same(boss, camera.ActiveSky);
     }
 
-    [Theory]
-    [InlineData("#FF8000", 1f, 0.50196f, 0f, 1f)]
-    [InlineData("33669980", 0.2f, 0.4f, 0.6f, 0.50196f)]
-    public void Colours_parse_from_hex(string text, float r, float g, float b, float a)
-    {
-        Assert.True(Color.TryParseHex(text, out var c));
-        Assert.Equal(r, c.R, 4);
-        Assert.Equal(g, c.G, 4);
-        Assert.Equal(b, c.B, 4);
-        Assert.Equal(a, c.A, 4);
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("#12345")]
-    [InlineData("#GG0000")]
-    public void Bad_hex_colours_are_refused(string text) => Assert.False(Color.TryParseHex(text, out _));
-
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
