@@ -63,7 +63,7 @@ public sealed class Template : Asset
         return root;
     }
 
-    /// <summary>Checks everything instantiation would check, plus the child paths code will look up. Empty when sound.</summary>
+    /// <summary>Checks everything instantiation would check, plus the child paths code looks up (given, or declared by components). Empty when sound.</summary>
     public List<string> Validate(IEnumerable<string>? requiredPaths = null)
     {
         var errors = new List<string>();
@@ -79,6 +79,15 @@ public sealed class Template : Asset
                 {
                     errors.Add($"{where}: unknown component '{component.Type}'.");
                     continue;
+                }
+
+                foreach (var required in type.GetCustomAttributes(typeof(RequiresChildAttribute), inherit: true).Cast<RequiresChildAttribute>())
+                {
+                    var full = path.Length == 0 ? required.Path : path + "/" + required.Path;
+                    if (!paths.Contains(full))
+                    {
+                        errors.Add($"{where}: {component.Type} looks up the child '{required.Path}', which is missing.");
+                    }
                 }
 
                 var scratch = new List<string>();

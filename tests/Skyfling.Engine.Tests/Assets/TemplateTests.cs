@@ -17,7 +17,11 @@ public class TemplateTests
         }
         """;
 
-    static TemplateTests() => DataTypeRegistry.Register<Spinner>();
+    static TemplateTests()
+    {
+        DataTypeRegistry.Register<Spinner>();
+        DataTypeRegistry.Register<Gauge>();
+    }
 
     [Fact]
     public void Instantiates_the_tree_with_settings_and_references()
@@ -78,6 +82,10 @@ public class TemplateTests
         Assert.Contains(errors, e => e.Contains("'@A/B'", StringComparison.Ordinal));
         Assert.Contains(errors, e => e.Contains("missing child 'A/Missing'", StringComparison.Ordinal));
         Assert.Empty(Template.Parse("Coin", Coin).Validate(new[] { "Model" }));
+
+        var lacksChild = Template.Parse("L", """{ "name": "L", "children": [ { "name": "Meter", "components": [ { "type": "Gauge" } ] } ] }""");
+        var gaugeErrors = lacksChild.Validate();
+        Assert.Equal(new[] { "Meter: Gauge looks up the child 'Bar/Fill', which is missing." }, gaugeErrors);
     }
 
     [Theory]
@@ -178,6 +186,11 @@ public class TemplateTests
             Awakes++;
             SpeedSeenInAwake = Speed;
         }
+    }
+
+    [RequiresChild("Bar/Fill")]
+    public sealed class Gauge : Component
+    {
     }
 
     public sealed class Tuning : ScriptableAsset
