@@ -1,13 +1,14 @@
+using Skyfling.Engine.Assets;
+
 namespace Skyfling.Engine.Animation;
 
 /// <summary>
 /// The states, parameters and transitions of an animator, as data that templates describe and many animators share.
-/// Animators read it when they bind; call <see cref="Animator.Rebind"/> after changing it.
+/// Animators read it when they bind; call <see cref="Animator.Rebind"/> after changing it. Stored as a tuning asset:
+/// <c>{ "type": "AnimatorController", "values": { "parameters": [...], "states": [...], "transitions": [...] } }</c>.
 /// </summary>
-public sealed class AnimatorController
+public sealed class AnimatorController : ScriptableAsset
 {
-    public string Name { get; set; } = string.Empty;
-
     public List<AnimatorParameter> Parameters { get; set; } = new();
 
     public List<AnimatorState> States { get; set; } = new();

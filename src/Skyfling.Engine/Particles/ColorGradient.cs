@@ -1,34 +1,44 @@
-
 namespace Skyfling.Engine.Particles;
 
-/// <summary>A colour (with alpha) over normalised time 0..1, blended linearly between keys. Does not change once made.</summary>
+/// <summary>A colour (with alpha) over normalised time 0..1, blended linearly between keys.</summary>
 public sealed class ColorGradient
 {
-    private readonly (float Time, Color Color)[] m_keys;
+    private GradientKey[] m_keys = [new GradientKey(0f, Color.White)];
 
-    public ColorGradient(params (float Time, Color Color)[] keys)
+    /// <summary>White throughout.</summary>
+    public ColorGradient()
     {
-        if (keys is null || keys.Length == 0)
-        {
-            throw new ArgumentException("A gradient needs at least one key.", nameof(keys));
-        }
-
-        foreach (var key in keys)
-        {
-            if (!float.IsFinite(key.Time))
-            {
-                throw new ArgumentException("Gradient key times must be finite numbers.", nameof(keys));
-            }
-        }
-
-        m_keys = ((float, Color)[])keys.Clone();
-        Array.Sort(m_keys, static (a, b) => a.Item1.CompareTo(b.Item1));
     }
 
-    public ReadOnlySpan<(float Time, Color Color)> Keys => m_keys;
+    public ColorGradient(params GradientKey[] keys) => Keys = keys;
+
+    /// <summary>The keys in time order; setting them sorts a copy. At least one key.</summary>
+    public GradientKey[] Keys
+    {
+        get => (GradientKey[])m_keys.Clone();
+        set
+        {
+            if (value is null || value.Length == 0)
+            {
+                throw new ArgumentException("A gradient needs at least one key.", nameof(value));
+            }
+
+            foreach (var key in value)
+            {
+                if (!float.IsFinite(key.Time))
+                {
+                    throw new ArgumentException("Gradient key times must be finite numbers.", nameof(value));
+                }
+            }
+
+            var keys = (GradientKey[])value.Clone();
+            Array.Sort(keys, static (a, b) => a.Time.CompareTo(b.Time));
+            m_keys = keys;
+        }
+    }
 
     /// <summary>From a colour to the same colour fully transparent.</summary>
-    public static ColorGradient FadeOut(Color color) => new((0f, color), (1f, color.WithAlpha(0f)));
+    public static ColorGradient FadeOut(Color color) => new(new GradientKey(0f, color), new GradientKey(1f, color.WithAlpha(0f)));
 
     public Color Evaluate(float t)
     {
@@ -42,10 +52,10 @@ public sealed class ColorGradient
         {
             if (t <= keys[i].Time)
             {
-                var (t0, c0) = keys[i - 1];
-                var (t1, c1) = keys[i];
-                var span = t1 - t0;
-                return span > 0f ? Color.Lerp(c0, c1, (t - t0) / span) : c1;
+                var k0 = keys[i - 1];
+                var k1 = keys[i];
+                var span = k1.Time - k0.Time;
+                return span > 0f ? Color.Lerp(k0.Color, k1.Color, (t - k0.Time) / span) : k1.Color;
             }
         }
 

@@ -255,6 +255,22 @@ public class AnimatorTests
         Assert.True(animator.Transform.Find("Shower")!.LocalScale.X > 0f);
     }
 
+    [Fact]
+    public void Evaluating_allocates_nothing()
+    {
+        var (host, animator, _) = Setup();
+        using var _h = host;
+        host.Step(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            animator.SetInteger("RoleAnimIndex", (i / 10) % 2 == 0 ? 0 : 6);
+            animator.Evaluate(Frame);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
