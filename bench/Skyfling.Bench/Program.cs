@@ -9,6 +9,7 @@ internal static class Program
     private static readonly List<(string Name, string What, Func<string[], int> Run)> s_benchmarks = new()
     {
         // One line per benchmark: ("name", "what it measures", args => Class.Run(args)),
+        ("tables", "load every shipped table: read the package, decrypt, parse on the worker [runs]", TableLoadBench.Run),
     };
 
     private static int Main(string[] args)

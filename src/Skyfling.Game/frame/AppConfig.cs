@@ -1,0 +1,63 @@
+using Skyfling.Engine;
+using Skyfling.Engine.Assets;
+
+namespace Skyfling.Frame;
+
+/// <summary>The application's tuning asset: log level and game speed (the project mode and app id are informational).</summary>
+public sealed class AppConfig : ScriptableAsset
+{
+    /// <summary>The asset's resource name.</summary>
+    public const string ResourcePath = "Resources/Config/AppConfig";
+
+    private const string ResourcesPrefix = "Resources/";
+
+#pragma warning disable IDE1006 // serialised under the asset's own field names
+    public static AppConfig? instance;
+
+    public ProjectMode projectMode;
+    public LogLevel m_LogLevel = LogLevel.Max;
+    public string m_AppID = string.Empty;
+    public float m_GameSpeed = 1f;
+#pragma warning restore IDE1006
+
+    private static EngineRuntime? s_LoadedFor;
+
+    /// <summary>The loaded asset of the current runtime, or null when it is missing or malformed (logged).</summary>
+    public static AppConfig? S
+    {
+        get
+        {
+            var runtime = EngineRuntime.CurrentOrNull;
+            if (!ReferenceEquals(s_LoadedFor, runtime) || !IsAlive(instance))
+            {
+                instance = runtime == null ? null : Load(runtime);
+                s_LoadedFor = runtime;
+            }
+
+            return instance;
+        }
+    }
+
+    /// <summary>Applies the log level, and the game speed when it is positive.</summary>
+    public void Init()
+    {
+        Log.Level = m_LogLevel;
+        if (m_GameSpeed > 0f && float.IsFinite(m_GameSpeed))
+        {
+            Skyfling.Engine.Time.TimeScale = m_GameSpeed;
+        }
+    }
+
+    private static AppConfig? Load(EngineRuntime runtime)
+    {
+        DataTypeRegistry.Register<AppConfig>();
+        var asset = BuiltinResources.For(runtime).Load(ResourcePath[ResourcesPrefix.Length..], runtime.Log);
+        if (asset is AppConfig config)
+        {
+            return config;
+        }
+
+        Log.W(asset == null ? "{0} not found." : "{0} is not an AppConfig.", ResourcePath);
+        return null;
+    }
+}
