@@ -304,6 +304,32 @@ public class ParticleSystemTests
         Assert.False(aSparks.IsAlive());
     }
 
+    [Fact]
+    public void The_same_seed_plays_the_same_effect()
+    {
+        Vector3[] Run(ulong seed)
+        {
+            var s = TestEngine.Services();
+            using var host = new HeadlessHost(
+                new EngineServices { Log = s.Log, Random = new Skyfling.Engine.Services.SeededRandom(seed), WallClock = s.WallClock, Preferences = s.Preferences, PersistentDataPath = s.PersistentDataPath },
+                Frame);
+            var ps = new GameObject("fx").AddComponent<ParticleSystem>();
+            ps.Shape = ParticleShape.Sphere(1f);
+            ps.StartSpeed = new MinMaxFloat(1f, 3f);
+            host.Step(20);
+            var positions = new Vector3[ps.ParticleCount];
+            for (var i = 0; i < positions.Length; i++)
+            {
+                positions[i] = ps.Particles[i].Position;
+            }
+
+            return positions;
+        }
+
+        Assert.Equal(Run(7), Run(7));
+        Assert.NotEqual(Run(7), Run(8));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
