@@ -17,7 +17,10 @@ public interface IAudioBackend
 
     void UnloadClip(AudioClip clip);
 
-    /// <summary>Starts the clip on a new voice and returns its id.</summary>
+    /// <summary>
+    /// Starts the clip on a new voice and returns its id. A clip imported as an asset arrives with its encoded bytes and
+    /// no <see cref="AudioClip.Handle"/>; the backend loads it then. A clip it cannot load plays silently.
+    /// </summary>
     int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds);
 
     void Stop(int voice);

@@ -2,7 +2,7 @@ namespace Skyfling.Engine.Audio;
 
 /// <summary>
 /// The backend when there is no audio device (and on the headless host): silent, but it reads the length of WAVE
-/// clips so that sources end on time.
+/// and Ogg clips so that sources end on time.
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
@@ -16,12 +16,14 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public AudioClip LoadClip(string name, ReadOnlySpan<byte> data, string fileType, bool streamed)
     {
-        if (!WavFormat.TryRead(data, out var format, out var error))
+        try
         {
-            throw new InvalidDataException($"Audio clip '{name}' ({fileType}) cannot be read: {error}.");
+            return AudioClipImporter.Read(name, data.ToArray(), fileType.TrimStart('.').ToLowerInvariant(), streamed);
         }
-
-        return new AudioClip(name, format.LengthSeconds, streamed) { Frequency = format.SampleRate, Channels = format.Channels };
+        catch (FormatException ex)
+        {
+            throw new InvalidDataException(ex.Message, ex);
+        }
     }
 
     public AudioClip LoadClip(string path, bool streamed)

@@ -1,10 +1,13 @@
+using Skyfling.Engine.Assets;
+
 namespace Skyfling.Engine.Rendering;
 
 /// <summary>
 /// How a surface is drawn: a shader by name, a colour with alpha and an optional texture. Materials are shared
 /// objects; renderers reference them, and <see cref="Renderer.Material"/> makes a private copy before changing one.
+/// Material assets are ".mat" files (see <see cref="MaterialImporter"/>).
 /// </summary>
-public class Material
+public class Material : Asset
 {
     /// <summary>Opaque, lit.</summary>
     public const string StandardShader = "Standard";
@@ -40,8 +43,6 @@ public class Material
         m_color = source.m_color;
         m_textureName = source.m_textureName;
     }
-
-    public string Name { get; set; }
 
     /// <summary>The shader by name; renderers fall back to <see cref="StandardShader"/> for names they do not know.</summary>
     public string ShaderName

@@ -10,8 +10,10 @@ internal static class PrimitiveMeshes
 {
     private const int RoundSegments = 16;
 
+    // Indexed by PrimitiveType; None has no mesh.
     private static readonly Lazy<Mesh>[] s_meshes =
     [
+        new(static () => throw new ArgumentOutOfRangeException(nameof(PrimitiveType), "PrimitiveType.None has no mesh.")),
         new(BuildBox),
         new(BuildSphere),
         new(BuildCylinder),
@@ -24,7 +26,7 @@ internal static class PrimitiveMeshes
     public static Mesh Get(PrimitiveType type)
     {
         var i = (int)type;
-        if ((uint)i >= (uint)s_meshes.Length)
+        if (type == PrimitiveType.None || (uint)i >= (uint)s_meshes.Length)
         {
             throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive.");
         }

@@ -7,6 +7,9 @@ namespace Skyfling.Engine.Rendering;
 /// </summary>
 public enum PrimitiveType
 {
+    /// <summary>No built-in shape (a mesh filter then shows its parts or an explicit mesh).</summary>
+    None,
+
     Box,
     Sphere,
     Cylinder,

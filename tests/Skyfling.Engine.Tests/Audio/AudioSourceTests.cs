@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Skyfling.Engine.Audio;
 using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Tests.Support;
@@ -152,13 +151,13 @@ public class AudioSourceTests
     public void Null_backend_reads_the_length_of_wave_data()
     {
         var backend = new NullAudioBackend();
-        var clip = backend.LoadClip("tone", Wav(sampleRate: 22050, channels: 2, samples: 11025), "wav", streamed: false);
+        var clip = backend.LoadClip("tone", WavBytes.Make(sampleRate: 22050, channels: 2, samples: 11025), "wav", streamed: false);
         Assert.Equal(0.5f, clip.Length, 5);
         Assert.Equal(22050, clip.Frequency);
         Assert.Equal(2, clip.Channels);
 
         // A download cut short plays what arrived.
-        var cut = Wav(sampleRate: 8000, channels: 1, samples: 8000)[..(44 + 4000)];
+        var cut = WavBytes.Make(sampleRate: 8000, channels: 1, samples: 8000)[..(44 + 4000)];
         Assert.Equal(0.25f, backend.LoadClip("cut", cut, "wav", false).Length, 5);
     }
 
@@ -171,24 +170,5 @@ public class AudioSourceTests
         var audio = AudioSystem.Of(host.Runtime);
         Assert.Null(audio.LoadClip("broken", System.Text.Encoding.ASCII.GetBytes(text), "wav"));
         Assert.Contains(((TestEngine.ListLog)host.Runtime.Log).Lines, l => l.StartsWith("Error: Audio clip 'broken'", StringComparison.Ordinal));
-    }
-
-    private static byte[] Wav(int sampleRate, int channels, int samples)
-    {
-        var dataLength = samples * channels * 2;
-        var b = new byte[44 + dataLength];
-        "RIFF"u8.CopyTo(b);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataLength);
-        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), (short)channels);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), sampleRate * channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)(channels * 2));
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-        "data"u8.CopyTo(b.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataLength);
-        return b;
     }
 }
