@@ -57,7 +57,7 @@ public sealed class AppConfig : ScriptableAsset
             return config;
         }
 
-        Log.W(asset == null ? "{0} not found." : "{0} is not an AppConfig.", ResourcePath);
+        Log.W(asset == null ? "{0} not found or unreadable." : "{0} is not an AppConfig.", ResourcePath);
         return null;
     }
 }

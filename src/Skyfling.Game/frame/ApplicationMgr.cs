@@ -18,15 +18,8 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         screen.SleepTimeout = -1;
         screen.Orientation = ScreenOrientation.Portrait;
 
-        var config = AppConfig.S;
-        if (config == null)
-        {
-            Log.W("AppConfig is missing; keeping the default log level and game speed.");
-        }
-        else
-        {
-            config.Init();
-        }
+        // Without the asset (already logged) the log level and game speed stay as they are.
+        AppConfig.S?.Init();
     }
 
     // The outside kits (ads first) initialise here, one line each.

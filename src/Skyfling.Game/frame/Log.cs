@@ -77,7 +77,7 @@ public static class Log
         }
         catch (FormatException)
         {
-            return format + " [" + string.Join(", ", args) + "]";
+            return args.Length == 0 ? format : format + " [" + string.Join(", ", args) + "]";
         }
     }
 

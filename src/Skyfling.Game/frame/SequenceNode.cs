@@ -60,6 +60,12 @@ public sealed class SequenceNode : NodeAction, INode
 
             while (remaining[0].Execute(dt))
             {
+                // A step may dispose the whole sequence (a callback cancelling it); stop touching its children then.
+                if (Disposed)
+                {
+                    return;
+                }
+
                 remaining.RemoveAt(0);
                 if (remaining.Count == 0)
                 {

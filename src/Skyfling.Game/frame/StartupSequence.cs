@@ -11,8 +11,7 @@ internal static class StartupSequence
     {
         var sequence = new SequenceNode();
 
-        // One line per step, in start-up order, each added by the subsystem it brings up, for example:
-        // sequence.Append(ConditionAction.Allocate(() => TableModule.S.IsAllLoaded));
+        // One line per step, in start-up order, each added by the subsystem it brings up.
         sequence.Append(Skyfling.Tables.TableAction.Allocate());
         return sequence;
     }

@@ -139,6 +139,23 @@ public sealed class ActionTests : IDisposable
     }
 
     [Fact]
+    public void A_sequence_disposed_by_one_of_its_own_steps_runs_nothing_after_it()
+    {
+        SequenceNode? sequence = null;
+        var next = new CountingAction(1);
+        sequence = new SequenceNode(
+            EventAction.Allocate(() => { m_Calls.Add("cancel"); sequence!.Dispose(); }),
+            next);
+
+        Assert.True(sequence.Execute(0.1f));
+
+        Assert.Equal(["cancel"], m_Calls);
+        Assert.True(sequence.Disposed);
+        Assert.True(next.Disposed);
+        Assert.Equal(0, next.Executions);
+    }
+
+    [Fact]
     public void Disposed_pooled_actions_come_back_from_their_pool_like_new()
     {
         var first = DelayAction.Allocate(0.1f, () => m_Calls.Add("first"));

@@ -4,6 +4,7 @@ namespace Skyfling.Game.Tests.Frame;
 
 public class ModuleMgrTests
 {
+    // Modules are made by the registry, so they record into a list of the class; xunit runs one test of a class at a time.
     private static readonly List<string> s_Log = [];
     private readonly ModuleMgr m_Modules = new();
 
@@ -12,48 +13,39 @@ public class ModuleMgrTests
     [Fact]
     public void Modules_update_in_ascending_priority_and_equal_priorities_in_creation_order()
     {
-        lock (s_Log)
-        {
-            m_Modules.GetModule<Late>();
-            m_Modules.GetModule<EarlyA>();
-            m_Modules.GetModule<Middle>();
-            m_Modules.GetModule<EarlyB>();
-            s_Log.Clear();
+        m_Modules.GetModule<Late>();
+        m_Modules.GetModule<EarlyA>();
+        m_Modules.GetModule<Middle>();
+        m_Modules.GetModule<EarlyB>();
+        s_Log.Clear();
 
-            m_Modules.Update(0.1f, 0.2f);
+        m_Modules.Update(0.1f, 0.2f);
 
-            Assert.Equal(["EarlyA", "EarlyB", "Middle", "Late"], s_Log);
-        }
+        Assert.Equal(["EarlyA", "EarlyB", "Middle", "Late"], s_Log);
     }
 
     [Fact]
     public void Asking_twice_for_a_module_returns_the_same_instance_initialised_once()
     {
-        lock (s_Log)
-        {
-            var first = m_Modules.GetModule<Middle>();
-            var second = m_Modules.GetModule(typeof(Middle));
+        var first = m_Modules.GetModule<Middle>();
+        var second = m_Modules.GetModule(typeof(Middle));
 
-            Assert.Same(first, second);
-            Assert.Equal(1, first.Inits);
-            Assert.Equal(1, m_Modules.ModuleCount);
-        }
+        Assert.Same(first, second);
+        Assert.Equal(1, first.Inits);
+        Assert.Equal(1, m_Modules.ModuleCount);
     }
 
     [Fact]
     public void Shutdown_runs_from_the_last_module_to_the_first_and_empties_the_registry()
     {
-        lock (s_Log)
-        {
-            m_Modules.GetModule<EarlyA>();
-            m_Modules.GetModule<Late>();
-            s_Log.Clear();
+        m_Modules.GetModule<EarlyA>();
+        m_Modules.GetModule<Late>();
+        s_Log.Clear();
 
-            m_Modules.Shutdown();
+        m_Modules.Shutdown();
 
-            Assert.Equal(["~Late", "~EarlyA"], s_Log);
-            Assert.Equal(0, m_Modules.ModuleCount);
-        }
+        Assert.Equal(["~Late", "~EarlyA"], s_Log);
+        Assert.Equal(0, m_Modules.ModuleCount);
     }
 
     [Theory]
