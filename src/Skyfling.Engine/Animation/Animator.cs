@@ -6,9 +6,10 @@ namespace Skyfling.Engine.Animation;
 /// <summary>
 /// Plays the procedural clips of an <see cref="AnimatorController"/>: one state at a time, changed by transitions on
 /// parameters and triggers or by <see cref="Play"/>. Evaluated once per frame after the updates, on game time unless
-/// <see cref="UpdateMode"/> says otherwise. Clips move their targets on top of the targets' own pose: each frame the
-/// offset of the last frame is taken back before the new one is put on, so code that moves the same transforms keeps
-/// working, and disabling the animator returns them to their pose.
+/// <see cref="UpdateMode"/> says otherwise. Clips move their targets on top of the targets' own pose, so code that
+/// moves the same transforms keeps working: a position gets the change of offset (bodies moved step by step keep their
+/// moves), and a rotation or scale that other code sets becomes the new rest pose (tweens and resets write whole
+/// values). Disabling the animator returns the targets to their pose.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -163,7 +164,7 @@ public sealed class Animator : Component
                 var target = slot.Path.Length == 0 ? Transform : Transform.Find(slot.Path);
                 if (target is not null)
                 {
-                    Unapply(target, slot.Position, slot.Rotation, slot.Scale);
+                    Unapply(target, slot);
                 }
             }
         }
@@ -290,7 +291,15 @@ public sealed class Animator : Component
             return -1;
         }
 
-        slots.Add(new Slot { Path = path, Target = target, Rotation = Quaternion.Identity, Scale = Vector3.One });
+        slots.Add(new Slot
+        {
+            Path = path,
+            Target = target,
+            Rotation = Quaternion.Identity,
+            Scale = Vector3.One,
+            WrittenRotation = target.LocalRotation,
+            WrittenScale = target.LocalScale,
+        });
         return slots.Count - 1;
     }
 
@@ -421,18 +430,28 @@ public sealed class Animator : Component
                 continue;
             }
 
-            if (slot.NextPosition == slot.Position && slot.NextRotation == slot.Rotation && slot.NextScale == slot.Scale)
+            var target = slot.Target!;
+            var rotation = target.LocalRotation;
+            var scale = target.LocalScale;
+            var rotationKept = rotation == slot.WrittenRotation;
+            var scaleKept = scale == slot.WrittenScale;
+            if (slot.NextPosition == slot.Position && slot.NextRotation == slot.Rotation && slot.NextScale == slot.Scale && rotationKept && scaleKept)
             {
                 continue;
             }
 
-            var target = slot.Target!;
+            // Positions take the change of offset, so bodies moved by other code keep their moves. A rotation or scale
+            // that other code set since the last frame is taken as the new rest pose (tweens and resets write whole values).
             target.LocalPosition += slot.NextPosition - slot.Position;
-            target.LocalRotation = target.LocalRotation * Quaternion.Inverse(slot.Rotation) * slot.NextRotation;
-            target.LocalScale = target.LocalScale / slot.Scale * slot.NextScale;
+            var restRotation = rotationKept ? rotation * Quaternion.Inverse(slot.Rotation) : rotation;
+            var restScale = scaleKept ? scale / slot.Scale : scale;
+            target.LocalRotation = restRotation * slot.NextRotation;
+            target.LocalScale = restScale * slot.NextScale;
             slot.Position = slot.NextPosition;
             slot.Rotation = slot.NextRotation;
             slot.Scale = slot.NextScale;
+            slot.WrittenRotation = target.LocalRotation;
+            slot.WrittenScale = target.LocalScale;
         }
     }
 
@@ -471,7 +490,7 @@ public sealed class Animator : Component
             ref var slot = ref m_slots[i];
             if (IsAlive(slot.Target))
             {
-                Unapply(slot.Target!, slot.Position, slot.Rotation, slot.Scale);
+                Unapply(slot.Target!, slot);
             }
 
             slot.Position = Vector3.Zero;
@@ -480,16 +499,19 @@ public sealed class Animator : Component
         }
     }
 
-    private static void Unapply(Transform target, Vector3 position, Quaternion rotation, Vector3 scale)
+    /// <summary>Takes a slot's offset off its target; a rotation or scale that other code has set since is left as it is.</summary>
+    private static void Unapply(Transform target, in Slot slot)
     {
-        if (position == Vector3.Zero && rotation == Quaternion.Identity && scale == Vector3.One)
+        target.LocalPosition -= slot.Position;
+        if (target.LocalRotation == slot.WrittenRotation)
         {
-            return;
+            target.LocalRotation *= Quaternion.Inverse(slot.Rotation);
         }
 
-        target.LocalPosition -= position;
-        target.LocalRotation *= Quaternion.Inverse(rotation);
-        target.LocalScale /= scale;
+        if (target.LocalScale == slot.WrittenScale)
+        {
+            target.LocalScale /= slot.Scale;
+        }
     }
 
     private void SetValue(string name, float value)
@@ -543,6 +565,10 @@ public sealed class Animator : Component
         public Vector3 Position;
         public Quaternion Rotation;
         public Vector3 Scale;
+
+        // What the animator last wrote, to tell its own values from those other code set.
+        public Quaternion WrittenRotation;
+        public Vector3 WrittenScale;
 
         // The offset being built for this frame.
         public Vector3 NextPosition;

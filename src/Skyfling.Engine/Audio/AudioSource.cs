@@ -5,7 +5,8 @@ namespace Skyfling.Engine.Audio;
 /// <summary>
 /// Plays a clip on its object. The source keeps its own playback clock on real time, scaled by the pitch, so
 /// <see cref="IsPlaying"/> turns false when a clip that does not loop has played, with or without an audio device.
-/// Sound does not slow down with the game's time scale. Disabling the source stops it.
+/// Sound does not slow down with the game's time scale; it holds while the application is paused. Disabling the
+/// source stops it.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -176,6 +177,10 @@ public sealed class AudioSource : Component
         m_time = 0f;
         m_voice = m_system.Backend.Play(m_clip, EffectiveVolume(1f), m_pitch, m_loop, 0f);
         m_state = PlayState.Playing;
+        if (m_system.IsSuspended)
+        {
+            m_system.Backend.Pause(m_voice);
+        }
     }
 
     /// <summary>Plays a clip once on top of whatever the source plays, without changing <see cref="Clip"/>.</summary>
@@ -203,6 +208,10 @@ public sealed class AudioSource : Component
 
         var voice = m_system.Backend.Play(clip, EffectiveVolume(scale), m_pitch, false, 0f);
         m_shots[m_shotCount++] = new OneShot(voice, clip.Length, 0f, scale, false);
+        if (m_system.IsSuspended)
+        {
+            m_system.Backend.Pause(voice);
+        }
     }
 
     /// <summary>Holds the clip and the one-shots where they are.</summary>
@@ -225,14 +234,18 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Goes on from where <see cref="Pause"/> held.</summary>
+    /// <summary>Goes on from where <see cref="Pause"/> held (once the application is no longer paused).</summary>
     public void UnPause()
     {
         var backend = Backend;
+        var held = m_system?.IsSuspended == true;
         if (m_state == PlayState.Paused)
         {
             m_state = PlayState.Playing;
-            backend?.Resume(m_voice);
+            if (!held)
+            {
+                backend?.Resume(m_voice);
+            }
         }
 
         for (var i = 0; i < m_shotCount; i++)
@@ -240,7 +253,10 @@ public sealed class AudioSource : Component
             if (m_shots[i].Paused)
             {
                 m_shots[i].Paused = false;
-                backend?.Resume(m_shots[i].Voice);
+                if (!held)
+                {
+                    backend?.Resume(m_shots[i].Voice);
+                }
             }
         }
     }
@@ -290,6 +306,45 @@ public sealed class AudioSource : Component
             {
                 Backend?.Stop(shot.Voice);
                 RemoveShot(i);
+            }
+        }
+    }
+
+    /// <summary>Holds or releases the sounding voices without changing what the source reports (for an application pause).</summary>
+    internal void SetVoicesHeld(bool held)
+    {
+        var backend = Backend;
+        if (backend is null)
+        {
+            return;
+        }
+
+        if (m_state == PlayState.Playing)
+        {
+            if (held)
+            {
+                backend.Pause(m_voice);
+            }
+            else
+            {
+                backend.Resume(m_voice);
+            }
+        }
+
+        for (var i = 0; i < m_shotCount; i++)
+        {
+            if (m_shots[i].Paused)
+            {
+                continue;
+            }
+
+            if (held)
+            {
+                backend.Pause(m_shots[i].Voice);
+            }
+            else
+            {
+                backend.Resume(m_shots[i].Voice);
             }
         }
     }

@@ -15,7 +15,11 @@ public sealed class AudioSystem : IEngineSystem
     {
         m_runtime = runtime;
         Backend = backend;
+        runtime.ApplicationPaused += OnApplicationPaused;
     }
+
+    /// <summary>True while the application is paused: every voice is held and the playback clocks stand still.</summary>
+    public bool IsSuspended { get; private set; }
 
     public IAudioBackend Backend { get; private set; }
 
@@ -82,13 +86,31 @@ public sealed class AudioSystem : IEngineSystem
 
     void IEngineSystem.OnBeginFrame()
     {
-        var dt = m_runtime.Clock.UnscaledDeltaTime;
-        for (var i = 0; i < m_sources.Count; i++)
+        if (!IsSuspended)
         {
-            m_sources[i].Advance(dt);
+            var dt = m_runtime.Clock.UnscaledDeltaTime;
+            for (var i = 0; i < m_sources.Count; i++)
+            {
+                m_sources[i].Advance(dt);
+            }
         }
 
         Backend.Update();
+    }
+
+    private void OnApplicationPaused(bool paused)
+    {
+        if (paused == IsSuspended)
+        {
+            return;
+        }
+
+        // Sources keep their own state: what played goes on from the same place when the application comes back.
+        IsSuspended = paused;
+        foreach (var source in m_sources)
+        {
+            source.SetVoicesHeld(paused);
+        }
     }
 
     internal void Add(AudioSource source)

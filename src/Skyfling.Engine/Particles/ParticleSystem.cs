@@ -350,10 +350,18 @@ public sealed class ParticleSystem : Component
             }
         }
 
-        if (!Looping && after >= m_duration)
+        if (after >= m_duration)
         {
-            // Done emitting: the system lives on only in its particles.
-            m_playing = false;
+            if (Looping)
+            {
+                // Count from the start of the current cycle so that the clock keeps its precision in long runs.
+                m_playTime -= MathF.Floor(after / m_duration) * m_duration;
+            }
+            else
+            {
+                // Done emitting: the system lives on only in its particles.
+                m_playing = false;
+            }
         }
     }
 

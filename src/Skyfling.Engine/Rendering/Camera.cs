@@ -123,20 +123,17 @@ public sealed class Camera : Component
     {
         var ndc = (viewport * 2f) - Vector2.One;
         var rotation = Transform.Rotation;
-        Vector3 local;
-        Vector3 origin;
         if (Orthographic)
         {
             var h = OrthographicSize;
-            origin = Transform.Position + Vector3.Transform(new Vector3(ndc.X * h * Aspect, ndc.Y * h, m_near), rotation);
-            return (origin, Vector3.Transform(Vector3.UnitZ, rotation));
+            var start = Transform.Position + Vector3.Transform(new Vector3(ndc.X * h * Aspect, ndc.Y * h, m_near), rotation);
+            return (start, Vector3.Transform(Vector3.UnitZ, rotation));
         }
 
         var tan = MathF.Tan(m_fieldOfView * 0.5f * (MathF.PI / 180f));
-        local = Vector3.Normalize(new Vector3(ndc.X * tan * Aspect, ndc.Y * tan, 1f));
+        var local = Vector3.Normalize(new Vector3(ndc.X * tan * Aspect, ndc.Y * tan, 1f));
         var direction = Vector3.Transform(local, rotation);
-        origin = Transform.Position + (direction * (m_near / local.Z));
-        return (origin, direction);
+        return (Transform.Position + (direction * (m_near / local.Z)), direction);
     }
 
     /// <summary>False only when the box lies wholly outside the view (a conservative test: some boxes near the corners pass).</summary>
@@ -160,10 +157,10 @@ public sealed class Camera : Component
         var tx = ty * Aspect;
 
         // Side planes through the eye: outside when the nearest corner is still beyond the plane.
-        return OutsidePlane(new Vector3(1f, 0f, -tx), c, e) is false
-            && OutsidePlane(new Vector3(-1f, 0f, -tx), c, e) is false
-            && OutsidePlane(new Vector3(0f, 1f, -ty), c, e) is false
-            && OutsidePlane(new Vector3(0f, -1f, -ty), c, e) is false;
+        return !OutsidePlane(new Vector3(1f, 0f, -tx), c, e)
+            && !OutsidePlane(new Vector3(-1f, 0f, -tx), c, e)
+            && !OutsidePlane(new Vector3(0f, 1f, -ty), c, e)
+            && !OutsidePlane(new Vector3(0f, -1f, -ty), c, e);
     }
 
     protected internal override void OnEnable() => RenderRegistry.Of(GameObject.Runtime).Add(this);

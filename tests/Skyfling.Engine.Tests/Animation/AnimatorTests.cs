@@ -175,6 +175,29 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_rotation_other_code_sets_becomes_the_rest_pose_and_stays_when_the_animator_stops()
+    {
+        var (host, animator, shower) = Setup();
+        using var _h = host;
+        animator.SetInteger("RoleAnimIndex", 6);
+        host.Step(17); // a quarter turn of the spin
+        AssertNear(Vector3.UnitX, shower.Forward);
+
+        // A reset of the model, as at the end of a run, between two frames.
+        shower.LocalRotation = Quaternion.Identity;
+        animator.Enabled = false;
+        AssertNear(Vector3.UnitZ, shower.Forward);
+
+        // A tween turning the model while the spin plays: the spin goes on from the tween's value.
+        animator.Enabled = true;
+        animator.SetInteger("RoleAnimIndex", 6);
+        host.Step(1);
+        shower.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        host.Step(16);
+        AssertNear(-Vector3.UnitX, shower.Forward, 1e-3f); // half a turn from the tween plus a quarter from the spin
+    }
+
+    [Fact]
     public void Disabling_returns_the_pose_and_a_clone_starts_from_the_pose()
     {
         var (host, animator, shower) = Setup();

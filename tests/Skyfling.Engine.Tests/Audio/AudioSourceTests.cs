@@ -131,6 +131,33 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void An_application_pause_holds_every_voice_and_the_clock_without_changing_what_the_source_reports()
+    {
+        using var host = TestEngine.Host(Frame);
+        var backend = new RecordingBackend();
+        AudioSystem.Install(host.Runtime, backend);
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("beep", 0.5f);
+        source.Play();
+        host.Step(2);
+
+        host.Runtime.NotifyPause(true);
+        host.Step(20);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2 * Frame, source.Time, 5);
+        Assert.Equal("paused", backend.States[1]);
+
+        source.PlayOneShot(new AudioClip("click", 1f));
+        Assert.Equal("paused", backend.States[2]); // nothing sounds while the application is paused
+
+        host.Runtime.NotifyPause(false);
+        Assert.Equal("playing", backend.States[1]);
+        Assert.Equal("playing", backend.States[2]);
+        host.Step(6);
+        Assert.Equal("stopped", backend.States[1]);
+    }
+
+    [Fact]
     public void A_source_that_plays_on_awake_starts_when_its_template_is_instantiated()
     {
         using var host = TestEngine.Host(Frame);
@@ -170,5 +197,54 @@ public class AudioSourceTests
         var audio = AudioSystem.Of(host.Runtime);
         Assert.Null(audio.LoadClip("broken", System.Text.Encoding.ASCII.GetBytes(text), "wav"));
         Assert.Contains(((TestEngine.ListLog)host.Runtime.Log).Lines, l => l.StartsWith("Error: Audio clip 'broken'", StringComparison.Ordinal));
+    }
+
+    /// <summary>Remembers what each voice was last told.</summary>
+    private sealed class RecordingBackend : IAudioBackend
+    {
+        public Dictionary<int, string> States { get; } = new();
+
+        public bool HasDevice => true;
+
+        public AudioClip LoadClip(string name, ReadOnlySpan<byte> data, string fileType, bool streamed) => throw new NotSupportedException();
+
+        public AudioClip LoadClip(string path, bool streamed) => throw new NotSupportedException();
+
+        public void UnloadClip(AudioClip clip)
+        {
+        }
+
+        public int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds)
+        {
+            var voice = States.Count + 1;
+            States[voice] = "playing";
+            return voice;
+        }
+
+        public void Stop(int voice) => States[voice] = "stopped";
+
+        public void Pause(int voice) => States[voice] = "paused";
+
+        public void Resume(int voice) => States[voice] = "playing";
+
+        public void SetVolume(int voice, float volume)
+        {
+        }
+
+        public void SetPitch(int voice, float pitch)
+        {
+        }
+
+        public void SetLoop(int voice, bool loop)
+        {
+        }
+
+        public void Seek(int voice, float seconds)
+        {
+        }
+
+        public void Update()
+        {
+        }
     }
 }
