@@ -1,0 +1,242 @@
+using System.Globalization;
+using Skyfling.Engine;
+using Skyfling.Engine.Services;
+using Skyfling.Frame;
+using Skyfling.World;
+
+namespace Skyfling.Run;
+
+/// <summary>
+/// The run manager: owns the seven game modules, the camera rig and the scene light, and drives a run through
+/// ready, count-down, fire and game over.
+/// </summary>
+public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
+{
+    /// <summary>Seconds of game time between the end of a run and the game-over screen.</summary>
+    public const float GameOverDelay = 2f;
+
+    private GameState m_GameState = GameState.None;
+    private StageModule m_StageModule = null!;
+    private RoleModule m_RoleModule = null!;
+    private PropModule m_PropModule = null!;
+    private SkillModule m_SkillModule = null!;
+    private EnvironmentModule m_EnvironmentModule = null!;
+    private AutoArticlerModule m_AutoArticlerModule = null!;
+    private ArticlerFactory m_ArticlerFactory = null!;
+    private CameraFollower m_CameraFollower = null!;
+    private GameObject? m_Light;
+    private ulong m_CurrentCoin;
+    private ulong m_CurrentDiamond;
+    private bool m_GameOverAD;
+    private bool m_BeatenByBoss;
+
+    /// <summary>Where the run's panels open; the panel system replaces the logging stand-in at start-up.</summary>
+    public static IRunScreens Screens { get; set; } = new HeadlessRunScreens();
+
+    public GameState gameState
+    {
+        get => m_GameState;
+        set => SetGameState(value);
+    }
+
+    public PlayerRole? PlayerRole => m_RoleModule.GamingRole;
+
+    public CameraFollower cameraFollower => m_CameraFollower;
+
+    public GameObject? Light => m_Light;
+
+    public RoleModule roleModule => m_RoleModule;
+
+    public PropModule propModule => m_PropModule;
+
+    public SkillModule skillModule => m_SkillModule;
+
+    public EnvironmentModule environmentModule => m_EnvironmentModule;
+
+    public StageModule stageModule => m_StageModule;
+
+    public AutoArticlerModule autoArticlerModule => m_AutoArticlerModule;
+
+    public ArticlerFactory articlerFactory => m_ArticlerFactory;
+
+    /// <summary>Coins gained in the current run (signed changes added, so spending during the run lowers it).</summary>
+    public ulong CurrentCoin
+    {
+        get => m_CurrentCoin;
+        set => m_CurrentCoin = value;
+    }
+
+    public ulong CurrentDiamond
+    {
+        get => m_CurrentDiamond;
+        set => m_CurrentDiamond = value;
+    }
+
+    /// <summary>True once this run was continued after a rewarded ad.</summary>
+    public bool GameOverAD => m_GameOverAD;
+
+    /// <summary>Set by the boss fight when the boss beat the hero: such a run cannot be continued.</summary>
+    public bool BeatenByBoss
+    {
+        get => m_BeatenByBoss;
+        set => m_BeatenByBoss = value;
+    }
+
+    /// <summary>The game-over screen offers a revive when the hero was not beaten by a boss and none was used yet.</summary>
+    public bool CanRevive => !m_BeatenByBoss && !m_GameOverAD;
+
+    public override void OnSingletonInit()
+    {
+        base.OnSingletonInit();
+        var rig = RunScene.Ensure(GameObject.Runtime);
+
+        m_StageModule = Create<StageModule>();
+        m_RoleModule = Create<RoleModule>();
+        m_EnvironmentModule = Create<EnvironmentModule>();
+        m_AutoArticlerModule = Create<AutoArticlerModule>();
+        m_SkillModule = Create<SkillModule>();
+        m_PropModule = Create<PropModule>();
+        m_ArticlerFactory = Create<ArticlerFactory>();
+
+        m_CameraFollower = rig;
+        m_Light = GameObject.Runtime.Scenes.Find(RunScene.LightsName);
+        m_CameraFollower.Init();
+        m_CameraFollower.GameObject.SetActive(false);
+
+        GamePersistentData.S.LoadRoleData();
+        Screens.OpenTipPanel();
+    }
+
+    /// <summary>Starts a run from the home screen or after a reset.</summary>
+    public void StartGame()
+    {
+        m_CameraFollower.GameObject.SetActive(true);
+        m_GameOverAD = false;
+        m_BeatenByBoss = false;
+        m_CurrentCoin = 0;
+        m_CurrentDiamond = 0;
+        m_StageModule.Start();
+        m_AutoArticlerModule.Start();
+        m_RoleModule.Start();
+        m_PropModule.Start();
+        m_SkillModule.Start();
+        m_EnvironmentModule.Start();
+        m_CameraFollower.SetFollowTarget(m_RoleModule.GamingRole?.Transform);
+        gameState = GameState.GameReady;
+    }
+
+    /// <summary>Tears the run down before a restart, going home or going to the upgrades.</summary>
+    public void Reset()
+    {
+        Engine.Time.TimeScale = 1f;
+        m_CameraFollower.Reset();
+        m_RoleModule.Reset();
+        m_PropModule.Reset();
+        m_SkillModule.Reset();
+        m_StageModule.Reset();
+        m_EnvironmentModule.Reset();
+        m_AutoArticlerModule.Reset();
+        GamePersistentData.S.Reset();
+        Screens.CloseGamingPanel();
+        m_CameraFollower.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Continues a finished run after a watched rewarded ad: the hero takes off again from where it lies and the
+    /// run returns to fire. False (and nothing changes) when no revive is allowed.
+    /// </summary>
+    public bool Revive()
+    {
+        var hero = PlayerRole;
+        if (!CanRevive || hero == null || m_GameState != GameState.GameOver)
+        {
+            return false;
+        }
+
+        EventSystem.S.Send(GEID.Accelerate, true);
+        var balance = GamePersistentData.S.m_BasePropertyPerData;
+        if (hero.rigidBody != null)
+        {
+            hero.rigidBody.IsKinematic = false;
+        }
+
+        hero.Velocity = new System.Numerics.Vector3(0f, balance.m_VelocityY, (balance.m_OriginPower + 1f) * 0.8f);
+        hero.ChangeRoleState<FlyState>();
+        gameState = GameState.GameFire;
+        m_GameOverAD = true;
+        return true;
+    }
+
+    public void SetCameraTarget(Transform? target) => m_CameraFollower.SetFollowTarget(target);
+
+    public void SwitchLight()
+    {
+        if (m_Light != null)
+        {
+            m_Light.SetActive(!m_Light.ActiveSelf);
+        }
+    }
+
+    public void StageHideOldAndLoadNew(int index)
+    {
+    }
+
+    /// <summary>The network time of a finished request: its "Date" header in universal time, or the minimum date.</summary>
+    public static DateTime HandleDateData(HttpResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        foreach (var header in result.Headers)
+        {
+            if (header.Key == "Date")
+            {
+                return DateTime.Parse(header.Value, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+            }
+        }
+
+        return DateTime.MinValue;
+    }
+
+    protected internal override void Update()
+    {
+        m_AutoArticlerModule.Update();
+        m_StageModule.Update();
+        var hero = PlayerRole;
+        GamePersistentData.S.Update(m_GameState, hero != null ? hero.Transform.Position.Z : 0f);
+    }
+
+    private static T Create<T>()
+        where T : IGameModule, new()
+    {
+        var module = new T();
+        module.Register();
+        return module;
+    }
+
+    private void SetGameState(GameState value)
+    {
+        m_GameState = value;
+        switch (value)
+        {
+            case GameState.GameReady:
+                EventSystem.S.Send(GEID.GameReady);
+                break;
+            case GameState.GameCountDown:
+                Screens.OpenGamingPanel();
+                EventSystem.S.Send(GEID.GameCountDown);
+                break;
+            case GameState.GameFire:
+                EventSystem.S.Send(GEID.GameFire);
+                break;
+            case GameState.GameOver:
+                Timer.S.Post2Scale(OnGameOverDelay, GameOverDelay, 1);
+                break;
+        }
+    }
+
+    private void OnGameOverDelay(int id)
+    {
+        var hero = PlayerRole;
+        Screens.OpenGameOverPanel(hero != null ? (int)hero.Transform.Position.Z : 0);
+        EventSystem.S.Send(GEID.GameOver);
+    }
+}

@@ -1,0 +1,16 @@
+namespace Skyfling.Run;
+
+/// <summary>
+/// The panels a run opens and closes: the run HUD, the game-over screen and the tip panel. The panel system
+/// plugs its own in through <see cref="GamePlayMgr.Screens"/>; without one the run plays on unseen.
+/// </summary>
+public interface IRunScreens
+{
+    void OpenGamingPanel();
+
+    void CloseGamingPanel();
+
+    void OpenGameOverPanel(int distance);
+
+    void OpenTipPanel();
+}
