@@ -9,7 +9,8 @@ internal static class Program
     private static readonly List<(string Name, string What, Func<string[], int> Run)> s_benchmarks = new()
     {
         // One line per benchmark: ("name", "what it measures", args => Class.Run(args)),
-        ("physics-step", "one physics step, 500 moving colliders on a 20,000-unit course", args => PhysicsStepBenchmark.Run(args)),
+        ("tables", "load every shipped table: read the package, decrypt, parse on the worker [runs]", TableLoadBench.Run),
+        ("physics-step", "one physics step, 500 moving colliders on a 20,000-unit course", PhysicsStepBenchmark.Run),
     };
 
     private static int Main(string[] args)

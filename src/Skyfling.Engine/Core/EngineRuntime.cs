@@ -20,6 +20,7 @@ public sealed class EngineRuntime
     private readonly Dictionary<Type, IEngineSystem> m_systemsByType = new();
     private readonly HashSet<EngineObject> m_destroyQueued = new(ReferenceEqualityComparer.Instance);
     private bool m_compactBehaviours;
+    private IHttpService? m_http;
 
     public EngineRuntime(EngineServices services, string firstScene = "Main")
     {
@@ -29,6 +30,7 @@ public sealed class EngineRuntime
         Screen = new ScreenSettings();
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this, firstScene);
+        MainThread = new MainThreadQueue(services.Log);
         MakeCurrent();
     }
 
@@ -52,6 +54,15 @@ public sealed class EngineRuntime
     public ILogSink Log => Services.Log;
 
     public IRandomSource Random => Services.Random;
+
+    /// <summary>Work posted from other threads (web answers, loaders), run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>The web client; its answers arrive through <see cref="MainThread"/>. Created on first use.</summary>
+    public IHttpService Http => m_http ??= new HttpService(MainThread);
+
+    /// <summary>Replaces the web client (a test's stand-in).</summary>
+    public void UseHttp(IHttpService http) => m_http = http;
 
     /// <summary>Exceptions thrown by component callbacks; each was logged and the frame went on.</summary>
     public int ExceptionCount { get; private set; }
@@ -120,6 +131,7 @@ public sealed class EngineRuntime
         MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        MainThread.Pump();
         foreach (var s in m_systems)
         {
             s.OnBeginFrame();

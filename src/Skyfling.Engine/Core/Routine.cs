@@ -5,7 +5,7 @@ namespace Skyfling.Engine;
 /// <summary>
 /// A per-frame routine hosted by a component. Yield null for the next frame, a <see cref="WaitForSeconds"/>,
 /// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/> or <see cref="WaitWhile"/>, another
-/// enumerator to run it nested, or another <see cref="Routine"/> to wait for it. Stops when its host is
+/// enumerator to run it nested, another <see cref="Routine"/> to wait for it, or any <see cref="IWaitCondition"/>. Stops when its host is
 /// destroyed or its host's object becomes inactive.
 /// </summary>
 public sealed class Routine
@@ -109,6 +109,7 @@ public sealed class Routine
         WaitUntil u => u.Condition(),
         WaitWhile w => !w.Condition(),
         Routine other => other.IsDone,
+        IWaitCondition c => !c.KeepWaiting,
         _ => true,
     };
 }

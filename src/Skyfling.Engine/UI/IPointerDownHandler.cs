@@ -1,0 +1,7 @@
+namespace Skyfling.Engine.UI;
+
+/// <summary>Implemented by a component that wants the pointer's pointer down event; the event system calls the first such component up the hierarchy from the element hit.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Skyfling.Engine.UI;
+
+/// <summary>Implemented by a component that wants the pointer's pointer enter event; the event system calls the first such component up the hierarchy from the element hit.</summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

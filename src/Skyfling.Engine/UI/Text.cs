@@ -1,0 +1,316 @@
+using System.Numerics;
+
+namespace Skyfling.Engine.UI;
+
+/// <summary>
+/// A string drawn in the element's rectangle. Lines break at '\n' and, with <see cref="Wrap"/>, between words or
+/// between East Asian characters; a word longer than the line breaks between characters. With
+/// <see cref="BestFit"/> the size shrinks from <see cref="BestFitMaxSize"/> toward <see cref="BestFitMinSize"/>
+/// until the block fits. Layout is measured by the canvas system's <see cref="ITextMeasurer"/> and redone only
+/// when the content, a setting, the rectangle or the measurer changed.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private List<TextLine> m_lines = new(4);
+    private string m_content = string.Empty;
+    private int m_fontSize = 32;
+
+    // Inputs of the last layout; any difference lays out again.
+    private string? m_laidContent;
+    private Vector2 m_laidSize = new(float.NaN, float.NaN);
+    private int m_laidSettings = int.MinValue;
+    private ITextMeasurer? m_laidMeasurer;
+    private int m_resolvedFontSize;
+    private float m_lineStep;
+    private float m_blockWidth;
+
+    public string Content
+    {
+        get => m_content;
+        set => m_content = value ?? string.Empty;
+    }
+
+    /// <summary>Font size in canvas units (at least 1).</summary>
+    public int FontSize
+    {
+        get => m_fontSize;
+        set => m_fontSize = Math.Max(1, value);
+    }
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>Break lines that are wider than the rectangle; otherwise they run past its edge.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Multiplies the measurer's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    public bool BestFit { get; set; }
+
+    public int BestFitMinSize { get; set; } = 10;
+
+    public int BestFitMaxSize { get; set; } = 40;
+
+    public bool Outline { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Outline thickness in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 2f;
+
+    public bool Shadow { get; set; }
+
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
+
+    /// <summary>Shadow offset in canvas units (y up).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(2f, -2f);
+
+    /// <summary>The size the text is drawn at after best fit.</summary>
+    public int ResolvedFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return m_resolvedFontSize;
+        }
+    }
+
+    /// <summary>The laid-out lines (valid until the text, its settings or its rectangle change).</summary>
+    public IReadOnlyList<TextLine> Lines
+    {
+        get
+        {
+            EnsureLayout();
+            return m_lines;
+        }
+    }
+
+    /// <summary>Width of the widest line at the resolved size.</summary>
+    public float BlockWidth
+    {
+        get
+        {
+            EnsureLayout();
+            return m_blockWidth;
+        }
+    }
+
+    /// <summary>Height of all lines at the resolved size.</summary>
+    public float BlockHeight
+    {
+        get
+        {
+            EnsureLayout();
+            return BlockHeightOf(m_lines.Count, m_lineStep);
+        }
+    }
+
+    /// <summary>Width the content needs on one line per paragraph at <see cref="FontSize"/>.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var measurer = CanvasSystem.Get(GameObject.Runtime).TextMeasurer;
+            var widest = 0f;
+            var span = m_content.AsSpan();
+            while (true)
+            {
+                var end = span.IndexOf('\n');
+                var line = end < 0 ? span : span[..end];
+                widest = MathF.Max(widest, measurer.MeasureWidth(line.TrimEnd(), m_fontSize));
+                if (end < 0)
+                {
+                    return widest;
+                }
+
+                span = span[(end + 1)..];
+            }
+        }
+    }
+
+    /// <summary>The lines as the last layout left them, without laying out again (for the draw list).</summary>
+    internal List<TextLine> LaidLines => m_lines;
+
+    internal int LaidFontSize => m_resolvedFontSize;
+
+    /// <summary>The characters of one laid-out line.</summary>
+    public ReadOnlySpan<char> LineChars(TextLine line) => m_laidContent.AsSpan(line.Start, line.Length);
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        m_lines = new List<TextLine>(4);
+        m_laidContent = null;
+    }
+
+    /// <summary>Lays the text out for the current rectangle when something changed since the last time.</summary>
+    internal void EnsureLayout() => EnsureLayout(RectTransform.Rect, CanvasSystem.Get(GameObject.Runtime).TextMeasurer);
+
+    internal void EnsureLayout(in Rect rect, ITextMeasurer measurer)
+    {
+        var settings = HashCode.Combine(m_fontSize, Alignment, Wrap, LineSpacing, BestFit, BestFitMinSize, BestFitMaxSize);
+        if (ReferenceEquals(m_laidContent, m_content) && m_laidSize == rect.Size && m_laidSettings == settings && ReferenceEquals(m_laidMeasurer, measurer))
+        {
+            return;
+        }
+
+        m_laidContent = m_content;
+        m_laidSize = rect.Size;
+        m_laidSettings = settings;
+        m_laidMeasurer = measurer;
+
+        var size = m_fontSize;
+        if (BestFit)
+        {
+            var min = Math.Max(1, Math.Min(BestFitMinSize, BestFitMaxSize));
+            size = Math.Max(min, BestFitMaxSize);
+            while (size > min && !Fits(measurer, size, rect.Size))
+            {
+                size--;
+            }
+        }
+
+        m_resolvedFontSize = size;
+        BreakLines(measurer, size, rect.Width);
+        Place(rect);
+    }
+
+    private static float BlockHeightOf(int lines, float lineStep) => lines * lineStep;
+
+    private bool Fits(ITextMeasurer measurer, int size, Vector2 box)
+    {
+        BreakLines(measurer, size, box.X);
+        if (BlockHeightOf(m_lines.Count, m_lineStep) > box.Y + 0.001f)
+        {
+            return false;
+        }
+
+        return m_blockWidth <= box.X + 0.001f;
+    }
+
+    private void BreakLines(ITextMeasurer measurer, int size, float maxWidth)
+    {
+        m_lines.Clear();
+        m_lineStep = measurer.LineHeight(size) * LineSpacing;
+        m_blockWidth = 0f;
+        var text = m_content.AsSpan();
+        var start = 0;
+        while (start <= text.Length)
+        {
+            var end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
+            if (Wrap && maxWidth > 0f)
+            {
+                WrapParagraph(measurer, size, maxWidth, start, end);
+            }
+            else
+            {
+                AddLine(measurer, size, start, end);
+            }
+
+            start = end + 1;
+        }
+    }
+
+    private void WrapParagraph(ITextMeasurer measurer, int size, float maxWidth, int start, int end)
+    {
+        var text = m_content.AsSpan();
+        var lineStart = start;
+        var lineEnd = start; // end of what the line holds so far, trailing spaces excluded
+        var pos = start;
+        while (pos < end)
+        {
+            var segmentEnd = SegmentEnd(text, pos, end);
+            var wordEnd = segmentEnd;
+            while (wordEnd > pos && text[wordEnd - 1] == ' ')
+            {
+                wordEnd--;
+            }
+
+            if (lineEnd > lineStart && measurer.MeasureWidth(text[lineStart..wordEnd], size) > maxWidth)
+            {
+                AddLine(measurer, size, lineStart, lineEnd);
+                lineStart = pos;
+                lineEnd = pos;
+            }
+
+            if (lineEnd == lineStart && measurer.MeasureWidth(text[lineStart..wordEnd], size) > maxWidth)
+            {
+                // A word too long for a line on its own: break it between characters.
+                var cut = lineStart;
+                while (cut < wordEnd)
+                {
+                    var next = cut + (char.IsHighSurrogate(text[cut]) && cut + 1 < wordEnd ? 2 : 1);
+                    if (cut > lineStart && measurer.MeasureWidth(text[lineStart..next], size) > maxWidth)
+                    {
+                        AddLine(measurer, size, lineStart, cut);
+                        lineStart = cut;
+                    }
+
+                    cut = next;
+                }
+            }
+
+            lineEnd = wordEnd;
+            pos = segmentEnd;
+        }
+
+        AddLine(measurer, size, lineStart, lineEnd > lineStart ? lineEnd : lineStart);
+    }
+
+    /// <summary>A word with its trailing spaces, or one East Asian character (they break anywhere).</summary>
+    private static int SegmentEnd(ReadOnlySpan<char> text, int pos, int end)
+    {
+        var i = pos;
+        if (FixedAdvanceTextMeasurer.IsWide(text[i]))
+        {
+            i++;
+        }
+        else
+        {
+            while (i < end && text[i] != ' ' && !FixedAdvanceTextMeasurer.IsWide(text[i]))
+            {
+                i++;
+            }
+        }
+
+        while (i < end && text[i] == ' ')
+        {
+            i++;
+        }
+
+        return i;
+    }
+
+    private void AddLine(ITextMeasurer measurer, int size, int start, int end)
+    {
+        var chars = m_content.AsSpan(start, end - start).TrimEnd(' ');
+        var width = measurer.MeasureWidth(chars, size);
+        m_blockWidth = MathF.Max(m_blockWidth, width);
+        m_lines.Add(new TextLine(start, chars.Length, width, Vector2.Zero));
+    }
+
+    private void Place(in Rect rect)
+    {
+        var column = (int)Alignment % 3;
+        var row = (int)Alignment / 3;
+        var height = BlockHeightOf(m_lines.Count, m_lineStep);
+        var top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + (height * 0.5f),
+            _ => rect.YMin + height,
+        };
+        for (var i = 0; i < m_lines.Count; i++)
+        {
+            var line = m_lines[i];
+            var x = column switch
+            {
+                0 => rect.XMin,
+                1 => rect.Center.X - (line.Width * 0.5f),
+                _ => rect.XMax - line.Width,
+            };
+            m_lines[i] = line with { TopLeft = new Vector2(x, top - (i * m_lineStep)) };
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Skyfling.Engine;
+
+namespace Skyfling.Frame;
+
+/// <summary>Sits in the first scene; its only job is to bring the application manager into existence.</summary>
+public sealed class AppLoader : Component
+{
+    /// <summary>Puts the loader into the runtime's first scene; hosts call this once after creating their runtime.</summary>
+    public static AppLoader Boot(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.MakeCurrent();
+        Log.Sink = runtime.Log;
+        return new GameObject(nameof(AppLoader)).AddComponent<AppLoader>();
+    }
+
+    protected override void Awake()
+    {
+        Log.I("Init[{0}]", ApplicationMgr.S.GetType().Name);
+    }
+}

@@ -1,0 +1,30 @@
+using Skyfling.Engine;
+
+namespace Skyfling.Frame;
+
+/// <summary>The game's application manager. Each subsystem that must exist before the module registry adds its line here.</summary>
+public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
+{
+    protected override void InitThirdLibConfig()
+    {
+        Skyfling.Resources.ResMgr.S.Init();
+        InitSDK();
+    }
+
+    protected override void InitAppEnvironment()
+    {
+        var screen = GameObject.Runtime.Screen;
+        screen.TargetFrameRate = 60;
+        screen.VSyncCount = 0;
+        screen.SleepTimeout = -1;
+        screen.Orientation = ScreenOrientation.Portrait;
+
+        // Without the asset (already logged) the log level and game speed stay as they are.
+        AppConfig.S?.Init();
+    }
+
+    // The outside kits (ads first) initialise here, one line each.
+    private void InitSDK()
+    {
+    }
+}

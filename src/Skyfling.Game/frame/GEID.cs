@@ -1,0 +1,35 @@
+namespace Skyfling.Frame;
+
+/// <summary>The game's event ids on the bus. The values are part of the tutorial tables and must not move.</summary>
+public enum GEID
+{
+    Turn2Prison = 0,
+    LoadingFinish = 1,
+    GameReady = 2,
+    GameCountDown = 3,
+    GameFire = 4,
+    GameOver = 5,
+    Accelerate = 6,
+    ScreenShake = 7,
+    PlayerRoleTwinkle = 8,
+    EnlargeView = 9,
+    AddDropSilderValue = 10,
+    FireWeaponParticle = 11,
+    OnClickHomeBottomButton = 12,
+    OnOperateCoin = 13,
+    OnOperateDiamond = 14,
+    OnUpdateCapsuleState = 15,
+    OnUpdateSpeed = 16,
+    OnUpdateGamingChest = 17,
+    OnUpdateBasePropertyMsg = 18,
+    OnUpdatePropMsg = 19,
+    OnUpdatePrisonTotalEarning = 20,
+    OnUpdatePrisonSum = 21,
+    OnUpdateChestCard = 22,
+    ShowBossHp = 23,
+    OnUpdateChestState = 24,
+    OnUpdateSkillTime = 25,
+    Speed2Power = 26,
+    AddUnLockMonsterCheck = 27,
+    Turn2NextBoss = 28,
+}

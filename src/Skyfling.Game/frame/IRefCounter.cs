@@ -1,0 +1,10 @@
+namespace Skyfling.Frame;
+
+public interface IRefCounter
+{
+    int refCount { get; }
+
+    void AddRef();
+
+    void SubRef();
+}

@@ -1,0 +1,59 @@
+namespace Skyfling.Frame;
+
+/// <summary>
+/// A plain object that exists once per process, created on first access through <see cref="S"/>.
+/// The check-and-create is locked per type, so two threads asking at once still get one instance.
+/// </summary>
+public abstract class Singleton<T> : ISingleton
+    where T : Singleton<T>
+{
+    private static readonly object m_Lock = new();
+    private static T? m_Instance;
+
+    public static T S
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                if (m_Instance == null)
+                {
+                    // Stored before its init runs, so that code reached from the init finds this instance
+                    // instead of building a second one.
+                    m_Instance = SingletonCreator.Construct<T>();
+                    m_Instance.OnSingletonInit();
+                }
+
+                return m_Instance;
+            }
+        }
+    }
+
+    /// <summary>Whether the instance exists, without creating it.</summary>
+    public static bool HasInstance
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                return m_Instance != null;
+            }
+        }
+    }
+
+    public virtual void OnSingletonInit()
+    {
+    }
+
+    /// <summary>Forgets the instance; the next access to <see cref="S"/> creates a new one.</summary>
+    public virtual void Dispose()
+    {
+        lock (m_Lock)
+        {
+            if (ReferenceEquals(m_Instance, this))
+            {
+                m_Instance = null;
+            }
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Skyfling.Frame;
+
+/// <summary>
+/// The steps that bring the game's systems up once the module registry exists, run in order one frame at a time
+/// while a step waits: a step that waits is a <see cref="ConditionAction"/>, a step that just does something is an
+/// <see cref="EventAction"/>. Steps that finish at once run in the same frame as the step before them.
+/// </summary>
+internal static class StartupSequence
+{
+    public static SequenceNode Build()
+    {
+        var sequence = new SequenceNode();
+
+        // One line per step, in start-up order, each added by the subsystem it brings up.
+        sequence.Append(Skyfling.Tables.TableAction.Allocate());
+        return sequence;
+    }
+}

@@ -1,0 +1,112 @@
+namespace Skyfling.Frame;
+
+/// <summary>
+/// Keyed repeating intervals on game time, for count-downs shown on screen. Each frame adds the scaled frame time
+/// to every interval; one that has reached its span fires and starts again from 0 (the excess is dropped).
+/// Intervals registered or cancelled by a callback take effect from the next frame.
+/// </summary>
+public sealed class TimeCountMgr : MonoSingleton<TimeCountMgr>
+{
+    private readonly List<TimeWrap> m_TimeWrapList = [];
+    private readonly List<TimeWrap> m_WalkList = [];
+
+    public int Count => m_TimeWrapList.Count;
+
+    /// <summary>Adds a callback to the key's interval, creating it with the span when the key is new (an existing one keeps its span).</summary>
+    public bool Register<TKey>(TKey key, Action callback, float spanTime)
+        where TKey : struct, IConvertible
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var intKey = EventKey.ToInt(key);
+        var wrap = Find(intKey);
+        if (wrap == null)
+        {
+            wrap = new TimeWrap(intKey, spanTime);
+            m_TimeWrapList.Add(wrap);
+        }
+
+        return wrap.Add(callback);
+    }
+
+    /// <summary>Removes one callback; the interval itself stays.</summary>
+    public void UnRegister<TKey>(TKey key, Action callback)
+        where TKey : struct, IConvertible => Find(EventKey.ToInt(key))?.Remove(callback);
+
+    /// <summary>Removes the key's interval and all its callbacks.</summary>
+    public void Cancel<TKey>(TKey key)
+        where TKey : struct, IConvertible
+    {
+        var wrap = Find(EventKey.ToInt(key));
+        if (wrap == null)
+        {
+            return;
+        }
+
+        wrap.Cancel();
+        m_TimeWrapList.Remove(wrap);
+    }
+
+    public bool Has<TKey>(TKey key)
+        where TKey : struct, IConvertible => Find(EventKey.ToInt(key)) != null;
+
+    protected override void Update() => Advance(Skyfling.Engine.Time.DeltaTime);
+
+    internal void Advance(float deltaTime)
+    {
+        m_WalkList.Clear();
+        m_WalkList.AddRange(m_TimeWrapList);
+        foreach (var wrap in m_WalkList)
+        {
+            if (!wrap.IsCancelled)
+            {
+                wrap.Advance(deltaTime);
+            }
+        }
+
+        m_WalkList.Clear();
+    }
+
+    private TimeWrap? Find(int key)
+    {
+        foreach (var wrap in m_TimeWrapList)
+        {
+            if (wrap.Key == key)
+            {
+                return wrap;
+            }
+        }
+
+        return null;
+    }
+
+    private sealed class TimeWrap(int key, float spanTime)
+    {
+        private readonly CallbackList<Action> m_ActionList = new();
+        private readonly float m_SpanTime = spanTime;
+        private float m_CurrentTime;
+
+        public int Key { get; } = key;
+
+        public bool IsCancelled { get; private set; }
+
+        public bool Add(Action callback) => m_ActionList.Add(callback);
+
+        public void Remove(Action callback) => m_ActionList.Remove(callback);
+
+        public void Cancel()
+        {
+            IsCancelled = true;
+            m_ActionList.Clear();
+        }
+
+        public void Advance(float deltaTime)
+        {
+            m_CurrentTime += deltaTime;
+            if (m_SpanTime <= m_CurrentTime)
+            {
+                m_CurrentTime = 0f;
+                m_ActionList.Invoke(static (callback, _) => callback(), 0);
+            }
+        }
+    }
+}

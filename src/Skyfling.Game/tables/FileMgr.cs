@@ -1,0 +1,217 @@
+using System.IO.Compression;
+using Skyfling.Frame;
+
+namespace Skyfling.Tables;
+
+/// <summary>
+/// Finds shipped files by relative path: first in the search folders (the <c>Res/</c> override folder),
+/// then as the entry "assets/" + path of the application package. The package is read under a lock, so the
+/// table worker and the main thread may both ask.
+/// </summary>
+public sealed class FileMgr : Singleton<FileMgr>, IDisposable
+{
+    /// <summary>Package entries lie under this prefix.</summary>
+    public const string PackageEntryPrefix = "assets/";
+
+    private const string InPackageMarker = "/!/";
+
+    private readonly List<string> m_SearchDirList = new();
+    private readonly object m_ZipLock = new();
+    private string? m_PackagePath;
+    private string m_StreamingAssetsPath = string.Empty;
+    private ZipArchive? m_ZipFile;
+    private Dictionary<string, ZipArchiveEntry>? m_Entries;
+
+    /// <summary>A file manager over explicit folders and package file; a missing package is not an error.</summary>
+    public FileMgr(IEnumerable<string> searchDirs, string? packagePath, string streamingAssetsPath)
+    {
+        foreach (var dir in searchDirs)
+        {
+            AddSearchPath(dir);
+        }
+
+        m_StreamingAssetsPath = streamingAssetsPath;
+        m_PackagePath = packagePath;
+        OpenPackage();
+    }
+
+    private FileMgr()
+    {
+    }
+
+    /// <summary>The game's file manager: the <c>Res/</c> folder of the persistent data folder, then the package.</summary>
+    public override void OnSingletonInit()
+    {
+        AddSearchPath(FilePath.persistentDataPath4Res);
+        m_StreamingAssetsPath = FilePath.streamingAssetsPath;
+        if (m_ZipFile == null)
+        {
+            m_PackagePath = FilePath.packagePath;
+            OpenPackage();
+        }
+    }
+
+    public string streamingAssetsPath => m_StreamingAssetsPath;
+
+    public string? packagePath => m_ZipFile == null ? null : m_PackagePath;
+
+    public bool hasPackage => m_ZipFile != null;
+
+    public void AddSearchPath(string dir) => m_SearchDirList.Add(dir);
+
+    public void InitStreamingAssetPath() => m_StreamingAssetsPath = FilePath.streamingAssetsPath;
+
+    /// <summary>The whole file, from the first search folder that has it, else from the package; null when neither has it.</summary>
+    public byte[]? ReadSync(string fileRelativePath)
+    {
+        var onDisk = FindInSearchDirs(fileRelativePath);
+        if (onDisk != null)
+        {
+            return File.ReadAllBytes(onDisk);
+        }
+
+        lock (m_ZipLock)
+        {
+            var entry = FindEntry(PackageEntryPrefix + fileRelativePath);
+            if (entry == null)
+            {
+                return null;
+            }
+
+            using var stream = entry.Open();
+            var bytes = new byte[entry.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+    }
+
+    public bool FileExists(string fileRelativePath)
+    {
+        if (FindInSearchDirs(fileRelativePath) != null)
+        {
+            return true;
+        }
+
+        lock (m_ZipLock)
+        {
+            return FindEntry(PackageEntryPrefix + fileRelativePath) != null;
+        }
+    }
+
+    /// <summary>
+    /// A read stream for an ordinary file, or for a package entry named package path + "/!/assets/" + path;
+    /// null when there is none. A package entry is copied out, so the stream does not hold the package.
+    /// </summary>
+    public Stream? OpenReadStream(string? absFilePath)
+    {
+        if (string.IsNullOrEmpty(absFilePath))
+        {
+            return null;
+        }
+
+        var marker = absFilePath.IndexOf(InPackageMarker + PackageEntryPrefix, StringComparison.Ordinal);
+        if (marker < 0)
+        {
+            return File.Exists(absFilePath) ? File.OpenRead(absFilePath) : null;
+        }
+
+        lock (m_ZipLock)
+        {
+            var entry = FindEntry(absFilePath[(marker + InPackageMarker.Length)..]);
+            if (entry == null)
+            {
+                return null;
+            }
+
+            var copy = new MemoryStream((int)entry.Length);
+            using (var stream = entry.Open())
+            {
+                stream.CopyTo(copy);
+            }
+
+            copy.Position = 0;
+            return copy;
+        }
+    }
+
+    /// <summary>Adds package path + "/!/" + entry name for every package entry whose name ends with <paramref name="fileName"/>.</summary>
+    public void GetFileInZip(ZipArchive? zipFile, string fileName, List<string> outResult)
+    {
+        if (zipFile == null || m_PackagePath == null)
+        {
+            return;
+        }
+
+        lock (m_ZipLock)
+        {
+            foreach (var entry in zipFile.Entries)
+            {
+                var isFile = entry.FullName.Length > 0 && !entry.FullName.EndsWith('/');
+                if (isFile && entry.FullName.EndsWith(fileName, StringComparison.Ordinal))
+                {
+                    outResult.Add(m_PackagePath + InPackageMarker + entry.FullName);
+                }
+            }
+        }
+    }
+
+    public void GetFileInInner(string fileName, List<string> outResult) => GetFileInZip(m_ZipFile, fileName, outResult);
+
+    /// <summary>Closes the package; the game's instance is forgotten, so the next access opens the package again.</summary>
+    public override void Dispose()
+    {
+        lock (m_ZipLock)
+        {
+            m_ZipFile?.Dispose();
+            m_ZipFile = null;
+            m_Entries = null;
+        }
+
+        base.Dispose();
+    }
+
+    private string? FindInSearchDirs(string fileRelativePath)
+    {
+        foreach (var dir in m_SearchDirList)
+        {
+            var path = dir + "/" + fileRelativePath;
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+
+    private ZipArchiveEntry? FindEntry(string entryName)
+    {
+        return m_Entries != null && m_Entries.TryGetValue(entryName, out var entry) ? entry : null;
+    }
+
+    private void OpenPackage()
+    {
+        if (m_PackagePath == null || !File.Exists(m_PackagePath))
+        {
+            return;
+        }
+
+        try
+        {
+            m_ZipFile = ZipFile.OpenRead(m_PackagePath);
+        }
+        catch (InvalidDataException e)
+        {
+            // A damaged package reads as no package; the Res/ folder still works.
+            Log.E("The application package {0} cannot be opened: {1}", m_PackagePath, e.Message);
+            m_ZipFile = null;
+            return;
+        }
+
+        m_Entries = new Dictionary<string, ZipArchiveEntry>(StringComparer.OrdinalIgnoreCase);
+        foreach (var entry in m_ZipFile.Entries)
+        {
+            m_Entries.TryAdd(entry.FullName, entry);
+        }
+    }
+}

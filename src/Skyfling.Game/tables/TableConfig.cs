@@ -1,0 +1,47 @@
+namespace Skyfling.Tables;
+
+/// <summary>The tables loaded at start-up, in load order, and those loaded later (none in this game).</summary>
+public static class TableConfig
+{
+    public static TDTableMetaData[] preLoadTableArray { get; set; } = Array.Empty<TDTableMetaData>();
+
+    public static TDTableMetaData[] delayLoadTableArray { get; set; } = Array.Empty<TDTableMetaData>();
+
+    /// <summary>The prefix of the language file to load ("en" for language_en); set by localization before start-up.</summary>
+    public static string languagePrefix { get; set; } = "en";
+
+    /// <summary>The base file names of the game's tables; language files may also carry a language prefix.</summary>
+    public static readonly string[] tableFileNames =
+    {
+        TDLanguageTable.TableName, "Guide", "GuideStep", "Props", "PropsEntity", "Roles", "Skills",
+        "Const", "BaseProperty", "Chest", "Monster", "Stage", "Pay", "Boss",
+    };
+
+    public static bool IsKnownTableFile(string name)
+    {
+        return Array.IndexOf(tableFileNames, name) >= 0
+            || (name.StartsWith(TDLanguageTable.TableName + "_", StringComparison.Ordinal) && name.Length > TDLanguageTable.TableName.Length + 1);
+    }
+
+    /// <summary>Every table of the game in start-up order; the language table for the given prefix.</summary>
+    public static TDTableMetaData[] BuildPreLoadTables(FileMgr fileMgr, string? languagePrefix)
+    {
+        return new[]
+        {
+            TDLanguageTable.GetLanguageMetaData(fileMgr, languagePrefix),
+            TDGuideTable.metaData,
+            TDGuideStepTable.metaData,
+            TDPropsTable.metaData,
+            TDPropsEntityTable.metaData,
+            TDRolesTable.metaData,
+            TDSkillsTable.metaData,
+            TDConstTable.metaData,
+            TDBasePropertyTable.metaData,
+            TDChestTable.metaData,
+            TDMonsterTable.metaData,
+            TDStageTable.metaData,
+            TDPayTable.metaData,
+            TDBossTable.metaData,
+        };
+    }
+}

@@ -1,0 +1,72 @@
+using Skyfling.Engine.Tests.Support;
+using Skyfling.Engine.Tweens;
+
+namespace Skyfling.Engine.Tests.Tweens;
+
+public class TweenPoolTests
+{
+    [Fact]
+    public void A_finished_tween_is_reused_and_a_stale_handle_cannot_touch_its_successor()
+    {
+        using var host = TestEngine.Host(0.02f);
+        var t = new GameObject("t").Transform;
+        var first = t.TweenMoveX(1f, 0.1f);
+        var handle = first.Handle;
+        host.Step(5);
+        Assert.False(handle.IsActive);
+
+        var second = t.TweenMoveX(2f, 0.1f);
+        Assert.Same(first, second);
+        Assert.Null(handle.Tween);
+        handle.Kill();
+        Assert.True(second.IsPlaying);
+        Assert.True(second.Handle.IsPlaying);
+    }
+
+    [Fact]
+    public void A_tween_kept_by_its_caller_is_not_reused()
+    {
+        using var host = TestEngine.Host(0.02f);
+        var t = new GameObject("t").Transform;
+        var kept = t.TweenMoveX(1f, 0.1f).SetRecyclable(false);
+        host.Step(6);
+        var next = t.TweenMoveX(2f, 0.1f);
+        Assert.NotSame(kept, next);
+        Assert.False(kept.IsActive);
+        Assert.True(kept.IsComplete);
+    }
+
+    [Fact]
+    public void Playing_and_restarting_pooled_tweens_allocates_nothing_once_warm()
+    {
+        using var host = TestEngine.Host(0.02f);
+        var manager = TweenManager.Of(host.Runtime);
+        var transforms = new Transform[50];
+        for (var i = 0; i < transforms.Length; i++)
+        {
+            transforms[i] = new GameObject("t" + i).Transform;
+        }
+
+        void StartAll()
+        {
+            foreach (var t in transforms)
+            {
+                t.TweenMoveX(5f, 0.2f).SetLoops(3, LoopType.Yoyo);
+                t.TweenShakeRotation(0.3f, new System.Numerics.Vector3(5f, 5f, 0f));
+                t.TweenRotate(new System.Numerics.Vector3(0f, 360f, 0f), 0.2f, RotateMode.WorldAxisAdd);
+            }
+        }
+
+        StartAll();
+        host.Step(40); // all done and back in their pools
+        Assert.Equal(0, manager.ActiveCount);
+        Assert.Equal(150, manager.PooledCount);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        StartAll();
+        host.Step(40);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(150, manager.PooledCount);
+    }
+}

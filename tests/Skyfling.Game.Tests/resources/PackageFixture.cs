@@ -1,0 +1,209 @@
+using System.IO.Compression;
+using System.Text;
+using Skyfling.Engine;
+using Skyfling.Engine.Hosting;
+using Skyfling.Engine.Services;
+using Skyfling.Resources;
+using Skyfling.Tables;
+
+namespace Skyfling.Game.Tests.Resources;
+
+/// <summary>
+/// A throw-away application package on disk — built-in resources, one bundle "ui/panels" with two panel templates,
+/// its catalogue — and a headless host that reads it.
+/// </summary>
+internal sealed class PackageFixture : IDisposable
+{
+    public const string Panel = "ui/prefabs/loadingpanel";
+    public const string OtherPanel = "ui/prefabs/homepanel";
+    public const string Bundle = "ui/panels";
+
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "skyfling-res-" + Guid.NewGuid().ToString("N"));
+    private readonly ZipArchive m_archive;
+
+    public PackageFixture(Action<ZipArchive>? extra = null)
+    {
+        Directory.CreateDirectory(m_folder);
+        var package = Path.Combine(m_folder, FilePath.PackageFileName);
+        using (var zip = ZipFile.Open(package, ZipArchiveMode.Create))
+        {
+            Add(zip, "resources/Config/Greeting.txt", "hello");
+            Add(zip, "resources/UI/Panels/TipPanel.prefab", """{ "name": "TipPanel" }""");
+            Add(zip, "assets/AssetBundles/" + Bundle, BundleBytes());
+            Add(zip, "assets/AssetBundles/ui/" + ProjectPathConfig.AbConfigFileName, Catalogue("ui", (Bundle, ResLoadType.AssetBundle), (Panel, ResLoadType.ABAsset), (OtherPanel, ResLoadType.ABAsset)));
+            extra?.Invoke(zip);
+        }
+
+        FilePath.Configure(Path.Combine(m_folder, "data"), m_folder);
+        ResetFileMgr();
+        m_archive = ZipFile.OpenRead(package);
+        Host = new HeadlessHost(new EngineServices
+        {
+            Log = Log,
+            Random = new FixedRandom(),
+            WallClock = new FixedClock(),
+            Preferences = new NoPreferences(),
+            PersistentDataPath = Path.Combine(m_folder, "data"),
+            Assets = new ZipSource(m_archive),
+        });
+        Host.Runtime.RethrowCallbackExceptions = true;
+        Skyfling.Frame.Log.Sink = Log;
+        ResMgr.S.Init();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LineLog Log { get; } = new();
+
+    public static void Add(ZipArchive zip, string path, string text) => Add(zip, path, Encoding.UTF8.GetBytes(text));
+
+    public static void Add(ZipArchive zip, string path, byte[] bytes)
+    {
+        using var s = zip.CreateEntry(path).Open();
+        s.Write(bytes);
+    }
+
+    /// <summary>A catalogue file of one package: one bundle (index 0) and entries of the given kinds.</summary>
+    public static byte[] Catalogue(string key, params (string Name, short Kind)[] entries)
+    {
+        var package = new AssetDataPackage(key);
+        package.AddAssetBundleMsg(entries[0].Name, null);
+        foreach (var (name, kind) in entries.Skip(1))
+        {
+            package.AddAssetData(new AssetData(name, kind, 0, entries[0].Name));
+        }
+
+        var file = Path.Combine(Path.GetTempPath(), "cat-" + Guid.NewGuid().ToString("N"));
+        SerializeHelper.SerializeBinary(file, package.ToSerializeData());
+        var bytes = File.ReadAllBytes(file);
+        File.Delete(file);
+        return bytes;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        m_archive.Dispose();
+        ResetFileMgr();
+        FilePath.Configure(null, null);
+        Skyfling.Frame.Log.Sink = null;
+        try
+        {
+            Directory.Delete(m_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void ResetFileMgr()
+    {
+        if (FileMgr.HasInstance)
+        {
+            FileMgr.S.Dispose();
+        }
+    }
+
+    private static byte[] BundleBytes()
+    {
+        var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            Add(zip, Panel + ".prefab", """{ "name": "LoadingPanel" }""");
+            Add(zip, OtherPanel + ".prefab", """{ "name": "HomePanel" }""");
+        }
+
+        return ms.ToArray();
+    }
+
+    internal sealed class LineLog : ILogSink
+    {
+        public List<string> Lines { get; } = new();
+
+        public void Write(LogSeverity severity, string message)
+        {
+            lock (Lines)
+            {
+                Lines.Add(message);
+            }
+        }
+    }
+
+    private sealed class ZipSource(ZipArchive archive) : IAssetSource
+    {
+        public string Name => "package";
+
+        public bool Exists(string path) => archive.GetEntry(path) != null;
+
+        public Stream? Open(string path)
+        {
+            var entry = archive.GetEntry(path);
+            if (entry == null)
+            {
+                return null;
+            }
+
+            var copy = new MemoryStream();
+            using (var s = entry.Open())
+            {
+                s.CopyTo(copy);
+            }
+
+            copy.Position = 0;
+            return copy;
+        }
+
+        public IEnumerable<string> List(string prefix) => archive.Entries.Select(e => e.FullName).Where(n => n.StartsWith(prefix, StringComparison.Ordinal) && !n.EndsWith('/')).ToList();
+    }
+
+    private sealed class FixedRandom : IRandomSource
+    {
+        public float Value => 0.5f;
+
+        public int Range(int minInclusive, int maxExclusive) => minInclusive;
+
+        public float Range(float minInclusive, float maxInclusive) => minInclusive;
+    }
+
+    private sealed class FixedClock : IWallClock
+    {
+        public DateTime UtcNow => new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+        public DateTime LocalNow => UtcNow;
+    }
+
+    private sealed class NoPreferences : IPreferenceStore
+    {
+        public bool HasKey(string key) => false;
+
+        public int GetInt(string key, int defaultValue = 0) => defaultValue;
+
+        public float GetFloat(string key, float defaultValue = 0) => defaultValue;
+
+        public string GetString(string key, string defaultValue = "") => defaultValue;
+
+        public void SetInt(string key, int value)
+        {
+        }
+
+        public void SetFloat(string key, float value)
+        {
+        }
+
+        public void SetString(string key, string value)
+        {
+        }
+
+        public void DeleteKey(string key)
+        {
+        }
+
+        public void DeleteAll()
+        {
+        }
+
+        public void Save()
+        {
+        }
+    }
+}
