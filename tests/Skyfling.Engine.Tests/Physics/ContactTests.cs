@@ -210,8 +210,35 @@ public class ContactTests
         Assert.Equal(8.5f, hit.Distance, 3); // the tip of a 3-long capsule centred at z 10
     }
 
+    [Fact]
+    public void The_first_collider_may_be_made_inside_another_system_s_frame_hook()
+    {
+        using var host = TestEngine.Host(Step);
+        var spawner = new SpawnOnFrame();
+        host.Runtime.AddSystem(spawner);
+
+        host.Step(2); // the physics world comes into being while the systems are being run
+
+        Assert.NotNull(spawner.Made);
+        Assert.Equal(1, PhysicsWorld.Of(host.Runtime).ColliderCount);
+    }
+
     private sealed class Throwing : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class SpawnOnFrame : IEngineSystem
+    {
+        public GameObject? Made { get; private set; }
+
+        public void OnFrame()
+        {
+            if (Made is null)
+            {
+                Made = new GameObject("late");
+                Made.AddComponent<SphereCollider>();
+            }
+        }
     }
 }
