@@ -44,7 +44,7 @@ internal static class PhysicsStepBenchmark
         long allocated = 0;
         for (var b = 0; b < batches.Length; b++)
         {
-            hero.Position = new Vector3(0, 3, 0);
+            hero.Transform.Position = new Vector3(0, 3, 0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             for (var i = 0; i < steps; i++)

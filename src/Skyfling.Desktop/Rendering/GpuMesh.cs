@@ -30,7 +30,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         FromTriangles(mesh.Vertices, mesh.Indices, mesh.Colors);
 
     /// <summary>Uploads the triangles; indices refer to positions, three per triangle; colours, when given, one per position.</summary>
-    public static GpuMesh FromTriangles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, ReadOnlySpan<Skyfling.Engine.Rendering.Color> colors = default)
+    public static GpuMesh FromTriangles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, ReadOnlySpan<Skyfling.Engine.Color> colors = default)
     {
         if (colors.Length != 0 && colors.Length != positions.Length)
         {
@@ -58,11 +58,11 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         for (var i = 0; i < colors.Length; i++)
         {
-            var (r, g, b, a) = colors[i].ToBytes();
-            mesh.Colors[(i * 4) + 0] = r;
-            mesh.Colors[(i * 4) + 1] = g;
-            mesh.Colors[(i * 4) + 2] = b;
-            mesh.Colors[(i * 4) + 3] = a;
+            var c = colors[i].ToRaylib();
+            mesh.Colors[(i * 4) + 0] = c.R;
+            mesh.Colors[(i * 4) + 1] = c.G;
+            mesh.Colors[(i * 4) + 2] = c.B;
+            mesh.Colors[(i * 4) + 3] = c.A;
         }
 
         var min = new Vector3(float.MaxValue);

@@ -124,12 +124,6 @@ internal sealed unsafe class ScenePainter : IDisposable
     public static void DrawSky(int width, int height, Vector4 top, Vector4 bottom) =>
         Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(top), ToColor(bottom));
 
-    internal static Color ToRaylib(Skyfling.Engine.Rendering.Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new Color(r, g, b, a);
-    }
-
     /// <summary>Draws everything queued since <see cref="Begin"/> with the given light.</summary>
     public void Draw(in LightSetup light)
     {

@@ -64,16 +64,6 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The world-space bounding box of the shape.</summary>
-    public (Vector3 Min, Vector3 Max) Bounds
-    {
-        get
-        {
-            var b = ComputeWorldShape().Bounds;
-            return (b.Min, b.Max);
-        }
-    }
-
     internal abstract WorldShape ComputeWorldShape();
 
     internal Rigidbody? FindBody()

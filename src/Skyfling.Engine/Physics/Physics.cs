@@ -33,16 +33,4 @@ public static class Physics
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World.GetIgnoreLayerCollision(layerA, layerB);
-
-    /// <summary>A mask of the given layers.</summary>
-    public static int LayerMask(params int[] layers)
-    {
-        var mask = 0;
-        foreach (var layer in layers)
-        {
-            mask |= 1 << (layer & 31);
-        }
-
-        return mask;
-    }
 }

@@ -312,12 +312,13 @@ public sealed class PhysicsWorld : IEngineSystem
         direction /= length;
         RefreshAll();
 
-        // The query box spans the ray's run along z; an endless ray visits every slot of the grid once.
-        var end = float.IsPositiveInfinity(maxDistance) ? origin + (direction * 1e9f) : origin + (direction * maxDistance);
-        var box = new Aabb(Vector3.Min(origin, end), Vector3.Max(origin, end));
-        if (float.IsPositiveInfinity(maxDistance))
+        // The query box covers the ray's run; an endless ray visits every bucket once. The slab test then keeps
+        // only what the ray can reach.
+        var box = new Aabb(new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity));
+        if (float.IsFinite(maxDistance))
         {
-            box = new Aabb(new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity));
+            var end = origin + (direction * maxDistance);
+            box = new Aabb(Vector3.Min(origin, end), Vector3.Max(origin, end));
         }
 
         m_grid.Query(box, m_candidates);

@@ -23,13 +23,6 @@ public sealed class Rigidbody : Component
     /// <summary>When set, the world's gravity (zero unless a game sets it) accelerates this body.</summary>
     public bool UseGravity { get; set; } = true;
 
-    /// <summary>The body's world position (its transform's).</summary>
-    public Vector3 Position
-    {
-        get => Transform.Position;
-        set => Transform.Position = value;
-    }
-
     internal bool IsDynamic => !IsKinematic;
 
     protected internal override void OnEnable() => PhysicsWorld.Of(GameObject.Runtime).Register(this);

@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Skyfling.Engine;
 
-internal enum ShapeKind : byte
-{
-    Sphere,
-    Capsule,
-    Box,
-}
-
 /// <summary>
 /// A collider's shape placed in the world. Spheres and capsules are a core segment (a point for a sphere) with a
 /// radius around it; a box is a centre, three unit axes and half extents.

@@ -187,8 +187,58 @@ public class ContactTests
         Assert.NotSame(template.Body().m_colliders, clone.Body().m_colliders);
     }
 
+    [Fact]
+    public void Colliders_and_bodies_take_their_settings_from_a_template()
+    {
+        using var host = TestEngine.Host(Step);
+        var template = Skyfling.Engine.Assets.Template.Parse("Monster", """
+            { "name": "Monster", "layer": 9, "position": [0, 0, 10],
+              "components": [ { "type": "Rigidbody", "isKinematic": true, "velocity": [0, 0, -5] },
+                              { "type": "CapsuleCollider", "radius": 0.25, "height": 3, "direction": "Z", "isTrigger": true, "center": [0, 1, 0] } ],
+              "children": [ { "name": "Feet", "components": [ { "type": "BoxCollider", "size": [2, 0.5, 2] } ] } ] }
+            """);
+
+        var monster = template.Instantiate();
+
+        var capsule = monster.GetComponent<CapsuleCollider>()!;
+        Assert.True(capsule.IsTrigger);
+        Assert.Equal(CapsuleDirection.Z, capsule.Direction);
+        Assert.True(monster.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Same(monster.GetComponent<Rigidbody>(), monster.Transform.Find("Feet")!.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
+        Assert.Same(capsule, hit.Collider);
+        Assert.Equal(8.5f, hit.Distance, 3); // the tip of a 3-long capsule centred at z 10
+    }
+
+    [Fact]
+    public void The_first_collider_may_be_made_inside_another_system_s_frame_hook()
+    {
+        using var host = TestEngine.Host(Step);
+        var spawner = new SpawnOnFrame();
+        host.Runtime.AddSystem(spawner);
+
+        host.Step(2); // the physics world comes into being while the systems are being run
+
+        Assert.NotNull(spawner.Made);
+        Assert.Equal(1, PhysicsWorld.Of(host.Runtime).ColliderCount);
+    }
+
     private sealed class Throwing : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class SpawnOnFrame : IEngineSystem
+    {
+        public GameObject? Made { get; private set; }
+
+        public void OnFrame()
+        {
+            if (Made is null)
+            {
+                Made = new GameObject("late");
+                Made.AddComponent<SphereCollider>();
+            }
+        }
     }
 }
