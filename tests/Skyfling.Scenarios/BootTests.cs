@@ -54,21 +54,21 @@ public sealed class BootTests : IDisposable
         m_Host.Step();
 
         Assert.Equal(["Init[ApplicationMgr]", "Init[ModuleMgr]"], InitLines());
-        var procedures = ModuleMgr.S.GetModule<ProcedureManager>();
-        Assert.IsType<GamingProcedure>(procedures.CurrentProcedure);
-        Assert.Equal([1], loadingFinished);
-        Assert.True(ModuleMgr.S.StartupSequence!.Finished);
-
         var screen = m_Host.Runtime.Screen;
         Assert.Equal((60, 0, -1, ScreenOrientation.Portrait), (screen.TargetFrameRate, screen.VSyncCount, screen.SleepTimeout, screen.Orientation));
         Assert.Equal(LogLevel.Max, Log.Level);
 
+        // The start-up steps run frame by frame (the tables load on a worker thread) into the gaming procedure.
+        var procedures = ModuleMgr.S.GetModule<ProcedureManager>();
+        Assert.True(m_Host.StepUntil(() => procedures.CurrentProcedure is GamingProcedure, 100_000));
+        Assert.True(ModuleMgr.S.StartupSequence!.Finished);
+        Assert.Equal([Skyfling.Engine.Time.FrameCount], loadingFinished);
+
         m_Host.Step(30);
 
         Assert.Same(procedures, ModuleMgr.S.GetModule<ProcedureManager>());
-        // Entered in the first frame's start, and updated in that frame too.
-        Assert.Equal(31f / 60f, procedures.CurrentProcedureTime, 3);
-        Assert.Equal([1], loadingFinished);
+        Assert.InRange(procedures.CurrentProcedureTime, 29.9f / 60f, 31.1f / 60f);
+        Assert.Single(loadingFinished);
         Assert.Equal(2, InitLines().Count);
         Assert.Equal(0, m_Host.Runtime.ExceptionCount);
     }

@@ -4,13 +4,16 @@ namespace Skyfling.Content;
 
 /// <summary>
 /// Builds the application package from content/: every content/tables/*.tsv becomes the encrypted table file
-/// "assets/config/" + name + ".txt". Any table problem fails the build with the file and line.
+/// "assets/config/" + name + ".txt"; content/resources/** become built-in resources ("resources/…"); the
+/// "*.bundle" folders of content/bundles become asset bundles with their catalogues. Every table, template and
+/// tuning asset is checked first; any problem fails the build with its file and leaves the old package.
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         string? tablesDir = null;
+        string? contentDir = null;
         string? outPath = null;
         var keyText = CipherSettings.keyText;
         var ivText = CipherSettings.ivText;
@@ -21,6 +24,11 @@ internal static class Program
             {
                 case "--tables":
                     tablesDir = value;
+                    i++;
+                    break;
+                case "--content":
+                    contentDir = value;
+                    tablesDir ??= value == null ? null : Path.Combine(value, "tables");
                     i++;
                     break;
                 case "--out":
@@ -42,7 +50,7 @@ internal static class Program
 
         if (tablesDir == null || outPath == null)
         {
-            return Usage("both --tables and --out are needed");
+            return Usage("--content (or --tables) and --out are needed");
         }
 
         if (!Directory.Exists(tablesDir))
@@ -61,29 +69,8 @@ internal static class Program
             return 1;
         }
 
-        var tables = new List<KeyValuePair<string, string>>();
         var problems = new List<string>();
-        foreach (var file in Directory.GetFiles(tablesDir, "*.tsv").Order(StringComparer.Ordinal))
-        {
-            var name = Path.GetFileNameWithoutExtension(file);
-            var text = File.ReadAllText(file);
-            if (!TableConfig.IsKnownTableFile(name))
-            {
-                problems.Add($"{name}: no table of the game has this file name");
-            }
-
-            problems.AddRange(TableTextValidator.Check(name, text));
-            tables.Add(new KeyValuePair<string, string>(name, text));
-        }
-
-        foreach (var name in TableConfig.tableFileNames)
-        {
-            if (!tables.Exists(t => t.Key == name))
-            {
-                problems.Add($"{name}: the table source {name}.tsv is missing");
-            }
-        }
-
+        var package = ContentBuild.Collect(tablesDir, contentDir, keyText, ivText, problems);
         if (problems.Count > 0)
         {
             foreach (var problem in problems)
@@ -94,15 +81,15 @@ internal static class Program
             return 1;
         }
 
-        TablePackageWriter.Write(outPath, tables, keyText, ivText);
-        Console.WriteLine($"Skyfling.Content: {tables.Count} tables -> {outPath}");
+        package.WriteTo(outPath);
+        Console.WriteLine($"Skyfling.Content: {package.Entries.Count} entries -> {outPath}");
         return 0;
     }
 
     private static int Usage(string problem)
     {
         Console.Error.WriteLine($"Skyfling.Content: {problem}");
-        Console.Error.WriteLine("usage: Skyfling.Content --tables <folder of .tsv> --out <package.pak> [--key <text> --iv <text>]");
+        Console.Error.WriteLine("usage: Skyfling.Content --content <content folder> --out <package.pak> [--tables <folder of .tsv>] [--key <text> --iv <text>]");
         return 2;
     }
 }

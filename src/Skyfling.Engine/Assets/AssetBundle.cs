@@ -71,7 +71,7 @@ public sealed class AssetBundle : Asset
             using var input = entry.Open();
             using var buffer = new MemoryStream();
             input.CopyTo(buffer);
-            var asset = AssetImporters.Import(name, entryName, buffer.ToArray(), (n, type) => AssetReferences.Resolve(n, type, (path, wanted) => LoadAsset(path, log, wanted)));
+            var asset = AssetImporters.Import(name, entryName, buffer.ToArray(), (n, type) => AssetReferences.Resolve(n, type, (path, wanted) => LoadAsset(path, log, wanted) ?? LoadBuiltin(path, log, wanted)));
 
             m_loaded[entryName] = asset;
             return asset;
@@ -82,6 +82,10 @@ public sealed class AssetBundle : Asset
             return null;
         }
     }
+
+    // Bundled templates may name shared built-in assets, such as the common sprite sheets.
+    private static Asset? LoadBuiltin(string path, ILogSink? log, Type? wanted) =>
+        EngineRuntime.CurrentOrNull is { } runtime ? BuiltinResources.For(runtime).Load(path, log, wanted) : null;
 
     public AssetRequest LoadAssetAsync(EngineRuntime runtime, string name) => AssetLoadQueue.For(runtime).Post(() => LoadAsset(name, runtime.Log));
 

@@ -22,6 +22,9 @@ public abstract partial class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>False for a component created but not yet added to an object (templates probe settings on such).</summary>
+    internal bool IsAttached => m_gameObject is not null;
+
     public override string Name
     {
         get => m_gameObject?.Name ?? GetType().Name;

@@ -135,7 +135,13 @@ public sealed class Canvas : Component
 
     protected internal override void Awake() => RectTransform.Of(GameObject);
 
-    protected internal override void OnEnable() => CanvasSystem.Get(GameObject.Runtime).Register(this);
+    protected internal override void OnEnable()
+    {
+        CanvasSystem.Get(GameObject.Runtime).Register(this);
+
+        // A canvas is useless without pointer events, so the first one brings the event system along.
+        UIEventSystem.Get(GameObject.Runtime);
+    }
 
     protected internal override void OnDisable() => CanvasSystem.Get(GameObject.Runtime).Unregister(this);
 

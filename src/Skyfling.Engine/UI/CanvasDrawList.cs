@@ -26,7 +26,7 @@ public sealed class CanvasDrawList
     public static void GetTextLine(in UIDrawItem item, int index, out ReadOnlySpan<char> chars, out Vector2 screenTopLeft)
     {
         var text = item.Text ?? throw new InvalidOperationException("The item is not a text.");
-        var line = text.Lines[index];
+        var line = text.LaidLines[index];
         chars = text.LineChars(line);
         screenTopLeft = Vector2.Transform(line.TopLeft, item.LocalToScreen);
     }
@@ -54,8 +54,8 @@ public sealed class CanvasDrawList
 
             if (e.HasClip)
             {
-                var bounds = CanvasLayout.Bounds(e.Rect, e.ToScreen);
-                if (bounds.Intersect(e.Clip).Width <= 0f || bounds.Intersect(e.Clip).Height <= 0f)
+                var visible = CanvasLayout.Bounds(e.Rect, e.ToScreen).Intersect(e.Clip);
+                if (visible.Width <= 0f || visible.Height <= 0f)
                 {
                     continue;
                 }
@@ -148,8 +148,8 @@ public sealed class CanvasDrawList
             Graphic = text,
             LocalRect = e.Rect,
             Text = text,
-            TextLineCount = text.Lines.Count,
-            FontPixelSize = text.ResolvedFontSize * scale.Y,
+            TextLineCount = text.LaidLines.Count,
+            FontPixelSize = text.LaidFontSize * scale.Y,
             Alignment = text.Alignment,
             Outline = text.Outline,
             OutlineColor = text.OutlineColor,

@@ -49,7 +49,15 @@ internal static class CanvasLayout
         }
         else
         {
+            var group = t.GameObject.GetComponent<LayoutGroup>();
+            if (group is not null && !group.IsActiveAndEnabled)
+            {
+                group = null;
+            }
+
+            group?.FitToContent(rt, parentRect);
             rt.Layout(parentRect, out pivotPosition, out rect);
+            group?.Arrange(rect);
         }
 
         local = LocalMatrix(t, pivotPosition);

@@ -163,7 +163,7 @@ public sealed class CanvasSystem : IEngineSystem
         {
             if (graphic is Text text)
             {
-                text.EnsureLayout(rect);
+                text.EnsureLayout(rect, m_textMeasurer);
             }
 
             m_traversal.Add(new CanvasEntry

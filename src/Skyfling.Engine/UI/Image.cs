@@ -18,8 +18,9 @@ public sealed class Image : Graphic
     /// <summary>Where filling starts; see <see cref="UI.FillMethod"/> for the meaning of each value.</summary>
     public int FillOrigin
     {
-        get => m_fillOrigin;
-        set => m_fillOrigin = FillMethod == FillMethod.Radial360 ? Math.Clamp(value, 0, 3) : Math.Clamp(value, 0, 1);
+        // Clamped on reading, so settings may name the origin before the method.
+        get => FillMethod == FillMethod.Radial360 ? Math.Clamp(m_fillOrigin, 0, 3) : Math.Clamp(m_fillOrigin, 0, 1);
+        set => m_fillOrigin = value;
     }
 
     /// <summary>0 shows nothing, 1 the whole sprite.</summary>

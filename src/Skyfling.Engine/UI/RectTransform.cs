@@ -25,6 +25,9 @@ public sealed class RectTransform : Component
     private Vector2 m_writtenLocal;
     private Vector2 m_writtenAnchorReference;
 
+    // Set while detached: the anchored position was given before there was a transform to write it to.
+    private bool m_pendingWrite;
+
     public Vector2 AnchorMin
     {
         get => m_anchorMin;
@@ -147,6 +150,17 @@ public sealed class RectTransform : Component
         CanvasLayout.Corners(rect, toScreen, corners);
     }
 
+    /// <summary>The pivot's position on screen, in pixels (origin top left, y down).</summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            CanvasLayout.Resolve(Transform, out var toCanvas, out _, out var canvas);
+            var toScreen = canvas is null ? toCanvas : toCanvas * canvas.CanvasToScreen();
+            return Vector2.Transform(Vector2.Zero, toScreen);
+        }
+    }
+
     /// <summary>Converts a screen point into this element's own space (origin at the pivot); false when the element cannot be inverted.</summary>
     public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 localPoint)
     {
@@ -196,6 +210,11 @@ public sealed class RectTransform : Component
 
     private void PickUpTransformMove()
     {
+        if (m_pendingWrite || !IsAttached)
+        {
+            return;
+        }
+
         var local = Transform.LocalPosition;
         if (local.X != m_writtenLocal.X || local.Y != m_writtenLocal.Y)
         {
@@ -207,6 +226,12 @@ public sealed class RectTransform : Component
     private void WriteLocal(Vector2 position)
     {
         m_writtenLocal = position;
+        m_pendingWrite = !IsAttached;
+        if (m_pendingWrite)
+        {
+            return;
+        }
+
         var local = Transform.LocalPosition;
         if (local.X != position.X || local.Y != position.Y)
         {

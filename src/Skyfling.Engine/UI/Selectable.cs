@@ -32,7 +32,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         get
         {
-            if (!m_targetResolved && m_targetGraphic is null && GameObject is not null)
+            if (!m_targetResolved && m_targetGraphic is null && IsAttached)
             {
                 m_targetGraphic = GetComponent<Graphic>();
                 m_targetResolved = true;
@@ -118,7 +118,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     private void ApplyTint()
     {
-        if (!TintTransition || GameObject is null)
+        if (!TintTransition || !IsAttached)
         {
             return;
         }

@@ -128,6 +128,11 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The lines as the last layout left them, without laying out again (for the draw list).</summary>
+    internal List<TextLine> LaidLines => m_lines;
+
+    internal int LaidFontSize => m_resolvedFontSize;
+
     /// <summary>The characters of one laid-out line.</summary>
     public ReadOnlySpan<char> LineChars(TextLine line) => m_laidContent.AsSpan(line.Start, line.Length);
 
@@ -139,11 +144,10 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Lays the text out for the current rectangle when something changed since the last time.</summary>
-    internal void EnsureLayout() => EnsureLayout(RectTransform.Rect);
+    internal void EnsureLayout() => EnsureLayout(RectTransform.Rect, CanvasSystem.Get(GameObject.Runtime).TextMeasurer);
 
-    internal void EnsureLayout(in Rect rect)
+    internal void EnsureLayout(in Rect rect, ITextMeasurer measurer)
     {
-        var measurer = CanvasSystem.Get(GameObject.Runtime).TextMeasurer;
         var settings = HashCode.Combine(m_fontSize, Alignment, Wrap, LineSpacing, BestFit, BestFitMinSize, BestFitMaxSize);
         if (ReferenceEquals(m_laidContent, m_content) && m_laidSize == rect.Size && m_laidSettings == settings && ReferenceEquals(m_laidMeasurer, measurer))
         {

@@ -9,8 +9,6 @@ public sealed class AppConfig : ScriptableAsset
     /// <summary>The asset's resource name.</summary>
     public const string ResourcePath = "Resources/Config/AppConfig";
 
-    private const string ResourcesPrefix = "Resources/";
-
 #pragma warning disable IDE1006 // serialised under the asset's own field names
     public static AppConfig? instance;
 
@@ -48,15 +46,18 @@ public sealed class AppConfig : ScriptableAsset
         }
     }
 
+    // Loaded through a loader of its own that stays allocated, so the asset is never released.
     private static AppConfig? Load(EngineRuntime runtime)
     {
         DataTypeRegistry.Register<AppConfig>();
-        var asset = BuiltinResources.For(runtime).Load(ResourcePath[ResourcesPrefix.Length..], runtime.Log);
+        var loader = Skyfling.Resources.ResLoader.Allocate();
+        var asset = loader.LoadSync(ResourcePath);
         if (asset is AppConfig config)
         {
             return config;
         }
 
+        loader.Recycle2Cache();
         Log.W(asset == null ? "{0} not found or unreadable." : "{0} is not an AppConfig.", ResourcePath);
         return null;
     }

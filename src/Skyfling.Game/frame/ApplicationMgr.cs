@@ -7,6 +7,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
 {
     protected override void InitThirdLibConfig()
     {
+        Skyfling.Resources.ResMgr.S.Init();
         InitSDK();
     }
 

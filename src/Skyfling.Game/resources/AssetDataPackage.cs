@@ -49,9 +49,6 @@ public sealed class AssetDataPackage
 
     public bool CheckAssetData(string name) => GetAssetData(name) != null;
 
-    /// <summary>Whether the map has the key exactly as given (no lower-casing).</summary>
-    public bool HasExactKey(string name) => m_AssetDataMap.ContainsKey(name);
-
     public ABUnit? GetABUnit(string name)
     {
         var data = GetAssetData(name);

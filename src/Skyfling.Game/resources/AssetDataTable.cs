@@ -76,7 +76,7 @@ public sealed class AssetDataTable : Singleton<AssetDataTable>
         for (var i = m_ActiveAssetDataPackageList.Count - 1; i >= 0; i--)
         {
             var package = m_ActiveAssetDataPackageList[i];
-            if (index >= 0 && package.abUnits.Count > index && package.HasExactKey(assetName))
+            if (index >= 0 && package.abUnits.Count > index && package.CheckAssetData(assetName))
             {
                 return package.abUnits[index].abName;
             }

@@ -6,7 +6,7 @@ namespace Skyfling.Resources;
 /// Writes a catalogue package in the MS-NRBF binary object format: the package object with its key and two class
 /// arrays (bundles, entries), each bundle's dependency list as a string array. Only what catalogues contain.
 /// </summary>
-internal static class NrbfCatalogueWriter
+public static class NrbfCatalogueWriter
 {
     private const string LibraryName = "Skyfling.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
     private const string PackageType = "Skyfling.Resources.AssetDataPackage+SerializeData";

@@ -21,6 +21,8 @@ public sealed class ResMgr : MonoSingleton<ResMgr>
 
     public void Init()
     {
+        // Templates and tuning assets may name any component or asset type of the game.
+        Skyfling.Engine.Assets.DataTypeRegistry.RegisterAssembly(typeof(ResMgr).Assembly);
         m_ResFactory = new ResFactory();
         InitABTable();
     }

@@ -125,5 +125,6 @@ public class RectTransformTests
         Assert.Equal(960, c[0].Y, 3);
         Assert.Equal(530, c[2].X, 3);
         Assert.Equal(1160, c[2].Y, 3);
+        Assert.Equal(new Vector2(270, 480), rt.ScreenPosition);
     }
 }

@@ -72,7 +72,7 @@ public class CatalogueTests
         Assert.Equal("b/bundle", AssetDataTable.S.GetAssetData("hero")!.m_OwnerBundleName);
         Assert.Same(AssetDataTable.S.GetAssetData("hero"), AssetDataTable.S.GetAssetData("Hero"));
         Assert.Equal("b/bundle", AssetDataTable.S.GetAssetBundleName("hero", 0));
-        Assert.Null(AssetDataTable.S.GetAssetBundleName("Hero", 0)); // the bundle lookup takes the name as stored
+        Assert.Equal("b/bundle", AssetDataTable.S.GetAssetBundleName("Hero", 0)); // panel names are mixed case
     }
 
     [Theory]

@@ -35,7 +35,7 @@ internal sealed class PackageFixture : IDisposable
         }
 
         FilePath.Configure(Path.Combine(m_folder, "data"), m_folder);
-        FileMgr.ResetInstance();
+        ResetFileMgr();
         m_archive = ZipFile.OpenRead(package);
         Host = new HeadlessHost(new EngineServices
         {
@@ -47,7 +47,7 @@ internal sealed class PackageFixture : IDisposable
             Assets = new ZipSource(m_archive),
         });
         Host.Runtime.RethrowCallbackExceptions = true;
-        Frame.Log.Sink = Log;
+        Skyfling.Frame.Log.Sink = Log;
         ResMgr.S.Init();
     }
 
@@ -84,15 +84,23 @@ internal sealed class PackageFixture : IDisposable
     {
         Host.Dispose();
         m_archive.Dispose();
-        FileMgr.ResetInstance();
+        ResetFileMgr();
         FilePath.Configure(null, null);
-        Frame.Log.Sink = null;
+        Skyfling.Frame.Log.Sink = null;
         try
         {
             Directory.Delete(m_folder, recursive: true);
         }
         catch (IOException)
         {
+        }
+    }
+
+    private static void ResetFileMgr()
+    {
+        if (FileMgr.HasInstance)
+        {
+            FileMgr.S.Dispose();
         }
     }
 

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Skyfling.Engine.UI;
+
+namespace Skyfling.Engine.Tests.UI;
+
+/// <summary>With the headless measurer at size 20 a narrow character is 10 wide, a Chinese one 20, a line 24 high.</summary>
+public class TextLayoutTests
+{
+    private static Text MakeText(string content, float w, float h, bool wrap = true)
+    {
+        var canvas = UIKit.Canvas();
+        var text = UIKit.Box(canvas, "label", 0, 0, w, h).GameObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = 20;
+        text.Wrap = wrap;
+        return text;
+    }
+
+    private static string[] LineStrings(Text text)
+    {
+        var lines = new string[text.Lines.Count];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            lines[i] = text.LineChars(text.Lines[i]).ToString();
+        }
+
+        return lines;
+    }
+
+    public static TheoryData<string, float, bool, string[]> BreakCases => new()
+    {
+        { "hello world foo", 120, true, new[] { "hello world", "foo" } },
+        { "hello   world", 60, true, new[] { "hello", "world" } },
+        { "abcdefghijklmnop", 100, true, new[] { "abcdefghij", "klmnop" } },
+        { "你好世界你好", 50, true, new[] { "你好", "世界", "你好" } },
+        { "得分 score 很好", 100, true, new[] { "得分 score", "很好" } },
+        { "a\n\nb", 500, true, new[] { "a", string.Empty, "b" } },
+        { "hello world foo", 120, false, new[] { "hello world foo" } },
+        { string.Empty, 100, true, new[] { string.Empty } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BreakCases))]
+    public void Lines_break_at_newlines_words_and_between_chinese_characters(string content, float width, bool wrap, string[] expected)
+    {
+        using var host = UIKit.Host();
+        var text = MakeText(content, width, 500, wrap);
+        Assert.Equal(expected, LineStrings(text));
+    }
+
+    [Fact]
+    public void Best_fit_shrinks_to_the_largest_size_that_fits_and_stops_at_the_minimum()
+    {
+        using var host = UIKit.Host();
+        var text = MakeText("hello world", 100, 30, wrap: false);
+        text.BestFit = true;
+        text.BestFitMinSize = 10;
+        text.BestFitMaxSize = 40;
+        Assert.Equal(18, text.ResolvedFontSize); // 11 characters x 0.5 x 18 = 99 wide
+
+        text.Content = "hello world, and a lot more words than fit";
+        Assert.Equal(10, text.ResolvedFontSize);
+
+        text.Content = "hi";
+        Assert.Equal(25, text.ResolvedFontSize); // now the height decides: 1.2 x 25 = 30
+    }
+
+    [Fact]
+    public void Alignment_places_lines_in_the_rectangle()
+    {
+        using var host = UIKit.Host();
+        var text = MakeText("hello world\nab", 200, 100);
+        var rt = text.RectTransform;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+
+        text.Alignment = TextAnchor.MiddleCenter;
+        Assert.Equal(new Vector2(-55, 24), text.Lines[0].TopLeft);
+        Assert.Equal(new Vector2(-10, 0), text.Lines[1].TopLeft);
+
+        text.Alignment = TextAnchor.LowerRight;
+        Assert.Equal(new Vector2(100 - 110, -50 + 48), text.Lines[0].TopLeft);
+
+        text.Alignment = TextAnchor.UpperLeft;
+        rt.SizeDelta = new Vector2(60, 100); // a resize lays out again
+        Assert.Equal(new[] { "hello", "world", "ab" }, LineStrings(text));
+        Assert.Equal(new Vector2(-30, 50 - 24), text.Lines[1].TopLeft);
+    }
+
+    [Fact]
+    public void Swapping_the_measurer_lays_texts_out_again()
+    {
+        using var host = UIKit.Host();
+        var text = MakeText("hello world", 120, 500);
+        Assert.Equal(new[] { "hello world" }, LineStrings(text));
+
+        CanvasSystem.Get(host.Runtime).TextMeasurer = new FixedAdvanceTextMeasurer(advance: 1f); // twice as wide, as a real font may be
+        Assert.Equal(new[] { "hello", "world" }, LineStrings(text));
+        Assert.Equal(100f, text.Lines[0].Width);
+    }
+}

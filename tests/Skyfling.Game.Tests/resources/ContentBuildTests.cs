@@ -1,0 +1,96 @@
+using System.IO.Compression;
+using Skyfling.Content;
+using Skyfling.Engine.Assets;
+using Skyfling.Resources;
+using Skyfling.Tables;
+
+namespace Skyfling.Game.Tests.Resources;
+
+/// <summary>The content build packs resources and bundles with their catalogue, and refuses broken templates.</summary>
+public sealed class ContentBuildTests : IDisposable
+{
+    private static readonly string s_ShippedTables = Path.Combine(FindRepoRoot(), "content", "tables");
+    private readonly string m_Content = Path.Combine(Path.GetTempPath(), "skyfling-content-" + Guid.NewGuid().ToString("N"));
+
+    public ContentBuildTests()
+    {
+        Write("resources/Config/Note.txt", "hi");
+        Write("resources/UI/Atlas/Common.asset", """{ "type": "SpritesData", "values": { "m_AtlasName": "Common", "sprites": [ { "name": "coin", "w": 8, "h": 8 } ] } }""");
+        Write("bundles/ui/panels.bundle/LoadingPanel.prefab", """
+            { "name": "LoadingPanel", "components": [ { "type": "RectTransform" } ],
+              "children": [ { "name": "Icon", "components": [ { "type": "RectTransform" }, { "type": "Image", "sprite": "UI/Atlas/Common/coin" } ] } ] }
+            """);
+        Write("bundles/ui/common.bundle/Fade.prefab", """{ "name": "Fade" }""");
+        Write("bundles/ui/panels.bundle/depends.txt", "ui/common\n");
+    }
+
+    public void Dispose() => Directory.Delete(m_Content, recursive: true);
+
+    [Fact]
+    public void Packs_resources_bundles_and_a_catalogue_that_the_game_reads()
+    {
+        var problems = new List<string>();
+        var package = ContentBuild.Collect(s_ShippedTables, m_Content, CipherSettings.keyText, CipherSettings.ivText, problems);
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.Contains("resources/Config/Note.txt", package.Entries.Keys);
+        Assert.Contains("assets/AssetBundles/ui/panels", package.Entries.Keys);
+        Assert.Contains("assets/config/BaseProperty.txt", package.Entries.Keys);
+        using var catalogue = new MemoryStream(package.Entries["assets/AssetBundles/ui/" + ProjectPathConfig.AbConfigFileName]);
+        var data = Assert.IsType<AssetDataPackage.SerializeData>(SerializeHelper.DeserializeBinary(catalogue));
+        var read = new AssetDataPackage(data, string.Empty);
+        Assert.Equal("ui/panels", read.GetABUnit("LoadingPanel")!.abName);
+        Assert.Equal(new[] { "ui/common" }, read.GetABUnit("ui/panels")!.abDepends);
+
+        using var bundle = new ZipArchive(new MemoryStream(package.Entries["assets/AssetBundles/ui/panels"]));
+        Assert.Equal(new[] { "loadingpanel.prefab" }, bundle.Entries.Select(e => e.FullName));
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "X", "components": [ { "type": "NoSuchComponent" } ] }""", "unknown component 'NoSuchComponent'")]
+    [InlineData("""{ "name": "X", "components": [ { "type": "Image", "sprite": "UI/Atlas/Common/missing" } ] }""", "missing asset 'UI/Atlas/Common/missing'")]
+    [InlineData("""{ "name": "X", "components": [ { "type": "Image", "colour": 1 } ] }""", "unknown setting 'colour'")]
+    [InlineData("""{ "name": "X", "children": [ 1 ] }""", "an object is expected")]
+    public void Refuses_broken_templates(string template, string expected)
+    {
+        Write("resources/UI/Broken.prefab", template);
+        var problems = new List<string>();
+
+        ContentBuild.Collect(s_ShippedTables, m_Content, CipherSettings.keyText, CipherSettings.ivText, problems);
+
+        Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal) && p.Contains("Broken.prefab", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Refuses_unknown_dependencies_and_assets_in_two_bundles()
+    {
+        Write("bundles/ui/common.bundle/depends.txt", "ui/nowhere\n");
+        Write("bundles/ui/common.bundle/LoadingPanel.prefab", """{ "name": "LoadingPanel" }""");
+        var problems = new List<string>();
+
+        ContentBuild.Collect(s_ShippedTables, m_Content, CipherSettings.keyText, CipherSettings.ivText, problems);
+
+        Assert.Contains(problems, p => p.Contains("'ui/nowhere', which is not a bundle", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("asset 'loadingpanel' is in both bundles", StringComparison.Ordinal));
+    }
+
+    private void Write(string relative, string text)
+    {
+        var path = Path.Combine(m_Content, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private static string FindRepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Skyfling.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The repository root (Skyfling.sln) was not found above the test binaries.");
+    }
+}

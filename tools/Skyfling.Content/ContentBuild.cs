@@ -1,0 +1,56 @@
+using Skyfling.Engine.Assets;
+using Skyfling.Tables;
+
+namespace Skyfling.Content;
+
+/// <summary>Gathers and checks everything the package will hold; the caller writes it when no problem was found.</summary>
+public static class ContentBuild
+{
+    public static PackageBuilder Collect(string tablesDir, string? contentDir, string keyText, string ivText, List<string> problems)
+    {
+            var tables = new List<KeyValuePair<string, string>>();
+            foreach (var file in Directory.GetFiles(tablesDir, "*.tsv").Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                var text = File.ReadAllText(file);
+                if (!TableConfig.IsKnownTableFile(name))
+                {
+                    problems.Add($"{name}: no table of the game has this file name");
+                }
+
+                problems.AddRange(TableTextValidator.Check(name, text));
+                tables.Add(new KeyValuePair<string, string>(name, text));
+            }
+
+            foreach (var name in TableConfig.tableFileNames)
+            {
+                if (!tables.Exists(t => t.Key == name))
+                {
+                    problems.Add($"{name}: the table source {name}.tsv is missing");
+                }
+            }
+
+            var package = new PackageBuilder();
+            foreach (var (name, text) in tables)
+            {
+                package.Add(TablePackageWriter.EntryName(name), System.Text.Encoding.UTF8.GetBytes(TablePackageWriter.EncryptTable(text, keyText, ivText)));
+            }
+
+            if (contentDir != null)
+            {
+                var resourcesDir = Path.Combine(contentDir, "resources");
+                if (Directory.Exists(resourcesDir))
+                {
+                    foreach (var file in Directory.GetFiles(resourcesDir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                    {
+                        package.Add(BuiltinResources.Folder + BundleCollector.Relative(resourcesDir, file), File.ReadAllBytes(file));
+                    }
+                }
+
+                BundleCollector.Collect(Path.Combine(contentDir, "bundles"), package, problems);
+                problems.AddRange(ContentValidator.Check(package.Entries));
+            }
+
+        return package;
+    }
+}
