@@ -5,11 +5,18 @@ namespace Skyfling.Engine.Assets;
 
 /// <summary>
 /// Chooses how a file becomes an asset by its extension: ".prefab" templates, ".asset" tuning assets, ".png"
-/// images, everything else text. Hosts add importers for their own kinds (sounds).
+/// images, ".mat" materials, ".wav" / ".ogg" sounds, everything else text. Hosts may add importers of their own.
 /// </summary>
 public static class AssetImporters
 {
     private static readonly ConcurrentDictionary<string, IAssetImporter> s_byExtension = new(StringComparer.OrdinalIgnoreCase);
+
+    // The engine's own media kinds: ".mat" materials and skies, ".wav" / ".ogg" sounds.
+    static AssetImporters()
+    {
+        Register(new Rendering.MaterialImporter());
+        Register(new Audio.AudioClipImporter());
+    }
 
     public static void Register(IAssetImporter importer)
     {
@@ -35,6 +42,11 @@ public static class AssetImporters
         if (typeof(ImageAsset).IsAssignableFrom(type))
         {
             return ".png";
+        }
+
+        if (typeof(Rendering.Material).IsAssignableFrom(type))
+        {
+            return ".mat";
         }
 
         return null;

@@ -1,0 +1,3 @@
+namespace Skyfling.Engine.Particles;
+
+public readonly record struct CurveKey(float Time, float Value);

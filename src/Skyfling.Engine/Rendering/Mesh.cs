@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Skyfling.Engine.Rendering;
+
+/// <summary>
+/// Triangles with per-vertex normals and optional per-vertex colours. Front faces wind so that
+/// cross(b - a, c - a) points out of the surface in the engine's left-handed frame. A mesh does not change once
+/// made, so renderers may upload it once and share it.
+/// </summary>
+public sealed class Mesh
+{
+    private readonly Vector3[] m_vertices;
+    private readonly Vector3[] m_normals;
+    private readonly Color[]? m_colors;
+    private readonly int[] m_indices;
+
+    private Mesh(string name, Vector3[] vertices, Vector3[] normals, Color[]? colors, int[] indices, PrimitiveType? primitive)
+    {
+        Name = name;
+        m_vertices = vertices;
+        m_normals = normals;
+        m_colors = colors;
+        m_indices = indices;
+        Primitive = primitive;
+        LocalBounds = ComputeBounds(vertices);
+    }
+
+    public string Name { get; }
+
+    /// <summary>The built-in shape this mesh is, or null for a composed mesh.</summary>
+    public PrimitiveType? Primitive { get; }
+
+    public ReadOnlySpan<Vector3> Vertices => m_vertices;
+
+    public ReadOnlySpan<Vector3> Normals => m_normals;
+
+    /// <summary>Per-vertex colours, empty when the mesh has none (then it is white).</summary>
+    public ReadOnlySpan<Color> Colors => m_colors;
+
+    public bool HasColors => m_colors is not null;
+
+    public ReadOnlySpan<int> Indices => m_indices;
+
+    public int VertexCount => m_vertices.Length;
+
+    public int TriangleCount => m_indices.Length / 3;
+
+    public Bounds LocalBounds { get; }
+
+    /// <summary>
+    /// A mesh from raw data, validated: every index in range, a whole number of triangles, finite numbers,
+    /// normals and colours (when given) one per vertex. Without normals, flat normals are made per triangle.
+    /// </summary>
+    public static Mesh Create(string name, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices, ReadOnlySpan<Color> colors = default)
+    {
+        if (vertices.Length == 0)
+        {
+            throw new ArgumentException($"Mesh '{name}' has no vertices.", nameof(vertices));
+        }
+
+        if (indices.Length == 0 || indices.Length % 3 != 0)
+        {
+            throw new ArgumentException($"Mesh '{name}' has {indices.Length} indices; a mesh needs a whole, non-zero number of triangles.", nameof(indices));
+        }
+
+        if (!normals.IsEmpty && normals.Length != vertices.Length)
+        {
+            throw new ArgumentException($"Mesh '{name}' has {normals.Length} normals for {vertices.Length} vertices.", nameof(normals));
+        }
+
+        if (!colors.IsEmpty && colors.Length != vertices.Length)
+        {
+            throw new ArgumentException($"Mesh '{name}' has {colors.Length} colours for {vertices.Length} vertices.", nameof(colors));
+        }
+
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            {
+                throw new ArgumentException($"Mesh '{name}' has a vertex {i} that is not a finite number.", nameof(vertices));
+            }
+        }
+
+        for (var i = 0; i < indices.Length; i++)
+        {
+            if ((uint)indices[i] >= (uint)vertices.Length)
+            {
+                throw new ArgumentException($"Mesh '{name}' index {i} is {indices[i]}, outside the {vertices.Length} vertices.", nameof(indices));
+            }
+        }
+
+        if (normals.IsEmpty)
+        {
+            return Flat(name, vertices, indices, colors, null);
+        }
+
+        var n = new Vector3[normals.Length];
+        for (var i = 0; i < n.Length; i++)
+        {
+            n[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        }
+
+        return new Mesh(name, vertices.ToArray(), n, colors.IsEmpty ? null : colors.ToArray(), indices.ToArray(), null);
+    }
+
+    /// <summary>Several meshes merged into one, each placed by its matrix and tinted into the vertex colours.</summary>
+    public static Mesh Combine(string name, ReadOnlySpan<MeshPart> parts)
+    {
+        if (parts.IsEmpty)
+        {
+            throw new ArgumentException($"Composed mesh '{name}' has no parts.", nameof(parts));
+        }
+
+        var vertexCount = 0;
+        var indexCount = 0;
+        foreach (var part in parts)
+        {
+            ArgumentNullException.ThrowIfNull(part.Mesh);
+            vertexCount += part.Mesh.VertexCount;
+            indexCount += part.Mesh.m_indices.Length;
+        }
+
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var colors = new Color[vertexCount];
+        var indices = new int[indexCount];
+        var v = 0;
+        var k = 0;
+        foreach (var part in parts)
+        {
+            var m = part.Mesh;
+            var placement = part.Placement;
+
+            // Normals go through the inverse transpose so that non-uniform scale keeps them perpendicular.
+            var normalMatrix = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+
+            // A mirroring placement turns the winding inside out; swap two corners to keep faces outward.
+            var mirrored = placement.GetDeterminant() < 0f;
+            for (var i = 0; i < m.m_indices.Length; i += 3)
+            {
+                indices[k + i] = m.m_indices[i] + v;
+                indices[k + i + 1] = m.m_indices[mirrored ? i + 2 : i + 1] + v;
+                indices[k + i + 2] = m.m_indices[mirrored ? i + 1 : i + 2] + v;
+            }
+
+            for (var i = 0; i < m.VertexCount; i++)
+            {
+                vertices[v + i] = Vector3.Transform(m.m_vertices[i], placement);
+                var n = Vector3.TransformNormal(m.m_normals[i], normalMatrix);
+                normals[v + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                colors[v + i] = (m.m_colors is null ? Color.White : m.m_colors[i]) * part.Tint;
+            }
+
+            v += m.VertexCount;
+            k += m.m_indices.Length;
+        }
+
+        return new Mesh(name, vertices, normals, colors, indices, null);
+    }
+
+    /// <summary>The shared mesh of a built-in shape.</summary>
+    public static Mesh GetPrimitive(PrimitiveType type) => PrimitiveMeshes.Get(type);
+
+    /// <summary>Splits every triangle into its own three vertices with the triangle's face normal (the low-poly look).</summary>
+    internal static Mesh Flat(string name, ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, ReadOnlySpan<Color> colors, PrimitiveType? primitive)
+    {
+        var vertices = new Vector3[indices.Length];
+        var normals = new Vector3[indices.Length];
+        var flatColors = colors.IsEmpty ? null : new Color[indices.Length];
+        var flatIndices = new int[indices.Length];
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            var a = positions[indices[i]];
+            var b = positions[indices[i + 1]];
+            var c = positions[indices[i + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+            for (var j = 0; j < 3; j++)
+            {
+                vertices[i + j] = positions[indices[i + j]];
+                normals[i + j] = n;
+                flatIndices[i + j] = i + j;
+                if (flatColors is not null)
+                {
+                    flatColors[i + j] = colors[indices[i + j]];
+                }
+            }
+        }
+
+        return new Mesh(name, vertices, normals, flatColors, flatIndices, primitive);
+    }
+
+    private static Bounds ComputeBounds(Vector3[] vertices)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+
+        return Bounds.FromMinMax(min, max);
+    }
+}
