@@ -3,14 +3,15 @@ using System.Numerics;
 using Skyfling.Engine;
 using Skyfling.Engine.Assets;
 using Skyfling.Frame;
+using Skyfling.Progression;
 using Skyfling.Resources;
 using Skyfling.Tables;
 
 namespace Skyfling.Run;
 
 /// <summary>
-/// The run's tuning record, the built-in resource "Resources/GamePersistentData": the physics and layout constants
-/// of a run and, once the tables are loaded, the balance values the run reads.
+/// The run's tuning record, the built-in resource "Resources/GamePersistentData": the constants of a run and,
+/// once the tables are loaded, the balance curves every other system reads.
 /// </summary>
 public sealed class GamePersistentData : ScriptableAsset
 {
@@ -44,35 +45,56 @@ public sealed class GamePersistentData : ScriptableAsset
     public float m_SkyPropY = 25f;
     public int m_ChangeDis;
 
-    /// <summary>Base-property values for the player's levels; filled by <see cref="LoadRoleData"/>.</summary>
-    public RunBalance m_BasePropertyPerData = new();
+    // Built by the table step; empty until then, never null.
+    public BasePropertyPerData m_BasePropertyPerData = new();
+    public ChestPerData m_ChestPerData = new();
+    public MonsterPerData m_MonsterPerData = new();
+    public RolePerData m_RolePerData = new();
+    public SkillPerData m_SkillPerData = new();
+    public BossPerData m_BossPerData = new();
 #pragma warning restore IDE1006
 
     /// <summary>
-    /// The loaded asset. Without one (missing or unreadable, logged) the constructor values stand in, so that a
-    /// package without the asset still plays.
+    /// The loaded asset. Without one (missing or unreadable, logged) the constructor values stand in, so that the
+    /// tables' curves still have a home and the game can start.
     /// </summary>
     public static GamePersistentData S => instance ??= Load(EngineRuntime.CurrentOrNull);
 
-    /// <summary>The start-up step after the tables are loaded: constant rows 0, 1 and 2 by position.</summary>
+    /// <summary>The start-up step after the tables are loaded: the constant rows, then the curves in order.</summary>
     public void HandleTDData()
     {
         var rows = TDConstTable.dataList;
         if (rows.Count < 3)
         {
-            Log.E("GamePersistentData: the Const table has {0} rows; rows 0 to 2 are needed.", rows.Count);
-            return;
+            Log.E("GamePersistentData: the Const table has {0} rows; rows 0 to 2 (wind drag, dive bounce, critical speed) are needed.", rows.Count);
         }
 
-        m_WindDragList = ConstRow(rows[0].value).Select(v => -v).ToList();
-        m_VelocityYDropRateList = ConstRow(rows[1].value);
-        m_ZCriticalValueList = ConstRow(rows[2].value);
+        Step("Const", () =>
+        {
+            m_WindDragList = ConstRow(rows, 0).Select(v => -v).ToList();
+            m_VelocityYDropRateList = ConstRow(rows, 1);
+            m_ZCriticalValueList = ConstRow(rows, 2);
+        });
+
+        m_BasePropertyPerData = new BasePropertyPerData();
+        Step("BaseProperty", m_BasePropertyPerData.HandleData);
+        m_ChestPerData = new ChestPerData();
+        Step("Chest", m_ChestPerData.HandleData);
+        m_MonsterPerData = new MonsterPerData();
+        Step("Monster/PropsEntity", m_MonsterPerData.HandleData);
+        m_RolePerData = new RolePerData();
+        Step("Roles", m_RolePerData.HandleData);
+        m_SkillPerData = new SkillPerData();
+        Step("Skills", m_SkillPerData.HandleData);
+        m_BossPerData = new BossPerData();
+        Step("Boss", m_BossPerData.HandleData);
     }
 
-    /// <summary>Once the player record is ready: the base-property values for its levels.</summary>
-    public void LoadRoleData(IReadOnlyList<int>? levels = null)
+    /// <summary>Once the player record is ready: the base-property values for its levels, the debug asset's record.</summary>
+    public void LoadRoleData()
     {
-        m_BasePropertyPerData.LoadData(levels);
+        m_BasePropertyPerData.LoadData();
+        GameHelper.S?.HandleData();
         m_ChangeDis = m_TortoiseAddDistance;
     }
 
@@ -90,21 +112,28 @@ public sealed class GamePersistentData : ScriptableAsset
         m_TortoiseRate = Math.Min(m_MaxTortoiseRate, m_TortoiseRate + m_TortoiseAddRate);
     }
 
-    /// <summary>Splits a constant cell on ';', skipping empty pieces; a piece that is not a number throws.</summary>
-    public static List<float> ConstRow(string? text)
+    private static List<float> ConstRow(IReadOnlyList<TDConst> rows, int index)
     {
         var values = new List<float>();
-        foreach (var piece in (text ?? string.Empty).Split(';'))
+        if (index < rows.Count)
         {
-            if (piece.Length == 0)
-            {
-                continue;
-            }
-
-            values.Add(float.Parse(piece, NumberStyles.Float, CultureInfo.InvariantCulture));
+            PerDataUtility.HandleData2FloatList(values, rows[index].value);
         }
 
         return values;
+    }
+
+    // A malformed cell is logged with its table and the curve stays as far as it was read: start-up goes on.
+    private static void Step(string table, Action fill)
+    {
+        try
+        {
+            fill();
+        }
+        catch (FormatException e)
+        {
+            Log.E("GamePersistentData: the {0} table has a malformed number: {1}", table, e.Message);
+        }
     }
 
     private static GamePersistentData Load(EngineRuntime? runtime)
