@@ -107,7 +107,7 @@ public sealed class CameraFollower : Component
         m_AccelerateParticle?.SetActive(false);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var target = m_FollowerTrans;
         if (target == null || !EngineObject.IsAlive(target))
@@ -145,7 +145,7 @@ public sealed class CameraFollower : Component
         }
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var target = m_FollowerTrans;
         if ((m_CameraState != CameraState.Third && m_CameraState != CameraState.Fourth) || target == null)
@@ -246,10 +246,10 @@ public sealed class CameraFollower : Component
         hero?.ChangeParticle(true);
         if (m_AccelerateIndex != -1)
         {
-            Timer.S.Cancel(m_AccelerateIndex);
+            Frame.Timer.S.Cancel(m_AccelerateIndex);
         }
 
-        m_AccelerateIndex = Timer.S.Post2Really(m_OnAccelerateEnd!, 3f, 1);
+        m_AccelerateIndex = Frame.Timer.S.Post2Really(m_OnAccelerateEnd!, 3f, 1);
     }
 
     private void OnAccelerateEnd(int id)
@@ -274,7 +274,7 @@ public sealed class CameraFollower : Component
         m_CameraTrans.TweenLocalMove(position, 1f);
         if (param.Length > 1 && param[1] is int seconds)
         {
-            m_EnlargeIndex = Timer.S.Post2Really(m_OnEnlargeBack!, seconds, 1);
+            m_EnlargeIndex = Frame.Timer.S.Post2Really(m_OnEnlargeBack!, seconds, 1);
         }
     }
 

@@ -196,7 +196,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
         return DateTime.MinValue;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         m_AutoArticlerModule.Update();
         m_StageModule.Update();
@@ -228,7 +228,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
                 EventSystem.S.Send(GEID.GameFire);
                 break;
             case GameState.GameOver:
-                Timer.S.Post2Scale(OnGameOverDelay, GameOverDelay, 1);
+                Frame.Timer.S.Post2Scale(OnGameOverDelay, GameOverDelay, 1);
                 break;
         }
     }

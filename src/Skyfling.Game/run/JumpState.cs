@@ -1,0 +1,46 @@
+using System.Numerics;
+using Skyfling.Frame;
+
+namespace Skyfling.Run;
+
+/// <summary>
+/// A ground bounce. After a dive the hero keeps its forward speed and leaves the ground faster; otherwise the bounce
+/// costs forward speed. A bounce that leaves too little forward speed ends the run.
+/// </summary>
+public sealed class JumpState : RoleBaseState
+{
+    protected internal override void OnEnter(object[] param)
+    {
+        base.OnEnter(param);
+        var owner = Owner;
+        var tuning = GamePersistentData.S;
+        var balance = tuning.m_BasePropertyPerData;
+        if (param.Length > 0)
+        {
+            var z = owner.Velocity.Z;
+            if (param[0] is true)
+            {
+                owner.Velocity = new Vector3(0f, balance.m_VelocityY * tuning.m_VelocityYDropRate, z);
+                SetAnim(AnimDefine.Jump, null, 2f);
+            }
+            else
+            {
+                owner.Velocity = new Vector3(0f, balance.m_VelocityY, z - (balance.m_MaxSpeed * balance.m_GroundSpeedRate));
+                SetAnim(AnimDefine.SlowDown, null, 4f);
+            }
+        }
+
+        var record = owner.stateRecordData;
+        var velocity = owner.Velocity;
+        record.m_CurrentDirSpeed = velocity.Z * (record.m_DirSpeed / record.OriginSpeed);
+        Log.I("触地速度：{0}", velocity);
+        if (velocity.Z <= tuning.m_ZCriticalValue)
+        {
+            ChangeState<EndState>();
+        }
+        else
+        {
+            ChangeState<FlyState>(0.5f);
+        }
+    }
+}

@@ -1,0 +1,284 @@
+using System.Numerics;
+using Skyfling.Engine;
+using Skyfling.Engine.Particles;
+using Skyfling.Engine.Rendering;
+using Skyfling.Engine.Tweens;
+using Skyfling.Frame;
+
+namespace Skyfling.Run;
+
+/// <summary>
+/// The hero of the run: launched by the throwers, flown by its states, dived by the run HUD and bounced by the
+/// ground (physics layer 10).
+/// </summary>
+public sealed class PlayerRole : Role
+{
+    public const int GroundLayer = 10;
+    public const float SlowMotionPower = 1.9f;
+
+    /// <summary>Camera position sent when the hero hits a boss.</summary>
+    public static readonly Vector3 EnlargeCameraPos = new(13f, 17f, -58f);
+
+    private readonly List<Material> m_MaterialList = [];
+    private readonly OnEvent m_OnPlayerReady;
+    private readonly OnEvent m_OnPlayerFire;
+    private readonly OnEvent m_OnTwinkle;
+    private readonly Action<int> m_OnSlowMotionEnd;
+    private readonly Action<int> m_OnFlyAnim;
+    private readonly Action<int> m_OnTwinkleStep;
+    private GameObject? m_FlyParticle;
+    private GameObject? m_FlyAccelerateParticle;
+    private bool m_BPlockOperate;
+    private bool m_BClickDrop;
+    private int m_FlyIndex = -1;
+    private int m_TwinkleStep;
+    private int m_SlowMotionIndex = -1;
+
+    public PlayerRole()
+    {
+        m_OnPlayerReady = OnPlayerReady;
+        m_OnPlayerFire = OnPlayerFire;
+        m_OnTwinkle = OnTwinkle;
+        m_OnSlowMotionEnd = OnSlowMotionEnd;
+        m_OnFlyAnim = OnFlyAnim;
+        m_OnTwinkleStep = OnTwinkleStep;
+    }
+
+    /// <summary>True while taps must not dive (the launch, the end of the run, the camera's fire handler).</summary>
+    public bool BLockOperate => m_BPlockOperate;
+
+    /// <summary>True from a dive until the next ground contact.</summary>
+    public bool BClickDrop
+    {
+        get => m_BClickDrop;
+        set
+        {
+            m_BClickDrop = value;
+            ShowDropAddArea(value);
+        }
+    }
+
+    public int FlyIndex => m_FlyIndex;
+
+    public GameObject? FlyParticle => m_FlyParticle;
+
+    public GameObject? FlyAccelerateParticle => m_FlyAccelerateParticle;
+
+    public IReadOnlyList<Material> MaterialList => m_MaterialList;
+
+    /// <summary>True while the slow-motion second before a strong launch runs.</summary>
+    public bool InSlowMotion => m_SlowMotionIndex != -1;
+
+    public void LockOperate(bool locked) => m_BPlockOperate = locked;
+
+    /// <summary>The dive: straight down at speed, keeping the forward speed, with a spin of the model.</summary>
+    public void RoleDrop()
+    {
+        m_BClickDrop = true;
+        ShowDropAddArea(true);
+        if (Shower != null)
+        {
+            var shower = Shower;
+            shower.KillTweens();
+            shower.Rotation = EulerMath.FromEuler(10f, 0f, 0f);
+            shower.TweenRotate(new Vector3(0f, -360f, 0f), 0.3f, RotateMode.WorldAxisAdd)
+                .OnComplete(() => shower.LocalRotation = Quaternion.Identity);
+        }
+
+        Velocity = new Vector3(0f, -180f, Velocity.Z);
+    }
+
+    /// <summary>Plays a reaction, then returns to the flight animation after <paramref name="time"/> seconds of game time.</summary>
+    public void SetAnimTurnToFly(int animName, float time, float speed)
+    {
+        if (m_FlyIndex != -1)
+        {
+            Frame.Timer.S.Cancel(m_FlyIndex);
+        }
+
+        SetAnim(animName, null, speed);
+        m_FlyIndex = Frame.Timer.S.Post2Scale(m_OnFlyAnim, time, 1);
+    }
+
+    public void ChangeParticle(bool bAccelerate)
+    {
+        m_FlyAccelerateParticle?.SetActive(bAccelerate);
+        m_FlyParticle?.SetActive(!bAccelerate);
+    }
+
+    /// <summary>The dive strike area on the hero's second child: shown during a dive.</summary>
+    public void ShowDropAddArea(bool show)
+    {
+        if (Transform.ChildCount > 1)
+        {
+            Transform.GetChild(1).GameObject.SetActive(show);
+        }
+    }
+
+    /// <summary>The boss fight: the camera zooms, the hero hangs, spins and flies into the boss.</summary>
+    public void HitBoss(Vector3 bossPos)
+    {
+        EventSystem.S.Send(GEID.EnlargeView, EnlargeCameraPos);
+        var target = bossPos + new Vector3(0f, 30f, 0f);
+        ChangeRoleState<HangUpState>();
+        if (rigidBody != null)
+        {
+            rigidBody.IsKinematic = true;
+        }
+
+        SetAnim(AnimDefine.Rotate, null, 1f);
+        if (Shower != null)
+        {
+            var shower = Shower;
+            shower.TweenLookAt(target, 0.1f).OnComplete(() => shower.LocalRotation *= EulerMath.FromEuler(90f, 0f, 0f));
+        }
+
+        var speed = MathF.Max(Velocity.Z, 1f);
+        Transform.TweenMove(target, (target.Z - Transform.Position.Z) / speed * 0.5f).SetEase(Ease.Linear);
+    }
+
+    protected override void OnRegisterState()
+    {
+        roleType = RoleType.Player;
+        StateList.Add(new FlyState());
+        StateList.Add(new ReadyFlyState());
+        StateList.Add(new JumpState());
+        StateList.Add(new EndState());
+        StateList.Add(new ReadyRunState());
+        StateList.Add(new RunState());
+        StateList.Add(new HangUpState());
+        RegisterMaterials();
+        m_FlyParticle = RoleTrails.Create(Transform, "RoleFlying", new Vector3(0f, 1f, -4.5f), accelerated: false);
+        m_FlyParticle.Transform.Rotation = EulerMath.FromEuler(0f, -180f, 0f);
+        m_FlyAccelerateParticle = RoleTrails.Create(Transform, "RoleAccelerateFlying", Vector3.Zero, accelerated: true);
+        m_FlyParticle.SetActive(false);
+        m_FlyAccelerateParticle.SetActive(false);
+    }
+
+    protected override void OnStart()
+    {
+        EventSystem.S.Register(GEID.GameCountDown, m_OnPlayerReady);
+        EventSystem.S.Register(GEID.GameFire, m_OnPlayerFire);
+        EventSystem.S.Register(GEID.PlayerRoleTwinkle, m_OnTwinkle);
+        ShowDropAddArea(false);
+    }
+
+    protected override void OnReset()
+    {
+        EventSystem.S.UnRegister(GEID.GameCountDown, m_OnPlayerReady);
+        EventSystem.S.UnRegister(GEID.GameFire, m_OnPlayerFire);
+        EventSystem.S.UnRegister(GEID.PlayerRoleTwinkle, m_OnTwinkle);
+        m_BPlockOperate = false;
+        m_BClickDrop = false;
+        ShowDropAddArea(false);
+        if (m_SlowMotionIndex != -1)
+        {
+            // A run torn down during the slow-motion second must not launch a hero that is no longer playing.
+            Frame.Timer.S.Cancel(m_SlowMotionIndex);
+            m_SlowMotionIndex = -1;
+        }
+
+        m_FlyParticle?.SetActive(false);
+        m_FlyAccelerateParticle?.SetActive(false);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!GamePlayMgr.HasInstance)
+        {
+            return;
+        }
+
+        var mgr = GamePlayMgr.S;
+        if (mgr.gameState != GameState.GameFire || mgr.propModule.PropRunning || collision.Collider.GameObject.Layer != GroundLayer)
+        {
+            return;
+        }
+
+        var state = RoleFsm?.CurrentState;
+        if (state is FlyState && Velocity.Y <= 0f)
+        {
+            ChangeRoleState<JumpState>(m_BClickDrop);
+            m_BClickDrop = false;
+            ShowDropAddArea(false);
+        }
+        else if (state is ReadyRunState)
+        {
+            ChangeRoleState<RunState>();
+        }
+    }
+
+    private void OnPlayerReady(int key, object[] param) => ChangeRoleState<ReadyFlyState>(param);
+
+    // The launch. A strong one first plays one real second of slow motion.
+    private void OnPlayerFire(int key, object[] param)
+    {
+        if (stateRecordData.FirePower >= SlowMotionPower)
+        {
+            Engine.Time.TimeScale = 0.1f;
+            EventSystem.S.Send(GEID.Accelerate, true);
+            EventSystem.S.Send(GEID.FireWeaponParticle);
+            if (m_SlowMotionIndex != -1)
+            {
+                Frame.Timer.S.Cancel(m_SlowMotionIndex);
+            }
+
+            m_SlowMotionIndex = Frame.Timer.S.Post2Really(m_OnSlowMotionEnd, 1f, 1);
+            return;
+        }
+
+        ChangeRoleState<FlyState>(2, true);
+    }
+
+    private void OnSlowMotionEnd(int id)
+    {
+        m_SlowMotionIndex = -1;
+        Engine.Time.TimeScale = 1f;
+        EventSystem.S.Send(GEID.Accelerate, true);
+        ChangeRoleState<FlyState>(2, true);
+    }
+
+    private void OnFlyAnim(int id)
+    {
+        SetAnim(AnimDefine.Fly, null, 1f);
+        m_FlyIndex = -1;
+    }
+
+    // Blink: translucent at once, then every 0.1 s of game time opaque / translucent, seven steps ending opaque.
+    private void OnTwinkle(int key, object[] param)
+    {
+        SetTranslucent(true);
+        m_TwinkleStep = 0;
+        Frame.Timer.S.Post2Scale(m_OnTwinkleStep, 0.1f, 7);
+    }
+
+    private void OnTwinkleStep(int id)
+    {
+        m_TwinkleStep++;
+        SetTranslucent(m_TwinkleStep % 2 == 0);
+    }
+
+    private void SetTranslucent(bool translucent)
+    {
+        foreach (var material in m_MaterialList)
+        {
+            var c = material.Color;
+            material.ShaderName = translucent ? Material.TransparentDiffuseShader : Material.StandardShader;
+            material.Color = new Color(c.R, c.G, c.B, translucent ? 0.3f : 1f);
+        }
+    }
+
+    private void RegisterMaterials()
+    {
+        m_MaterialList.Clear();
+        var renderers = new List<Renderer>();
+        GameObject.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.GameObject.ActiveInHierarchy)
+            {
+                m_MaterialList.Add(renderer.Material);
+            }
+        }
+    }
+}
