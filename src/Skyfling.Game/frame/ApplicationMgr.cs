@@ -26,5 +26,6 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
     // The outside kits (ads first) initialise here, one line each.
     private void InitSDK()
     {
+        Skyfling.Services.Ads.ADMgr.S.Init();
     }
 }

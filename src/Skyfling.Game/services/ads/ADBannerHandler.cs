@@ -1,0 +1,5 @@
+namespace Skyfling.Services.Ads;
+
+public abstract class ADBannerHandler : ADHandler
+{
+}

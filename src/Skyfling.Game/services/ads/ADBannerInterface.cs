@@ -1,0 +1,5 @@
+namespace Skyfling.Services.Ads;
+
+public sealed class ADBannerInterface : ADInterface
+{
+}

@@ -1,0 +1,47 @@
+using Skyfling.Frame;
+
+namespace Skyfling.Services.Ads;
+
+/// <summary>A rewarded video unit: requests its video at start and again after each close.</summary>
+public sealed class MopubRewardVideoHandler : ADRewardHandler
+{
+    public override bool isADReady => LocalAdKit.S.HasAd(m_ADParams.adUnitId);
+
+    protected override bool DoInitAD()
+    {
+        MopubHandlerBase.Listen(this, OnKitEvent);
+        LocalAdKit.S.RequestAd(m_ADParams.adUnitId);
+        return true;
+    }
+
+    protected override bool DoShowAD() => !string.IsNullOrEmpty(m_ADParams.adUnitId) && LocalAdKit.S.ShowAd(m_ADParams.adUnitId, rewarded: true);
+
+    private void OnKitEvent(LocalAdEvent e, string detail)
+    {
+        switch (e)
+        {
+            case LocalAdEvent.Loaded:
+                HandleOnADLoaded();
+                break;
+            case LocalAdEvent.LoadFailed:
+                HandleOnADLoadFailed(detail);
+                break;
+            case LocalAdEvent.Shown:
+                HandleOnAdShown();
+                break;
+            case LocalAdEvent.Rewarded:
+                HandleOnADReward(detail);
+                break;
+            case LocalAdEvent.Clicked:
+                HandleOnAdClick();
+                break;
+            case LocalAdEvent.Closed:
+                HandleOnAdClosed();
+                LocalAdKit.S.RequestAd(m_ADParams.adUnitId);
+                break;
+            case LocalAdEvent.Expired:
+                Log.I("OnRewardAdExpiredEvent");
+                break;
+        }
+    }
+}
