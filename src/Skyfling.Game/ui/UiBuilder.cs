@@ -67,6 +67,26 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>A horizontal slider from 0 to 1 that shows a value (not dragged: the game moves it).</summary>
+    public static Slider Slider(Component parent, string name, float x, float y, float w, float h, Color fill)
+    {
+        var track = Image(parent, name, x, y, w, h, new Color(0f, 0f, 0f, 0.45f));
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        var fillArea = Box(track, "Fill Area", 0f, 0f, w, h);
+        var fillImage = Image(fillArea, "Fill", 0f, 0f, 0f, 0f, fill);
+        fillImage.RectTransform.SizeDelta = Vector2.Zero;
+        slider.FillRect = fillImage.RectTransform;
+        var handleArea = Box(track, "Handle Area", 0f, 0f, w, h);
+        var handle = Image(handleArea, "Handle", 0f, 0f, 24f, 0f, Color.White).RectTransform;
+        handle.Pivot = new Vector2(0.5f, 0.5f);
+        handle.SizeDelta = new Vector2(24f, h + 30f);
+        slider.HandleRect = handle;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        return slider;
+    }
+
     /// <summary>A horizontal bar: a dark track and a fill image whose amount shows the value.</summary>
     public static Image Bar(Component parent, string name, float x, float y, float w, float h, Color fill)
     {

@@ -1,0 +1,330 @@
+using System.Globalization;
+using Skyfling.Engine;
+using Skyfling.Engine.Tweens;
+using Skyfling.Engine.UI;
+using Skyfling.Frame;
+using Skyfling.Persistence;
+using Skyfling.Progression;
+using Skyfling.Run;
+using Skyfling.UI;
+
+namespace Skyfling.Screens;
+
+/// <summary>
+/// The run's heads-up display: the swinging launch meter the player stops with a tap, then the speed against the
+/// top speed, the dive energy segments (a tap dives while energy lasts), coins, the route slider, the skill and
+/// pause buttons.
+/// </summary>
+public sealed class GamingPanel : Component
+{
+    public const float ClickDuringTime = 0.2f;
+
+    private static readonly Color s_Segment = new(0.35f, 0.85f, 1f);
+
+    private readonly List<Image> m_DropSliderList = [];
+    private readonly OnEvent m_OnAddDrop;
+    private readonly OnEvent m_OnOperateCoin;
+    private readonly OnEvent m_OnOperateDiamond;
+    private readonly OnEvent m_OnUpdateSpeed;
+    private readonly OnEvent m_OnUpdateSkillTime;
+    private readonly Action<int> m_OnClickUnlock;
+    private Button m_SkillBtn = null!;
+    private Button m_PauseBtn = null!;
+    private Text m_CurSpeedText = null!;
+    private Text m_MaxSpeedText = null!;
+    private Slider m_FireSlider = null!;
+    private Text m_FireHint = null!;
+    private Slider m_RouteSlider = null!;
+    private RectTransform m_DropSliderPar = null!;
+    private Text m_CoinText = null!;
+    private Text m_DiamondText = null!;
+    private Image m_SkillMask = null!;
+    private int m_CurrentDropSliderSum;
+    private float m_CurrentDropValue;
+    private bool m_BFire;
+    private bool m_BAdd = true;
+    private float m_FirePower;
+    private bool m_CanClick = true;
+    private int m_LastSpeed = int.MinValue;
+
+    public GamingPanel()
+    {
+        m_OnAddDrop = (_, p) => AddDropValue(p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f);
+        m_OnOperateCoin = (_, _) => ShowCoins();
+        m_OnOperateDiamond = (_, _) => m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond);
+        m_OnUpdateSpeed = (_, _) => ShowSpeed();
+        m_OnUpdateSkillTime = (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f;
+        m_OnClickUnlock = _ => m_CanClick = true;
+    }
+
+    /// <summary>True while the launch power is still being chosen.</summary>
+    public bool BFire => m_BFire;
+
+    /// <summary>The meter's raw position, 0 to 1, sweeping once a second each way.</summary>
+    public float FirePower => m_FirePower;
+
+    public float CurrentDropValue => m_CurrentDropValue;
+
+    public int CurrentDropSliderSum => m_CurrentDropSliderSum;
+
+    public bool CanClick => m_CanClick;
+
+    public Button PauseButton => m_PauseBtn;
+
+    public Button SkillButton => m_SkillBtn;
+
+    public string SpeedText => m_CurSpeedText.Content;
+
+    /// <summary>Endless dives, from the debug settings.</summary>
+    public static bool EndlessDive { get; set; }
+
+    /// <summary>The meter's fold: 1 with the slider in the middle, 0 at either end.</summary>
+    public static float Fold(float p) => (p > 0.5f ? 1f - p : p) * 2f;
+
+    public static GamingPanel Create(Transform parent)
+    {
+        var root = UiBuilder.Fill(parent.GetComponent<Canvas>() ?? (Component)parent, "GamingPanel");
+        var panel = root.GameObject.AddComponent<GamingPanel>();
+        panel.Build(root);
+        return panel;
+    }
+
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        m_FireSlider.GameObject.SetActive(true);
+        m_FireHint.GameObject.SetActive(true);
+        m_FireSlider.Value = 0f;
+        m_FirePower = 0f;
+        m_SkillBtn.GameObject.SetActive(false);
+        m_DropSliderPar.GameObject.SetActive(false);
+        m_MaxSpeedText.GameObject.SetActive(false);
+        m_BFire = true;
+        m_BAdd = true;
+        m_CanClick = true;
+        RebuildDropSlider();
+        ShowCoins();
+        m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond);
+        m_SkillMask.FillAmount = 0f;
+        m_RouteSlider.Value = 0f;
+        ShowSpeed();
+    }
+
+    public void Close() => GameObject.SetActive(false);
+
+    /// <summary>Adds dive energy, capped at the number of segments.</summary>
+    public void AddDropValue(float a)
+    {
+        m_CurrentDropValue = MathF.Min(m_CurrentDropValue + a, m_CurrentDropSliderSum);
+        ShowDropValue();
+        m_DropSliderPar.Transform.KillTweens();
+        var t = m_DropSliderPar.Transform;
+        var seq = Tween.NewSequence();
+        seq.Append(t.TweenScale(new System.Numerics.Vector3(1.1f, 1.1f, 1f), 0.1f).SetEase(Ease.Linear));
+        seq.Append(t.TweenScale(1f, 0.1f).SetEase(Ease.Linear));
+    }
+
+    protected override void Update()
+    {
+        if (!GamePlayMgr.HasInstance)
+        {
+            return;
+        }
+
+        var mgr = GamePlayMgr.S;
+        var input = GameObject.Runtime.Input;
+        var pressed = input.PointerDown && !UIEventSystem.Get(GameObject.Runtime).IsPointerOverUI;
+        if (m_BFire)
+        {
+            ChooseFirePower(mgr, pressed);
+        }
+        else if (pressed)
+        {
+            TryDive(mgr);
+        }
+
+        if (mgr.gameState == GameState.GameFire && mgr.PlayerRole != null)
+        {
+            var bossDistance = BossDistance();
+            m_RouteSlider.Value = bossDistance > 0f ? mgr.PlayerRole.Transform.Position.Z / bossDistance : 0f;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (EventSystem.HasInstance)
+        {
+            var bus = EventSystem.S;
+            bus.UnRegister(GEID.AddDropSilderValue, m_OnAddDrop);
+            bus.UnRegister(GEID.OnOperateCoin, m_OnOperateCoin);
+            bus.UnRegister(GEID.OnOperateDiamond, m_OnOperateDiamond);
+            bus.UnRegister(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
+            bus.UnRegister(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
+        }
+
+        base.OnDestroy();
+    }
+
+    private static float BossDistance()
+    {
+        var boss = DataHandler<PlayerData>.Data.m_BossData;
+        var curve = GamePersistentData.S.m_BossPerData;
+        if (boss == null || boss.m_Index < 0 || boss.m_Index >= curve.m_DistanceList.Count)
+        {
+            return 0f;
+        }
+
+        var row = curve.m_DistanceList[boss.m_Index];
+        return boss.m_SubIndex >= 0 && boss.m_SubIndex < row.Count ? row[boss.m_SubIndex] : 0f;
+    }
+
+    private static string Number(ulong value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private void ChooseFirePower(GamePlayMgr mgr, bool pressed)
+    {
+        if (m_FirePower >= 1f)
+        {
+            m_BAdd = false;
+        }
+        else if (m_FirePower <= 0f)
+        {
+            m_BAdd = true;
+        }
+
+        m_FirePower = Math.Clamp(m_FirePower + ((m_BAdd ? 1f : -1f) * Engine.Time.DeltaTime), 0f, 1f);
+        m_FireSlider.Value = m_FirePower;
+        if (!pressed || mgr.gameState != GameState.GameCountDown || mgr.PlayerRole == null)
+        {
+            return;
+        }
+
+        m_BFire = false;
+        m_FireSlider.GameObject.SetActive(false);
+        m_FireHint.GameObject.SetActive(false);
+        m_SkillBtn.GameObject.SetActive(true);
+        m_DropSliderPar.GameObject.SetActive(true);
+        m_MaxSpeedText.GameObject.SetActive(true);
+        var power = Fold(m_FirePower);
+        var record = mgr.PlayerRole.stateRecordData;
+        record.ChangeFirePower(power);
+        Log.I("发射力量：{0}", record.m_RecordFirePower);
+        mgr.gameState = GameState.GameFire;
+        m_MaxSpeedText.Content = string.Format(CultureInfo.InvariantCulture, "/{0}", (int)GamePersistentData.S.m_BasePropertyPerData.m_MaxSpeed);
+    }
+
+    private void TryDive(GamePlayMgr mgr)
+    {
+        var hero = mgr.PlayerRole;
+        if (hero == null || hero.BLockOperate || mgr.gameState != GameState.GameFire || !m_CanClick || hero.RoleFsm?.CurrentState is not FlyState)
+        {
+            return;
+        }
+
+        if (!EndlessDive)
+        {
+            if (m_CurrentDropValue < 1f)
+            {
+                return;
+            }
+
+            m_CurrentDropValue -= 1f;
+            ShowDropValue();
+        }
+
+        hero.RoleDrop();
+        m_CanClick = false;
+        Frame.Timer.S.Post2Scale(m_OnClickUnlock, ClickDuringTime, 1);
+    }
+
+    private void RebuildDropSlider()
+    {
+        var slider = GamePersistentData.S.m_BasePropertyPerData.m_DropSlider;
+        m_CurrentDropSliderSum = (int)MathF.Ceiling(slider);
+        while (m_DropSliderList.Count < m_CurrentDropSliderSum)
+        {
+            // Newest first: a new segment goes to the front of the list and to the right of the row.
+            var i = m_DropSliderList.Count;
+            var segment = UiBuilder.Bar(m_DropSliderPar, "DropSlider", i * 130f, 0f, 120f, 56f, s_Segment);
+            m_DropSliderList.Insert(0, segment);
+        }
+
+        for (var i = 0; i < m_DropSliderList.Count; i++)
+        {
+            m_DropSliderList[i].Transform.Parent!.GameObject.SetActive(i < m_CurrentDropSliderSum);
+        }
+
+        m_CurrentDropValue = slider;
+        ShowDropValue();
+    }
+
+    // Entries 0 to floor(v) - 1 are full, entry floor(v) shows the fraction, the rest are empty.
+    private void ShowDropValue()
+    {
+        var v = m_CurrentDropValue;
+        var whole = (int)MathF.Floor(v);
+        for (var i = 0; i < m_DropSliderList.Count; i++)
+        {
+            m_DropSliderList[i].FillAmount = i < whole ? 1f : i == whole ? v - whole : 0f;
+        }
+    }
+
+    private void ShowCoins() => m_CoinText.Content = Number(DataHandler<PlayerData>.Data.m_Coin);
+
+    private void ShowSpeed()
+    {
+        var speed = GamePlayMgr.HasInstance && GamePlayMgr.S.PlayerRole != null ? (int)GamePlayMgr.S.PlayerRole.Velocity.Z : 0;
+        if (speed != m_LastSpeed)
+        {
+            m_LastSpeed = speed;
+            m_CurSpeedText.Content = speed.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void Build(RectTransform root)
+    {
+        var gold = new Color(1f, 0.85f, 0.25f);
+        UiBuilder.Image(root, "TopBar", 0f, 1740f, 1080f, 180f, new Color(0f, 0f, 0f, 0.25f));
+        UiBuilder.Image(root, "CoinIcon", 40f, 1785f, 80f, 80f, gold);
+        m_CoinText = UiBuilder.Label(root, "CoinText", 140f, 1775f, 300f, 100f, "0", 60, Color.White, TextAnchor.MiddleLeft);
+        UiBuilder.Image(root, "DiamondIcon", 460f, 1785f, 80f, 80f, new Color(0.5f, 0.85f, 1f));
+        m_DiamondText = UiBuilder.Label(root, "DiamondText", 560f, 1775f, 240f, 100f, "0", 60, Color.White, TextAnchor.MiddleLeft);
+        m_PauseBtn = UiBuilder.Button(root, "PauseBtn", 930f, 1770f, 120f, 120f, "II", new Color(0.25f, 0.3f, 0.45f, 0.9f), OnPause);
+
+        m_RouteSlider = UiBuilder.Slider(root, "RouteSlider", 140f, 1670f, 800f, 30f, new Color(0.95f, 0.45f, 0.3f));
+        m_CurSpeedText = UiBuilder.Label(root, "CurSpeedText", 140f, 1500f, 400f, 150f, "0", 120, Color.White, TextAnchor.MiddleRight);
+        m_MaxSpeedText = UiBuilder.Label(root, "MaxSpeedText", 560f, 1500f, 400f, 150f, string.Empty, 70, new Color(0.9f, 0.95f, 1f), TextAnchor.MiddleLeft);
+
+        m_FireHint = UiBuilder.Label(root, "FireHint", 140f, 560f, 800f, 120f, "TAP TO LAUNCH", 72, gold);
+        m_FireSlider = UiBuilder.Slider(root, "FireSlider", 140f, 420f, 800f, 100f, new Color(1f, 0.55f, 0.2f));
+        UiBuilder.Image(m_FireSlider, "Sweet", 370f, -10f, 60f, 120f, new Color(0.3f, 1f, 0.4f, 0.6f));
+
+        m_DropSliderPar = UiBuilder.Box(root, "DropSliderPar", 80f, 120f, 700f, 56f);
+        m_SkillBtn = UiBuilder.Button(root, "SkillBtn", 880f, 90f, 160f, 160f, "Skill", new Color(0.55f, 0.3f, 0.85f), OnSkill);
+        m_SkillMask = UiBuilder.Image(m_SkillBtn, "SkillMask", 0f, 0f, 160f, 160f, new Color(0f, 0f, 0f, 0.5f));
+        m_SkillMask.Type = ImageType.Filled;
+        m_SkillMask.FillMethod = FillMethod.Radial360;
+
+        var bus = EventSystem.S;
+        bus.Register(GEID.AddDropSilderValue, m_OnAddDrop);
+        bus.Register(GEID.OnOperateCoin, m_OnOperateCoin);
+        bus.Register(GEID.OnOperateDiamond, m_OnOperateDiamond);
+        bus.Register(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
+        bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
+        GameObject.SetActive(false);
+    }
+
+    private void OnSkill()
+    {
+        var mgr = GamePlayMgr.S;
+        if (mgr.PlayerRole is { BLockOperate: false })
+        {
+            mgr.skillModule.PostSkill();
+        }
+    }
+
+    private void OnPause()
+    {
+        Engine.Time.TimeScale = 0f;
+        RunPanels.S?.OpenPausePanel(false);
+    }
+}

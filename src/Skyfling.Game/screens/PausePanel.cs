@@ -1,0 +1,108 @@
+using Skyfling.Engine;
+using Skyfling.Engine.UI;
+using Skyfling.Run;
+using Skyfling.UI;
+
+namespace Skyfling.Screens;
+
+/// <summary>
+/// Pauses a run (or serves as the settings from the home screen) with the music and sound switches. Every way
+/// out of a run's pause puts the time scale back to 1.
+/// </summary>
+public sealed class PausePanel : Component
+{
+    public const string SoundKey = "sound_state_key_1087";
+    public const string MusicKey = "music_state_key_1088";
+
+    private Button m_RestartBtn = null!;
+    private Button m_BackHomeBtn = null!;
+    private Button m_UpgradeBtn = null!;
+    private Text m_MusicText = null!;
+    private Text m_SoundText = null!;
+    private GameObject m_HomeMaskGo = null!;
+    private bool m_BHome;
+
+    public bool BHome => m_BHome;
+
+    public static PausePanel Create(Component parent)
+    {
+        var root = UiBuilder.Fill(parent, "PausePanel");
+        var panel = root.GameObject.AddComponent<PausePanel>();
+        panel.Build(root);
+        return panel;
+    }
+
+    public void Open(bool fromHome)
+    {
+        GameObject.SetActive(true);
+        m_BHome = fromHome;
+        m_RestartBtn.GameObject.SetActive(!fromHome);
+        m_BackHomeBtn.GameObject.SetActive(!fromHome);
+        m_UpgradeBtn.GameObject.SetActive(!fromHome);
+        m_HomeMaskGo.SetActive(fromHome);
+        Refresh();
+    }
+
+    public void OnClose()
+    {
+        if (m_BHome)
+        {
+            RunPanels.S?.OpenHome(false);
+        }
+        else
+        {
+            Engine.Time.TimeScale = 1f;
+        }
+
+        GameObject.SetActive(false);
+    }
+
+    private static bool Switch(string key) => EngineRuntime.Current.Services.Preferences.GetInt(key, 1) == 1;
+
+    private static void Flip(string key)
+    {
+        var prefs = EngineRuntime.Current.Services.Preferences;
+        prefs.SetInt(key, Switch(key) ? 0 : 1);
+        prefs.Save();
+    }
+
+    private void Refresh()
+    {
+        m_MusicText.Content = Switch(MusicKey) ? "Music: on" : "Music: off";
+        m_SoundText.Content = Switch(SoundKey) ? "Sound: on" : "Sound: off";
+    }
+
+    private void Leave(bool upgrade, bool restart)
+    {
+        var mgr = GamePlayMgr.S;
+        mgr.Reset();
+        if (restart)
+        {
+            mgr.StartGame();
+        }
+        else
+        {
+            RunPanels.S?.OpenHome(upgrade);
+        }
+
+        GameObject.SetActive(false);
+    }
+
+    private void Build(RectTransform root)
+    {
+        var shade = UiBuilder.Image(root, "Shade", 0f, 0f, 1080f, 1920f, new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        shade.RectTransform.FillParent();
+        m_HomeMaskGo = UiBuilder.Image(root, "HomeMask", 0f, 0f, 1080f, 1920f, new Color(0.1f, 0.15f, 0.3f, 0.6f)).GameObject;
+        UiBuilder.Image(root, "Card", 140f, 500f, 800f, 1000f, new Color(0.16f, 0.22f, 0.4f, 0.95f));
+        UiBuilder.Label(root, "Title", 140f, 1360f, 800f, 120f, "PAUSED", 90, Color.White);
+        UiBuilder.Button(root, "CloseBtn", 840f, 1400f, 90f, 90f, "X", new Color(0.6f, 0.15f, 0.15f), OnClose);
+        var music = UiBuilder.Button(root, "MusicBtn", 240f, 1180f, 600f, 110f, string.Empty, new Color(0.3f, 0.45f, 0.8f), () => { Flip(MusicKey); Refresh(); });
+        m_MusicText = music.GetComponentInChildren<Text>()!;
+        var sound = UiBuilder.Button(root, "SoundBtn", 240f, 1040f, 600f, 110f, string.Empty, new Color(0.3f, 0.45f, 0.8f), () => { Flip(SoundKey); Refresh(); });
+        m_SoundText = sound.GetComponentInChildren<Text>()!;
+        m_RestartBtn = UiBuilder.Button(root, "RestartBtn", 240f, 860f, 600f, 110f, "Restart", new Color(0.95f, 0.55f, 0.15f), () => Leave(false, true));
+        m_BackHomeBtn = UiBuilder.Button(root, "BackHomeBtn", 240f, 720f, 600f, 110f, "Home", new Color(0.3f, 0.6f, 0.45f), () => Leave(false, false));
+        m_UpgradeBtn = UiBuilder.Button(root, "UpgradeBtn", 240f, 580f, 600f, 110f, "Upgrade", new Color(0.6f, 0.35f, 0.85f), () => Leave(true, false));
+        GameObject.SetActive(false);
+    }
+}
