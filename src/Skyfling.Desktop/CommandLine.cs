@@ -14,6 +14,8 @@ internal sealed class CommandLine
           --screenshot FILE   write a PNG of the last frame to FILE (needs a window)
           --data-dir DIR      keep the persistent data (saves, preferences, logs) in DIR
           --seed N            seed of the random source, for repeatable runs
+          --autoplay N        play N runs by itself, print one line per run and a summary, then quit
+          --demo              show the engine's demonstration scene instead of the game
           --help              show this text
         """;
 
@@ -29,6 +31,11 @@ internal sealed class CommandLine
     public string? DataDirectory { get; private set; }
 
     public int? Seed { get; private set; }
+
+    /// <summary>Runs the autoplayer plays before the game quits; null plays by hand.</summary>
+    public int? Autoplay { get; private set; }
+
+    public bool Demo { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -46,6 +53,23 @@ internal sealed class CommandLine
                     break;
                 case "--headless":
                     result.Headless = true;
+                    break;
+                case "--demo":
+                    result.Demo = true;
+                    break;
+                case "--autoplay":
+                    if (!TryValue(args, ref i, out var runs, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(runs, NumberStyles.None, CultureInfo.InvariantCulture, out var r) || r < 1)
+                    {
+                        error = $"--autoplay needs a whole number of runs of at least 1, not '{runs}'.";
+                        return null;
+                    }
+
+                    result.Autoplay = r;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out error))

@@ -6,6 +6,8 @@ using Skyfling.Engine;
 using Skyfling.Engine.Audio;
 using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
+using Skyfling.Frame;
+using Skyfling.Screens;
 
 namespace Skyfling.Desktop;
 
@@ -42,14 +44,22 @@ internal static class Program
 
         using (desktop)
         {
-            return options.Headless ? RunHeadless(desktop.Services, options) : RunDesktop(desktop.Services, options);
+            return options.Headless ? RunHeadless(desktop.Services, options, seed) : RunDesktop(desktop.Services, options, seed);
         }
     }
 
-    private static int RunHeadless(EngineServices services, CommandLine options)
+    private static int RunHeadless(EngineServices services, CommandLine options, int seed)
     {
         using var host = new HeadlessHost(services);
-        DemoScene.Build(host.Runtime);
+        if (options.Demo)
+        {
+            DemoScene.Build(host.Runtime);
+        }
+        else
+        {
+            StartGame(host.Runtime, options, seed);
+        }
+
         while ((options.Frames is null || host.FramesStepped < options.Frames.Value) && !host.Runtime.QuitRequested)
         {
             host.Step();
@@ -59,7 +69,17 @@ internal static class Program
         return 0;
     }
 
-    private static int RunDesktop(EngineServices services, CommandLine options)
+    private static void StartGame(EngineRuntime runtime, CommandLine options, int seed)
+    {
+        runtime.MakeCurrent();
+        AppLoader.Boot(runtime);
+        if (options.Autoplay is { } runs)
+        {
+            RunAutoplay.Attach(runtime, runs, seed);
+        }
+    }
+
+    private static int RunDesktop(EngineServices services, CommandLine options, int seed)
     {
         if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
         {
@@ -77,7 +97,16 @@ internal static class Program
             services.Log.Write(LogSeverity.Warning, "No audio device: the game runs silent.");
         }
 
-        DemoScene.Show(host);
+        if (options.Demo)
+        {
+            DemoScene.Show(host);
+        }
+        else
+        {
+            GameView.Show(host);
+            StartGame(runtime, options, seed);
+        }
+
         host.Run(options.Frames);
         if (options.ScreenshotPath is not null)
         {

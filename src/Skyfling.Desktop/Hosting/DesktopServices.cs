@@ -32,10 +32,24 @@ internal sealed class DesktopServices : IDisposable
             WallClock = clock,
             Preferences = new FilePreferenceStore(dataDirectory, log),
             PersistentDataPath = dataDirectory,
+            Assets = OpenPackage(log),
         };
     }
 
     public EngineServices Services { get; }
+
+    /// <summary>The application package beside the executable, when the build wrote one.</summary>
+    public static IAssetSource? OpenPackage(ILogSink log)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Skyfling.pak");
+        if (!File.Exists(path))
+        {
+            log.Write(LogSeverity.Warning, $"No application package at {path}: the game runs on its built-in values.");
+            return null;
+        }
+
+        return new ZipAssetSource(path, log);
+    }
 
     /// <summary>The per-user data folder of the game on this platform.</summary>
     public static string DefaultDataDirectory() => UserDataFolder.For(ApplicationName);

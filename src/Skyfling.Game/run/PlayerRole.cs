@@ -60,6 +60,11 @@ public sealed class PlayerRole : Role
 
     public int FlyIndex => m_FlyIndex;
 
+    /// <summary>Ground bounces and dives of the current run (balance runs report them).</summary>
+    public int BounceCount { get; private set; }
+
+    public int DiveCount { get; private set; }
+
     public GameObject? FlyParticle => m_FlyParticle;
 
     public GameObject? FlyAccelerateParticle => m_FlyAccelerateParticle;
@@ -74,6 +79,7 @@ public sealed class PlayerRole : Role
     /// <summary>The dive: straight down at speed, keeping the forward speed, with a spin of the model.</summary>
     public void RoleDrop()
     {
+        DiveCount++;
         m_BClickDrop = true;
         ShowDropAddArea(true);
         if (Shower != null)
@@ -157,6 +163,8 @@ public sealed class PlayerRole : Role
 
     protected override void OnStart()
     {
+        BounceCount = 0;
+        DiveCount = 0;
         EventSystem.S.Register(GEID.GameCountDown, m_OnPlayerReady);
         EventSystem.S.Register(GEID.GameFire, m_OnPlayerFire);
         EventSystem.S.Register(GEID.PlayerRoleTwinkle, m_OnTwinkle);
@@ -198,6 +206,7 @@ public sealed class PlayerRole : Role
         var state = RoleFsm?.CurrentState;
         if (state is FlyState && Velocity.Y <= 0f)
         {
+            BounceCount++;
             ChangeRoleState<JumpState>(m_BClickDrop);
             m_BClickDrop = false;
             ShowDropAddArea(false);

@@ -46,6 +46,7 @@ public sealed class GamingPanel : Component
     private float m_FirePower;
     private bool m_CanClick = true;
     private int m_LastSpeed = int.MinValue;
+    private bool m_PendingTap;
 
     public GamingPanel()
     {
@@ -112,6 +113,9 @@ public sealed class GamingPanel : Component
 
     public void Close() => GameObject.SetActive(false);
 
+    /// <summary>A tap on the open field, as a player's press that is over no control (balance runs use it).</summary>
+    public void Tap() => m_PendingTap = true;
+
     /// <summary>Adds dive energy, capped at the number of segments.</summary>
     public void AddDropValue(float a)
     {
@@ -133,7 +137,8 @@ public sealed class GamingPanel : Component
 
         var mgr = GamePlayMgr.S;
         var input = GameObject.Runtime.Input;
-        var pressed = input.PointerDown && !UIEventSystem.Get(GameObject.Runtime).IsPointerOverUI;
+        var pressed = m_PendingTap || (input.PointerDown && !UIEventSystem.Get(GameObject.Runtime).IsPointerOverUI);
+        m_PendingTap = false;
         if (m_BFire)
         {
             ChooseFirePower(mgr, pressed);

@@ -1,0 +1,184 @@
+using System.Globalization;
+using Skyfling.Engine;
+using Skyfling.Engine.Services;
+using Skyfling.Frame;
+using Skyfling.Run;
+
+namespace Skyfling.Screens;
+
+/// <summary>
+/// Plays runs by itself for balance, soak tests and benchmarks: stops the meter near a target drawn from the seeded
+/// random source, dives when the hero falls close to the ground, and restarts from the game-over screen. Prints one
+/// line per run and a summary, then asks the host to quit.
+/// </summary>
+public sealed class RunAutoplay : Component
+{
+    public const float DiveHeight = 14f;
+
+    // 1/60 s frames and 0.02 s physics steps line up every 6 frames; runs start on such a frame, so the same seed
+    // plays the same runs however many frames the start-up took.
+    private const int StepPattern = 6;
+
+    private readonly List<RunResult> m_Results = [];
+    private IRandomSource m_Random = new SeededRandom(1);
+    private Action<string> m_Print = Console.WriteLine;
+    private int m_Runs = 1;
+    private float m_Target;
+    private float m_FlightSeconds;
+    private bool m_Started;
+    private bool m_ResultTaken;
+
+    public IReadOnlyList<RunResult> Results => m_Results;
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Adds the player to the persistent scene; it waits for the game to come up.</summary>
+    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, Action<string>? print = null)
+    {
+        var go = new GameObject("RunAutoplay");
+        DontDestroyOnLoad(go);
+        var autoplay = go.AddComponent<RunAutoplay>();
+        autoplay.m_Runs = Math.Max(1, runs);
+        autoplay.m_Print = print ?? Console.WriteLine;
+
+        // A stream of its own: what else draws from the host's source does not change the policy's choices.
+        autoplay.m_Random = new SeededRandom(unchecked((ulong)seed));
+        return autoplay;
+    }
+
+    public static string Summary(IReadOnlyList<RunResult> results)
+    {
+        if (results.Count == 0)
+        {
+            return "autoplay: no runs";
+        }
+
+        return string.Format(
+            CultureInfo.InvariantCulture,
+            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, game time {7:0.0} s",
+            results.Count,
+            results.Average(r => r.Distance),
+            results.Min(r => r.Distance),
+            results.Max(r => r.Distance),
+            results.Sum(r => (long)r.Coins),
+            results.Average(r => r.Bounces),
+            results.Average(r => r.Dives),
+            results.Sum(r => r.Seconds));
+    }
+
+    protected override void Update()
+    {
+        if (Finished || !GamePlayMgr.HasInstance || RunPanels.S == null)
+        {
+            return;
+        }
+
+        var mgr = GamePlayMgr.S;
+        if (!m_Started)
+        {
+            if (Engine.Time.FrameCount % StepPattern != 0)
+            {
+                return;
+            }
+
+            m_Started = true;
+            NextRun(mgr);
+            return;
+        }
+
+        var hud = RunPanels.S.Gaming;
+        switch (mgr.gameState)
+        {
+            case GameState.GameCountDown:
+                if (hud != null && hud.BFire && GamingPanel.Fold(hud.FirePower) >= m_Target)
+                {
+                    hud.Tap();
+                }
+
+                break;
+            case GameState.GameFire:
+                m_FlightSeconds += Engine.Time.DeltaTime;
+                var hero = mgr.PlayerRole;
+                if (hud != null && hero != null && hero.RoleFsm?.CurrentState is FlyState && !hero.BLockOperate && hero.Velocity.Y < 0f
+                    && hero.Transform.Position.Y < DiveHeight && hud.CurrentDropValue >= 1f && hud.CanClick && !hero.BClickDrop)
+                {
+                    hud.Tap();
+                }
+
+                break;
+            case GameState.GameOver:
+                m_FlightSeconds += Engine.Time.DeltaTime;
+                var over = RunPanels.S.GameOver;
+                if (over != null && over.GameObject.ActiveSelf && !m_ResultTaken)
+                {
+                    TakeResult(mgr);
+                    if (m_Results.Count >= m_Runs)
+                    {
+                        Finish();
+                    }
+                    else
+                    {
+                        over.RestartButton.OnClick.Invoke();
+                        NextRunStarted();
+                    }
+                }
+
+                break;
+        }
+    }
+
+    private void NextRun(GamePlayMgr mgr)
+    {
+        mgr.StartGame();
+        NextRunStarted();
+    }
+
+    private void NextRunStarted()
+    {
+        m_ResultTaken = false;
+        m_FlightSeconds = 0f;
+        m_Target = 0.55f + (m_Random.Value * 0.45f);
+    }
+
+    private void TakeResult(GamePlayMgr mgr)
+    {
+        m_ResultTaken = true;
+        var hero = mgr.PlayerRole!;
+        var result = new RunResult(
+            m_Results.Count + 1,
+            (int)hero.Transform.Position.Z,
+            mgr.CurrentCoin,
+            hero.BounceCount,
+            hero.DiveCount,
+            m_FlightSeconds,
+            hero.stateRecordData.m_RecordFirePower);
+        m_Results.Add(result);
+        var line = result.ToString();
+        Log.I(line);
+        m_Print(line);
+    }
+
+    private void Finish()
+    {
+        Finished = true;
+        var summary = Summary(m_Results);
+        Log.I(summary);
+        m_Print(summary);
+        GameObject.Runtime.RequestQuit();
+    }
+
+    /// <summary>One played run.</summary>
+    public readonly record struct RunResult(int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power)
+    {
+        public override string ToString() => string.Format(
+            CultureInfo.InvariantCulture,
+            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}",
+            Index,
+            Distance,
+            Coins,
+            Bounces,
+            Dives,
+            Seconds,
+            Power);
+    }
+}
