@@ -129,6 +129,12 @@ public sealed class RunAutoplay : Component
 
     private void NextRun(GamePlayMgr mgr)
     {
+        // A run the game opened by itself is torn down first, so that every run starts on the step pattern.
+        if (mgr.gameState != GameState.None)
+        {
+            mgr.Reset();
+        }
+
         mgr.StartGame();
         NextRunStarted();
     }

@@ -35,9 +35,18 @@ public sealed class RunPanels : IRunScreens
     /// <summary>Makes these the run's screens.</summary>
     public static RunPanels Install()
     {
-        S = new RunPanels();
-        GamePlayMgr.Screens = S;
-        return S;
+        var panels = new RunPanels();
+        S = panels;
+        GamePlayMgr.Screens = panels;
+        EventSystem.S.Register(GEID.LoadingFinish, (_, _) =>
+        {
+            // Until a home screen takes over, the game opens straight into a run.
+            if (panels.HomeAction == null)
+            {
+                panels.OpenHome(false);
+            }
+        });
+        return panels;
     }
 
     public void OpenGamingPanel() => (m_Gaming ??= GamingPanel.Create(Canvas().Transform)).Open();
