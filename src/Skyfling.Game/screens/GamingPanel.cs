@@ -72,6 +72,9 @@ public sealed class GamingPanel : Component
 
     public Button PauseButton => m_PauseBtn;
 
+    /// <summary>The fill of dive energy segment <paramref name="i"/>, newest first.</summary>
+    public float SegmentFill(int i) => m_DropSliderList[i].FillAmount;
+
     public Button SkillButton => m_SkillBtn;
 
     public string SpeedText => m_CurSpeedText.Content;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyfling.Frame;
 using Skyfling.Game.Tests.Frame;
 using Skyfling.Run;
+using Skyfling.Screens;
 
 namespace Skyfling.Game.Tests.Run;
 
@@ -15,12 +16,17 @@ internal sealed class RunTestKit : IDisposable
 
     private readonly IRunScreens m_PreviousScreens = GamePlayMgr.Screens;
 
-    public RunTestKit(float originPower = 310f, float maxSpeed = 1000f, float velocityY = 35f, float groundSpeedRate = 0.25f)
+    public RunTestKit(float originPower = 310f, float maxSpeed = 1000f, float velocityY = 35f, float groundSpeedRate = 0.25f, bool panels = false)
     {
         GamePersistentData.instance = new GamePersistentData();
         Host = new FrameTestHost(FrameTime);
         Host.Runtime.RethrowCallbackExceptions = true;
         GamePlayMgr.Screens = Screens;
+        if (panels)
+        {
+            Panels = RunPanels.Install();
+        }
+
         Mgr = GamePlayMgr.S;
         var balance = GamePersistentData.S.m_BasePropertyPerData;
         balance.m_OriginPower = originPower;
@@ -35,6 +41,9 @@ internal sealed class RunTestKit : IDisposable
     public GamePlayMgr Mgr { get; }
 
     public RecordingScreens Screens { get; } = new();
+
+    /// <summary>The game's own run screens, when the kit was made with them.</summary>
+    public RunPanels? Panels { get; }
 
     public PlayerRole Hero => Mgr.PlayerRole ?? throw new InvalidOperationException("No hero: the run has not started.");
 

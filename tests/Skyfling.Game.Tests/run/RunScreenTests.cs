@@ -1,0 +1,174 @@
+using System.Numerics;
+using Skyfling.Engine;
+using Skyfling.Frame;
+using Skyfling.Game.Tests.Frame;
+using Skyfling.Persistence;
+using Skyfling.Progression;
+using Skyfling.Run;
+using Skyfling.Screens;
+using Skyfling.Services.Ads;
+
+namespace Skyfling.Game.Tests.Run;
+
+/// <summary>The HUD's meter and dives, and the game-over screen's record and revive, on the game's own panels.</summary>
+[Collection(FrameSingletonsCollection.Name)]
+public sealed class RunScreenTests
+{
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.25f, 0.5f)]
+    [InlineData(0.75f, 0.5f)]
+    public void The_meter_gives_full_power_in_the_middle_and_none_at_either_end(float slider, float power) =>
+        Assert.Equal(power, GamingPanel.Fold(slider), 5);
+
+    [Fact]
+    public void A_tap_during_the_count_down_stores_the_folded_power_and_fires()
+    {
+        using var kit = new RunTestKit(originPower: 60f, panels: true);
+        kit.StartToCountDown();
+        var hud = kit.Panels!.Gaming!;
+        Assert.True(hud.BFire);
+        Assert.True(kit.Host.Host.StepUntil(() => hud.FirePower >= 0.25f, 120));
+
+        hud.Tap();
+        kit.Step();
+
+        Assert.False(hud.BFire);
+        Assert.Equal(GameState.GameFire, kit.Mgr.gameState);
+        Assert.Equal(GamingPanel.Fold(hud.FirePower), kit.Hero.stateRecordData.m_RecordFirePower, 5);
+        Assert.Contains(kit.Host.Lines.Texts, t => t.StartsWith("发射力量：", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Dive_energy_has_a_segment_per_started_unit_and_a_dive_takes_one()
+    {
+        using var kit = new RunTestKit(originPower: 60f, maxSpeed: 100f, panels: true);
+        kit.Tuning.m_BasePropertyPerData.m_DropSlider = 2.5f;
+        kit.StartToCountDown();
+        var hud = kit.Panels!.Gaming!;
+        hud.Tap();
+        kit.Step();
+        Assert.Equal(GameState.GameFire, kit.Mgr.gameState);
+        Assert.True(kit.Host.Host.StepUntil(() => !kit.Hero.BLockOperate, 600));
+        kit.Hero.Transform.Position = new Vector3(0f, 80f, 400f);
+        kit.Hero.Velocity = new Vector3(0f, 10f, 60f);
+        kit.Step();
+
+        Assert.Equal(3, hud.CurrentDropSliderSum);
+        Assert.Equal(2.5f, hud.CurrentDropValue);
+        Assert.Equal([1f, 1f, 0.5f], new[] { hud.SegmentFill(0), hud.SegmentFill(1), hud.SegmentFill(2) });
+
+        // Two taps within 0.2 s of game time dive once.
+        hud.Tap();
+        kit.Step();
+        hud.Tap();
+        kit.Step();
+        Assert.Equal(1, kit.Hero.DiveCount);
+        Assert.Equal(1.5f, hud.CurrentDropValue);
+        Assert.Equal([1f, 0.5f, 0f], new[] { hud.SegmentFill(0), hud.SegmentFill(1), hud.SegmentFill(2) });
+
+        // Energy beyond the last segment is lost; 0.9 left dives no more.
+        hud.AddDropValue(5f);
+        Assert.Equal(3f, hud.CurrentDropValue);
+        hud.AddDropValue(-2.1f);
+        kit.Hero.ChangeRoleState<FlyState>();
+        kit.StepSeconds(0.3f);
+        hud.Tap();
+        kit.Step();
+        Assert.Equal(1, kit.Hero.DiveCount);
+    }
+
+    [Fact]
+    public void The_pause_button_stops_the_game_and_closing_the_pause_resumes_it()
+    {
+        using var kit = new RunTestKit(panels: true);
+        kit.StartToCountDown();
+
+        kit.Panels!.Gaming!.PauseButton.OnClick.Invoke();
+        Assert.Equal(0f, Engine.Time.TimeScale);
+        var pause = kit.Panels.Pause!;
+        Assert.True(pause.GameObject.ActiveSelf);
+        Assert.False(pause.BHome);
+
+        pause.OnClose();
+        Assert.Equal(1f, Engine.Time.TimeScale);
+        Assert.False(pause.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Game_over_marks_a_new_best_only_when_the_run_beats_it()
+    {
+        using var kit = new RunTestKit(panels: true);
+        DataHandler<PlayerData>.Data.m_MaxDistance = 1000;
+        EndAt(kit, 999.7f);
+        var over = kit.Panels!.GameOver!;
+        Assert.Equal("Distance：999", over.DistanceText);
+        Assert.False(over.NewRecordShown);
+        Assert.Equal(1000, DataHandler<PlayerData>.Data.m_MaxDistance);
+
+        over.RestartButton.OnClick.Invoke();
+        EndAt(kit, 1500.2f);
+        Assert.True(over.NewRecordShown);
+        Assert.Equal(1500, DataHandler<PlayerData>.Data.m_MaxDistance);
+    }
+
+    [Fact]
+    public void A_watched_video_revives_once_and_a_video_closed_early_leaves_the_screen_as_it_was()
+    {
+        using var kit = new RunTestKit(panels: true);
+        SDKConfig.Use(AdConfig());
+        ADMgr.S.Init();
+        try
+        {
+            EndAt(kit, 800f);
+            var over = kit.Panels!.GameOver!;
+            Assert.True(over.ContinueShown);
+
+            over.OnContinue();
+            kit.StepSeconds(1f);
+            LocalAdKit.S.Screen!.Close();
+            Assert.True(over.GameObject.ActiveSelf);
+            Assert.Equal(GameState.GameOver, kit.Mgr.gameState);
+
+            kit.StepSeconds(1.5f);
+            over.OnContinue();
+            kit.StepSeconds(5.2f);
+            Assert.False(over.GameObject.ActiveSelf);
+            Assert.Equal(GameState.GameFire, kit.Mgr.gameState);
+            Assert.True(kit.Mgr.GameOverAD);
+
+            // The second end of the same run offers no revive.
+            kit.Hero.ChangeRoleState<EndState>();
+            kit.StepSeconds(2.1f);
+            Assert.True(over.GameObject.ActiveSelf);
+            Assert.False(over.ContinueShown);
+        }
+        finally
+        {
+            SDKConfig.Use(null);
+            ADMgr.S.Dispose();
+            AdDisPlayer.S.Dispose();
+            LocalAdKit.S.Dispose();
+        }
+    }
+
+    private static void EndAt(RunTestKit kit, float z)
+    {
+        kit.FlyFrom(new Vector3(0f, 50f, z), Vector3.Zero);
+        kit.Hero.ChangeRoleState<HangUpState>();
+        kit.Hero.rigidBody!.IsKinematic = true;
+        kit.Hero.Transform.Position = new Vector3(0f, 50f, z);
+        kit.Hero.ChangeRoleState<EndState>();
+        kit.StepSeconds(2.1f);
+        Assert.True(kit.Panels!.GameOver!.GameObject.ActiveSelf);
+    }
+
+    private static SDKConfig AdConfig()
+    {
+        var config = new SDKConfig();
+        config.adsConfig.mopubAdsConfig.adParamsList.Add(new ADParams { name = "Reward", adUnitId_Android = "unit", adType = ADType.Reward, adInterfaceGroup = ADGroup.Reward0 });
+        return config;
+    }
+}
