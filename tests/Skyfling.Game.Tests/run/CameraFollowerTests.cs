@@ -1,0 +1,95 @@
+using System.Numerics;
+using Skyfling.Engine;
+using Skyfling.Frame;
+using Skyfling.Game.Tests.Frame;
+using Skyfling.Run;
+
+namespace Skyfling.Game.Tests.Run;
+
+[Collection(FrameSingletonsCollection.Name)]
+public sealed class CameraFollowerTests
+{
+    [Fact]
+    public void After_the_launch_the_rig_catches_up_follows_and_pitches_to_30_above_the_height_limit()
+    {
+        using var kit = new RunTestKit(originPower: 200f);
+        kit.StartToCountDown();
+        var camera = kit.Mgr.cameraFollower;
+        kit.Fire(0f);
+        Assert.Equal(CameraFollower.CameraState.First, camera.State);
+
+        Assert.True(kit.Host.Host.StepUntil(() => camera.State == CameraFollower.CameraState.Third, 120));
+        Assert.Contains("Camera第二步", kit.Host.Lines.Texts);
+        Assert.True(kit.Host.Host.StepUntil(() => camera.State == CameraFollower.CameraState.Fourth, 600));
+        kit.Step();
+        Assert.Equal(kit.Hero.Transform.Position, camera.Transform.Position);
+
+        // Held high above the limit the pitch settles on 30 degrees, the yaw on 12.
+        kit.Hero.ChangeRoleState<HangUpState>();
+        kit.Hero.rigidBody!.IsKinematic = true;
+        kit.Hero.Transform.Position = new Vector3(0f, 400f, 900f);
+        kit.StepSeconds(4f);
+        Assert.Equal(30f, camera.Transform.EulerAngles.X, 0.3f);
+        Assert.Equal(12f, camera.Transform.EulerAngles.Y, 0.3f);
+        Assert.True(camera.BalanceY);
+    }
+
+    [Fact]
+    public void A_second_accelerate_keeps_the_effect_until_three_seconds_after_it()
+    {
+        using var kit = new RunTestKit();
+        kit.StartToCountDown();
+        var effect = kit.Mgr.cameraFollower.AccelerateParticle!;
+
+        EventSystem.S.Send(GEID.Accelerate, true);
+        kit.StepSeconds(2f);
+        EventSystem.S.Send(GEID.Accelerate, true);
+        kit.StepSeconds(2.9f);
+        Assert.True(effect.ActiveSelf);
+        kit.StepSeconds(0.2f);
+        Assert.False(effect.ActiveSelf);
+
+        EventSystem.S.Send(GEID.Accelerate, true);
+        EventSystem.S.Send(GEID.Accelerate, false);
+        Assert.False(effect.ActiveSelf);
+        EventSystem.S.Send(GEID.Accelerate);
+        Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_timed_zoom_returns_after_its_seconds_and_an_earlier_timer_clears_a_later_one()
+    {
+        using var kit = new RunTestKit();
+        kit.StartToCountDown();
+        var follower = kit.Mgr.cameraFollower;
+        var camera = follower.CameraTransform;
+        var home = follower.InitCameraPos;
+        var p = new Vector3(13f, 17f, -58f);
+        var q = new Vector3(5f, 5f, -30f);
+
+        EventSystem.S.Send(GEID.EnlargeView, p, 5);
+        kit.StepSeconds(1.1f);
+        Assert.Equal(p, camera.LocalPosition);
+        EventSystem.S.Send(GEID.EnlargeView);
+        kit.StepSeconds(1.1f);
+        Assert.Equal(home, camera.LocalPosition);
+
+        // The first timer still fires at 5 s and tweens back to the same place.
+        kit.StepSeconds(3f);
+        Assert.Equal(-1, follower.EnlargeIndex);
+        Assert.Equal(home, camera.LocalPosition);
+
+        EventSystem.S.Send(GEID.EnlargeView, p, 5);
+        kit.StepSeconds(2f);
+        EventSystem.S.Send(GEID.EnlargeView, q, 5);
+        kit.StepSeconds(3.2f);
+        Assert.Equal(-1, follower.EnlargeIndex);
+        kit.StepSeconds(1.1f);
+        Assert.Equal(home, camera.LocalPosition);
+
+        // The later timer finds no pending id: the camera stays where it is.
+        EventSystem.S.Send(GEID.EnlargeView, q);
+        kit.StepSeconds(2f);
+        Assert.Equal(q, camera.LocalPosition);
+    }
+}
