@@ -1,0 +1,114 @@
+using Skyfling.Content;
+using Skyfling.Engine.Hosting;
+using Skyfling.Engine.Services;
+using Skyfling.Frame;
+using Skyfling.Run;
+using Skyfling.Screens;
+using Skyfling.Services.Ads;
+using Skyfling.Tables;
+
+namespace Skyfling.Scenarios;
+
+/// <summary>Whole runs on the headless host from the shipped content, played by the autoplayer.</summary>
+[Collection(BootCollection.Name)]
+public sealed class AutoplayTests : IDisposable
+{
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public AutoplayTests()
+    {
+        Directory.CreateDirectory(m_Folder);
+        var content = ContentRoot();
+        var problems = new List<string>();
+        var package = ContentBuild.Collect(Path.Combine(content, "tables"), content, CipherSettings.keyText, CipherSettings.ivText, problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        package.WriteTo(Path.Combine(m_Folder, FilePath.PackageFileName));
+    }
+
+    public void Dispose()
+    {
+        FilePath.Configure(null, null);
+        try
+        {
+            Directory.Delete(m_Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void Autoplay_plays_its_runs_from_the_start_without_an_error_and_the_same_seed_plays_the_same_runs()
+    {
+        var first = Play(seed: 3, runs: 3, out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(4, first.Count);
+        Assert.All(first.Take(3), line => Assert.Matches(@"^run \d: distance [1-9]\d*, coins \d+, bounces [1-9]\d*, dives \d+, ", line));
+        Assert.StartsWith("autoplay: 3 runs", first[3], StringComparison.Ordinal);
+
+        Assert.Equal(first, Play(seed: 3, runs: 3, out _));
+    }
+
+    private List<string> Play(int seed, int runs, out List<string> errors)
+    {
+        Forget();
+        var data = Path.Combine(m_Folder, "data-" + Guid.NewGuid().ToString("N"));
+        FilePath.Configure(data, m_Folder);
+        using var archive = new ZipAssetSource(Path.Combine(m_Folder, FilePath.PackageFileName));
+        var services = TestServices.InMemory(seed, archive, data);
+        var log = (MemoryLogSink)services.Log;
+        var lines = new List<string>();
+        using (var host = new HeadlessHost(services))
+        {
+            host.Runtime.MakeCurrent();
+            AppLoader.Boot(host.Runtime);
+            RunAutoplay.Attach(host.Runtime, runs, seed, lines.Add);
+            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 5));
+            Assert.Equal(0, host.Runtime.ExceptionCount);
+        }
+
+        errors = [.. log.Entries().Where(e => e.Severity == LogSeverity.Error).Select(e => e.Message)];
+        Forget();
+        return lines;
+    }
+
+    // The process-wide singletons of one boot must not leak into the next.
+    private static void Forget()
+    {
+        if (ModuleMgr.HasInstance)
+        {
+            ModuleMgr.S.Dispose();
+        }
+
+        if (EventSystem.HasInstance)
+        {
+            EventSystem.S.Dispose();
+        }
+
+        if (FileMgr.HasInstance)
+        {
+            FileMgr.S.Dispose();
+        }
+
+        ADMgr.S.Dispose();
+        AdDisPlayer.S.Dispose();
+        LocalAdKit.S.Dispose();
+        SDKConfig.Use(null);
+        GamePersistentData.instance = null;
+        Log.Sink = null;
+    }
+
+    private static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "tables")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("No content/tables folder above " + AppContext.BaseDirectory);
+    }
+}
