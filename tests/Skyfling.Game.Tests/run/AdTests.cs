@@ -16,6 +16,7 @@ public sealed class AdTests : IDisposable
 
     public AdTests()
     {
+        ForgetAds();
         m_Host.Runtime.RethrowCallbackExceptions = true;
         AdDisPlayer.ShowMessage = m_Messages.Add;
     }
@@ -23,11 +24,17 @@ public sealed class AdTests : IDisposable
     public void Dispose()
     {
         AdDisPlayer.ShowMessage = m_PreviousMessage;
+        ForgetAds();
+        m_Host.Dispose();
+    }
+
+    /// <summary>Forgets the ad singletons and settings an earlier boot of the application left behind.</summary>
+    internal static void ForgetAds()
+    {
         SDKConfig.Use(null);
         ADMgr.S.Dispose();
         AdDisPlayer.S.Dispose();
         LocalAdKit.S.Dispose();
-        m_Host.Dispose();
     }
 
     [Fact]

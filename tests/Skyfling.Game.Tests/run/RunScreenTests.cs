@@ -118,6 +118,7 @@ public sealed class RunScreenTests
     public void A_watched_video_revives_once_and_a_video_closed_early_leaves_the_screen_as_it_was()
     {
         using var kit = new RunTestKit(panels: true);
+        AdTests.ForgetAds();
         SDKConfig.Use(AdConfig());
         ADMgr.S.Init();
         try
@@ -147,10 +148,7 @@ public sealed class RunScreenTests
         }
         finally
         {
-            SDKConfig.Use(null);
-            ADMgr.S.Dispose();
-            AdDisPlayer.S.Dispose();
-            LocalAdKit.S.Dispose();
+            AdTests.ForgetAds();
         }
     }
 

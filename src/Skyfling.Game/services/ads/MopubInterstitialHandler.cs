@@ -26,27 +26,9 @@ public sealed class MopubInterstitialHandler : ADInterstitialHandler
 
     private void OnKitEvent(LocalAdEvent e, string detail)
     {
-        switch (e)
+        if (!MopubHandlerBase.Forward(this, e, detail) && e == LocalAdEvent.Expired)
         {
-            case LocalAdEvent.Loaded:
-                HandleOnADLoaded();
-                break;
-            case LocalAdEvent.LoadFailed:
-                HandleOnADLoadFailed(detail);
-                break;
-            case LocalAdEvent.Shown:
-                HandleOnAdShown();
-                break;
-            case LocalAdEvent.Clicked:
-                HandleOnAdClick();
-                break;
-            case LocalAdEvent.Closed:
-                HandleOnAdClosed();
-                LocalAdKit.S.RequestAd(m_ADParams.adUnitId);
-                break;
-            case LocalAdEvent.Expired:
-                Log.I("InterstitialOnAdExpired:" + m_ADParams.adUnitId);
-                break;
+            Log.I("InterstitialOnAdExpired:" + m_ADParams.adUnitId);
         }
     }
 }

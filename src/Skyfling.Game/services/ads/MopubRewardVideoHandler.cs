@@ -18,30 +18,18 @@ public sealed class MopubRewardVideoHandler : ADRewardHandler
 
     private void OnKitEvent(LocalAdEvent e, string detail)
     {
-        switch (e)
+        if (MopubHandlerBase.Forward(this, e, detail))
         {
-            case LocalAdEvent.Loaded:
-                HandleOnADLoaded();
-                break;
-            case LocalAdEvent.LoadFailed:
-                HandleOnADLoadFailed(detail);
-                break;
-            case LocalAdEvent.Shown:
-                HandleOnAdShown();
-                break;
-            case LocalAdEvent.Rewarded:
-                HandleOnADReward(detail);
-                break;
-            case LocalAdEvent.Clicked:
-                HandleOnAdClick();
-                break;
-            case LocalAdEvent.Closed:
-                HandleOnAdClosed();
-                LocalAdKit.S.RequestAd(m_ADParams.adUnitId);
-                break;
-            case LocalAdEvent.Expired:
-                Log.I("OnRewardAdExpiredEvent");
-                break;
+            return;
+        }
+
+        if (e == LocalAdEvent.Rewarded)
+        {
+            HandleOnADReward(detail);
+        }
+        else if (e == LocalAdEvent.Expired)
+        {
+            Log.I("OnRewardAdExpiredEvent");
         }
     }
 }
