@@ -6,6 +6,8 @@ using Skyfling.Engine;
 using Skyfling.Engine.Audio;
 using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
+using Skyfling.Frame;
+using Skyfling.Services;
 
 namespace Skyfling.Desktop;
 
@@ -25,6 +27,11 @@ internal static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (options.TimeUrl is not null)
+        {
+            UrlDefine.NetworkTimeUrl = options.TimeUrl;
         }
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopServices.DefaultDataDirectory());
@@ -50,6 +57,7 @@ internal static class Program
     {
         using var host = new HeadlessHost(services);
         DemoScene.Build(host.Runtime);
+        AppLoader.Boot(host.Runtime);
         while ((options.Frames is null || host.FramesStepped < options.Frames.Value) && !host.Runtime.QuitRequested)
         {
             host.Step();
@@ -78,6 +86,7 @@ internal static class Program
         }
 
         DemoScene.Show(host);
+        AppLoader.Boot(runtime);
         host.Run(options.Frames);
         if (options.ScreenshotPath is not null)
         {

@@ -5,7 +5,8 @@ namespace Skyfling.Desktop.Hosting;
 
 /// <summary>
 /// The engine services of a desktop start: log lines to the console and to a log file in the data folder, the
-/// seeded random source, the machine's clock and the preference file in the data folder. The one place that
+/// seeded random source, the machine's clock, the preference file in the data folder and the built-in resources of
+/// the application package beside the executable. The one place that
 /// chooses them, so both hosts get the same set.
 /// </summary>
 internal sealed class DesktopServices : IDisposable
@@ -13,6 +14,7 @@ internal sealed class DesktopServices : IDisposable
     public const string ApplicationName = "Skyfling";
 
     private readonly FileLogSink m_fileLog;
+    private readonly ZipAssetSource? m_package;
 
     public DesktopServices(string dataDirectory, int seed)
     {
@@ -32,6 +34,7 @@ internal sealed class DesktopServices : IDisposable
             WallClock = clock,
             Preferences = new FilePreferenceStore(dataDirectory, log),
             PersistentDataPath = dataDirectory,
+            Assets = m_package = OpenPackage(log),
         };
     }
 
@@ -52,6 +55,28 @@ internal sealed class DesktopServices : IDisposable
             Services.Log.Write(LogSeverity.Error, $"Preferences could not be saved: {ex.Message}");
         }
 
+        m_package?.Dispose();
         m_fileLog.Dispose();
+    }
+
+    // Without the package the game still starts (the demo scene needs nothing from it); the log says what is missing.
+    private static ZipAssetSource? OpenPackage(ILogSink log)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, Skyfling.Tables.FilePath.PackageFileName);
+        if (!File.Exists(path))
+        {
+            log.Write(LogSeverity.Warning, $"No application package at {path}: built-in resources are missing.");
+            return null;
+        }
+
+        try
+        {
+            return new ZipAssetSource(path, log);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log.Write(LogSeverity.Error, $"The application package cannot be read: {ex.Message}");
+            return null;
+        }
     }
 }
