@@ -1,5 +1,3 @@
-using Skyfling.Engine;
-using Skyfling.Engine.Assets;
 using Skyfling.Frame;
 using Skyfling.Resources;
 
@@ -28,8 +26,7 @@ public static class UrlDefine
 
     private static string? s_TimeUrlOverride;
     private static TimeSpan? s_TimeoutOverride;
-    private static UrlConfig? s_Config;
-    private static EngineRuntime? s_ConfigFor;
+    private static readonly TuningAssetSlot<UrlConfig> s_Config = new(UrlConfig.ResourcePath);
 
     /// <summary>The address whose "Date" header gives the network time (the start time, chests, eggs).</summary>
     public static string NetworkTimeUrl
@@ -59,21 +56,8 @@ public static class UrlDefine
 
     public static string DateTimeUrl => Config?.m_DateTimeUrl ?? DefaultDateTimeUrl;
 
-    /// <summary>The settings asset of the current runtime, read on first use; null when it is missing or unusable (logged).</summary>
-    private static UrlConfig? Config
-    {
-        get
-        {
-            var runtime = EngineRuntime.CurrentOrNull;
-            if (!ReferenceEquals(s_ConfigFor, runtime))
-            {
-                s_ConfigFor = runtime;
-                s_Config = runtime == null ? null : Load();
-            }
-
-            return s_Config;
-        }
-    }
+    /// <summary>The settings asset of the current runtime; null when it is missing (logged: the built-in addresses are used).</summary>
+    private static UrlConfig? Config => Checked(s_Config.Get());
 
     public static bool IsWebAddress(string? value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
@@ -85,19 +69,10 @@ public static class UrlDefine
         s_TimeoutOverride = null;
     }
 
-    private static UrlConfig? Load()
+    // An address the asset gets wrong would fail every time request; the built-in one is the better guess.
+    private static UrlConfig? Checked(UrlConfig? config)
     {
-        DataTypeRegistry.Register<UrlConfig>();
-        var loader = ResLoader.Allocate();
-        if (loader.LoadSync(UrlConfig.ResourcePath) is not UrlConfig config)
-        {
-            loader.Recycle2Cache();
-            Log.W("{0} not found or unreadable; the built-in web addresses are used.", UrlConfig.ResourcePath);
-            return null;
-        }
-
-        // An address the asset gets wrong would fail every time request; the built-in one is the better guess.
-        if (!IsWebAddress(config.m_NetworkTimeUrl))
+        if (config != null && !IsWebAddress(config.m_NetworkTimeUrl))
         {
             Log.W("{0}: '{1}' is not an absolute http or https address; the network time uses {2}.",
                 UrlConfig.ResourcePath, config.m_NetworkTimeUrl, DefaultNetworkTimeUrl);

@@ -1,6 +1,7 @@
 using Skyfling.Engine;
 using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
+using Skyfling.Engine.Tests.Services;
 using Skyfling.Frame;
 using Skyfling.Game.Tests.Services;
 using Skyfling.Game.Tests.Tables;

@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using Skyfling.Engine.Services;
+using Skyfling.Engine.Tests.Services;
 using Skyfling.Game.Tests.Tables;
 using Skyfling.Services;
-using static Skyfling.Game.Tests.Services.LocalHttpServer;
+using static Skyfling.Engine.Tests.Services.LocalHttpServer;
 
 namespace Skyfling.Game.Tests.Services;
 

@@ -21,7 +21,7 @@ public sealed class TableStartupTests : IDisposable
         FilePath.Configure(Path.Combine(m_Files.root, "persistent"), Path.GetDirectoryName(m_Files.packagePath));
 
         // Start-up asks for the network time; here nothing on the internet is asked.
-        Skyfling.Services.UrlDefine.NetworkTimeUrl = $"http://127.0.0.1:{Skyfling.Game.Tests.Services.LocalHttpServer.ClosedPort()}/";
+        Skyfling.Services.UrlDefine.NetworkTimeUrl = $"http://127.0.0.1:{Skyfling.Engine.Tests.Services.LocalHttpServer.ClosedPort()}/";
     }
 
     [Fact]
