@@ -6,8 +6,7 @@ namespace Skyfling.Desktop.Hosting;
 /// <summary>
 /// The engine services of a desktop start: log lines to the console and to a log file in the data folder, the
 /// seeded random source, the machine's clock, the preference file in the data folder and the built-in resources of
-/// the application package beside the executable. The one place that
-/// chooses them, so both hosts get the same set.
+/// the application package beside the executable. The one place that chooses them, so both hosts get the same set.
 /// </summary>
 internal sealed class DesktopServices : IDisposable
 {
