@@ -52,4 +52,23 @@ public sealed class DesktopQuitTests : IDisposable
         Assert.True(new JsonDataReader<PlayerData>().Read(ref record, new SaveSetting("PlayerData", m_Data, EncryptType.AES)));
         Assert.Equal(2, record.m_RoleData.m_CurrentRole.m_Lv);
     }
+
+    [SkippableFact]
+    public void Closing_the_window_after_its_frames_saves_the_record()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X server: run under xvfb-run -a");
+        var game = ChildProcess.Built(Path.Combine("src", "Skyfling.Desktop"), "Skyfling.Desktop");
+
+        using var child = ChildProcess.Start(game, "--frames", "180", "--data-dir", m_Data, "--time-url", "http://127.0.0.1:9/");
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        Assert.True(child.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not stop");
+        child.WaitForExit();
+
+        Skip.If(child.ExitCode == 3, "the X server refused the window: " + errors.Result);
+        Assert.True(child.ExitCode == 0, output.Result + errors.Result);
+        Assert.Contains("PlayerData:Write Success", output.Result, StringComparison.Ordinal);
+        var record = new PlayerData();
+        Assert.True(new JsonDataReader<PlayerData>().Read(ref record, new SaveSetting("PlayerData", m_Data, EncryptType.AES)));
+    }
 }
