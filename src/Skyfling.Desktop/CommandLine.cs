@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyfling.Services;
 
 namespace Skyfling.Desktop;
 
@@ -16,6 +17,8 @@ internal sealed class CommandLine
           --seed N            seed of the random source, for repeatable runs
           --autoplay N        play N runs by itself, print one line per run and a summary, then quit
           --demo              show the engine's demonstration scene instead of the game
+
+          --time-url URL      ask this http or https address for the network time (its "Date" header)
           --help              show this text
         """;
 
@@ -36,6 +39,9 @@ internal sealed class CommandLine
     public int? Autoplay { get; private set; }
 
     public bool Demo { get; private set; }
+
+    /// <summary>The network time address that replaces the configured one; null keeps the setting.</summary>
+    public string? TimeUrl { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -120,6 +126,20 @@ internal sealed class CommandLine
                     }
 
                     result.DataDirectory = dir;
+                    break;
+                case UrlDefine.TimeUrlOption:
+                    if (!TryValue(args, ref i, out var url, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!UrlDefine.IsWebAddress(url))
+                    {
+                        error = $"--time-url needs an absolute http or https address, not '{url}'.";
+                        return null;
+                    }
+
+                    result.TimeUrl = url;
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

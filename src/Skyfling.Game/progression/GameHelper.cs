@@ -1,4 +1,3 @@
-using Skyfling.Engine;
 using Skyfling.Engine.Assets;
 using Skyfling.Frame;
 using Skyfling.Persistence;
@@ -22,29 +21,10 @@ public sealed class GameHelper : ScriptableAsset
     public bool m_AddRoleChest;
 #pragma warning restore IDE1006
 
-    private static GameHelper? s_Instance;
-    private static bool s_Looked;
+    private static readonly TuningAssetSlot<GameHelper> s_Slot = new(ResourcePath);
 
-    /// <summary>The asset, loaded on first use; null when the game ships without it.</summary>
-    public static GameHelper? S
-    {
-        get
-        {
-            if (!s_Looked && EngineRuntime.CurrentOrNull != null)
-            {
-                s_Looked = true;
-                DataTypeRegistry.Register<GameHelper>();
-                var loader = ResLoader.Allocate();
-                s_Instance = loader.LoadSync(ResourcePath) as GameHelper;
-                if (s_Instance == null)
-                {
-                    loader.Recycle2Cache();
-                }
-            }
-
-            return s_Instance;
-        }
-    }
+    /// <summary>The asset of the current runtime, loaded on first use; null when the game ships without it.</summary>
+    public static GameHelper? S => s_Slot.Get();
 
     /// <summary>Whether dives keep their energy (false without the asset).</summary>
     public static bool endlessDrop => S?.m_EndlessDrop ?? false;
@@ -59,12 +39,5 @@ public sealed class GameHelper : ScriptableAsset
         DataHandler<PlayerData>.Data = data;
         data.SetDirty();
         Log.I("修改数据成功！");
-    }
-
-    /// <summary>Forgets the loaded asset (tests, a new host).</summary>
-    internal static void Forget()
-    {
-        s_Instance = null;
-        s_Looked = false;
     }
 }

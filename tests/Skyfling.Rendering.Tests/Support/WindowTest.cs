@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Platform;
 using Skyfling.Engine;
@@ -7,11 +9,14 @@ namespace Skyfling.Rendering.Tests.Support;
 
 /// <summary>
 /// Runs a test body against a hidden desktop window at the default 540 x 960, or skips when no X server answers
-/// (raylib would kill the process). Windows are opened one at a time: raylib keeps one per process.
+/// (raylib would kill the process). The tests share one window, opened by the first and kept to the end of the
+/// run, and all of them run on one thread: opening windows again and again from pool threads now and then
+/// crashed the process inside the windowing library.
 /// </summary>
 internal static class WindowTest
 {
-    private static readonly Lock s_oneWindow = new();
+    private static readonly BlockingCollection<(Action Work, TaskCompletionSource Done)> s_work = [];
+    private static readonly Thread s_windowThread = StartWindowThread();
 
     public static void SkipWithoutDisplay()
     {
@@ -21,18 +26,64 @@ internal static class WindowTest
     public static void Run(Action<DesktopHost> body)
     {
         SkipWithoutDisplay();
-        lock (s_oneWindow)
+        OnWindowThread(() =>
         {
             var runtime = new EngineRuntime(TestServices.InMemory()) { RethrowCallbackExceptions = true };
             try
             {
-                using var host = new DesktopHost(runtime, hidden: true);
+                using var host = new DesktopHost(runtime, hidden: true, keepWindow: true);
                 body(host);
             }
             finally
             {
                 runtime.ReleaseCurrent();
             }
+        });
+    }
+
+    private static void OnWindowThread(Action work)
+    {
+        if (Environment.CurrentManagedThreadId == s_windowThread.ManagedThreadId)
+        {
+            work();
+            return;
         }
+
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_work.Add((work, done));
+        try
+        {
+            done.Task.Wait();
+        }
+        catch (AggregateException ex) when (ex.InnerExceptions.Count == 1)
+        {
+            // Keep the assertion's own message and stack for the test report.
+            ExceptionDispatchInfo.Capture(ex.InnerException!).Throw();
+        }
+    }
+
+    private static Thread StartWindowThread()
+    {
+        var thread = new Thread(() =>
+        {
+            foreach (var (work, done) in s_work.GetConsumingEnumerable())
+            {
+                try
+                {
+                    work();
+                    done.SetResult();
+                }
+                catch (Exception ex)
+                {
+                    done.SetException(ex);
+                }
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Test window",
+        };
+        thread.Start();
+        return thread;
     }
 }
