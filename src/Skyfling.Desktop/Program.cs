@@ -1,9 +1,87 @@
+using Skyfling.Desktop.Audio;
+using Skyfling.Desktop.Demo;
+using Skyfling.Desktop.Hosting;
+using Skyfling.Desktop.Platform;
+using Skyfling.Engine;
+using Skyfling.Engine.Audio;
+using Skyfling.Engine.Hosting;
+using Skyfling.Engine.Services;
+
 namespace Skyfling.Desktop;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        return args.Length >= 0 ? 0 : 1;
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("Run with --help for the options.");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopServices.DefaultDataDirectory());
+        var seed = options.Seed ?? (int)(Environment.TickCount64 & int.MaxValue);
+        EngineServices services;
+        try
+        {
+            services = DesktopServices.Create(dataDirectory, seed);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder '{dataDirectory}' cannot be used: {ex.Message}");
+            return 1;
+        }
+
+        return options.Headless ? RunHeadless(services, options) : RunDesktop(services, options);
+    }
+
+    private static int RunHeadless(EngineServices services, CommandLine options)
+    {
+        using var host = new HeadlessHost(services);
+        DemoScene.Build(host.Runtime);
+        while ((options.Frames is null || host.FramesStepped < options.Frames.Value) && !host.Runtime.QuitRequested)
+        {
+            host.Step();
+        }
+
+        Console.WriteLine($"Ran {host.FramesStepped} frames headless.");
+        return 0;
+    }
+
+    private static int RunDesktop(EngineServices services, CommandLine options)
+    {
+        if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
+        {
+            Console.Error.WriteLine($"Skyfling needs a display to open its window, but {reason}.");
+            Console.Error.WriteLine("Start it from a desktop session, under a virtual X server (xvfb-run -a ...), or with --headless.");
+            return 3;
+        }
+
+        var runtime = new EngineRuntime(services);
+        using var host = new DesktopHost(runtime);
+        using var audio = new RaylibAudioBackend();
+        AudioSystem.Install(runtime, audio);
+        if (!audio.HasDevice)
+        {
+            services.Log.Write(LogSeverity.Warning, "No audio device: the game runs silent.");
+        }
+
+        DemoScene.Show(host);
+        host.Run(options.Frames);
+        if (options.ScreenshotPath is not null)
+        {
+            host.SaveScreenshot(options.ScreenshotPath);
+            Console.WriteLine($"Wrote {Path.GetFullPath(options.ScreenshotPath)} ({host.TargetWidth}x{host.TargetHeight}).");
+        }
+
+        return 0;
     }
 }

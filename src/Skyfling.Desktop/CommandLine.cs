@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace Skyfling.Desktop;
+
+/// <summary>The options of one start of the executable, parsed from its arguments.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage =
+        """
+        usage: Skyfling.Desktop [options]
+
+          --headless          run without a window on the headless host (nothing drawn, nothing heard)
+          --frames N          stop after N frames
+          --screenshot FILE   write a PNG of the last frame to FILE (needs a window)
+          --data-dir DIR      keep the persistent data (saves, preferences, logs) in DIR
+          --seed N            seed of the random source, for repeatable runs
+          --help              show this text
+        """;
+
+    public bool Headless { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Frames to run before stopping; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? DataDirectory { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and a message naming it.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var result = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    result.Help = true;
+                    break;
+                case "--headless":
+                    result.Headless = true;
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var frames, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{frames}'.";
+                        return null;
+                    }
+
+                    result.Frames = n;
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seed, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                    {
+                        error = $"--seed needs a whole number, not '{seed}'.";
+                        return null;
+                    }
+
+                    result.Seed = s;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes a PNG file; give it a name ending in .png, not '{shot}'.";
+                        return null;
+                    }
+
+                    result.ScreenshotPath = shot;
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir, out error))
+                    {
+                        return null;
+                    }
+
+                    result.DataDirectory = dir;
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+
+        if (result.Headless && result.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window and cannot be combined with --headless.";
+            return null;
+        }
+
+        return result;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = string.Empty;
+            error = $"{args[i]} needs a value.";
+            return false;
+        }
+
+        i++;
+        value = args[i];
+        error = null;
+        return true;
+    }
+}

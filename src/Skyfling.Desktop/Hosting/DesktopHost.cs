@@ -1,0 +1,284 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyfling.Desktop.Platform;
+using Skyfling.Engine;
+using Color = Raylib_cs.Color;
+
+namespace Skyfling.Desktop.Hosting;
+
+/// <summary>
+/// Runs a runtime in a raylib window. The game draws into a render target of the portrait 9:16 shape sized to
+/// the window, which is shown centred with bars on the spare sides; the pointer is reported in that target's
+/// pixels. Closing the window quits, minimising it pauses, F11 switches full screen.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Skyfling";
+    private const int AspectWidth = 9;
+    private const int AspectHeight = 16;
+    private const int MinimumTargetHeight = 240;
+
+    private readonly List<IFramePainter> m_painters = new();
+    private readonly Key[] m_keys = Enum.GetValues<Key>().Where(k => k is not Key.None and not Key.Count).ToArray();
+    private RenderTexture2D m_target;
+    private Letterbox m_letterbox;
+    private int m_windowWidth;
+    private int m_windowHeight;
+    private int m_appliedFrameRate = int.MinValue;
+    private bool m_open;
+    private bool m_minimised;
+    private bool m_focused = true;
+
+    /// <summary>Opens the window. Call only when an X server was found (see <see cref="XServerProbe"/>) on Linux.</summary>
+    public DesktopHost(EngineRuntime runtime, bool hidden = false)
+    {
+        Runtime = runtime;
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        // The screen settings ask for no vertical sync; raylib only syncs when its hint flag is set.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(runtime.Screen.Width, runtime.Screen.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+
+        m_open = true;
+        Raylib.SetWindowMinSize(135, 240);
+
+        // Escape belongs to the game (pause), not to raylib's built-in close.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon();
+        ApplyFrameRate();
+        ResizeTarget(force: true);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>The game's drawing surface, in pixels.</summary>
+    public int TargetWidth => m_target.Texture.Width;
+
+    public int TargetHeight => m_target.Texture.Height;
+
+    public Letterbox Letterbox => m_letterbox;
+
+    public void AddPainter(IFramePainter painter) => m_painters.Add(painter);
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> frames ran.</summary>
+    public void Run(int? maxFrames)
+    {
+        while (maxFrames is null || FramesRun < maxFrames.Value)
+        {
+            if (Raylib.WindowShouldClose() || Runtime.QuitRequested)
+            {
+                break;
+            }
+
+            RunFrame(Raylib.GetFrameTime());
+        }
+    }
+
+    /// <summary>One frame: window events, input, the engine's tick with the real frame time, drawing.</summary>
+    public void RunFrame(float deltaSeconds)
+    {
+        HandleWindowEvents();
+        if (m_minimised)
+        {
+            // Keep polling events at a low cost until the window comes back; the game does not advance.
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            return;
+        }
+
+        ApplyFrameRate();
+        ReadInput();
+        Runtime.Tick(deltaSeconds);
+        Draw();
+        FramesRun++;
+    }
+
+    /// <summary>Writes the last drawn frame as a PNG, at the game's pixel size.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = CaptureImage();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+            {
+                throw new IOException($"The screenshot could not be written to '{full}'.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The last drawn frame as RGBA bytes, rows from the top.</summary>
+    public unsafe byte[] CapturePixels(out int width, out int height)
+    {
+        var image = CaptureImage();
+        try
+        {
+            width = image.Width;
+            height = image.Height;
+            var bytes = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!m_open)
+        {
+            return;
+        }
+
+        m_open = false;
+        Runtime.NotifyQuit();
+        foreach (var p in m_painters)
+        {
+            (p as IDisposable)?.Dispose();
+        }
+
+        Raylib.UnloadRenderTexture(m_target);
+        Raylib.CloseWindow();
+    }
+
+    private Image CaptureImage()
+    {
+        var image = Raylib.LoadImageFromTexture(m_target.Texture);
+
+        // Render targets are stored bottom-up.
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
+    }
+
+    private void HandleWindowEvents()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != m_minimised)
+        {
+            m_minimised = minimised;
+            Runtime.NotifyPause(minimised);
+        }
+
+        var focused = Raylib.IsWindowFocused();
+        if (focused != m_focused)
+        {
+            m_focused = focused;
+            Runtime.NotifyFocus(focused);
+        }
+
+        ResizeTarget(force: false);
+    }
+
+    private void ResizeTarget(bool force)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (!force && w == m_windowWidth && h == m_windowHeight)
+        {
+            return;
+        }
+
+        m_windowWidth = w;
+        m_windowHeight = h;
+        var (tw, th) = Letterbox.TargetSize(w, h, AspectWidth, AspectHeight, MinimumTargetHeight);
+        if (force || tw != m_target.Texture.Width || th != m_target.Texture.Height)
+        {
+            if (!force)
+            {
+                Raylib.UnloadRenderTexture(m_target);
+            }
+
+            m_target = Raylib.LoadRenderTexture(tw, th);
+            Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+        }
+
+        Runtime.Screen.Width = tw;
+        Runtime.Screen.Height = th;
+        m_letterbox = Letterbox.Fit(w, h, tw, th);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = Runtime.Screen.TargetFrameRate;
+        if (rate != m_appliedFrameRate)
+        {
+            m_appliedFrameRate = rate;
+            Raylib.SetTargetFPS(Math.Max(rate, 0));
+        }
+    }
+
+    private void ReadInput()
+    {
+        var input = Runtime.Input;
+        input.SetPointerPosition(m_letterbox.ToTarget(Raylib.GetMousePosition()));
+        input.SetPointerHeld(Raylib.IsMouseButtonDown(MouseButton.Left));
+        foreach (var key in m_keys)
+        {
+            input.SetKeyHeld(key, Raylib.IsKeyDown(KeyMap.ToRaylib(key)));
+        }
+    }
+
+    private void Draw()
+    {
+        var w = m_target.Texture.Width;
+        var h = m_target.Texture.Height;
+        Raylib.BeginTextureMode(m_target);
+        Raylib.ClearBackground(Color.Black);
+        foreach (var p in m_painters)
+        {
+            p.Paint(Runtime, w, h);
+        }
+
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTexturePro(
+            m_target.Texture,
+            new Rectangle(0, 0, w, -h),
+            new Rectangle(m_letterbox.X, m_letterbox.Y, m_letterbox.Width, m_letterbox.Height),
+            Vector2.Zero,
+            0f,
+            Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private static void SetIcon()
+    {
+        // A small sky-and-sun mark drawn here, so the window has an icon without an image file.
+        var icon = Raylib.GenImageGradientLinear(64, 64, 0, new Color(90, 170, 255, 255), new Color(255, 214, 140, 255));
+        Raylib.ImageDrawCircle(ref icon, 40, 22, 11, new Color(255, 240, 120, 255));
+        Raylib.ImageDrawTriangle(ref icon, new Vector2(10, 52), new Vector2(54, 40), new Vector2(20, 36), new Color(230, 70, 60, 255));
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+}

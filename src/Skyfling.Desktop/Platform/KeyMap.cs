@@ -1,0 +1,42 @@
+using Raylib_cs;
+using Skyfling.Engine;
+
+namespace Skyfling.Desktop.Platform;
+
+/// <summary>The raylib key behind each engine key.</summary>
+internal static class KeyMap
+{
+    private static readonly KeyboardKey[] s_keys = Build();
+
+    public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)s_keys.Length ? s_keys[(int)key] : KeyboardKey.Null;
+
+    private static KeyboardKey[] Build()
+    {
+        var keys = new KeyboardKey[(int)Key.Count];
+        keys[(int)Key.Space] = KeyboardKey.Space;
+        keys[(int)Key.Escape] = KeyboardKey.Escape;
+        keys[(int)Key.Enter] = KeyboardKey.Enter;
+        keys[(int)Key.Backspace] = KeyboardKey.Backspace;
+        keys[(int)Key.Tab] = KeyboardKey.Tab;
+        keys[(int)Key.Left] = KeyboardKey.Left;
+        keys[(int)Key.Right] = KeyboardKey.Right;
+        keys[(int)Key.Up] = KeyboardKey.Up;
+        keys[(int)Key.Down] = KeyboardKey.Down;
+        for (var i = 0; i < 12; i++)
+        {
+            keys[(int)Key.F1 + i] = KeyboardKey.F1 + i;
+        }
+
+        for (var i = 0; i < 26; i++)
+        {
+            keys[(int)Key.A + i] = KeyboardKey.A + i;
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            keys[(int)Key.Digit0 + i] = KeyboardKey.Zero + i;
+        }
+
+        return keys;
+    }
+}

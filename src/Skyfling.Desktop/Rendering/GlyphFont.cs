@@ -1,0 +1,234 @@
+using Raylib_cs;
+
+namespace Skyfling.Desktop.Rendering;
+
+/// <summary>
+/// The interface font: one raylib font holding exactly the glyphs the texts on screen use, rasterised from two
+/// shipped files — a Latin, Greek and Cyrillic face and a Chinese face — into one atlas, so that every raylib text
+/// call works on mixed texts. New characters are collected as texts ask for them and the atlas is rebuilt once
+/// before the next draw, not per text.
+/// </summary>
+internal sealed unsafe class GlyphFont : IDisposable
+{
+    public const string LatinFile = "DejaVuSans.ttf";
+    public const string ChineseFile = "DroidSansFallback.ttf";
+
+    /// <summary>Codepoints from here on (CJK radicals and ideographs, kana, full-width forms) come from the Chinese face.</summary>
+    private const int FirstWideCodepoint = 0x2E80;
+
+    private readonly string m_fontDirectory;
+    private readonly SortedSet<int> m_codepoints = new();
+    private readonly Dictionary<int, int> m_glyphIndex = new();
+    private byte[]? m_latinData;
+    private byte[]? m_chineseData;
+    private bool m_loaded;
+    private bool m_dirty = true;
+
+    public GlyphFont(string fontDirectory, int pixelSize)
+    {
+        m_fontDirectory = fontDirectory;
+        PixelSize = pixelSize;
+        for (var c = 32; c < 127; c++)
+        {
+            m_codepoints.Add(c);
+        }
+    }
+
+    /// <summary>The size glyphs are rasterised at; texts of other sizes scale from it.</summary>
+    public int PixelSize { get; }
+
+    /// <summary>The font to draw with; rebuilt by <see cref="Refresh"/> when new characters were requested.</summary>
+    public Font Font { get; private set; }
+
+    public int GlyphCount => m_codepoints.Count;
+
+    /// <summary>How often the atlas was built (once at start, then once per batch of new characters).</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>Finds the folder of the shipped fonts: beside the executable, or in the source tree when run from it.</summary>
+    public static string? FindFontDirectory()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "fonts");
+            if (File.Exists(Path.Combine(candidate, LatinFile)))
+            {
+                return candidate;
+            }
+
+            dir = dir.Parent;
+        }
+
+        return null;
+    }
+
+    /// <summary>The glyph of a codepoint in <see cref="Font"/>, or of '?' when it has none.</summary>
+    public int GlyphIndex(int codepoint) =>
+        m_glyphIndex.TryGetValue(codepoint, out var i) ? i : m_glyphIndex.GetValueOrDefault('?');
+
+    /// <summary>Advance of a codepoint in pixels at <see cref="PixelSize"/>.</summary>
+    public float Advance(int codepoint)
+    {
+        var i = GlyphIndex(codepoint);
+        var glyph = Font.Glyphs[i];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[i].Width;
+    }
+
+    /// <summary>Adds the text's characters and rebuilds the atlas at once when any was new; true when it did.</summary>
+    public bool EnsureGlyphs(ReadOnlySpan<char> text)
+    {
+        if (!m_dirty && AllKnown(text))
+        {
+            return false;
+        }
+
+        Request(text);
+        if (!m_dirty)
+        {
+            return false;
+        }
+
+        Refresh();
+        return true;
+    }
+
+    /// <summary>Makes sure every character of the text will be in the atlas after the next <see cref="Refresh"/>.</summary>
+    public void Request(ReadOnlySpan<char> text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+
+            if (cp >= 32 && m_codepoints.Add(cp))
+            {
+                m_dirty = true;
+            }
+        }
+    }
+
+    /// <summary>Rebuilds the atlas when characters were added since the last build.</summary>
+    public void Refresh()
+    {
+        if (!m_dirty)
+        {
+            return;
+        }
+
+        m_dirty = false;
+        m_latinData ??= File.ReadAllBytes(Path.Combine(m_fontDirectory, LatinFile));
+        m_chineseData ??= File.ReadAllBytes(Path.Combine(m_fontDirectory, ChineseFile));
+
+        var narrow = new List<int>(m_codepoints.Count);
+        var wide = new List<int>();
+        foreach (var cp in m_codepoints)
+        {
+            (cp >= FirstWideCodepoint ? wide : narrow).Add(cp);
+        }
+
+        var narrowGlyphs = LoadGlyphs(m_latinData, narrow, out var narrowCount);
+        var wideGlyphs = LoadGlyphs(m_chineseData, wide, out var wideCount);
+        var count = narrowCount + wideCount;
+
+        // One glyph array owned by raylib, so UnloadFont frees it and the glyph images like any loaded font.
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        for (var i = 0; i < narrowCount; i++)
+        {
+            glyphs[i] = narrowGlyphs[i];
+        }
+
+        for (var i = 0; i < wideCount; i++)
+        {
+            glyphs[narrowCount + i] = wideGlyphs[i];
+        }
+
+        Raylib.MemFree(narrowGlyphs);
+        Raylib.MemFree(wideGlyphs);
+
+        const int padding = 4;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, PixelSize, padding, 0);
+        var font = new Font
+        {
+            BaseSize = PixelSize,
+            GlyphCount = count,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+
+        if (m_loaded)
+        {
+            Raylib.UnloadFont(Font);
+        }
+
+        Font = font;
+        m_loaded = true;
+        Builds++;
+        m_glyphIndex.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            m_glyphIndex[glyphs[i].Value] = i;
+        }
+    }
+
+    private bool AllKnown(ReadOnlySpan<char> text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+
+            if (cp >= 32 && !m_glyphIndex.ContainsKey(cp))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (m_loaded)
+        {
+            Raylib.UnloadFont(Font);
+            m_loaded = false;
+        }
+    }
+
+    private GlyphInfo* LoadGlyphs(byte[] fileData, List<int> codepoints, out int count)
+    {
+        count = codepoints.Count;
+        if (count == 0)
+        {
+            return (GlyphInfo*)Raylib.MemAlloc(1);
+        }
+
+        var array = codepoints.ToArray();
+        fixed (byte* data = fileData)
+        fixed (int* cps = array)
+        {
+            var glyphs = Raylib.LoadFontData(data, fileData.Length, PixelSize, cps, count, FontType.Default);
+            if (glyphs == null)
+            {
+                throw new InvalidDataException("A shipped font file could not be read.");
+            }
+
+            return glyphs;
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyfling.Desktop.Hosting;
+using Skyfling.Engine;
+using Skyfling.Engine.Rendering;
+using Material = Skyfling.Engine.Rendering.Material;
+
+namespace Skyfling.Desktop.Rendering;
+
+/// <summary>
+/// Draws the runtime's 3D scene: every enabled camera by depth, each clearing to its sky or colour, then the mesh
+/// renderers on its layers that its view can see, lit by the first directional light and the ambient light.
+/// </summary>
+internal sealed class SceneRenderer : IFramePainter, IDisposable
+{
+    private readonly ScenePainter m_painter = new();
+    private readonly SkyPainter m_sky = new();
+    private readonly MeshCache m_meshes = new();
+    private readonly List<Camera> m_cameras = new();
+    private readonly List<IBillboardSource> m_billboardSources = new();
+
+    /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public int CachedMeshes => m_meshes.Count;
+
+    /// <summary>Adds a source of camera-facing particles drawn after the meshes of each camera.</summary>
+    public void AddBillboards(IBillboardSource source) => m_billboardSources.Add(source);
+
+    public void Paint(EngineRuntime runtime, int width, int height)
+    {
+        var registry = RenderRegistry.Of(runtime);
+        registry.GetCamerasInDrawOrder(m_cameras);
+        DrawnMeshes = 0;
+        var light = LightOf(registry);
+        foreach (var camera in m_cameras)
+        {
+            var view = ViewSetup.Of(camera);
+            Clear(camera, view, width, height);
+            m_painter.Begin(view);
+            var renderers = registry.Renderers;
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var renderer = renderers[i];
+                if (renderer is not MeshRenderer meshRenderer || !camera.IsLayerVisible(renderer.GameObject.Layer))
+                {
+                    continue;
+                }
+
+                var mesh = meshRenderer.Mesh;
+                if (mesh is null || mesh.TriangleCount == 0 || !camera.IsVisible(renderer.Bounds))
+                {
+                    continue;
+                }
+
+                var material = renderer.SharedMaterial;
+                var color = material?.Color ?? Engine.Rendering.Color.White;
+                var shader = material?.ShaderName ?? Material.StandardShader;
+                var transparent = shader == Material.TransparentDiffuseShader || (material?.IsTransparent ?? false);
+                m_painter.AddMesh(m_meshes.Get(mesh), renderer.Transform.LocalToWorldMatrix, color.ToVector4(), transparent, unlit: shader == Material.UnlitShader);
+            }
+
+            foreach (var source in m_billboardSources)
+            {
+                source.AddBillboards(camera, m_painter);
+            }
+
+            m_painter.Draw(light);
+            DrawnMeshes += m_painter.DrawnMeshes;
+        }
+
+        m_meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        m_painter.Dispose();
+        m_sky.Dispose();
+        m_meshes.Dispose();
+    }
+
+    private static LightSetup LightOf(RenderRegistry registry)
+    {
+        var ambient = registry.Settings.AmbientColor;
+        var ambientRgb = new Vector3(ambient.R, ambient.G, ambient.B);
+        var sun = registry.Sun;
+        if (sun is null)
+        {
+            // No directional light: the scene is lit by the ambient light alone.
+            return new LightSetup(-Vector3.UnitY, Vector3.Zero, 0f, ambientRgb);
+        }
+
+        return new LightSetup(sun.Direction, new Vector3(sun.Color.R, sun.Color.G, sun.Color.B), sun.Intensity, ambientRgb);
+    }
+
+    private void Clear(Camera camera, in ViewSetup view, int width, int height)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Depth:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Skybox when camera.ActiveSky is { } sky:
+                Rlgl.ClearScreenBuffers();
+                m_sky.Draw(sky, view, width, height);
+                break;
+            default:
+                Raylib.ClearBackground(ScenePainter.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
+                break;
+        }
+    }
+}

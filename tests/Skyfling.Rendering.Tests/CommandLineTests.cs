@@ -1,0 +1,39 @@
+using Skyfling.Desktop;
+
+namespace Skyfling.Rendering.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = CommandLine.Parse(["--frames", "120", "--screenshot", "shots/out.png", "--data-dir", "/tmp/d", "--seed", "-7"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal("shots/out.png", options.ScreenshotPath);
+        Assert.Equal("/tmp/d", options.DataDirectory);
+        Assert.Equal(-7, options.Seed);
+        Assert.False(options.Headless);
+
+        var headless = CommandLine.Parse(["--headless", "--frames", "3"], out _);
+        Assert.True(headless!.Headless);
+        Assert.True(CommandLine.Parse(["--help"], out _)!.Help);
+        Assert.Null(CommandLine.Parse([], out _)!.Frames);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a value.")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'.")]
+    [InlineData("--frames 1.5", "--frames needs a whole number of at least 1, not '1.5'.")]
+    [InlineData("--seed x", "--seed needs a whole number, not 'x'.")]
+    [InlineData("--screenshot --frames 2", "--screenshot needs a value.")]
+    [InlineData("--screenshot out.bmp", "--screenshot writes a PNG file; give it a name ending in .png, not 'out.bmp'.")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window and cannot be combined with --headless.")]
+    [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
+    public void A_mistake_is_named(string args, string message)
+    {
+        Assert.Null(CommandLine.Parse(args.Split(' '), out var error));
+        Assert.Equal(message, error);
+    }
+}

@@ -1,7 +1,0 @@
-namespace Skyfling.Rendering.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void Builds() => Assert.True(true);
-}
