@@ -3,7 +3,7 @@ using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
 using Skyfling.Engine.Rendering;
-using Color = Skyfling.Engine.Rendering.Color;
+using Color = Skyfling.Engine.Color;
 
 namespace Skyfling.Desktop.Demo;
 

@@ -30,7 +30,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         FromTriangles(mesh.Vertices, mesh.Indices, mesh.Colors);
 
     /// <summary>Uploads the triangles; indices refer to positions, three per triangle; colours, when given, one per position.</summary>
-    public static GpuMesh FromTriangles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, ReadOnlySpan<Skyfling.Engine.Rendering.Color> colors = default)
+    public static GpuMesh FromTriangles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, ReadOnlySpan<Skyfling.Engine.Color> colors = default)
     {
         if (colors.Length != 0 && colors.Length != positions.Length)
         {
@@ -58,7 +58,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         for (var i = 0; i < colors.Length; i++)
         {
-            var (r, g, b, a) = colors[i].ToBytes();
+            var c = colors[i];
+            var (r, g, b, a) = (Skyfling.Engine.Color.ToByte(c.R), Skyfling.Engine.Color.ToByte(c.G), Skyfling.Engine.Color.ToByte(c.B), Skyfling.Engine.Color.ToByte(c.A));
             mesh.Colors[(i * 4) + 0] = r;
             mesh.Colors[(i * 4) + 1] = g;
             mesh.Colors[(i * 4) + 2] = b;

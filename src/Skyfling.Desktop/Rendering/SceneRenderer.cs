@@ -54,7 +54,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
                 }
 
                 var material = renderer.SharedMaterial;
-                var color = material?.Color ?? Engine.Rendering.Color.White;
+                var color = material?.Color ?? Engine.Color.White;
                 var shader = material?.ShaderName ?? Material.StandardShader;
                 var transparent = shader == Material.TransparentDiffuseShader || (material?.IsTransparent ?? false);
                 m_painter.AddMesh(m_meshes.Get(mesh), renderer.Transform.LocalToWorldMatrix, color.ToVector4(), transparent, unlit: shader == Material.UnlitShader);
