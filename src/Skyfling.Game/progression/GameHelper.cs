@@ -1,0 +1,70 @@
+using Skyfling.Engine;
+using Skyfling.Engine.Assets;
+using Skyfling.Frame;
+using Skyfling.Persistence;
+using Skyfling.Resources;
+
+namespace Skyfling.Progression;
+
+/// <summary>
+/// The developer's debug asset, "Resources/GameHelper": it exposes the live player record for editing and grants
+/// items on a key. Without the asset every flag counts as false and nothing happens.
+/// </summary>
+public sealed class GameHelper : ScriptableAsset
+{
+    public const string ResourcePath = "Resources/GameHelper";
+
+#pragma warning disable IDE1006 // the asset's own field names
+    public PlayerData? m_PlayerData;
+    public bool m_EndlessDrop;
+    public bool m_AddEgg;
+    public bool m_AddFormalChest;
+    public bool m_AddRoleChest;
+#pragma warning restore IDE1006
+
+    private static GameHelper? s_Instance;
+    private static bool s_Looked;
+
+    /// <summary>The asset, loaded on first use; null when the game ships without it.</summary>
+    public static GameHelper? S
+    {
+        get
+        {
+            if (!s_Looked && EngineRuntime.CurrentOrNull != null)
+            {
+                s_Looked = true;
+                DataTypeRegistry.Register<GameHelper>();
+                var loader = ResLoader.Allocate();
+                s_Instance = loader.LoadSync(ResourcePath) as GameHelper;
+                if (s_Instance == null)
+                {
+                    loader.Recycle2Cache();
+                }
+            }
+
+            return s_Instance;
+        }
+    }
+
+    /// <summary>Whether dives keep their energy (false without the asset).</summary>
+    public static bool endlessDrop => S?.m_EndlessDrop ?? false;
+
+    public void HandleData() => m_PlayerData = DataHandler<PlayerData>.Data;
+
+    /// <summary>Grants hero 1 (or a card for it) and makes the edited record the live one.</summary>
+    public void LoadData()
+    {
+        var data = m_PlayerData ?? DataHandler<PlayerData>.Data;
+        data.m_RoleData.AddRole(1);
+        DataHandler<PlayerData>.Data = data;
+        data.SetDirty();
+        Log.I("修改数据成功！");
+    }
+
+    /// <summary>Forgets the loaded asset (tests, a new host).</summary>
+    internal static void Forget()
+    {
+        s_Instance = null;
+        s_Looked = false;
+    }
+}

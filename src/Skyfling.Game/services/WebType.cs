@@ -1,0 +1,7 @@
+namespace Skyfling.Services;
+
+public enum WebType
+{
+    Get = 0,
+    Post = 1,
+}
