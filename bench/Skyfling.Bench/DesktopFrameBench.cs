@@ -23,7 +23,8 @@ internal static class DesktopFrameBench
         }
 
         var data = Path.Combine(Path.GetTempPath(), "skyfling-bench");
-        var runtime = new EngineRuntime(DesktopServices.Create(data, 1));
+        using var services = new DesktopServices(data, 1);
+        var runtime = new EngineRuntime(services.Services);
         runtime.Screen.TargetFrameRate = 0;
         using var host = new DesktopHost(runtime);
 

@@ -29,10 +29,10 @@ internal static class Program
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopServices.DefaultDataDirectory());
         var seed = options.Seed ?? (int)(Environment.TickCount64 & int.MaxValue);
-        EngineServices services;
+        DesktopServices desktop;
         try
         {
-            services = DesktopServices.Create(dataDirectory, seed);
+            desktop = new DesktopServices(dataDirectory, seed);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -40,7 +40,10 @@ internal static class Program
             return 1;
         }
 
-        return options.Headless ? RunHeadless(services, options) : RunDesktop(services, options);
+        using (desktop)
+        {
+            return options.Headless ? RunHeadless(desktop.Services, options) : RunDesktop(desktop.Services, options);
+        }
     }
 
     private static int RunHeadless(EngineServices services, CommandLine options)

@@ -287,7 +287,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Stop(id);
         }
 
-        Raylib.CloseAudioDevice();
+        if (HasDevice)
+        {
+            Raylib.CloseAudioDevice();
+        }
     }
 
     private sealed class ClipData(string extension, byte* streamBytes, int streamLength, Sound sound)

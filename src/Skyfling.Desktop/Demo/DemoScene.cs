@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
+using Skyfling.Engine.Particles;
 using Skyfling.Engine.Rendering;
 using Color = Skyfling.Engine.Color;
 
@@ -9,37 +10,34 @@ namespace Skyfling.Desktop.Demo;
 
 /// <summary>
 /// The scene the window shows until the game's own screens exist: lit primitives and a composed model on a
-/// ground under a gradient sky, a particle burst and an interface panel.
+/// ground under a gradient sky, a particle burst and an interface panel. <see cref="Build"/> needs no window
+/// (the headless host runs it); <see cref="Show"/> adds the painters of a desktop window.
 /// </summary>
 internal sealed class DemoScene
 {
-    private DemoScene(Camera camera, DemoBurst burst)
+    private DemoScene(Camera camera, ParticleSystem burst, DemoPanel panel)
     {
         Camera = camera;
         Burst = burst;
+        Panel = panel;
     }
 
     public Camera Camera { get; }
 
-    /// <summary>The interface panel; null until <see cref="Show"/> built it.</summary>
-    public DemoPanel? Panel { get; private set; }
+    public DemoPanel Panel { get; }
 
-    public DemoBurst Burst { get; }
+    public ParticleSystem Burst { get; }
 
     /// <summary>Builds the scene in the host's runtime and the painters that draw it.</summary>
     public static DemoScene Show(DesktopHost host)
     {
-        var scene = Build(host.Runtime);
-        var renderer = new SceneRenderer();
-        renderer.AddBillboards(scene.Burst);
-        host.AddPainter(renderer);
+        host.AddPainter(new SceneRenderer());
 
         var fonts = GlyphFont.FindFontDirectory() ?? throw new FileNotFoundException($"The interface font {GlyphFont.LatinFile} is not in any content/fonts folder above {AppContext.BaseDirectory}.");
         var canvas = new CanvasPainter(host.Runtime, new GlyphFont(fonts, 64));
         canvas.Atlases.Register(DemoAtlas.Name, DemoAtlas.Create());
         host.AddPainter(canvas);
-        scene.Panel = DemoPanel.Build(host.Runtime);
-        return scene;
+        return Build(host.Runtime);
     }
 
     public static DemoScene Build(EngineRuntime runtime)
@@ -58,6 +56,7 @@ internal sealed class DemoScene
         var settings = RenderRegistry.Of(runtime).Settings;
         settings.Skybox = new SkyMaterial("Skybox_0", new Color(0.25f, 0.5f, 0.95f), new Color(0.95f, 0.85f, 0.75f), new Color(0.45f, 0.55f, 0.4f))
         {
+            Exponent = 2.5f,
             SunEnabled = true,
             SunDirection = new Vector3(0.5f, 0.45f, 1f),
         };
@@ -84,10 +83,26 @@ internal sealed class DemoScene
         tree.AddComponent<MeshRenderer>().SharedMaterial = new Material("Tree");
         tree.Transform.Position = new Vector3(3.2f, 0f, 12f);
 
+        // A burst of sparks every 1.25 seconds: they fly out, fall and fade.
         var burstObject = new GameObject("Burst");
         burstObject.Transform.Position = new Vector3(0.5f, 2.5f, 3.5f);
-        var burst = burstObject.AddComponent<DemoBurst>();
-        return new DemoScene(camera, burst);
+        var burst = burstObject.AddComponent<ParticleSystem>();
+        burst.Duration = 1.25f;
+        burst.RateOverTime = 0f;
+        burst.Bursts = [new ParticleBurst(0f, 80)];
+        burst.StartLifetime = new MinMaxFloat(1.2f, 1.6f);
+        burst.StartSpeed = new MinMaxFloat(1.5f, 3.2f);
+        burst.StartSize = new MinMaxFloat(0.35f, 0.6f);
+        burst.StartColor = new MinMaxColor(new Color(1f, 0.95f, 0.4f), new Color(1f, 0.7f, 0.3f));
+        burst.Gravity = new Vector3(0f, -3f, 0f);
+        burst.Shape = ParticleShape.Sphere(0.2f);
+        burst.SimulationSpace = ParticleSimulationSpace.World;
+        burst.SizeOverLifetime = LinearCurve.Line(1f, 0.5f);
+        burst.ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.White), new GradientKey(0.7f, Color.White), new GradientKey(1f, Color.Clear));
+        burst.MaxParticles = 200;
+
+        var panel = DemoPanel.Build(runtime);
+        return new DemoScene(camera, burst, panel);
     }
 
     private static GameObject Shape(PrimitiveType type, Vector3 position, float size, Color color, float spin)

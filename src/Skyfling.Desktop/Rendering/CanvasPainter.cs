@@ -127,10 +127,6 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         m_font.Dispose();
     }
 
-    private static Raylib_cs.Color ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
-
-    private static byte Byte(float v) => (byte)Math.Clamp((v * 255f) + 0.5f, 0f, 255f);
-
     private void SetClip(bool on, Rect clip)
     {
         if (on == m_clipping && (!on || clip == m_clip))
@@ -166,7 +162,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
 
     private void DrawImage(in UIDrawItem item)
     {
-        var color = ToRaylib(item.Color);
+        var color = item.Color.ToRaylib();
         var textureId = Rlgl.GetTextureIdDefault();
         var texSize = Vector2.One;
         var src = new Rect(0f, 0f, 1f, 1f);
@@ -323,7 +319,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         var font = m_font.Font;
         var scale = item.FontPixelSize / font.BaseSize;
         var pad = font.GlyphPadding;
-        var color = ToRaylib(tint);
+        var color = tint.ToRaylib();
         var texSize = new Vector2(font.Texture.Width, font.Texture.Height);
         var (sin, cos) = MathF.SinCos(item.Rotation * (MathF.PI / 180f));
         var right = new Vector2(cos, sin);

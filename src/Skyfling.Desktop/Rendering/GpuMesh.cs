@@ -58,12 +58,11 @@ internal sealed unsafe class GpuMesh : IDisposable
 
         for (var i = 0; i < colors.Length; i++)
         {
-            var c = colors[i];
-            var (r, g, b, a) = (Skyfling.Engine.Color.ToByte(c.R), Skyfling.Engine.Color.ToByte(c.G), Skyfling.Engine.Color.ToByte(c.B), Skyfling.Engine.Color.ToByte(c.A));
-            mesh.Colors[(i * 4) + 0] = r;
-            mesh.Colors[(i * 4) + 1] = g;
-            mesh.Colors[(i * 4) + 2] = b;
-            mesh.Colors[(i * 4) + 3] = a;
+            var c = colors[i].ToRaylib();
+            mesh.Colors[(i * 4) + 0] = c.R;
+            mesh.Colors[(i * 4) + 1] = c.G;
+            mesh.Colors[(i * 4) + 2] = c.B;
+            mesh.Colors[(i * 4) + 3] = c.A;
         }
 
         var min = new Vector3(float.MaxValue);

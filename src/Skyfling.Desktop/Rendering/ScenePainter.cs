@@ -124,12 +124,6 @@ internal sealed unsafe class ScenePainter : IDisposable
     public static void DrawSky(int width, int height, Vector4 top, Vector4 bottom) =>
         Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(top), ToColor(bottom));
 
-    internal static Color ToRaylib(Skyfling.Engine.Color c)
-    {
-        var (r, g, b, a) = (Skyfling.Engine.Color.ToByte(c.R), Skyfling.Engine.Color.ToByte(c.G), Skyfling.Engine.Color.ToByte(c.B), Skyfling.Engine.Color.ToByte(c.A));
-        return new Color(r, g, b, a);
-    }
-
     /// <summary>Draws everything queued since <see cref="Begin"/> with the given light.</summary>
     public void Draw(in LightSetup light)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyfling.Desktop.Hosting;
 using Skyfling.Engine;
+using Skyfling.Engine.Particles;
 using Skyfling.Engine.Rendering;
 using Material = Skyfling.Engine.Rendering.Material;
 
@@ -9,7 +10,8 @@ namespace Skyfling.Desktop.Rendering;
 
 /// <summary>
 /// Draws the runtime's 3D scene: every enabled camera by depth, each clearing to its sky or colour, then the mesh
-/// renderers on its layers that its view can see, lit by the first directional light and the ambient light.
+/// renderers on its layers that its view can see, lit by the first directional light and the ambient light, and
+/// the particles of the particle systems on its layers as camera-facing billboards.
 /// </summary>
 internal sealed class SceneRenderer : IFramePainter, IDisposable
 {
@@ -17,19 +19,16 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
     private readonly SkyPainter m_sky = new();
     private readonly MeshCache m_meshes = new();
     private readonly List<Camera> m_cameras = new();
-    private readonly List<IBillboardSource> m_billboardSources = new();
 
     /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
     public int DrawnMeshes { get; private set; }
 
     public int CachedMeshes => m_meshes.Count;
 
-    /// <summary>Adds a source of camera-facing particles drawn after the meshes of each camera.</summary>
-    public void AddBillboards(IBillboardSource source) => m_billboardSources.Add(source);
-
     public void Paint(EngineRuntime runtime, int width, int height)
     {
         var registry = RenderRegistry.Of(runtime);
+        var particles = ParticleSimulation.Of(runtime).Systems;
         registry.GetCamerasInDrawOrder(m_cameras);
         DrawnMeshes = 0;
         var light = LightOf(registry);
@@ -60,10 +59,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
                 m_painter.AddMesh(m_meshes.Get(mesh), renderer.Transform.LocalToWorldMatrix, color.ToVector4(), transparent, unlit: shader == Material.UnlitShader);
             }
 
-            foreach (var source in m_billboardSources)
-            {
-                source.AddBillboards(camera, m_painter);
-            }
+            AddParticles(particles, camera);
 
             m_painter.Draw(light);
             DrawnMeshes += m_painter.DrawnMeshes;
@@ -77,6 +73,24 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         m_painter.Dispose();
         m_sky.Dispose();
         m_meshes.Dispose();
+    }
+
+    private void AddParticles(IReadOnlyList<ParticleSystem> systems, Camera camera)
+    {
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            if (system.ParticleCount == 0 || !camera.IsLayerVisible(system.GameObject.Layer))
+            {
+                continue;
+            }
+
+            var tint = system.Material?.Color ?? Engine.Color.White;
+            foreach (ref readonly var p in system.Particles)
+            {
+                m_painter.AddBillboard(system.GetWorldPosition(p), p.Size, (p.Color * tint).ToVector4());
+            }
+        }
     }
 
     private static LightSetup LightOf(RenderRegistry registry)
@@ -106,7 +120,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
                 m_sky.Draw(sky, view, width, height);
                 break;
             default:
-                Raylib.ClearBackground(ScenePainter.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
+                Raylib.ClearBackground((camera.BackgroundColor with { A = 1f }).ToRaylib());
                 break;
         }
     }

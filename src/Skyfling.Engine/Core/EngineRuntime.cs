@@ -132,9 +132,10 @@ public sealed class EngineRuntime
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         MainThread.Pump();
-        foreach (var s in m_systems)
+        // Index loop: a hook may add a system (one made on first use), which joins this same pass.
+        for (var i = 0; i < m_systems.Count; i++)
         {
-            s.OnBeginFrame();
+            m_systems[i].OnBeginFrame();
         }
 
         RunPendingStarts();
@@ -151,9 +152,9 @@ public sealed class EngineRuntime
         }
 
         Routines.Tick(this);
-        foreach (var s in m_systems)
+        for (var i = 0; i < m_systems.Count; i++)
         {
-            s.OnFrame();
+            m_systems[i].OnFrame();
         }
 
         count = m_behaviours.Count;
@@ -166,9 +167,9 @@ public sealed class EngineRuntime
             }
         }
 
-        foreach (var s in m_systems)
+        for (var i = 0; i < m_systems.Count; i++)
         {
-            s.OnLateFrame();
+            m_systems[i].OnLateFrame();
         }
 
         ProcessDestroys();
@@ -396,9 +397,9 @@ public sealed class EngineRuntime
                 }
             }
 
-            foreach (var s in m_systems)
+            for (var i = 0; i < m_systems.Count; i++)
             {
-                s.OnFixedStep(step);
+                m_systems[i].OnFixedStep(step);
             }
 
             Clock.InFixedStep = false;

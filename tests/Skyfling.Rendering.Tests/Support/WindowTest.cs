@@ -1,6 +1,7 @@
 using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Platform;
 using Skyfling.Engine;
+using Skyfling.Engine.Hosting;
 
 namespace Skyfling.Rendering.Tests.Support;
 
@@ -22,7 +23,7 @@ internal static class WindowTest
         SkipWithoutDisplay();
         lock (s_oneWindow)
         {
-            var runtime = new EngineRuntime(TestServices.Create()) { RethrowCallbackExceptions = true };
+            var runtime = new EngineRuntime(TestServices.InMemory()) { RethrowCallbackExceptions = true };
             try
             {
                 using var host = new DesktopHost(runtime, hidden: true);

@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Skyfling.Engine;
+using Skyfling.Engine.Hosting;
+using Skyfling.Engine.Services;
+
+namespace Skyfling.Bench;
+
+/// <summary>
+/// One physics step of a course in flight: 500 moving colliders (half of them triggers, like walking monsters)
+/// resting on the ground of a 20,000-unit course, 200 static props and pillars, and a fast hero crossing them.
+/// Prints microseconds and bytes allocated per step. Optional arguments: steps per measured batch, and a scale that
+/// multiplies the course length and every count (scale 10 shows whether the cost grows in proportion).
+/// </summary>
+internal static class PhysicsStepBenchmark
+{
+    private const float StepSeconds = 0.02f;
+    private static float s_courseLength = 20_000f;
+    private static int s_movingCount = 500;
+    private static int s_staticCount = 200;
+    private const int WarmUpSteps = 3000;
+
+    public static int Run(string[] args)
+    {
+        var steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1_000;
+        var scale = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        s_courseLength *= scale;
+        s_movingCount *= scale;
+        s_staticCount *= scale;
+        using var host = new HeadlessHost(Services(), StepSeconds);
+        var world = PhysicsWorld.Of(host.Runtime);
+        world.Gravity = new Vector3(0, -50, 0);
+        var hero = Build();
+
+        // Settle onto the ground and let every list reach its working size.
+        for (var i = 0; i < WarmUpSteps; i++)
+        {
+            world.Step(StepSeconds);
+        }
+
+        var batches = new double[5];
+        var batchBytes = new long[batches.Length];
+        long allocated = 0;
+        for (var b = 0; b < batches.Length; b++)
+        {
+            hero.Transform.Position = new Vector3(0, 3, 0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var started = Stopwatch.GetTimestamp();
+            for (var i = 0; i < steps; i++)
+            {
+                world.Step(StepSeconds);
+            }
+
+            var elapsed = Stopwatch.GetElapsedTime(started);
+            batchBytes[b] = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += batchBytes[b];
+            batches[b] = elapsed.TotalMicroseconds / steps;
+        }
+
+        Array.Sort(batches);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"physics step: a course of {s_courseLength:0} units, {world.ColliderCount} colliders ({s_movingCount} moving), {world.ContactCount} contacts, {ContactCounter.Total / (batches.Length * steps + WarmUpSteps)} callbacks a step"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {batches[0]:0.0} us per step (best of {batches.Length} batches of {steps}), median {batches[batches.Length / 2]:0.0} us"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {(double)allocated / (batches.Length * steps):0.##} bytes allocated per step (per batch: {string.Join(", ", batchBytes)})"));
+        return 0;
+    }
+
+    private static Rigidbody Build()
+    {
+        // The ground runs on past both ends so that movers walking back stay on it for the whole run.
+        for (var z = -s_courseLength / 2; z < s_courseLength * 1.5f; z += 1000f)
+        {
+            var ground = new GameObject("ground") { Layer = 10 };
+            ground.Transform.Position = new Vector3(0, -0.5f, z + 500f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 1000);
+        }
+
+        var spacing = s_courseLength / s_movingCount;
+        for (var i = 0; i < s_movingCount; i++)
+        {
+            var go = new GameObject("mover" + i);
+            go.Transform.Position = new Vector3((i % 5) - 2f, 1f, i * spacing);
+            Collider collider = (i % 3) switch
+            {
+                0 => go.AddComponent<SphereCollider>(),
+                1 => go.AddComponent<BoxCollider>(),
+                _ => go.AddComponent<CapsuleCollider>(),
+            };
+            collider.IsTrigger = i % 2 == 0;
+            go.AddComponent<ContactCounter>();
+            var body = go.AddComponent<Rigidbody>();
+            body.Velocity = new Vector3(0, 0, -(10 + (i % 7)));
+            body.UseGravity = !collider.IsTrigger;
+        }
+
+        for (var i = 0; i < s_staticCount; i++)
+        {
+            var go = new GameObject("prop" + i);
+            go.Transform.Position = new Vector3(((i % 3) - 1) * 6f, 1f, 50f + (i * s_courseLength / s_staticCount));
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2, 2, 2);
+            box.IsTrigger = i % 4 != 0;
+        }
+
+        var hero = new GameObject("hero");
+        hero.Transform.Position = new Vector3(0, 3, 0);
+        hero.AddComponent<SphereCollider>();
+        hero.AddComponent<ContactCounter>();
+        var heroBody = hero.AddComponent<Rigidbody>();
+        heroBody.Velocity = new Vector3(0, 0, 300);
+        heroBody.UseGravity = false;
+        return heroBody;
+    }
+
+    private static EngineServices Services() => new()
+    {
+        Log = new NullLog(),
+        Random = new FixedRandom(),
+        WallClock = new FixedWallClock(),
+        Preferences = new NoPreferences(),
+        PersistentDataPath = Path.GetTempPath(),
+    };
+
+    private sealed class ContactCounter : Component
+    {
+        public static long Total;
+
+        protected internal override void OnCollisionEnter(Collision collision) => Total++;
+
+        protected internal override void OnCollisionStay(Collision collision) => Total++;
+
+        protected internal override void OnTriggerEnter(Collider other) => Total++;
+
+        protected internal override void OnTriggerStay(Collider other) => Total++;
+    }
+
+    private sealed class NullLog : ILogSink
+    {
+        public void Write(LogSeverity severity, string message)
+        {
+        }
+    }
+
+    private sealed class FixedRandom : IRandomSource
+    {
+        public float Value => 0.5f;
+
+        public int Range(int minInclusive, int maxExclusive) => minInclusive;
+
+        public float Range(float minInclusive, float maxInclusive) => minInclusive;
+    }
+
+    private sealed class FixedWallClock : IWallClock
+    {
+        public DateTime UtcNow => new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+        public DateTime LocalNow => UtcNow;
+    }
+
+    private sealed class NoPreferences : IPreferenceStore
+    {
+        public bool HasKey(string key) => false;
+
+        public int GetInt(string key, int defaultValue = 0) => defaultValue;
+
+        public float GetFloat(string key, float defaultValue = 0) => defaultValue;
+
+        public string GetString(string key, string defaultValue = "") => defaultValue;
+
+        public void SetInt(string key, int value)
+        {
+        }
+
+        public void SetFloat(string key, float value)
+        {
+        }
+
+        public void SetString(string key, string value)
+        {
+        }
+
+        public void DeleteKey(string key)
+        {
+        }
+
+        public void DeleteAll()
+        {
+        }
+
+        public void Save()
+        {
+        }
+    }
+}

@@ -1,0 +1,749 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Skyfling.Engine;
+
+/// <summary>
+/// The physics of one runtime. Each physics step: dynamic bodies move by their velocity, swept against static and
+/// kinematic solid colliders so that no speed carries them through one; bodies still overlapping such a collider
+/// are pushed out; then every touching pair (including pairs that only met during the step's motion) is found and
+/// enter, stay and exit are delivered. Contacts never bounce: the velocity into a surface is dropped and the game
+/// sets any rebound itself. Same inputs, same results: nothing here depends on time, threads or randomness.
+/// </summary>
+public sealed class PhysicsWorld : IEngineSystem
+{
+    /// <summary>Shapes closer than this count as touching, so a body resting on the ground keeps its contact.</summary>
+    public const float ContactOffset = 0.01f;
+
+    /// <summary>A moving body stops this far short of what it hits.</summary>
+    internal const float Skin = 0.005f;
+
+    private const float BucketLength = 32f;
+    private const int MaxSlideIterations = 4;
+    private const int MaxPushOutPasses = 4;
+    private const float PenetrationSlop = 1e-4f;
+
+    private readonly EngineRuntime m_runtime;
+    private readonly List<Collider> m_colliders = new(256);
+    private readonly List<Rigidbody> m_bodies = new(64);
+    private readonly ZBucketGrid m_grid = new(BucketLength);
+    private readonly List<Collider> m_candidates = new(64);
+    private readonly List<ContactPair> m_pairs = new(128);
+    private readonly Dictionary<long, int> m_pairIndex = new(128);
+    private readonly List<ContactEvent> m_events = new(128);
+    private readonly uint[] m_layerMasks = new uint[32];
+    private int m_nextId;
+    private int m_topology;
+    private long m_step;
+
+    public PhysicsWorld(EngineRuntime runtime)
+    {
+        m_runtime = runtime;
+        Array.Fill(m_layerMasks, uint.MaxValue);
+    }
+
+    /// <summary>Acceleration applied to bodies that use gravity; zero by default.</summary>
+    public Vector3 Gravity { get; set; }
+
+    public int ColliderCount => m_colliders.Count;
+
+    public int BodyCount => m_bodies.Count;
+
+    /// <summary>Pairs touching after the last step.</summary>
+    public int ContactCount => m_pairs.Count;
+
+    /// <summary>The world of a runtime, created on first use.</summary>
+    public static PhysicsWorld Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new PhysicsWorld(r));
+
+    void IEngineSystem.OnFixedStep(float fixedDeltaTime) => Step(fixedDeltaTime);
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            m_layerMasks[layerA] &= ~(1u << layerB);
+            m_layerMasks[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            m_layerMasks[layerA] |= 1u << layerB;
+            m_layerMasks[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (m_layerMasks[layerA] & (1u << layerB)) == 0;
+    }
+
+    /// <summary>Runs one physics step of <paramref name="deltaTime"/> seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        m_step++;
+        RefreshAll();
+        BeginStep();
+        MoveBodies(deltaTime);
+        CatchUpMovedColliders();
+        PushOutBodies();
+        FindContacts();
+        BuildEvents();
+        DeliverEvents();
+    }
+
+    /// <summary>The nearest collider the ray enters, within <paramref name="maxDistance"/>, on a layer in <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.AllLayers, bool hitTriggers = true)
+    {
+        hit = default;
+        var found = false;
+        if (!PrepareRay(origin, ref direction, maxDistance))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < m_candidates.Count; i++)
+        {
+            var c = m_candidates[i];
+            if (Accepts(c, layerMask, hitTriggers) && ShapeGeometry.Raycast(c.m_shape, origin, direction, maxDistance, out var d, out var n) &&
+                (!found || d < hit.Distance || (d == hit.Distance && c.m_id < hit.Collider.m_id)))
+            {
+                hit = new RaycastHit(c, origin + (direction * d), n, d);
+                found = true;
+            }
+        }
+
+        m_candidates.Clear();
+        return found;
+    }
+
+    /// <summary>Every collider the ray enters, nearest first (ties in registration order), written over <paramref name="results"/>.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Physics.AllLayers, bool hitTriggers = true)
+    {
+        results.Clear();
+        if (!PrepareRay(origin, ref direction, maxDistance))
+        {
+            return 0;
+        }
+
+        for (var i = 0; i < m_candidates.Count; i++)
+        {
+            var c = m_candidates[i];
+            if (!Accepts(c, layerMask, hitTriggers) || !ShapeGeometry.Raycast(c.m_shape, origin, direction, maxDistance, out var d, out var n))
+            {
+                continue;
+            }
+
+            // Insertion keeps the order stable and allocates nothing; hit lists are short.
+            var at = results.Count;
+            while (at > 0 && IsAfter(results[at - 1], d, c))
+            {
+                at--;
+            }
+
+            results.Insert(at, new RaycastHit(c, origin + (direction * d), n, d));
+        }
+
+        m_candidates.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Every collider that overlaps the sphere, written over <paramref name="results"/> in registration order.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Physics.AllLayers, bool hitTriggers = true)
+    {
+        results.Clear();
+        RefreshAll();
+        var sphere = WorldShape.Sphere(center, MathF.Abs(radius));
+        m_grid.Query(sphere.Bounds, m_candidates);
+        SortById(m_candidates);
+        for (var i = 0; i < m_candidates.Count; i++)
+        {
+            var c = m_candidates[i];
+            if (Accepts(c, layerMask, hitTriggers) && ShapeGeometry.Overlaps(sphere, c.m_shape, 0f))
+            {
+                results.Add(c);
+            }
+        }
+
+        m_candidates.Clear();
+        return results.Count;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.m_index >= 0)
+        {
+            return;
+        }
+
+        c.m_world = this;
+        c.m_owner = c.GameObject;
+        c.m_id = ++m_nextId;
+        c.m_index = m_colliders.Count;
+        c.m_shapeDirty = true;
+        c.m_bodyTopology = -1;
+        m_colliders.Add(c);
+        RefreshCollider(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.m_index < 0)
+        {
+            return;
+        }
+
+        var last = m_colliders.Count - 1;
+        var moved = m_colliders[last];
+        m_colliders[c.m_index] = moved;
+        moved.m_index = c.m_index;
+        m_colliders.RemoveAt(last);
+        c.m_index = -1;
+        m_grid.Remove(c);
+
+        // Its contacts end; the exits go out with the next step.
+        var span = CollectionsMarshal.AsSpan(m_pairs);
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (span[i].A == c || span[i].B == c)
+            {
+                span[i].LastStep = -1;
+            }
+        }
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        if (body.m_index >= 0)
+        {
+            return;
+        }
+
+        body.m_world = this;
+        body.m_index = m_bodies.Count;
+        m_bodies.Add(body);
+        m_topology++;
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        if (body.m_index < 0)
+        {
+            return;
+        }
+
+        var last = m_bodies.Count - 1;
+        var moved = m_bodies[last];
+        m_bodies[body.m_index] = moved;
+        moved.m_index = body.m_index;
+        m_bodies.RemoveAt(last);
+        body.m_index = -1;
+        body.m_colliders.Clear();
+        m_topology++;
+    }
+
+    /// <summary>Brings a collider's world shape, bounds and body up to date with its transform.</summary>
+    internal void RefreshCollider(Collider c)
+    {
+        var t = c.Transform;
+        var moved = c.m_shapeDirty || c.m_shapeVersion != t.Version;
+        if (moved)
+        {
+            c.m_shape = c.ComputeWorldShape();
+            c.m_shapeVersion = t.Version;
+            c.m_shapeDirty = false;
+            c.m_bounds = c.m_shape.Bounds;
+            m_grid.Place(c);
+        }
+
+        // A move may also be a change of parent, so the owning body is looked up again.
+        if (moved || c.m_bodyTopology != m_topology)
+        {
+            c.m_body = c.FindBody();
+            c.m_bodyTopology = m_topology;
+        }
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is a number from 0 to 31.");
+        }
+    }
+
+    private static bool IsAfter(in RaycastHit existing, float distance, Collider c) =>
+        existing.Distance > distance || (existing.Distance == distance && existing.Collider.m_id > c.m_id);
+
+    private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
+        (hitTriggers || !c.IsTrigger) && (layerMask & (1 << (c.m_owner!.Layer & 31))) != 0;
+
+    private static bool IsDynamic(Rigidbody? body) => body is not null && body.IsDynamic;
+
+    private static bool IsObstacle(Collider c) => !c.IsTrigger && (c.m_body is null || !c.m_body.IsDynamic);
+
+    /// <summary>Candidates come out of the grid in bucket order; sorting by id makes results independent of where things sit.</summary>
+    private static void SortById(List<Collider> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].m_id > c.m_id)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = c;
+        }
+    }
+
+    private bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)
+    {
+        var length = direction.Length();
+        if (length < 1e-12f || !float.IsFinite(length) || !(maxDistance >= 0f))
+        {
+            return false;
+        }
+
+        direction /= length;
+        RefreshAll();
+
+        // The query box covers the ray's run; an endless ray visits every bucket once. The slab test then keeps
+        // only what the ray can reach.
+        var box = new Aabb(new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity));
+        if (float.IsFinite(maxDistance))
+        {
+            var end = origin + (direction * maxDistance);
+            box = new Aabb(Vector3.Min(origin, end), Vector3.Max(origin, end));
+        }
+
+        m_grid.Query(box, m_candidates);
+        var kept = 0;
+        for (var i = 0; i < m_candidates.Count; i++)
+        {
+            if (m_candidates[i].m_bounds.IntersectsRay(origin, direction, maxDistance))
+            {
+                m_candidates[kept++] = m_candidates[i];
+            }
+        }
+
+        m_candidates.RemoveRange(kept, m_candidates.Count - kept);
+        SortById(m_candidates);
+        return true;
+    }
+
+    private bool LayersCollide(Collider a, Collider b) => (m_layerMasks[a.m_owner!.Layer & 31] & (1u << (b.m_owner!.Layer & 31))) != 0;
+
+    private void RefreshAll()
+    {
+        for (var i = 0; i < m_colliders.Count; i++)
+        {
+            RefreshCollider(m_colliders[i]);
+        }
+    }
+
+    private void BeginStep()
+    {
+        foreach (var body in m_bodies)
+        {
+            body.m_colliders.Clear();
+        }
+
+        foreach (var c in m_colliders)
+        {
+            c.m_stepStart = c.m_shape;
+            c.m_stepMotion = Vector3.Zero;
+            c.m_bounds = c.m_shape.Bounds;
+            m_grid.Place(c);
+            c.m_body?.m_colliders.Add(c);
+        }
+    }
+
+    private void MoveBodies(float dt)
+    {
+        foreach (var body in m_bodies)
+        {
+            if (!body.IsDynamic)
+            {
+                continue;
+            }
+
+            if (body.UseGravity)
+            {
+                body.Velocity += Gravity * dt;
+            }
+
+            var motion = body.Velocity * dt;
+            var total = Vector3.Zero;
+            for (var iteration = 0; iteration < MaxSlideIterations && motion.LengthSquared() > 1e-12f; iteration++)
+            {
+                if (!FirstObstacleHit(body, total, motion, out var fraction, out var normal, out var point, out var self, out var obstacle))
+                {
+                    total += motion;
+                    break;
+                }
+
+                // The hit is a contact of this step even if the body slides clear of it (round the side of a ball, say).
+                RecordContact(PairKey(self!, obstacle!), self!, obstacle!, trigger: false, point, normal);
+                total += motion * fraction;
+                body.Velocity = WithoutInward(body.Velocity, normal);
+                motion = WithoutInward(motion * (1f - fraction), normal);
+            }
+
+            if (total != Vector3.Zero)
+            {
+                TranslateBody(body, total);
+            }
+        }
+    }
+
+    /// <summary>The earliest stop of any solid collider of the body along its motion, starting <paramref name="offset"/> from where the step began.</summary>
+    private bool FirstObstacleHit(Rigidbody body, Vector3 offset, Vector3 motion, out float fraction, out Vector3 normal, out Vector3 point, out Collider? self, out Collider? obstacle)
+    {
+        fraction = 1f;
+        normal = Vector3.Zero;
+        point = Vector3.Zero;
+        self = null;
+        obstacle = null;
+        var hit = false;
+        foreach (var c in body.m_colliders)
+        {
+            if (c.IsTrigger)
+            {
+                continue;
+            }
+
+            var shape = c.m_stepStart.Translated(offset);
+            m_grid.Query(shape.Bounds.Swept(motion).Expanded(Skin), m_candidates);
+            for (var i = 0; i < m_candidates.Count; i++)
+            {
+                var other = m_candidates[i];
+                if (other.m_body == body || !IsObstacle(other) || !LayersCollide(c, other))
+                {
+                    continue;
+                }
+
+                if (ShapeGeometry.Sweep(shape, motion, other.m_shape, Skin, out var f, out var n, out var p) &&
+                    (f < fraction || (!hit && f <= fraction)))
+                {
+                    fraction = f;
+                    normal = n;
+                    point = p;
+                    self = c;
+                    obstacle = other;
+                    hit = true;
+                }
+            }
+
+            m_candidates.Clear();
+        }
+
+        return hit;
+    }
+
+    private void PushOutBodies()
+    {
+        foreach (var body in m_bodies)
+        {
+            if (!body.IsDynamic)
+            {
+                continue;
+            }
+
+            for (var pass = 0; pass < MaxPushOutPasses; pass++)
+            {
+                var pushed = false;
+                foreach (var c in body.m_colliders)
+                {
+                    if (c.IsTrigger)
+                    {
+                        continue;
+                    }
+
+                    m_grid.Query(c.m_shape.Bounds, m_candidates);
+                    for (var i = 0; i < m_candidates.Count; i++)
+                    {
+                        var other = m_candidates[i];
+                        if (other.m_body == body || !IsObstacle(other) || !LayersCollide(c, other))
+                        {
+                            continue;
+                        }
+
+                        var sep = ShapeGeometry.Separation(c.m_shape, other.m_shape, out var n, out _);
+                        if (sep < -PenetrationSlop)
+                        {
+                            TranslateBody(body, n * (-sep + (Skin * 0.5f)));
+                            body.Velocity = WithoutInward(body.Velocity, n);
+                            pushed = true;
+                        }
+                    }
+
+                    m_candidates.Clear();
+                }
+
+                if (!pushed)
+                {
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Moves a body's transform and carries its colliders' shapes along without recomputing them.</summary>
+    private void TranslateBody(Rigidbody body, Vector3 delta)
+    {
+        body.Transform.Position += delta;
+        foreach (var c in body.m_colliders)
+        {
+            c.m_shape = c.m_shape.Translated(delta);
+            c.m_stepMotion += delta;
+            c.m_shapeVersion = c.Transform.Version;
+            c.m_bounds = c.m_stepStart.Bounds.Union(c.m_shape.Bounds);
+            m_grid.Place(c);
+        }
+    }
+
+    /// <summary>Colliders moved along with a body they do not belong to (a child body, a static child) are recomputed here.</summary>
+    private void CatchUpMovedColliders()
+    {
+        foreach (var c in m_colliders)
+        {
+            if (c.m_shapeVersion == c.Transform.Version && !c.m_shapeDirty)
+            {
+                continue;
+            }
+
+            c.m_shape = c.ComputeWorldShape();
+            c.m_shapeVersion = c.Transform.Version;
+            c.m_shapeDirty = false;
+            c.m_stepMotion = c.m_shape.Center - c.m_stepStart.Center;
+            c.m_bounds = c.m_stepStart.Bounds.Union(c.m_shape.Bounds);
+            m_grid.Place(c);
+        }
+    }
+
+    private void FindContacts()
+    {
+        foreach (var a in m_colliders)
+        {
+            if (a.m_body is null)
+            {
+                continue;
+            }
+
+            m_grid.Query(a.m_bounds.Expanded(ContactOffset), m_candidates);
+            for (var i = 0; i < m_candidates.Count; i++)
+            {
+                var b = m_candidates[i];
+                if (b == a || b.m_body == a.m_body || (b.m_body is not null && b.m_id < a.m_id) || !LayersCollide(a, b))
+                {
+                    continue;
+                }
+
+                // Triggers report whenever a body is involved; solid pairs only when something moves on its own.
+                var trigger = a.IsTrigger || b.IsTrigger;
+                if (!trigger && !IsDynamic(a.m_body) && !IsDynamic(b.m_body))
+                {
+                    continue;
+                }
+
+                var key = PairKey(a, b);
+                var touching = ShapeGeometry.Separation(a.m_shape, b.m_shape, out var normal, out var point) <= ContactOffset;
+                if (!touching && (a.m_stepMotion != Vector3.Zero || b.m_stepMotion != Vector3.Zero) &&
+                    ShapeGeometry.TouchesAlong(a.m_stepStart, a.m_stepMotion - b.m_stepMotion, b.m_stepStart, ContactOffset, out normal, out point, out var atStart))
+                {
+                    // Met during the step's motion: a contact for this step that ends on the next. A pair that was
+                    // already touching when the step began and has now come apart is simply leaving.
+                    touching = !atStart || !m_pairIndex.ContainsKey(key);
+                }
+
+                if (touching)
+                {
+                    RecordContact(key, a, b, trigger, point, normal);
+                }
+            }
+
+            m_candidates.Clear();
+        }
+    }
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.m_id < b.m_id ? ((long)a.m_id << 32) | (uint)b.m_id : ((long)b.m_id << 32) | (uint)a.m_id;
+
+    private void RecordContact(long key, Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal)
+    {
+        if (m_pairIndex.TryGetValue(key, out var index))
+        {
+            ref var pair = ref CollectionsMarshal.AsSpan(m_pairs)[index];
+            if (pair.Trigger != trigger)
+            {
+                // A collider turned into a trigger (or back) while touching: the old kind of contact ends, the new one begins.
+                m_events.Add(new ContactEvent(pair, ContactPhase.Exit));
+                pair.Trigger = trigger;
+                pair.FirstStep = m_step;
+            }
+
+            // The pair keeps the sides it was found with; the normal always points toward side A.
+            pair.LastStep = m_step;
+            pair.Point = point;
+            pair.Normal = pair.A == a ? normal : -normal;
+            pair.BodyA = pair.A.m_body;
+            pair.BodyB = pair.B.m_body;
+            return;
+        }
+
+        m_pairIndex.Add(key, m_pairs.Count);
+        m_pairs.Add(new ContactPair
+        {
+            Key = key,
+            A = a,
+            B = b,
+            BodyA = a.m_body,
+            BodyB = b.m_body,
+            Trigger = trigger,
+            FirstStep = m_step,
+            LastStep = m_step,
+            Point = point,
+            Normal = normal,
+        });
+    }
+
+    private void BuildEvents()
+    {
+        var i = 0;
+        while (i < m_pairs.Count)
+        {
+            var pair = m_pairs[i];
+            if (pair.LastStep == m_step)
+            {
+                m_events.Add(new ContactEvent(pair, pair.FirstStep == m_step ? ContactPhase.Enter : ContactPhase.Stay));
+                i++;
+                continue;
+            }
+
+            m_events.Add(new ContactEvent(pair, ContactPhase.Exit));
+            var last = m_pairs.Count - 1;
+            m_pairIndex.Remove(pair.Key);
+            if (i != last)
+            {
+                var moved = m_pairs[last];
+                m_pairs[i] = moved;
+                m_pairIndex[moved.Key] = i;
+            }
+
+            m_pairs.RemoveAt(last);
+        }
+    }
+
+    private void DeliverEvents()
+    {
+        try
+        {
+            for (var i = 0; i < m_events.Count; i++)
+            {
+                var e = m_events[i];
+                DeliverToSide(e.Pair.A, e.Pair.BodyA, e.Pair.B, e.Pair.BodyB, e.Pair, e.Phase, e.Pair.Normal);
+                DeliverToSide(e.Pair.B, e.Pair.BodyB, e.Pair.A, e.Pair.BodyA, e.Pair, e.Phase, -e.Pair.Normal);
+            }
+        }
+        finally
+        {
+            m_events.Clear();
+        }
+    }
+
+    private void DeliverToSide(Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, in ContactPair pair, ContactPhase phase, Vector3 normal)
+    {
+        var owner = self.m_owner;
+        if (owner is null)
+        {
+            return;
+        }
+
+        var collision = new Collision(other, otherBody, pair.Point, normal);
+        DeliverToObject(owner, other, collision, pair.Trigger, phase);
+        if (selfBody is not null && selfBody.GameObject != owner)
+        {
+            DeliverToObject(selfBody.GameObject, other, collision, pair.Trigger, phase);
+        }
+    }
+
+    private void DeliverToObject(GameObject go, Collider other, in Collision collision, bool trigger, ContactPhase phase)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Transform || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter when trigger: c.OnTriggerEnter(other); break;
+                    case ContactPhase.Stay when trigger: c.OnTriggerStay(other); break;
+                    case ContactPhase.Exit when trigger: c.OnTriggerExit(other); break;
+                    case ContactPhase.Enter: c.OnCollisionEnter(collision); break;
+                    case ContactPhase.Stay: c.OnCollisionStay(collision); break;
+                    case ContactPhase.Exit: c.OnCollisionExit(collision); break;
+                }
+            }
+            catch (Exception ex) when (!m_runtime.RethrowCallbackExceptions)
+            {
+                m_runtime.ReportException(ex, c);
+            }
+        }
+    }
+
+    private static Vector3 WithoutInward(Vector3 v, Vector3 normal)
+    {
+        var into = Vector3.Dot(v, normal);
+        return into < 0f ? v - (normal * into) : v;
+    }
+
+    private enum ContactPhase : byte
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private struct ContactPair
+    {
+        public long Key;
+        public Collider A;
+        public Collider B;
+        public Rigidbody? BodyA;
+        public Rigidbody? BodyB;
+        public bool Trigger;
+        public long FirstStep;
+        public long LastStep;
+        public Vector3 Point;
+        public Vector3 Normal;
+    }
+
+    private readonly struct ContactEvent
+    {
+        public ContactEvent(in ContactPair pair, ContactPhase phase)
+        {
+            Pair = pair;
+            Phase = phase;
+        }
+
+        public ContactPair Pair { get; }
+
+        public ContactPhase Phase { get; }
+    }
+}
