@@ -16,6 +16,7 @@ internal static class StartupSequence
         sequence.Append(Skyfling.Tables.TableAction.Allocate());
         sequence.Append(EventAction.Allocate(() => Skyfling.Run.GamePersistentData.S.HandleTDData()));
         sequence.Append(EventAction.Allocate(() => Skyfling.Persistence.GameDataMgr.S.Init()));
+        sequence.Append(EventAction.Allocate(() => Skyfling.Run.GamePersistentData.S.LoadRoleData()));
         return sequence;
     }
 }

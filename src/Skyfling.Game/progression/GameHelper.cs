@@ -23,16 +23,23 @@ public sealed class GameHelper : ScriptableAsset
 #pragma warning restore IDE1006
 
     private static GameHelper? s_Instance;
-    private static bool s_Looked;
+    private static EngineRuntime? s_LoadedFor;
 
-    /// <summary>The asset, loaded on first use; null when the game ships without it.</summary>
+    /// <summary>The asset of the current runtime, loaded on first use; null when the game ships without it.</summary>
     public static GameHelper? S
     {
         get
         {
-            if (!s_Looked && EngineRuntime.CurrentOrNull != null)
+            var runtime = EngineRuntime.CurrentOrNull;
+            if (!ReferenceEquals(s_LoadedFor, runtime))
             {
-                s_Looked = true;
+                s_LoadedFor = runtime;
+                s_Instance = null;
+                if (runtime == null)
+                {
+                    return null;
+                }
+
                 DataTypeRegistry.Register<GameHelper>();
                 var loader = ResLoader.Allocate();
                 s_Instance = loader.LoadSync(ResourcePath) as GameHelper;
@@ -59,12 +66,5 @@ public sealed class GameHelper : ScriptableAsset
         DataHandler<PlayerData>.Data = data;
         data.SetDirty();
         Log.I("修改数据成功！");
-    }
-
-    /// <summary>Forgets the loaded asset (tests, a new host).</summary>
-    internal static void Forget()
-    {
-        s_Instance = null;
-        s_Looked = false;
     }
 }

@@ -14,9 +14,12 @@ public static class UrlDefine
     public const string TimeUrlOption = "--time-url";
 
     /// <summary>How long a request may take before it counts as failed; a request never hangs a caller.</summary>
-    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(10);
 
     private static string s_NetworkTimeUrl = DefaultNetworkTimeUrl;
+
+    /// <summary>How long a request may take before it counts as failed.</summary>
+    public static TimeSpan RequestTimeout { get; set; } = DefaultRequestTimeout;
 
     public static string RankDataUrl { get; set; } = "https://leaderboard.skyfling.example/rank.php";
 
@@ -73,7 +76,11 @@ public static class UrlDefine
     }
 
     /// <summary>Back to the built-in addresses.</summary>
-    public static void Reset() => s_NetworkTimeUrl = DefaultNetworkTimeUrl;
+    public static void Reset()
+    {
+        s_NetworkTimeUrl = DefaultNetworkTimeUrl;
+        RequestTimeout = DefaultRequestTimeout;
+    }
 
     private static bool IsWebAddress(string? value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
