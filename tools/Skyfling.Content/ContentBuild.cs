@@ -47,7 +47,13 @@ public static class ContentBuild
                     }
                 }
 
-                BundleCollector.Collect(Path.Combine(contentDir, "bundles"), package, problems);
+                foreach (var (entry, bytes) in Art.GeneratedContent.BuiltIn())
+                {
+                    package.Add(entry, bytes);
+                }
+
+                var roles = tables.Find(t => t.Key == "Roles").Value;
+                BundleCollector.Collect(Path.Combine(contentDir, "bundles"), package, problems, Art.GeneratedContent.Bundles(roles));
                 problems.AddRange(ContentValidator.Check(package.Entries));
             }
 
