@@ -6,6 +6,7 @@ using Skyfling.Engine;
 using Skyfling.Engine.Audio;
 using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
+using Skyfling.Frame;
 
 namespace Skyfling.Desktop;
 
@@ -50,6 +51,7 @@ internal static class Program
     {
         using var host = new HeadlessHost(services);
         DemoScene.Build(host.Runtime);
+        AppLoader.Boot(host.Runtime);
         while ((options.Frames is null || host.FramesStepped < options.Frames.Value) && !host.Runtime.QuitRequested)
         {
             host.Step();
@@ -78,6 +80,7 @@ internal static class Program
         }
 
         DemoScene.Show(host);
+        AppLoader.Boot(runtime);
         host.Run(options.Frames);
         if (options.ScreenshotPath is not null)
         {

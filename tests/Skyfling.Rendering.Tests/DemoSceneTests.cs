@@ -31,4 +31,56 @@ public class DemoSceneTests
         Assert.Equal("0", demo.Panel.ValueLabel.Content);
         Assert.Equal(0f, demo.Panel.Ring.FillAmount);
     }
+
+    [Fact]
+    public void The_ball_is_flung_bounces_lower_each_time_on_the_ground_squashes_and_is_thrown_again_after_resting()
+    {
+        using var host = new HeadlessHost(TestServices.InMemory());
+        host.Runtime.RethrowCallbackExceptions = true;
+        var ball = DemoScene.Build(host.Runtime).Ball;
+        var start = ball.Transform.Position;
+        var restScale = ball.Transform.LocalScale;
+
+        // Up and forward, under the ball's own gravity: the peak of a 7 units/s throw is 7^2 / (2 * 9.81) = 2.5 up.
+        var peaks = new List<float>();
+        var lowest = float.MaxValue;
+        var peak = start.Y;
+        var lastBounces = 0;
+        var squashed = false;
+        Assert.True(host.StepUntil(() =>
+        {
+            var y = ball.Transform.Position.Y;
+            peak = Math.Max(peak, y);
+            lowest = Math.Min(lowest, y);
+            squashed |= ball.Transform.LocalScale != restScale;
+            if (ball.Bounces != lastBounces)
+            {
+                peaks.Add(peak);
+                peak = y;
+                lastBounces = ball.Bounces;
+            }
+
+            return ball.Resting;
+        }, 60 * 10));
+
+        Assert.InRange(peaks[0] - start.Y, 2.3f, 2.7f);
+        Assert.True(peaks.Count >= 3, $"{peaks.Count} bounces before resting");
+        for (var i = 1; i < peaks.Count; i++)
+        {
+            Assert.True(peaks[i] < peaks[i - 1], $"bounce {i} rose to {peaks[i]}, the one before to {peaks[i - 1]}");
+        }
+
+        Assert.True(lowest > 0.3f, $"the ball sank to {lowest} into the ground");
+        Assert.True(squashed, "no squash on landing");
+        Assert.True(ball.Transform.Position.Z > start.Z + 1f, "the throw goes forward");
+
+        // At rest the squash plays out, then the routine waits and throws again from the start.
+        host.StepSeconds(DemoBouncer.RestSeconds - 0.1f);
+        Assert.Equal(1, ball.Throws);
+        Assert.Equal(restScale, ball.Transform.LocalScale);
+        host.StepSeconds(0.2f);
+        Assert.Equal(2, ball.Throws);
+        Assert.False(ball.Resting);
+        Assert.True(ball.Transform.Position.Y > start.Y);
+    }
 }

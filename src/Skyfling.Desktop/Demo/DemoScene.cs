@@ -10,16 +10,17 @@ namespace Skyfling.Desktop.Demo;
 
 /// <summary>
 /// The scene the window shows until the game's own screens exist: lit primitives and a composed model on a
-/// ground under a gradient sky, a particle burst and an interface panel. <see cref="Build"/> needs no window
-/// (the headless host runs it); <see cref="Show"/> adds the painters of a desktop window.
+/// ground under a gradient sky, a ball bouncing on the ground, a particle burst and an interface panel.
+/// <see cref="Build"/> needs no window (the headless host runs it); <see cref="Show"/> adds the painters of a desktop window.
 /// </summary>
 internal sealed class DemoScene
 {
-    private DemoScene(Camera camera, ParticleSystem burst, DemoPanel panel)
+    private DemoScene(Camera camera, ParticleSystem burst, DemoPanel panel, DemoBouncer ball)
     {
         Camera = camera;
         Burst = burst;
         Panel = panel;
+        Ball = ball;
     }
 
     public Camera Camera { get; }
@@ -27,6 +28,8 @@ internal sealed class DemoScene
     public DemoPanel Panel { get; }
 
     public ParticleSystem Burst { get; }
+
+    public DemoBouncer Ball { get; }
 
     /// <summary>Builds the scene in the host's runtime and the painters that draw it.</summary>
     public static DemoScene Show(DesktopHost host)
@@ -65,6 +68,17 @@ internal sealed class DemoScene
         ground.Transform.LocalScale = new Vector3(3f, 1f, 6f);
         ground.Transform.Position = new Vector3(0f, 0f, 15f);
 
+        // The ground's solid part: a slab whose top face is the plane, for the bouncing ball.
+        var groundBody = new GameObject("GroundCollider");
+        groundBody.Transform.Position = new Vector3(0f, -0.5f, 15f);
+        groundBody.AddComponent<BoxCollider>().Size = new Vector3(30f, 1f, 60f);
+
+        var ballObject = MeshRenderer.CreatePrimitive(PrimitiveType.Sphere, new Material("Ball", Material.StandardShader, new Color(1f, 0.55f, 0.15f)), "Ball");
+        ballObject.Transform.Position = new Vector3(-1.2f, 0.45f, 4f);
+        ballObject.Transform.LocalScale = new Vector3(0.9f);
+        ballObject.AddComponent<SphereCollider>().Radius = 0.5f;
+        var ball = ballObject.AddComponent<DemoBouncer>();
+
         Shape(PrimitiveType.Box, new Vector3(-2.6f, 0.8f, 2f), 1.6f, new Color(0.9f, 0.3f, 0.25f), 40f);
         Shape(PrimitiveType.Sphere, new Vector3(2.4f, 1.1f, 2.5f), 2f, new Color(0.25f, 0.55f, 0.95f), 0f);
         Shape(PrimitiveType.Cylinder, new Vector3(0f, 1.2f, 7f), 1.6f, new Color(0.98f, 0.8f, 0.25f), 20f);
@@ -102,7 +116,7 @@ internal sealed class DemoScene
         burst.MaxParticles = 200;
 
         var panel = DemoPanel.Build(runtime);
-        return new DemoScene(camera, burst, panel);
+        return new DemoScene(camera, burst, panel, ball);
     }
 
     private static GameObject Shape(PrimitiveType type, Vector3 position, float size, Color color, float spin)

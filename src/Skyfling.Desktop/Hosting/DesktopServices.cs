@@ -5,14 +5,15 @@ namespace Skyfling.Desktop.Hosting;
 
 /// <summary>
 /// The engine services of a desktop start: log lines to the console and to a log file in the data folder, the
-/// seeded random source, the machine's clock and the preference file in the data folder. The one place that
-/// chooses them, so both hosts get the same set.
+/// seeded random source, the machine's clock, the preference file in the data folder and the application package
+/// as the source of built-in assets. The one place that chooses them, so both hosts get the same set.
 /// </summary>
 internal sealed class DesktopServices : IDisposable
 {
     public const string ApplicationName = "Skyfling";
 
     private readonly FileLogSink m_fileLog;
+    private readonly ZipAssetSource? m_package;
 
     public DesktopServices(string dataDirectory, int seed)
     {
@@ -25,8 +26,10 @@ internal sealed class DesktopServices : IDisposable
             log.Write(LogSeverity.Warning, $"No log file: {error}");
         }
 
+        m_package = OpenPackage(Path.Combine(AppContext.BaseDirectory, PackageFileName), log);
         Services = new EngineServices
         {
+            Assets = m_package,
             Log = log,
             Random = new SeededRandom(unchecked((ulong)seed)),
             WallClock = clock,
@@ -34,6 +37,9 @@ internal sealed class DesktopServices : IDisposable
             PersistentDataPath = dataDirectory,
         };
     }
+
+    /// <summary>The application package the content build writes beside the executable.</summary>
+    public const string PackageFileName = "Skyfling.pak";
 
     public EngineServices Services { get; }
 
@@ -52,6 +58,27 @@ internal sealed class DesktopServices : IDisposable
             Services.Log.Write(LogSeverity.Error, $"Preferences could not be saved: {ex.Message}");
         }
 
+        m_package?.Dispose();
         m_fileLog.Dispose();
+    }
+
+    /// <summary>Opens the package, or says why the game will start without its built-in content.</summary>
+    private static ZipAssetSource? OpenPackage(string path, ILogSink log)
+    {
+        if (!File.Exists(path))
+        {
+            log.Write(LogSeverity.Error, $"The application package {path} is missing: build the desktop project to make it.");
+            return null;
+        }
+
+        try
+        {
+            return new ZipAssetSource(path, log);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log.Write(LogSeverity.Error, $"The application package {path} cannot be read: {ex.Message}");
+            return null;
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Platform;
 using Skyfling.Engine;
@@ -7,11 +9,14 @@ namespace Skyfling.Rendering.Tests.Support;
 
 /// <summary>
 /// Runs a test body against a hidden desktop window at the default 540 x 960, or skips when no X server answers
-/// (raylib would kill the process). Windows are opened one at a time: raylib keeps one per process.
+/// (raylib would kill the process). Windows are opened one at a time (raylib keeps one per process) and always on
+/// the same thread: the windowing library must be started and stopped from one thread, and test bodies would
+/// otherwise hop between pool threads, which now and then crashes the process while a window opens.
 /// </summary>
 internal static class WindowTest
 {
-    private static readonly Lock s_oneWindow = new();
+    private static readonly BlockingCollection<(Action Work, TaskCompletionSource Done)> s_work = [];
+    private static readonly Thread s_windowThread = StartWindowThread();
 
     public static void SkipWithoutDisplay()
     {
@@ -21,7 +26,7 @@ internal static class WindowTest
     public static void Run(Action<DesktopHost> body)
     {
         SkipWithoutDisplay();
-        lock (s_oneWindow)
+        OnWindowThread(() =>
         {
             var runtime = new EngineRuntime(TestServices.InMemory()) { RethrowCallbackExceptions = true };
             try
@@ -33,6 +38,52 @@ internal static class WindowTest
             {
                 runtime.ReleaseCurrent();
             }
+        });
+    }
+
+    private static void OnWindowThread(Action work)
+    {
+        if (Environment.CurrentManagedThreadId == s_windowThread.ManagedThreadId)
+        {
+            work();
+            return;
         }
+
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_work.Add((work, done));
+        try
+        {
+            done.Task.Wait();
+        }
+        catch (AggregateException ex) when (ex.InnerExceptions.Count == 1)
+        {
+            // Keep the assertion's own message and stack for the test report.
+            ExceptionDispatchInfo.Capture(ex.InnerException!).Throw();
+        }
+    }
+
+    private static Thread StartWindowThread()
+    {
+        var thread = new Thread(() =>
+        {
+            foreach (var (work, done) in s_work.GetConsumingEnumerable())
+            {
+                try
+                {
+                    work();
+                    done.SetResult();
+                }
+                catch (Exception ex)
+                {
+                    done.SetException(ex);
+                }
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "Test window",
+        };
+        thread.Start();
+        return thread;
     }
 }
