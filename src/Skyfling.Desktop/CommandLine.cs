@@ -10,6 +10,8 @@ internal sealed class CommandLine
         usage: Skyfling.Desktop [options]
 
           --headless          run without a window on the headless host (nothing drawn, nothing heard)
+          --demo              show the engine's demonstration scene instead of the game
+          --until-home        stop once the loading screen has given way to an interactive home screen
           --frames N          stop after N frames
           --screenshot FILE   write a PNG of the last frame to FILE (needs a window)
           --data-dir DIR      keep the persistent data (saves, preferences, logs) in DIR
@@ -20,6 +22,12 @@ internal sealed class CommandLine
     public bool Headless { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Shows the demonstration scene instead of booting the game.</summary>
+    public bool Demo { get; private set; }
+
+    /// <summary>Stops once the home screen is up (start-up measurements).</summary>
+    public bool UntilHome { get; private set; }
 
     /// <summary>Frames to run before stopping; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; private set; }
@@ -46,6 +54,12 @@ internal sealed class CommandLine
                     break;
                 case "--headless":
                     result.Headless = true;
+                    break;
+                case "--demo":
+                    result.Demo = true;
+                    break;
+                case "--until-home":
+                    result.UntilHome = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out error))

@@ -2,6 +2,7 @@ using Skyfling.Desktop.Audio;
 using Skyfling.Desktop.Demo;
 using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Platform;
+using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
 using Skyfling.Engine.Audio;
 using Skyfling.Engine.Hosting;
@@ -50,15 +51,29 @@ internal static class Program
     private static int RunHeadless(EngineServices services, CommandLine options)
     {
         using var host = new HeadlessHost(services);
-        DemoScene.Build(host.Runtime);
-        AppLoader.Boot(host.Runtime);
+        var home = StartScene(host.Runtime, options);
         while ((options.Frames is null || host.FramesStepped < options.Frames.Value) && !host.Runtime.QuitRequested)
         {
             host.Step();
+            home?.AfterFrame(host.Runtime);
         }
 
         Console.WriteLine($"Ran {host.FramesStepped} frames headless.");
         return 0;
+    }
+
+    /// <summary>Boots the game (or builds the demonstration scene on a headless host); returns the home watch when asked for.</summary>
+    private static HomeWatch? StartScene(EngineRuntime runtime, CommandLine options)
+    {
+        if (options.Demo)
+        {
+            DemoScene.Build(runtime);
+            return null;
+        }
+
+        var watch = options.UntilHome ? new HomeWatch() : null;
+        AppLoader.Boot(runtime);
+        return watch;
     }
 
     private static int RunDesktop(EngineServices services, CommandLine options)
@@ -79,9 +94,27 @@ internal static class Program
             services.Log.Write(LogSeverity.Warning, "No audio device: the game runs silent.");
         }
 
-        DemoScene.Show(host);
-        AppLoader.Boot(runtime);
-        host.Run(options.Frames);
+        if (options.Demo)
+        {
+            DemoScene.Show(host);
+        }
+        else
+        {
+            ScreenPainters.Install(host);
+        }
+
+        var home = options.Demo ? null : StartScene(runtime, options);
+        while (options.Frames is null || host.FramesRun < options.Frames.Value)
+        {
+            if (Raylib_cs.Raylib.WindowShouldClose() || runtime.QuitRequested)
+            {
+                break;
+            }
+
+            host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+            home?.AfterFrame(runtime);
+        }
+
         if (options.ScreenshotPath is not null)
         {
             host.SaveScreenshot(options.ScreenshotPath);

@@ -22,6 +22,7 @@ public static class GeneratedContent
             ["resources/" + UiAtlasArt.SheetPath + ".png"] = png,
             ["resources/" + UiAtlasArt.SheetPath + ".asset"] = sheet,
             ["resources/Skies/Home.mat"] = Json.Bytes(PanelArt.HomeSky()),
+            ["resources/" + PanelArt.BackdropMaterial + ".mat"] = Json.Bytes(PanelArt.BackdropMaterialAsset()),
         };
         foreach (var (path, template) in PanelArt.BuiltIn())
         {

@@ -119,7 +119,7 @@ public static class PanelArt
                 "Btn" + i,
                 [
                     Rect((i + 0.5f) / 5f, 0.5f, 0, 0, 206, 206),
-                    Image(null, 0xFFFFFF, 0.01f),
+                    Image(null, 0xFFFFFF, 0f),
                     Component("Button"),
                     Component("HomeBottomButton", ("m_ChoiceGo", path + "/Choice"), ("m_Button", path)),
                 ],
@@ -206,10 +206,17 @@ public static class PanelArt
             ],
             [
                 Rotation(Node("Light", [Component("Light", ("intensity", 1.05f))]), 40, 25, 0),
-                Node(
-                    "RolePar",
-                    [Rect(0.5f, 0.5f, 0, -300, 10, 10)],
-                    [Place(Node("Stage", [Parts(("Cylinder", [0, 0, 0], [1, 1, 1], 0x7BC96F), ("Cylinder", [0, -0.6f, 0], [0.92f, 0.6f, 0.92f], 0x8D6E4A)), Component("MeshRenderer")]), [0, -14, -200], [-12, 0, 0], [300, 24, 300])]),
+                Place(Node("Backdrop", [Backdrop(), Component("MeshRenderer", ("sharedMaterial", BackdropMaterial))]), [0, 0, 1000], [0, 0, 0], [1, 1, 1]),
+
+                // The hero models are about one unit tall; this scale makes them fill the middle of the screen.
+                Place(
+                    Node(
+                        "RolePar",
+                        [Rect(0.5f, 0.5f, 0, -330, 10, 10)],
+                        [Place(Node("Stage", [Parts(("Cylinder", [0, 0, 0], [1, 1, 1], 0x7BC96F), ("Cylinder", [0, -0.6f, 0], [0.92f, 0.6f, 0.92f], 0x8D6E4A)), Component("MeshRenderer")]), [0, -5, -200], [-12, 0, 0], [110, 8, 110])]),
+                    [0, 0, 0],
+                    [0, 0, 0],
+                    [3, 3, 3]),
                 Node("Name", [Rect(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -190), new(820, 120)), Text(88, 0xFFFFFF, outline: Ink, outlineWidth: 6, raycast: false)]),
                 Node(
                     "Level",
@@ -241,6 +248,39 @@ public static class PanelArt
                     [Rect(0.5f, 0f, 0, 360, 680, 190), Image(Atlas + "Button", 0xFF8F00, sliced: true), Component("Button")],
                     [Node("Label", [Rect(0.5f, 0.5f, 0, 6, 640, 150), Text(76, 0xFFFFFF, outline: 0x8A3B00, outlineWidth: 5, raycast: false), Component("AutoTranslation", ("m_Key", "Home_Start"))])]),
             ]);
+    }
+
+    /// <summary>The unlit material of the home screen's painted backdrop (a built-in resource).</summary>
+    public const string BackdropMaterial = "Materials/Backdrop";
+
+    public static JsonObject BackdropMaterialAsset() => new() { ["shader"] = "Unlit/Color", ["color"] = Vec(1, 1, 1, 1) };
+
+    // Sky bands from deep to pale blue, far hills and clouds, in canvas units behind the hero.
+    private static JsonObject Backdrop()
+    {
+        var parts = new List<(string, float[], float[], int)>();
+        const int Bands = 24;
+        for (var i = 0; i < Bands; i++)
+        {
+            var t = i / (Bands - 1f);
+            var color = Mix(0x2F6FD8, 0xB8E4FF, t);
+            parts.Add(("Box", [0, 960 - ((i + 0.5f) * 1920f / Bands), 40], [1600, (1920f / Bands) + 2, 1], color));
+        }
+
+        parts.Add(("Sphere", [-330, 330, 20], [170, 170, 1], 0xFFF6C8));
+        parts.Add(("Sphere", [-230, 200, 10], [340, 100, 1], 0xFFFFFF));
+        parts.Add(("Sphere", [-150, 235, 9], [190, 130, 1], 0xFFFFFF));
+        parts.Add(("Sphere", [300, 560, 10], [300, 90, 1], 0xF2F9FF));
+        parts.Add(("Sphere", [370, 595, 9], [160, 110, 1], 0xF2F9FF));
+        parts.Add(("Sphere", [-420, -700, 0], [1300, 760, 1], 0x57B35B));
+        parts.Add(("Sphere", [480, -780, -5], [1400, 820, 1], 0x6CC76A));
+        return Parts([.. parts]);
+    }
+
+    private static int Mix(int a, int b, float t)
+    {
+        int Channel(int shift) => (int)MathF.Round((((a >> shift) & 0xFF) * (1 - t)) + (((b >> shift) & 0xFF) * t));
+        return (Channel(16) << 16) | (Channel(8) << 8) | Channel(0);
     }
 
     private static JsonObject Stretch() => Rect(new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, 0), new(0, 0));

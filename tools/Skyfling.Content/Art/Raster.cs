@@ -119,6 +119,23 @@ public sealed class Raster
         }
     }
 
+    /// <summary>Repeats a region's edge pixels into the margin around it, so filtering at the edge never samples a neighbour.</summary>
+    public void Bleed(int x, int y, int w, int h, int margin)
+    {
+        for (var yy = y - margin; yy < y + h + margin; yy++)
+        {
+            for (var xx = x - margin; xx < x + w + margin; xx++)
+            {
+                if (xx < 0 || yy < 0 || xx >= Width || yy >= Height || (xx >= x && xx < x + w && yy >= y && yy < y + h))
+                {
+                    continue;
+                }
+
+                m_pixels[(yy * Width) + xx] = this[Math.Clamp(xx, x, x + w - 1), Math.Clamp(yy, y, y + h - 1)];
+            }
+        }
+    }
+
     public byte[] ToRgba()
     {
         var bytes = new byte[m_pixels.Length * 4];

@@ -5,7 +5,7 @@ namespace Skyfling.Content.Art;
 
 /// <summary>
 /// The heroes as low-poly models: "Role" + id for each hero of the hero table and "Role{id}_{form}" for its
-/// transformed form. A model is about three units tall with its feet at the origin and its face toward +z; its
+/// transformed form. A model is about one unit tall with its feet at the origin and its face toward +z; its
 /// animator takes "RoleAnimIndex" (0 standing, 6 flying) and moves the "Body" child.
 /// </summary>
 public static class RoleArt
@@ -43,8 +43,8 @@ public static class RoleArt
             ["parameters"] = new JsonArray(new JsonObject { ["name"] = "RoleAnimIndex", ["type"] = "Int" }),
             ["defaultState"] = "Idle",
             ["states"] = new JsonArray(
-                State("Idle", new JsonObject { ["kind"] = "Bob", ["target"] = "Body", ["amplitude"] = 0.06f, ["frequency"] = 1.2f }, new JsonObject { ["kind"] = "Squash", ["target"] = "Body", ["amplitude"] = 0.03f, ["frequency"] = 1.2f }),
-                State("Fly", new JsonObject { ["kind"] = "Bob", ["target"] = "Body", ["amplitude"] = 0.15f, ["frequency"] = 2f }, new JsonObject { ["kind"] = "Tilt", ["target"] = "Body", ["amplitude"] = 6f, ["frequency"] = 1f, ["offset"] = -10f })),
+                State("Idle", new JsonObject { ["kind"] = "Bob", ["target"] = "Body", ["amplitude"] = 0.02f, ["frequency"] = 1.2f }, new JsonObject { ["kind"] = "Squash", ["target"] = "Body", ["amplitude"] = 0.03f, ["frequency"] = 1.2f }),
+                State("Fly", new JsonObject { ["kind"] = "Bob", ["target"] = "Body", ["amplitude"] = 0.05f, ["frequency"] = 2f }, new JsonObject { ["kind"] = "Tilt", ["target"] = "Body", ["amplitude"] = 6f, ["frequency"] = 1f, ["offset"] = -10f })),
             ["transitions"] = new JsonArray(
                 Transition("Fly", "Equals", 6),
                 Transition("Idle", "NotEqual", 6)),
@@ -90,8 +90,14 @@ public static class RoleArt
         return Node(
             name,
             [Component("Animator", ("controller", ControllerName))],
-            [Node("Body", [Component("MeshFilter", ("parts", new JsonArray(parts.Select(p => (JsonNode)p).ToArray()))), Component("MeshRenderer")], layer: 0)],
+            [Scaled(Node("Body", [Component("MeshFilter", ("parts", new JsonArray(parts.Select(p => (JsonNode)p).ToArray()))), Component("MeshRenderer")], layer: 0), 1f / 3f)],
             layer: 0);
+    }
+
+    private static JsonObject Scaled(JsonObject node, float scale)
+    {
+        node["scale"] = Vec(scale, scale, scale);
+        return node;
     }
 
     private static JsonObject Part(string primitive, float[] position, float[] scale, int color, float[]? rotation = null)

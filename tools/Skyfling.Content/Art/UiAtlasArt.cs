@@ -14,7 +14,7 @@ public static class UiAtlasArt
     public const string AtlasName = "Common";
 
     private const int AtlasWidth = 1024;
-    private const int Padding = 2;
+    private const int Padding = 4;
 
     private static readonly Vector4 s_White = Vector4.One;
     private static readonly Vector4 s_Ink = Raster.Rgb(0x1D2B53);
@@ -75,6 +75,7 @@ public static class UiAtlasArt
             var sprite = new Raster(s_Sprites[i].W, s_Sprites[i].H);
             s_Sprites[i].Draw(sprite);
             atlas.Draw(sprite, placed[i].X, placed[i].Y);
+            atlas.Bleed(placed[i].X, placed[i].Y, sprite.Width, sprite.Height, Padding / 2);
         }
 
         var cells = new JsonArray();
