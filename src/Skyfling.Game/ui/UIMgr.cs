@@ -182,8 +182,11 @@ public sealed class UIMgr : MonoSingleton<UIMgr>
 
     private void Show(UIID uiID, AbstractPanel panel, object[]? args)
     {
-        m_CurrentShowMap.TryAdd(uiID, panel);
-        m_CurrentShowList.Add(panel);
+        // Listed once: a panel opened again while shown would otherwise stay listed after its one close.
+        if (m_CurrentShowMap.TryAdd(uiID, panel) || !m_CurrentShowList.Contains(panel))
+        {
+            m_CurrentShowList.Add(panel);
+        }
         panel.PanelOpen(args);
     }
 
