@@ -47,6 +47,7 @@ internal static class Singletons
         }
 
         UIDataTable.Clear();
+        TableConfig.languagePrefix = "en";
         TypeEventSystem.Global.Clear();
     }
 }

@@ -86,6 +86,7 @@ internal sealed class GameTestHost : IDisposable
         }
 
         UIDataTable.Clear();
+        TableConfig.languagePrefix = "en";
     }
 
     private sealed class BytesSource(Dictionary<string, byte[]> files) : IAssetSource
