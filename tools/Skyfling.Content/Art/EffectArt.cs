@@ -58,7 +58,7 @@ public static class EffectArt
             ("startSize", Range(e.Size)),
             ("startColor", new JsonObject { ["min"] = Color(e.Colors.From), ["max"] = Color(e.Colors.To) }),
             ("gravity", Vec(0, e.GravityY, 0)),
-            ("shape", e.Shape),
+            ("shape", e.Shape.DeepClone()),
             ("simulationSpace", e.Space),
             ("sizeOverLifetime", new JsonObject { ["keys"] = new JsonArray(Key(0, 1), Key(1, e.SizeEnd)) }),
             ("colorOverLifetime", new JsonObject
