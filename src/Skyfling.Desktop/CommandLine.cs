@@ -11,13 +11,13 @@ internal sealed class CommandLine
         usage: Skyfling.Desktop [options]
 
           --headless          run without a window on the headless host (nothing drawn, nothing heard)
+          --demo              show the engine's demonstration scene instead of the game
+          --until-home        stop once the loading screen has given way to an interactive home screen
           --frames N          stop after N frames
           --screenshot FILE   write a PNG of the last frame to FILE (needs a window)
           --data-dir DIR      keep the persistent data (saves, preferences, logs) in DIR
           --seed N            seed of the random source, for repeatable runs
           --autoplay N        play N runs by itself, print one line per run and a summary, then quit
-          --demo              show the engine's demonstration scene instead of the game
-
           --time-url URL      ask this http or https address for the network time (its "Date" header)
           --help              show this text
         """;
@@ -25,6 +25,12 @@ internal sealed class CommandLine
     public bool Headless { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Shows the demonstration scene instead of booting the game.</summary>
+    public bool Demo { get; private set; }
+
+    /// <summary>Stops once the home screen is up (start-up measurements).</summary>
+    public bool UntilHome { get; private set; }
 
     /// <summary>Frames to run before stopping; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; private set; }
@@ -37,8 +43,6 @@ internal sealed class CommandLine
 
     /// <summary>Runs the autoplayer plays before the game quits; null plays by hand.</summary>
     public int? Autoplay { get; private set; }
-
-    public bool Demo { get; private set; }
 
     /// <summary>The network time address that replaces the configured one; null keeps the setting.</summary>
     public string? TimeUrl { get; private set; }
@@ -76,6 +80,9 @@ internal sealed class CommandLine
                     }
 
                     result.Autoplay = r;
+                    break;
+                case "--until-home":
+                    result.UntilHome = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out error))

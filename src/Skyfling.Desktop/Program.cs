@@ -3,6 +3,7 @@ using Skyfling.Desktop.Audio;
 using Skyfling.Desktop.Demo;
 using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Platform;
+using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
 using Skyfling.Engine.Audio;
 using Skyfling.Engine.Hosting;
@@ -59,32 +60,35 @@ internal static class Program
     {
         using var host = new HeadlessHost(services);
         using var signals = new QuitSignals(host.Runtime);
-        if (options.Demo)
-        {
-            DemoScene.Build(host.Runtime);
-        }
-        else
-        {
-            StartGame(host.Runtime, options, seed);
-        }
-
+        var home = StartScene(host.Runtime, options, seed);
         while ((options.Frames is null || host.FramesStepped < options.Frames.Value) && !host.Runtime.QuitRequested)
         {
             host.Step();
+            home?.AfterFrame(host.Runtime);
         }
 
         Console.WriteLine($"Ran {host.FramesStepped} frames headless.");
         return 0;
     }
 
-    private static void StartGame(EngineRuntime runtime, CommandLine options, int seed)
+    /// <summary>Boots the game (or builds the demonstration scene on a headless host); returns the home watch when asked for.</summary>
+    private static HomeWatch? StartScene(EngineRuntime runtime, CommandLine options, int seed)
     {
+        if (options.Demo)
+        {
+            DemoScene.Build(runtime);
+            return null;
+        }
+
+        var watch = options.UntilHome ? new HomeWatch() : null;
         runtime.MakeCurrent();
         AppLoader.Boot(runtime);
         if (options.Autoplay is { } runs)
         {
             RunAutoplay.Attach(runtime, runs, seed);
         }
+
+        return watch;
     }
 
     private static int RunDesktop(EngineServices services, CommandLine options, int seed)
@@ -112,11 +116,21 @@ internal static class Program
         }
         else
         {
-            GameView.Show(host);
-            StartGame(runtime, options, seed);
+            ScreenPainters.Install(host);
         }
 
-        host.Run(options.Frames);
+        var home = options.Demo ? null : StartScene(runtime, options, seed);
+        while (options.Frames is null || host.FramesRun < options.Frames.Value)
+        {
+            if (Raylib_cs.Raylib.WindowShouldClose() || runtime.QuitRequested)
+            {
+                break;
+            }
+
+            host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+            home?.AfterFrame(runtime);
+        }
+
         if (options.ScreenshotPath is not null)
         {
             host.SaveScreenshot(options.ScreenshotPath);

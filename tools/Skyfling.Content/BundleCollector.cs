@@ -13,59 +13,37 @@ internal static class BundleCollector
     private const string Suffix = ".bundle";
     private const string DependsFile = "depends.txt";
 
-    public static void Collect(string bundlesRoot, PackageBuilder package, List<string> problems)
+    public static void Collect(string bundlesRoot, PackageBuilder package, List<string> problems, IEnumerable<KeyValuePair<string, List<KeyValuePair<string, byte[]>>>>? generated = null)
     {
-        if (!Directory.Exists(bundlesRoot))
-        {
-            return;
-        }
-
         var catalogue = new Dictionary<string, AssetDataPackage>(StringComparer.Ordinal);
         var assetOwners = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var folder in Directory.GetDirectories(bundlesRoot, "*" + Suffix, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        var folders = Directory.Exists(bundlesRoot)
+            ? Directory.GetDirectories(bundlesRoot, "*" + Suffix, SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            : Enumerable.Empty<string>();
+        foreach (var folder in folders)
         {
             var bundleName = Relative(bundlesRoot, folder)[..^Suffix.Length].ToLowerInvariant();
-            var key = PathHelper.GetPackageKeyByABName(bundleName);
-            if (key == null || !bundleName.Contains('/'))
-            {
-                problems.Add($"bundle '{bundleName}': a bundle lives in a folder of its package, such as ui/{bundleName}{Suffix}");
-                continue;
-            }
-
-            if (!catalogue.TryGetValue(key, out var packageData))
-            {
-                catalogue[key] = packageData = new AssetDataPackage(key);
-            }
-
             var dependsPath = Path.Combine(folder, DependsFile);
             var depends = File.Exists(dependsPath)
                 ? File.ReadAllLines(dependsPath).Select(l => l.Trim()).Where(l => l.Length > 0).ToArray()
                 : null;
-            var index = packageData.AddAssetBundleMsg(bundleName, depends);
             var files = new List<KeyValuePair<string, byte[]>>();
             foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 var inside = Relative(folder, file);
-                if (inside == DependsFile)
+                if (inside != DependsFile)
                 {
-                    continue;
+                    files.Add(new(inside, File.ReadAllBytes(file)));
                 }
-
-                var entryName = inside.ToLowerInvariant();
-                var assetName = Path.ChangeExtension(entryName, null)!;
-                files.Add(new(entryName, File.ReadAllBytes(file)));
-                if (assetOwners.TryGetValue(assetName, out var owner))
-                {
-                    problems.Add($"asset '{assetName}' is in both bundles '{owner}' and '{bundleName}'");
-                    continue;
-                }
-
-                assetOwners[assetName] = bundleName;
-                var kind = file.EndsWith(".scene", StringComparison.OrdinalIgnoreCase) ? ResLoadType.ABScene : ResLoadType.ABAsset;
-                packageData.AddAssetData(new AssetData(assetName, kind, index, bundleName));
             }
 
-            package.Add(AssetBundleRes.BundleFolder + bundleName, PackageBuilder.Zip(files));
+            AddBundle(bundleName, depends, files, catalogue, assetOwners, package, problems);
+        }
+
+        // Bundles the content tool draws and synthesises itself.
+        foreach (var (bundleName, files) in generated ?? [])
+        {
+            AddBundle(bundleName, null, files, catalogue, assetOwners, package, problems);
         }
 
         foreach (var (key, data) in catalogue)
@@ -88,6 +66,41 @@ internal static class BundleCollector
                 }
             }
         }
+    }
+
+    private static void AddBundle(string bundleName, string[]? depends, List<KeyValuePair<string, byte[]>> sourceFiles, Dictionary<string, AssetDataPackage> catalogue, Dictionary<string, string> assetOwners, PackageBuilder package, List<string> problems)
+    {
+        var key = PathHelper.GetPackageKeyByABName(bundleName);
+        if (key == null || !bundleName.Contains('/'))
+        {
+            problems.Add($"bundle '{bundleName}': a bundle lives in a folder of its package, such as ui/{bundleName}{Suffix}");
+            return;
+        }
+
+        if (!catalogue.TryGetValue(key, out var packageData))
+        {
+            catalogue[key] = packageData = new AssetDataPackage(key);
+        }
+
+        var index = packageData.AddAssetBundleMsg(bundleName, depends);
+        var files = new List<KeyValuePair<string, byte[]>>();
+        foreach (var (inside, bytes) in sourceFiles)
+        {
+            var entryName = inside.ToLowerInvariant();
+            var assetName = Path.ChangeExtension(entryName, null)!;
+            files.Add(new(entryName, bytes));
+            if (assetOwners.TryGetValue(assetName, out var owner))
+            {
+                problems.Add($"asset '{assetName}' is in both bundles '{owner}' and '{bundleName}'");
+                continue;
+            }
+
+            assetOwners[assetName] = bundleName;
+            var kind = entryName.EndsWith(".scene", StringComparison.Ordinal) ? ResLoadType.ABScene : ResLoadType.ABAsset;
+            packageData.AddAssetData(new AssetData(assetName, kind, index, bundleName));
+        }
+
+        package.Add(AssetBundleRes.BundleFolder + bundleName, PackageBuilder.Zip(files));
     }
 
     public static string Relative(string root, string path) => Path.GetRelativePath(root, path).Replace('\\', '/');

@@ -47,7 +47,20 @@ public static class ContentBuild
                     }
                 }
 
-                BundleCollector.Collect(Path.Combine(contentDir, "bundles"), package, problems);
+                // What the tool draws itself gives way to a hand-made file of the same name in content/.
+                foreach (var (entry, bytes) in Art.GeneratedContent.BuiltIn())
+                {
+                    if (!package.Entries.ContainsKey(entry))
+                    {
+                        package.Add(entry, bytes);
+                    }
+                }
+
+                var bundlesDir = Path.Combine(contentDir, "bundles");
+                var roles = tables.Find(t => t.Key == "Roles").Value;
+                var generated = Art.GeneratedContent.Bundles(roles)
+                    .Where(b => !Directory.Exists(Path.Combine(bundlesDir, b.Key + ".bundle")));
+                BundleCollector.Collect(bundlesDir, package, problems, generated);
                 problems.AddRange(ContentValidator.Check(package.Entries));
             }
 

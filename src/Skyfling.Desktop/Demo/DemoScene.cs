@@ -34,12 +34,8 @@ internal sealed class DemoScene
     /// <summary>Builds the scene in the host's runtime and the painters that draw it.</summary>
     public static DemoScene Show(DesktopHost host)
     {
-        host.AddPainter(new SceneRenderer());
-
-        var fonts = GlyphFont.FindFontDirectory() ?? throw new FileNotFoundException($"The interface font {GlyphFont.LatinFile} is not in any content/fonts folder above {AppContext.BaseDirectory}.");
-        var canvas = new CanvasPainter(host.Runtime, new GlyphFont(fonts, 64));
+        var canvas = ScreenPainters.Install(host);
         canvas.Atlases.Register(DemoAtlas.Name, DemoAtlas.Create());
-        host.AddPainter(canvas);
         return Build(host.Runtime);
     }
 

@@ -18,4 +18,7 @@ public sealed class EngineServices
 
     /// <summary>Read-only files shipped with the application (built-in resources, the package).</summary>
     public IAssetSource? Assets { get; init; }
+
+    /// <summary>The operating system's language; hosts and tests may fix another.</summary>
+    public SystemLanguage SystemLanguage { get; init; } = SystemLanguages.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
 }

@@ -13,6 +13,13 @@ public sealed class Image : Graphic
 
     public ImageType Type { get; set; }
 
+    /// <summary>The same as <see cref="Type"/>, under the name templates use ("type" names the component there).</summary>
+    public ImageType ImageType
+    {
+        get => Type;
+        set => Type = value;
+    }
+
     public FillMethod FillMethod { get; set; }
 
     /// <summary>Where filling starts; see <see cref="UI.FillMethod"/> for the meaning of each value.</summary>

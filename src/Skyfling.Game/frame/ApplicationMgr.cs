@@ -7,7 +7,10 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
 {
     protected override void InitThirdLibConfig()
     {
+        Skyfling.Tables.I18NMgr.S.Init();
         Skyfling.Resources.ResMgr.S.Init();
+        Skyfling.UI.UIDataModule.S.Init();
+        Skyfling.UI.UIMgr.S.OpenPanel(Skyfling.UI.UIID.LoadingPanel);
         InitSDK();
     }
 
@@ -22,6 +25,8 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         // Without the asset (already logged) the log level and game speed stay as they are.
         AppConfig.S?.Init();
     }
+
+    protected override void StartGame() => Log.I("Init[{0}]", Skyfling.Services.AudioMgr.S.GetType().Name);
 
     // The outside kits (ads first) initialise here, one line each.
     private void InitSDK()

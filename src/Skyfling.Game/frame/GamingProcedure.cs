@@ -11,7 +11,7 @@ public sealed class GamingProcedure : ProcedureBase
 
         // Systems that come up with the game proper are created here, one line each, before the loading
         // screen hears that loading is over.
-        Skyfling.Screens.RunPanels.Install();
+        Skyfling.Screens.RunPanels.InstallWithHome();
         _ = Skyfling.Run.GamePlayMgr.S;
         EventSystem.S.Send(GEID.LoadingFinish);
     }

@@ -66,5 +66,8 @@ public sealed class TypeEventSystem
     public void Send<T>()
         where T : new() => Send(new T());
 
+    /// <summary>Whether anyone listens for events of this type.</summary>
+    public bool HasListener<T>() => m_TypeEventDict.ContainsKey(typeof(T));
+
     public void Clear() => m_TypeEventDict.Clear();
 }

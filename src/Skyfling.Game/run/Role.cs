@@ -79,9 +79,10 @@ public abstract class Role : Component, IRole
     {
         m_Shower = Transform.Find(ShowerName);
         m_Animator = GetComponentInChildren<Animator>(includeInactive: true);
-        if (m_Animator != null && m_Animator.Controller == null)
+        if (m_Animator != null)
         {
-            m_Animator.Controller = RoleAnimations.Controller;
+            // Every role plays the run's eleven animation indices, whatever controller its model came with.
+            m_Animator.Controller = RoleAnimations.For(m_Animator.Transform);
         }
 
         m_Rigidbody = GetComponent<Rigidbody>();

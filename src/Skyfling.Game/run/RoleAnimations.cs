@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyfling.Engine;
 using Skyfling.Engine.Animation;
 
 namespace Skyfling.Run;
@@ -16,10 +17,21 @@ public static class RoleAnimations
     private static readonly Vector3 s_Forward = Vector3.UnitZ;
     private static readonly Vector3 s_Up = Vector3.UnitY;
 
-    public static AnimatorController Controller { get; } = Build();
+    // Whether the controller being built keeps its limb channels (only read while building).
+    private static bool s_Limbs;
 
-    private static AnimatorController Build()
+    /// <summary>For the figures with arms and legs.</summary>
+    public static AnimatorController Controller { get; } = Build(limbs: true);
+
+    /// <summary>For models that move as one body (the home screen's hero models): the same states, body and root only.</summary>
+    public static AnimatorController BodyOnly { get; } = Build(limbs: false);
+
+    /// <summary>The controller that fits the model under an animator: with limbs when it has them.</summary>
+    public static AnimatorController For(Transform model) => model.Find("ArmL") != null ? Controller : BodyOnly;
+
+    private static AnimatorController Build(bool limbs)
     {
+        s_Limbs = limbs;
         var controller = new AnimatorController { DefaultState = StateNames[AnimDefine.GotoIdle] };
         controller.Parameters.Add(new AnimatorParameter { Name = AnimDefine.RoleAnimIndex, Type = AnimatorParameterType.Int });
         AddState(controller, AnimDefine.GotoIdle, Clip(1f, Bob("Body", 0.04f, 1f)));
@@ -38,6 +50,15 @@ public static class RoleAnimations
 
     private static void AddState(AnimatorController controller, int index, AnimationClip clip)
     {
+        if (!s_Limbs)
+        {
+            clip.Channels.RemoveAll(c => c.Target.Length > 0 && c.Target != RoleFigure.BodyName);
+            if (clip.Channels.Count == 0)
+            {
+                clip.Channels.Add(Bob(RoleFigure.BodyName, 0.03f, 1f));
+            }
+        }
+
         var name = StateNames[index];
         clip.Name = name;
         controller.States.Add(new AnimatorState { Name = name, Clip = clip });

@@ -84,7 +84,10 @@ public sealed class RoleFactory
         var name = TemplatePrefix + index.ToString(CultureInfo.InvariantCulture);
         if (m_ResLoader.LoadSync(name) is Template template)
         {
-            return template.Instantiate(EngineRuntime.Current, null);
+            var go = template.Instantiate(EngineRuntime.Current, null);
+
+            // A display model (the hero models the home screen shows) gets the run's body around it.
+            return go.Transform.Find(Role.ShowerName) != null ? go : RoleModelBuilder.Wrap(go, name);
         }
 
         Log.W("RoleFactory: no template {0}; the standard figure stands in.", name);

@@ -3,6 +3,7 @@ using Skyfling.Engine;
 using Skyfling.Engine.Services;
 using Skyfling.Frame;
 using Skyfling.Run;
+using Skyfling.UI;
 
 namespace Skyfling.Screens;
 
@@ -19,6 +20,9 @@ public sealed class RunAutoplay : Component
     // plays the same runs however many frames the start-up took.
     private const int StepPattern = 6;
 
+    // How long the first run waits for the home screen to come up before it starts without it.
+    private const int HomeWaitFrames = 600;
+
     private readonly List<RunResult> m_Results = [];
     private IRandomSource m_Random = new SeededRandom(1);
     private Action<string> m_Print = Console.WriteLine;
@@ -27,6 +31,7 @@ public sealed class RunAutoplay : Component
     private float m_FlightSeconds;
     private bool m_Started;
     private bool m_ResultTaken;
+    private int m_WaitedForHome;
 
     public IReadOnlyList<RunResult> Results => m_Results;
 
@@ -81,8 +86,7 @@ public sealed class RunAutoplay : Component
                 return;
             }
 
-            m_Started = true;
-            NextRun(mgr);
+            m_Started = TryFirstRun(mgr);
             return;
         }
 
@@ -127,16 +131,27 @@ public sealed class RunAutoplay : Component
         }
     }
 
-    private void NextRun(GamePlayMgr mgr)
+    // The first run starts from the home screen's start button once it is up; without home screens, directly.
+    private bool TryFirstRun(GamePlayMgr mgr)
     {
-        // A run the game opened by itself is torn down first, so that every run starts on the step pattern.
-        if (mgr.gameState != GameState.None)
+        var ui = UIMgr.HasInstance ? UIMgr.S : null;
+        var home = ui != null && ui.IsShown(UIID.HomePanel) ? ui.GetPanel<HomePanel>(UIID.HomePanel) : null;
+        if (home != null)
         {
-            mgr.Reset();
+            home.StartRun();
+        }
+        else if (ui != null && UIDataTable.Get(UIID.HomePanel) != null && m_WaitedForHome < HomeWaitFrames)
+        {
+            m_WaitedForHome++;
+            return false;
+        }
+        else
+        {
+            mgr.StartGame();
         }
 
-        mgr.StartGame();
         NextRunStarted();
+        return true;
     }
 
     private void NextRunStarted()

@@ -6,8 +6,8 @@ using Skyfling.UI;
 namespace Skyfling.Screens;
 
 /// <summary>
-/// The run's screens, made on first opening and kept: the HUD, game over, pause and tip, on one canvas. Without a
-/// home screen (which the home screens bring) going home starts the next run straight away.
+/// The run's screens, made on first opening and kept: the HUD, game over, pause and tip, on one canvas of their own
+/// above the panel manager's. Without home screens (tests of the run alone) going home starts the next run.
 /// </summary>
 public sealed class RunPanels : IRunScreens
 {
@@ -38,14 +38,26 @@ public sealed class RunPanels : IRunScreens
         var panels = new RunPanels();
         S = panels;
         GamePlayMgr.Screens = panels;
-        EventSystem.S.Register(GEID.LoadingFinish, (_, _) =>
+        return panels;
+    }
+
+    /// <summary>
+    /// Joins the run to the home screens: their start button starts a run, and going home or to the upgrades
+    /// opens the main screen (on its upgrade tab for the latter).
+    /// </summary>
+    public static RunPanels InstallWithHome()
+    {
+        var panels = Install();
+        TypeEventSystem.Global.UnRegister<RunStartRequest>(OnRunStartRequest);
+        TypeEventSystem.Global.Register<RunStartRequest>(OnRunStartRequest);
+        panels.HomeAction = static upgrade =>
         {
-            // Until a home screen takes over, the game opens straight into a run.
-            if (panels.HomeAction == null)
+            UIMgr.S.OpenPanel(UIID.MainPanel);
+            if (upgrade)
             {
-                panels.OpenHome(false);
+                EventSystem.S.Send(GEID.OnClickHomeBottomButton, 0);
             }
-        });
+        };
         return panels;
     }
 
@@ -70,6 +82,8 @@ public sealed class RunPanels : IRunScreens
         Log.I("No home screen: the next run starts.");
         GamePlayMgr.S.StartGame();
     }
+
+    private static void OnRunStartRequest(RunStartRequest request) => GamePlayMgr.S.StartGame();
 
     private Engine.UI.Canvas Canvas()
     {

@@ -67,6 +67,7 @@ public class TableModule
 
         m_IsTableLoadFinish = true;
         Log.I("OnLanguageSwitchLoadFinish.");
+        AutoTranslation.ReTranslationAll();
         EventSystem.S.Send(EngineEventID.OnLanguageTableSwitchFinish);
     }
 }

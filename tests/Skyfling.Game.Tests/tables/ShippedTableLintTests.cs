@@ -36,7 +36,8 @@ public class ShippedTableLintTests
     [Fact]
     public void Every_table_is_shipped_and_structurally_sound()
     {
-        Assert.Equal(TableConfig.tableFileNames.Order(StringComparer.Ordinal), ShippedTables.Names());
+        // Translations ("language_" + code) come beside the tables of the game.
+        Assert.Equal(TableConfig.tableFileNames.Order(StringComparer.Ordinal), ShippedTables.Names().Where(n => !n.StartsWith("language_", StringComparison.Ordinal)));
         foreach (var name in ShippedTables.Names())
         {
             Assert.Empty(TableTextValidator.Check(name, ShippedTables.Text(name)));

@@ -1,0 +1,94 @@
+using Skyfling.Engine.UI;
+using Skyfling.Frame;
+using Skyfling.Persistence;
+using Skyfling.Progression;
+using Skyfling.Services;
+using Skyfling.UI;
+
+namespace Skyfling.Screens;
+
+/// <summary>The main screen between runs: coin and diamond counters over a bottom bar of five tabs.</summary>
+public sealed class MainPanel : AbstractPanel
+{
+    /// <summary>The panel each tab opens, by the tab's position in the bottom bar.</summary>
+    public static readonly UIID[] TabPanels = { UIID.BasePropertyPanel, UIID.RolePanel, UIID.HomePanel, UIID.PrisonPanel, UIID.ShopPanel };
+
+    public const int HomeTab = 2;
+
+#pragma warning disable IDE1006 // the panel's own field names, as templates name them
+    public HomeBottomGroup? m_HomeBottomGroup;
+    public Text? m_CoinText;
+    public Text? m_DiamondText;
+    public Button? m_CoinAddBtn;
+    public Button? m_DiamondAddBtn;
+#pragma warning restore IDE1006
+
+    private int m_CurrentPanelIndex = -1;
+
+    public int currentPanelIndex => m_CurrentPanelIndex;
+
+    protected override void OnPanelInit()
+    {
+        m_HomeBottomGroup?.Init();
+        EventSystem.S.Register(GEID.OnClickHomeBottomButton, OnClickTab);
+        EventSystem.S.Register(GEID.OnOperateCoin, OnMoney);
+        EventSystem.S.Register(GEID.OnOperateDiamond, OnMoney);
+    }
+
+    protected override void OnPanelOpen(object[] args)
+    {
+        AudioMgr.S.PlayBg(SoundID.BG0, true);
+        m_HomeBottomGroup?.ClearChoice();
+        EventSystem.S.Send(GEID.OnClickHomeBottomButton, HomeTab);
+        ShowMoney();
+    }
+
+    private void OnClickTab(int key, object[] args)
+    {
+        if (args.Length < 1 || args[0] is not int index)
+        {
+            return;
+        }
+
+        UIMgr.S.ClosePanel(UIID.ChestPanel);
+        UIMgr.S.ClosePanel(UIID.PausePanel);
+        if (m_CurrentPanelIndex >= 0 && m_CurrentPanelIndex < TabPanels.Length)
+        {
+            UIMgr.S.ClosePanel(TabPanels[m_CurrentPanelIndex]);
+        }
+
+        m_CurrentPanelIndex = index;
+        if (index >= 0 && index < TabPanels.Length)
+        {
+            UIMgr.S.OpenPanel(TabPanels[index]);
+        }
+    }
+
+    private void OnMoney(int key, object[] args) => ShowMoney();
+
+    private void ShowMoney()
+    {
+        var player = DataHandler<PlayerData>.Data;
+        if (m_CoinText != null)
+        {
+            m_CoinText.Content = MoneyText(player.m_Coin);
+        }
+
+        if (m_DiamondText != null)
+        {
+            m_DiamondText.Content = MoneyText(player.m_Diamond);
+        }
+    }
+
+    /// <summary>Counters stay short: 123,456 then 1.23M and 4.5B.</summary>
+    public static string MoneyText(ulong amount)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return amount switch
+        {
+            < 1_000_000 => amount.ToString("N0", c),
+            < 1_000_000_000 => (amount / 1_000_000.0).ToString("0.##", c) + "M",
+            _ => (amount / 1_000_000_000.0).ToString("0.##", c) + "B",
+        };
+    }
+}

@@ -1,0 +1,222 @@
+using Skyfling.Engine;
+using Skyfling.Engine.Audio;
+using Skyfling.Frame;
+
+namespace Skyfling.Services;
+
+/// <summary>
+/// Plays one music track and any number of sounds by asset name, each on a pooled <see cref="AudioUnit"/> whose
+/// audio source lives on this object. The music and sound switches survive restarts in the preferences.
+/// </summary>
+public sealed class AudioMgr : MonoSingleton<AudioMgr>
+{
+    public const string SOUND_STATE_RECORD_KEY = "sound_state_key_1087";
+    public const string MUSIC_STATE_RECORD_KEY = "music_state_key_1088";
+
+    private readonly Dictionary<string, AudioUnit> m_SingletonSoundMap = new(StringComparer.Ordinal);
+    private readonly List<AudioSource> m_Sources = new();
+    private Action<int>? m_OnSingletonStop;
+    private AudioUnit? m_MainUnit;
+    private int m_MaxCacheSoundCount = 5;
+    private int m_MaxPlaySoundCount = -1;
+    private bool m_IsSoundEnable = true;
+    private bool m_IsMusicEnable = true;
+
+    public bool IsSoundEnable
+    {
+        get => m_IsSoundEnable;
+        set
+        {
+            if (m_IsSoundEnable == value)
+            {
+                return;
+            }
+
+            m_IsSoundEnable = value;
+            Prefs.SetInt(SOUND_STATE_RECORD_KEY, value ? 1 : 0);
+            Prefs.Save();
+            GameObject.GetComponents(m_Sources);
+            foreach (var source in m_Sources)
+            {
+                if (!ReferenceEquals(source, m_MainUnit?.source))
+                {
+                    source.Enabled = value;
+                }
+            }
+        }
+    }
+
+    public bool IsMusicEnable
+    {
+        get => m_IsMusicEnable;
+        set
+        {
+            if (m_IsMusicEnable == value)
+            {
+                return;
+            }
+
+            m_IsMusicEnable = value;
+            Prefs.SetInt(MUSIC_STATE_RECORD_KEY, value ? 1 : 0);
+            Prefs.Save();
+            if (m_MainUnit?.source is { } music)
+            {
+                music.Enabled = value;
+            }
+        }
+    }
+
+    public int MaxPlaySoundCount
+    {
+        get => m_MaxPlaySoundCount;
+        set
+        {
+            if (m_MaxPlaySoundCount == value)
+            {
+                return;
+            }
+
+            m_MaxPlaySoundCount = value;
+            if (value > m_MaxCacheSoundCount)
+            {
+                m_MaxCacheSoundCount = value;
+            }
+
+            ObjectPool<AudioUnit>.S.maxCacheCount = value;
+        }
+    }
+
+    public AudioUnit? MainUnit => m_MainUnit;
+
+    private Skyfling.Engine.Services.IPreferenceStore Prefs => GameObject.Runtime.Services.Preferences;
+
+    public override void OnSingletonInit()
+    {
+        DontDestroyOnLoad(GameObject);
+        m_OnSingletonStop = OnSingletonSoundStop;
+        m_IsSoundEnable = Prefs.GetInt(SOUND_STATE_RECORD_KEY, 1) > 0;
+        m_IsMusicEnable = Prefs.GetInt(MUSIC_STATE_RECORD_KEY, 1) > 0;
+        ObjectPool<AudioUnit>.S.Init(m_MaxCacheSoundCount, 1);
+        m_MainUnit = AudioUnit.Allocate();
+        m_MainUnit.usedCache = false;
+    }
+
+    /// <summary>Plays music on the one music unit, replacing what plays; the music already playing is left running.</summary>
+    public int PlayBg(string name, bool loop = true, Action<int>? callBack = null)
+    {
+        if (m_MainUnit == null)
+        {
+            return -1;
+        }
+
+        m_MainUnit.SetAudio(GameObject, name, loop, m_IsMusicEnable);
+        m_MainUnit.SetOnFinishListener(callBack);
+        return m_MainUnit.id;
+    }
+
+    public int PlaySound(string name, bool loop = false, Action<int>? callBack = null)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return -1;
+        }
+
+        var unit = AudioUnit.Allocate();
+        unit.SetAudio(GameObject, name, loop, m_IsSoundEnable);
+        if (unit.id < 0)
+        {
+            // Nothing to play by that name: the unit went back at once.
+            return -1;
+        }
+
+        unit.SetOnFinishListener(callBack);
+        return unit.id;
+    }
+
+    /// <summary>Repeated calls overlap on one unit: each restarts the single sound of that name as a one-shot.</summary>
+    public int PlaySoundShot(string name)
+    {
+        if (m_SingletonSoundMap.TryGetValue(name, out var unit))
+        {
+            unit.PlayShot();
+            return unit.id;
+        }
+
+        var id = PlaySound(name);
+        Register(name, id);
+        return id;
+    }
+
+    public int PlaySoundSingleton(string name, bool replace = true)
+    {
+        if (m_SingletonSoundMap.TryGetValue(name, out var unit))
+        {
+            if (!replace)
+            {
+                return -1;
+            }
+
+            unit.Release();
+        }
+
+        var id = PlaySound(name);
+        Register(name, id);
+        return id;
+    }
+
+    public bool Pause(int id) => Act(id, static u => u.Pause());
+
+    public bool Resume(int id) => Act(id, static u => u.Resume());
+
+    public bool Stop(int id) => Act(id, static u => u.Release());
+
+    public bool SetVolume(int id, float volume)
+    {
+        var unit = AudioUnit.GetAudioUnitByID(id);
+        unit?.SetVolume(volume);
+        return unit != null;
+    }
+
+    public bool SetPitch(int id, float pitch)
+    {
+        var unit = AudioUnit.GetAudioUnitByID(id);
+        unit?.SetPitch(pitch);
+        return unit != null;
+    }
+
+    private static bool Act(int id, Action<AudioUnit> action)
+    {
+        var unit = AudioUnit.GetAudioUnitByID(id);
+        if (unit == null)
+        {
+            return false;
+        }
+
+        action(unit);
+        return true;
+    }
+
+    private void Register(string name, int id)
+    {
+        var unit = AudioUnit.GetAudioUnitByID(id);
+        if (unit == null)
+        {
+            return;
+        }
+
+        m_SingletonSoundMap[name] = unit;
+        unit.SetOnStopListener(m_OnSingletonStop);
+    }
+
+    private void OnSingletonSoundStop(int id)
+    {
+        foreach (var (name, unit) in m_SingletonSoundMap)
+        {
+            if (unit.id == id)
+            {
+                m_SingletonSoundMap.Remove(name);
+                return;
+            }
+        }
+    }
+}

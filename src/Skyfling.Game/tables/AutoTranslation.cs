@@ -1,0 +1,71 @@
+using Skyfling.Engine;
+using Skyfling.Engine.UI;
+using Skyfling.Frame;
+
+namespace Skyfling.Tables;
+
+/// <summary>Keeps the text element beside it in the current language: its text is the translation of a key.</summary>
+public sealed class AutoTranslation : Component
+{
+#pragma warning disable IDE1006 // the component's own field names, as templates name them
+    public string m_Key = string.Empty;
+    public Text? m_Text;
+    public object[]? m_Value;
+#pragma warning restore IDE1006
+
+    private static readonly List<AutoTranslation> s_Found = new();
+
+    public string key => m_Key;
+
+    /// <summary>Translates again every text under the panel canvas that is on an active object.</summary>
+    public static void ReTranslationAll()
+    {
+        if (!Skyfling.UI.UIMgr.HasInstance)
+        {
+            return;
+        }
+
+        s_Found.Clear();
+        Skyfling.UI.UIMgr.S.uiRoot.GameObject.GetComponentsInChildren(s_Found);
+        foreach (var translation in s_Found)
+        {
+            translation.Translate();
+        }
+
+        s_Found.Clear();
+    }
+
+    public void SetKey(string key)
+    {
+        m_Key = key;
+        m_Value = null;
+        Translate();
+    }
+
+    public void SetKeyValue(string key, object[]? value)
+    {
+        m_Key = key;
+        m_Value = value;
+        Translate();
+    }
+
+    public void Translate()
+    {
+        m_Text ??= GameObject.GetComponent<Text>();
+        if (m_Text == null)
+        {
+            Log.E("Not Find Text Componment On:" + GameObject.Name);
+            return;
+        }
+
+        m_Text.Content = m_Value == null || m_Value.Length == 0 ? TDLanguageTable.Get(m_Key) : TDLanguageTable.GetFormat(m_Key, m_Value);
+    }
+
+    protected override void Awake()
+    {
+        if (m_Key.Length > 0)
+        {
+            Translate();
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Skyfling.Engine;
+using Skyfling.Engine.Services;
+using Skyfling.Engine.UI;
+using Skyfling.Game.Tests.Frame;
+using Skyfling.UI;
+
+namespace Skyfling.Game.Tests.UI;
+
+/// <summary>Panels open and close by id in their layers: sort order, the pop-up stack, the top layer.</summary>
+[Collection(FrameSingletonsCollection.Name)]
+public sealed class UIMgrTests : IDisposable
+{
+    private readonly GameTestHost m_Game = new();
+
+    public UIMgrTests()
+    {
+        // Every test panel is a full-screen probe, so a ray at the screen's centre hits the topmost one.
+        foreach (var name in new[] { "Home", "Role", "Main", "ChestOpen", "Guide" })
+        {
+            m_Game.Add($"UI/Panels/{name}.prefab", $$"""
+                { "name": "{{name}}", "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "ProbePanel" } ] }
+                """);
+        }
+
+        PanelData.PREFIX_PATH = "Resources/UI/Panels/{0}";
+        UIDataTable.AddPanelData(UIID.HomePanel, "Home");
+        UIDataTable.AddPanelData(UIID.RolePanel, "Role");
+        UIDataTable.AddPanelData(UIID.MainPanel, "Main", PanelShowMode.Pop);
+        UIDataTable.AddPanelData(UIID.ChestOpenPanel, "ChestOpen", PanelShowMode.Pop);
+        UIDataTable.AddPanelData(UIID.GuideHandPanel, "Guide");
+        UIDataTable.AddPanelData(UIID.EggPanel, "NoSuchTemplate");
+    }
+
+    public void Dispose() => m_Game.Dispose();
+
+    [Fact]
+    public void Normal_panels_sort_from_20_up_and_a_pop_up_covers_and_gives_back_the_one_below()
+    {
+        var ui = UIMgr.S;
+        ui.OpenPanel(UIID.HomePanel);
+        ui.OpenPanel(UIID.RolePanel);
+        ui.OpenPanel(UIID.MainPanel, "first");
+        Assert.Equal((20, 30, 10000010), (Probe(UIID.HomePanel).SortIndex, Probe(UIID.RolePanel).SortIndex, Probe(UIID.MainPanel).SortIndex));
+        Assert.Same(ui.uiRoot.NormalRoot, Probe(UIID.RolePanel).Transform.Parent);
+        Assert.Same(ui.uiRoot.PopRoot, Probe(UIID.MainPanel).Transform.Parent);
+
+        ui.OpenPanel(UIID.ChestOpenPanel, 7);
+
+        var main = Probe(UIID.MainPanel);
+        Assert.False(main.GameObject.ActiveSelf);
+        Assert.True(ui.IsShown(UIID.MainPanel)); // hidden by the pop-up above it, still counted as shown
+        Assert.Equal(10000020, Probe(UIID.ChestOpenPanel).SortIndex);
+
+        ui.ClosePanel(UIID.ChestOpenPanel);
+
+        Assert.True(main.GameObject.ActiveSelf);
+        Assert.Equal(["init", "open(first)", "close", "open()"], main.Calls);
+        Assert.False(Probe(UIID.ChestOpenPanel).GameObject.ActiveSelf);
+        Assert.Equal(["init", "open(7)", "close"], Probe(UIID.ChestOpenPanel).Calls);
+    }
+
+    [Fact]
+    public void Reopening_runs_the_open_hook_again_and_one_close_hides_it_and_closing_a_hidden_panel_does_nothing()
+    {
+        var ui = UIMgr.S;
+        ui.ClosePanel(UIID.HomePanel);
+        ui.OpenPanel(UIID.HomePanel, 1);
+        ui.OpenPanel(UIID.HomePanel, 2);
+
+        ui.ClosePanel(UIID.HomePanel);
+        ui.ClosePanel(UIID.HomePanel);
+
+        var home = Probe(UIID.HomePanel);
+        Assert.Equal(["init", "open(1)", "open(2)", "close"], home.Calls);
+        Assert.False(ui.IsShown(UIID.HomePanel));
+        Assert.DoesNotContain(home, ui.CurrentShowList);
+        Assert.DoesNotContain(m_Game.Log.All, l => l.Severity >= LogSeverity.Warning);
+    }
+
+    [Fact]
+    public void The_top_layer_lies_over_every_normal_and_pop_up_panel()
+    {
+        var ui = UIMgr.S;
+        ui.OpenPanel(UIID.MainPanel);
+        ui.OpenPanelTop(UIID.GuideHandPanel);
+        ui.OpenPanel(UIID.HomePanel);
+        ui.OpenPanel(UIID.ChestOpenPanel);
+        m_Game.Host.Step();
+
+        var hits = new List<RaycastResult>();
+        UIEventSystem.Get(m_Game.Host.Runtime).RaycastAll(new Vector2(m_Game.Host.Runtime.Screen.Width / 2f, m_Game.Host.Runtime.Screen.Height / 2f), hits);
+
+        Assert.Same(Probe(UIID.GuideHandPanel).GameObject, hits[0].GameObject);
+        Assert.Same(Probe(UIID.ChestOpenPanel).GameObject, hits[1].GameObject);
+        Assert.Same(Probe(UIID.HomePanel).GameObject, hits[2].GameObject);
+        Assert.Same(ui.uiRoot.TopRoot, Probe(UIID.GuideHandPanel).Transform.Parent);
+    }
+
+    [Fact]
+    public void A_panel_without_a_template_is_reported_and_nothing_opens()
+    {
+        UIMgr.S.OpenPanel(UIID.EggPanel);
+        UIMgr.S.OpenPanel(UIID.ShopPanel); // not registered at all
+
+        Assert.Contains("No find panel:EggPanel", m_Game.Log.Texts);
+        Assert.Contains("No find panel:ShopPanel", m_Game.Log.Texts);
+        Assert.False(UIMgr.S.IsShown(UIID.EggPanel));
+        Assert.Empty(UIMgr.S.CurrentShowList);
+    }
+
+    [Fact]
+    public void The_registry_maps_names_and_paths_as_registered()
+    {
+        UIDataTable.Clear();
+        UIDataModule.S.Init();
+
+        Assert.Equal(5, UIDataTable.PanelName2UIID("LoadingPanel"));
+        Assert.Equal(-1, UIDataTable.PanelName2UIID("NoPanel"));
+        Assert.Equal("LoadingPanel", UIDataTable.Get(UIID.LoadingPanel)!.fullPath);
+        Assert.Equal("Resources/UI/Panels/MaskPanel", UIDataTable.Get(UIID.MaskPanel)!.fullPath);
+        Assert.Equal(PanelShowMode.Pop, ((PanelData)UIDataTable.Get(UIID.MainPanel)!).panelShowMode);
+        Assert.Equal(21, UIDataTable.count);
+    }
+
+    private ProbePanel Probe(UIID id) => Assert.IsType<ProbePanel>(UIMgr.S.GetPanelLoaded(id));
+}

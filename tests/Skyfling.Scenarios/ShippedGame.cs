@@ -1,0 +1,124 @@
+using Skyfling.Content;
+using Skyfling.Engine;
+using Skyfling.Engine.Hosting;
+using Skyfling.Engine.Services;
+using Skyfling.Frame;
+using Skyfling.Tables;
+
+namespace Skyfling.Scenarios;
+
+/// <summary>
+/// The shipped game on the headless host: the package is built from content/ into a fresh folder, the host reads
+/// it as the desktop does, and the application boots from its loader. Singletons of an earlier game are dropped.
+/// </summary>
+internal sealed class ShippedGame : IDisposable
+{
+    private static readonly Lazy<byte[]> s_Package = new(BuildPackage);
+
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-game-" + Guid.NewGuid().ToString("N"));
+    private readonly ZipAssetSource m_Assets;
+
+    public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null)
+    {
+        Singletons.Forget();
+        Directory.CreateDirectory(m_Folder);
+        var package = Path.Combine(m_Folder, FilePath.PackageFileName);
+        File.WriteAllBytes(package, s_Package.Value);
+        FilePath.Configure(Path.Combine(m_Folder, "data"), m_Folder);
+        m_Assets = new ZipAssetSource(package, Log);
+        Host = new HeadlessHost(new EngineServices
+        {
+            Log = Log,
+            Random = new SeededRandom(7),
+            WallClock = new FixedClock(),
+            Preferences = preferences ?? new MemoryPreferenceStore(),
+            PersistentDataPath = Path.Combine(m_Folder, "data"),
+            Assets = m_Assets,
+            SystemLanguage = language,
+        });
+        Host.Runtime.RethrowCallbackExceptions = true;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LineLog Log { get; } = new();
+
+    public void Boot() => AppLoader.Boot(Host.Runtime);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        m_Assets.Dispose();
+        Singletons.Forget();
+        FilePath.Configure(null, null);
+        Skyfling.Frame.Log.Sink = null;
+        try
+        {
+            Directory.Delete(m_Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static byte[] BuildPackage()
+    {
+        var root = FindRepoRoot();
+        var problems = new List<string>();
+        var package = ContentBuild.Collect(Path.Combine(root, "content", "tables"), Path.Combine(root, "content"), CipherSettings.keyText, CipherSettings.ivText, problems);
+        if (problems.Count > 0)
+        {
+            throw new InvalidOperationException(string.Join("\n", problems));
+        }
+
+        var path = Path.Combine(Path.GetTempPath(), "skyfling-scenario-" + Guid.NewGuid().ToString("N") + ".pak");
+        package.WriteTo(path);
+        var bytes = File.ReadAllBytes(path);
+        File.Delete(path);
+        return bytes;
+    }
+
+    private static string FindRepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Skyfling.sln")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new DirectoryNotFoundException("Skyfling.sln not found above the test folder");
+    }
+
+    internal sealed class LineLog : ILogSink
+    {
+        private readonly List<(LogSeverity Severity, string Text)> m_Lines = [];
+
+        public IReadOnlyList<(LogSeverity Severity, string Text)> Lines
+        {
+            get
+            {
+                lock (m_Lines)
+                {
+                    return [.. m_Lines];
+                }
+            }
+        }
+
+        public IEnumerable<string> Texts(LogSeverity severity) => Lines.Where(l => l.Severity == severity).Select(l => l.Text);
+
+        public void Write(LogSeverity severity, string message)
+        {
+            lock (m_Lines)
+            {
+                m_Lines.Add((severity, message));
+            }
+        }
+    }
+
+    private sealed class FixedClock : IWallClock
+    {
+        public DateTime UtcNow => new(2026, 3, 1, 8, 0, 0, DateTimeKind.Utc);
+
+        public DateTime LocalNow => UtcNow;
+    }
+}
