@@ -85,7 +85,7 @@ internal static class Program
         AppLoader.Boot(runtime);
         if (options.Autoplay is { } runs)
         {
-            RunAutoplay.Attach(runtime, runs, seed);
+            RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless);
         }
 
         return watch;

@@ -62,7 +62,7 @@ public sealed class AutoplayTests : IDisposable
         {
             host.Runtime.MakeCurrent();
             AppLoader.Boot(host.Runtime);
-            RunAutoplay.Attach(host.Runtime, runs, seed, lines.Add);
+            RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add);
             Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 5));
             Assert.Equal(0, host.Runtime.ExceptionCount);
         }

@@ -57,7 +57,9 @@ public sealed class BootTests : IDisposable
 
         m_Host.Step();
 
-        Assert.Equal(["Init[ApplicationMgr]", "Init[ModuleMgr]"], InitLines());
+        // Localisation before the panels and the audio manager before the module registry.
+        string[] bootOrder = ["Init[ApplicationMgr]", "Init[I18Mgr]", "Init[AudioMgr]", "Init[ModuleMgr]"];
+        Assert.Equal(bootOrder, InitLines());
         var screen = m_Host.Runtime.Screen;
         Assert.Equal((60, 0, -1, ScreenOrientation.Portrait), (screen.TargetFrameRate, screen.VSyncCount, screen.SleepTimeout, screen.Orientation));
         Assert.Equal(LogLevel.Max, Log.Level);
@@ -73,7 +75,7 @@ public sealed class BootTests : IDisposable
         Assert.Same(procedures, ModuleMgr.S.GetModule<ProcedureManager>());
         Assert.InRange(procedures.CurrentProcedureTime, 29.9f / 60f, 31.1f / 60f);
         Assert.Single(loadingFinished);
-        Assert.Equal(2, InitLines().Count);
+        Assert.Equal(bootOrder.Length, InitLines().Count);
         Assert.Equal(0, m_Host.Runtime.ExceptionCount);
     }
 

@@ -77,24 +77,18 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void Start_waits_for_a_run_and_hands_over_to_it_when_one_listens()
+    public void Start_hands_over_to_the_run()
     {
         var host = BootToHome();
         var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
-        var start = ScreenCentre(home.m_StartBtn!.GetComponent<RectTransform>()!);
 
-        host.Tap(start);
-        Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
-        Assert.Contains("Start pressed, but no run is there to start.", m_Game.Log.Texts(LogSeverity.Warning));
+        host.Tap(ScreenCentre(home.m_StartBtn!.GetComponent<RectTransform>()!));
 
-        var runs = 0;
-        TypeEventSystem.RegisterEvent<RunStartRequest>(_ => runs++);
-        host.Tap(start);
-
-        Assert.Equal(1, runs);
+        Assert.Equal(Skyfling.Run.GameState.GameReady, Skyfling.Run.GamePlayMgr.S.gameState);
         Assert.False(UIMgr.S.IsShown(UIID.HomePanel));
         Assert.False(UIMgr.S.IsShown(UIID.MainPanel));
         Assert.False(UIMgr.S.uiRoot.UICamera!.Enabled);
+        Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
     [Fact]

@@ -16,8 +16,14 @@ public sealed class RunAutoplay : Component
 {
     public const float DiveHeight = 14f;
 
-    // 1/60 s frames and 0.02 s physics steps line up every 6 frames; runs start on such a frame, so the same seed
-    // plays the same runs however many frames the start-up took.
+    /// <summary>
+    /// Frames of 1/60 s and physics steps of 0.02 s line up every 6 frames. The clock's running sum still carries
+    /// the rounding of every frame since the start, which a slow-motion second can turn into one physics step
+    /// more or less; so for repeatable balance runs the first run starts on a fixed frame (a multiple of this),
+    /// whatever the start-up took.
+    /// </summary>
+    public const int RepeatableStartFrames = 1200;
+
     private const int StepPattern = 6;
 
     // How long the first run waits for the home screen to come up before it starts without it.
@@ -27,6 +33,7 @@ public sealed class RunAutoplay : Component
     private IRandomSource m_Random = new SeededRandom(1);
     private Action<string> m_Print = Console.WriteLine;
     private int m_Runs = 1;
+    private int m_StartMultiple = StepPattern;
     private float m_Target;
     private float m_FlightSeconds;
     private bool m_Started;
@@ -38,13 +45,15 @@ public sealed class RunAutoplay : Component
     public bool Finished { get; private set; }
 
     /// <summary>Adds the player to the persistent scene; it waits for the game to come up.</summary>
-    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, Action<string>? print = null)
+    /// <param name="repeatable">Start on a fixed frame so that the same seed plays the same runs (headless balance runs).</param>
+    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? print = null)
     {
         var go = new GameObject("RunAutoplay");
         DontDestroyOnLoad(go);
         var autoplay = go.AddComponent<RunAutoplay>();
         autoplay.m_Runs = Math.Max(1, runs);
         autoplay.m_Print = print ?? Console.WriteLine;
+        autoplay.m_StartMultiple = repeatable ? RepeatableStartFrames : StepPattern;
 
         // A stream of its own: what else draws from the host's source does not change the policy's choices.
         autoplay.m_Random = new SeededRandom(unchecked((ulong)seed));
@@ -81,7 +90,7 @@ public sealed class RunAutoplay : Component
         var mgr = GamePlayMgr.S;
         if (!m_Started)
         {
-            if (Engine.Time.FrameCount % StepPattern != 0)
+            if (Engine.Time.FrameCount % m_StartMultiple != 0)
             {
                 return;
             }
