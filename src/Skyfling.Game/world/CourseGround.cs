@@ -54,7 +54,7 @@ public sealed class CourseGround : Component
         var solid = new GameObject("GroundCollider") { Layer = GroundLayer };
         solid.Transform.SetParent(root.Transform, false);
         var box = solid.AddComponent<BoxCollider>();
-        box.Size = new Vector3(400f, 4f, CourseLength);
+        box.Size = new Vector3(1600f, 4f, CourseLength);
         box.Center = new Vector3(0f, -2f, (CourseLength / 2f) - 200f);
 
         ground.BuildScenery();
@@ -96,14 +96,14 @@ public sealed class CourseGround : Component
         for (var i = 0; i < TileCount; i++)
         {
             var tile = Primitive(PrimitiveType.Box, i % 2 == 0 ? s_GrassA : s_GrassB, "Tile");
-            tile.LocalScale = new Vector3(300f, 1f, TileLength);
+            tile.LocalScale = new Vector3(1600f, 1f, TileLength);
             tile.Position = new Vector3(0f, -0.5f, (i * TileLength) - 100f);
             m_Tiles[i] = tile;
 
             // A lighter track down the middle shows the line of flight.
             var track = Primitive(PrimitiveType.Box, new Color(0.85f, 0.78f, 0.55f), "Track");
             track.SetParent(tile, false);
-            track.LocalScale = new Vector3(12f / 300f, 1.02f, 1f);
+            track.LocalScale = new Vector3(12f / 1600f, 1.02f, 1f);
         }
 
         for (var i = 0; i < PostCount; i++)
