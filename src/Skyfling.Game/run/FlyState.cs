@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyfling.Frame;
+using Skyfling.Services;
 
 namespace Skyfling.Run;
 
@@ -78,6 +79,7 @@ public sealed class FlyState : RoleBaseState
         }
 
         owner.Velocity = velocity;
+        AudioMgr.S.PlaySoundSingleton(SoundID.Wind_Start);
         Log.I("起飞");
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Skyfling.Engine;
 using Skyfling.Engine.Services;
 using Skyfling.Frame;
+using Skyfling.Services;
 using Skyfling.World;
 
 namespace Skyfling.Run;
@@ -110,6 +111,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
     /// <summary>Starts a run from the home screen or after a reset.</summary>
     public void StartGame()
     {
+        AudioMgr.S.PlayBg(SoundID.BG_Gaming, true);
         m_CameraFollower.GameObject.SetActive(true);
         m_GameOverAD = false;
         m_BeatenByBoss = false;
@@ -154,6 +156,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
         }
 
         EventSystem.S.Send(GEID.Accelerate, true);
+        AudioMgr.S.PlaySoundSingleton(SoundID.Wind_Start);
         var balance = GamePersistentData.S.m_BasePropertyPerData;
         if (hero.rigidBody != null)
         {
@@ -228,6 +231,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
                 EventSystem.S.Send(GEID.GameFire);
                 break;
             case GameState.GameOver:
+                AudioMgr.S.PlayBg(SoundID.GameOver, false);
                 Frame.Timer.S.Post2Scale(OnGameOverDelay, GameOverDelay, 1);
                 break;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyfling.Frame;
+using Skyfling.Services;
 
 namespace Skyfling.Run;
 
@@ -20,6 +21,7 @@ public sealed class JumpState : RoleBaseState
             var z = owner.Velocity.Z;
             if (param[0] is true)
             {
+                ParticleMgr.S.PlayParticle(ParticleDefine.NovaFire, owner.Transform.Position);
                 owner.Velocity = new Vector3(0f, balance.m_VelocityY * tuning.m_VelocityYDropRate, z);
                 SetAnim(AnimDefine.Jump, null, 2f);
             }
@@ -30,6 +32,7 @@ public sealed class JumpState : RoleBaseState
             }
         }
 
+        AudioMgr.S.PlaySoundSingleton(SoundID.Drop_Ground);
         var record = owner.stateRecordData;
         var velocity = owner.Velocity;
         record.m_CurrentDirSpeed = velocity.Z * (record.m_DirSpeed / record.OriginSpeed);

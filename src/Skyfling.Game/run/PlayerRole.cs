@@ -4,6 +4,7 @@ using Skyfling.Engine.Particles;
 using Skyfling.Engine.Rendering;
 using Skyfling.Engine.Tweens;
 using Skyfling.Frame;
+using Skyfling.Services;
 
 namespace Skyfling.Run;
 
@@ -118,6 +119,11 @@ public sealed class PlayerRole : Role
         if (Transform.ChildCount > 1)
         {
             Transform.GetChild(1).GameObject.SetActive(show);
+        }
+
+        if (show)
+        {
+            ParticleMgr.S.PlayParticle(ParticleDefine.NovaFire, Transform.Position);
         }
     }
 

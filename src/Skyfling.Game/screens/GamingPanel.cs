@@ -6,6 +6,7 @@ using Skyfling.Frame;
 using Skyfling.Persistence;
 using Skyfling.Progression;
 using Skyfling.Run;
+using Skyfling.Services;
 using Skyfling.UI;
 
 namespace Skyfling.Screens;
@@ -228,13 +229,14 @@ public sealed class GamingPanel : Component
             return;
         }
 
+        if (!EndlessDive && m_CurrentDropValue < 1f)
+        {
+            return;
+        }
+
+        AudioMgr.S.PlaySoundSingleton(SoundID.Drop);
         if (!EndlessDive)
         {
-            if (m_CurrentDropValue < 1f)
-            {
-                return;
-            }
-
             m_CurrentDropValue -= 1f;
             ShowDropValue();
         }

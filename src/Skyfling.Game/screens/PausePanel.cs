@@ -1,6 +1,7 @@
 using Skyfling.Engine;
 using Skyfling.Engine.UI;
 using Skyfling.Run;
+using Skyfling.Services;
 using Skyfling.UI;
 
 namespace Skyfling.Screens;
@@ -11,9 +12,6 @@ namespace Skyfling.Screens;
 /// </summary>
 public sealed class PausePanel : Component
 {
-    public const string SoundKey = "sound_state_key_1087";
-    public const string MusicKey = "music_state_key_1088";
-
     private Button m_RestartBtn = null!;
     private Button m_BackHomeBtn = null!;
     private Button m_UpgradeBtn = null!;
@@ -45,6 +43,7 @@ public sealed class PausePanel : Component
 
     public void OnClose()
     {
+        AudioMgr.S.PlaySoundSingleton(SoundID.ButtonClick_Close);
         if (m_BHome)
         {
             RunPanels.S?.OpenHome(false);
@@ -57,19 +56,10 @@ public sealed class PausePanel : Component
         GameObject.SetActive(false);
     }
 
-    private static bool Switch(string key) => EngineRuntime.Current.Services.Preferences.GetInt(key, 1) == 1;
-
-    private static void Flip(string key)
-    {
-        var prefs = EngineRuntime.Current.Services.Preferences;
-        prefs.SetInt(key, Switch(key) ? 0 : 1);
-        prefs.Save();
-    }
-
     private void Refresh()
     {
-        m_MusicText.Content = Switch(MusicKey) ? "Music: on" : "Music: off";
-        m_SoundText.Content = Switch(SoundKey) ? "Sound: on" : "Sound: off";
+        m_MusicText.Content = AudioMgr.S.IsMusicEnable ? "Music: on" : "Music: off";
+        m_SoundText.Content = AudioMgr.S.IsSoundEnable ? "Sound: on" : "Sound: off";
     }
 
     private void Leave(bool upgrade, bool restart)
@@ -96,9 +86,9 @@ public sealed class PausePanel : Component
         UiBuilder.Image(root, "Card", 140f, 500f, 800f, 1000f, new Color(0.16f, 0.22f, 0.4f, 0.95f));
         UiBuilder.Label(root, "Title", 140f, 1360f, 800f, 120f, "PAUSED", 90, Color.White);
         UiBuilder.Button(root, "CloseBtn", 840f, 1400f, 90f, 90f, "X", new Color(0.6f, 0.15f, 0.15f), OnClose);
-        var music = UiBuilder.Button(root, "MusicBtn", 240f, 1180f, 600f, 110f, string.Empty, new Color(0.3f, 0.45f, 0.8f), () => { Flip(MusicKey); Refresh(); });
+        var music = UiBuilder.Button(root, "MusicBtn", 240f, 1180f, 600f, 110f, string.Empty, new Color(0.3f, 0.45f, 0.8f), () => { AudioMgr.S.IsMusicEnable = !AudioMgr.S.IsMusicEnable; Refresh(); });
         m_MusicText = music.GetComponentInChildren<Text>()!;
-        var sound = UiBuilder.Button(root, "SoundBtn", 240f, 1040f, 600f, 110f, string.Empty, new Color(0.3f, 0.45f, 0.8f), () => { Flip(SoundKey); Refresh(); });
+        var sound = UiBuilder.Button(root, "SoundBtn", 240f, 1040f, 600f, 110f, string.Empty, new Color(0.3f, 0.45f, 0.8f), () => { AudioMgr.S.IsSoundEnable = !AudioMgr.S.IsSoundEnable; Refresh(); });
         m_SoundText = sound.GetComponentInChildren<Text>()!;
         m_RestartBtn = UiBuilder.Button(root, "RestartBtn", 240f, 860f, 600f, 110f, "Restart", new Color(0.95f, 0.55f, 0.15f), () => Leave(false, true));
         m_BackHomeBtn = UiBuilder.Button(root, "BackHomeBtn", 240f, 720f, 600f, 110f, "Home", new Color(0.3f, 0.6f, 0.45f), () => Leave(false, false));
