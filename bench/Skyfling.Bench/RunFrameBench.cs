@@ -19,6 +19,8 @@ internal static class RunFrameBench
 {
     private const int Batches = 5;
 
+    private static int s_AllocatingFrames;
+
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5_000;
@@ -33,6 +35,7 @@ internal static class RunFrameBench
 
         // Warm-up: every list, pool and particle buffer reaches its working size.
         Fly(host, mgr, panels, 3_000, out _, out _);
+        s_AllocatingFrames = 0;
         var perFrame = new double[Batches];
         var bytes = new long[Batches];
         for (var b = 0; b < Batches; b++)
@@ -43,7 +46,7 @@ internal static class RunFrameBench
 
         Array.Sort(perFrame);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run frame (logic + physics, headless): median {perFrame[Batches / 2]:0.0} µs, best {perFrame[0]:0.0} µs, worst {perFrame[^1]:0.0} µs per frame over {Batches} batches of {frames} flight frames"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes.Min() / (double)frames:0.0} to {bytes.Max() / (double)frames:0.0} bytes per flight frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes.Min() / (double)frames:0.0} to {bytes.Max() / (double)frames:0.0} bytes per flight frame; {s_AllocatingFrames} of {Batches * frames} frames allocated at all (those of bounces, dives and run ends)"));
         return 0;
     }
 
@@ -71,7 +74,13 @@ internal static class RunFrameBench
             var started = Stopwatch.GetTimestamp();
             host.Step();
             elapsed += Stopwatch.GetElapsedTime(started);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var delta = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += delta;
+            if (delta > 0)
+            {
+                s_AllocatingFrames++;
+            }
+
             timed++;
         }
     }
