@@ -1,6 +1,4 @@
-using System.Globalization;
 using Skyfling.Engine;
-using Skyfling.Engine.Services;
 using Skyfling.Frame;
 using Skyfling.Services;
 using Skyfling.World;
@@ -31,7 +29,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
     private bool m_GameOverAD;
     private bool m_BeatenByBoss;
 
-    /// <summary>Where the run's panels open; the panel system replaces the logging stand-in at start-up.</summary>
+    /// <summary>Where the run's panels open; the gaming procedure installs the game's own screens.</summary>
     public static IRunScreens Screens { get; set; } = new HeadlessRunScreens();
 
     public GameState gameState
@@ -184,20 +182,8 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
     {
     }
 
-    /// <summary>The network time of a finished request: its "Date" header in universal time, or the minimum date.</summary>
-    public static DateTime HandleDateData(HttpResult result)
-    {
-        ArgumentNullException.ThrowIfNull(result);
-        foreach (var header in result.Headers)
-        {
-            if (header.Key == "Date")
-            {
-                return DateTime.Parse(header.Value, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
-            }
-        }
-
-        return DateTime.MinValue;
-    }
+    /// <summary>The network time of a finished request (its "Date" header in universal time), or the minimum date.</summary>
+    public static DateTime HandleDateData(WebRequestData request) => NetworkTime.HandleDateData(request);
 
     protected override void Update()
     {

@@ -2,7 +2,7 @@ using Skyfling.Frame;
 
 namespace Skyfling.Run;
 
-/// <summary>The screens of a run with no panel system (the headless host, balance runs): each request is logged.</summary>
+/// <summary>The screens of a run before the game installs its own (tests of the run alone): each request is logged.</summary>
 public sealed class HeadlessRunScreens : IRunScreens
 {
     public void OpenGamingPanel() => Log.I("Open GamingPanel");
