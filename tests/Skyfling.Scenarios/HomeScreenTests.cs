@@ -92,6 +92,47 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_run_shows_its_panels_through_the_panel_manager_and_home_leads_back_to_the_main_screen()
+    {
+        var host = BootToHome();
+        var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
+        host.Tap(ScreenCentre(home.m_StartBtn!.GetComponent<RectTransform>()!));
+        var mgr = Skyfling.Run.GamePlayMgr.S;
+        Assert.True(host.StepUntil(() => mgr.gameState == Skyfling.Run.GameState.GameCountDown, 400));
+        Assert.True(UIMgr.S.IsShown(UIID.GamingPanel));
+
+        // The run ends where the hero stands; two seconds later the game-over panel opens, and home leads back.
+        mgr.PlayerRole!.ChangeRoleState<Skyfling.Run.EndState>();
+        host.StepSeconds(2.1f);
+        var over = UIMgr.S.GetPanel<GameOverPanel>(UIID.GameOverPanel)!;
+        Assert.True(UIMgr.S.IsShown(UIID.GameOverPanel));
+        Assert.StartsWith("Distance：", over.DistanceText, StringComparison.Ordinal);
+
+        over.HomeButton.OnClick.Invoke();
+        Assert.False(UIMgr.S.IsShown(UIID.GameOverPanel));
+        Assert.False(UIMgr.S.IsShown(UIID.GamingPanel));
+        Assert.True(UIMgr.S.IsShown(UIID.MainPanel));
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void Settings_from_the_home_screen_open_the_pause_panel_and_closing_it_returns_home()
+    {
+        var host = BootToHome();
+        var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
+
+        host.Tap(ScreenCentre(home.m_SettingBtn!.GetComponent<RectTransform>()!));
+        var pause = UIMgr.S.GetPanel<PausePanel>(UIID.PausePanel)!;
+        Assert.True(UIMgr.S.IsShown(UIID.PausePanel));
+        Assert.True(pause.BHome);
+
+        pause.OnClose();
+        Assert.False(UIMgr.S.IsShown(UIID.PausePanel));
+        Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
+        Assert.Equal(1f, Skyfling.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_arrows_show_only_where_a_hero_is_and_a_hero_seen_before_keeps_its_models()
     {
         var host = BootToHome();

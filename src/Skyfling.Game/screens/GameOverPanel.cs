@@ -10,7 +10,7 @@ using Skyfling.UI;
 namespace Skyfling.Screens;
 
 /// <summary>The result of a run: distance (and a new best), the coins and diamonds it earned, and the ways on.</summary>
-public sealed class GameOverPanel : Component
+public sealed class GameOverPanel : AbstractPanel
 {
     private Text m_MaxDisTxt = null!;
     private GameObject m_NewRecord = null!;
@@ -43,13 +43,15 @@ public sealed class GameOverPanel : Component
     {
         var root = UiBuilder.Fill(parent, "GameOverPanel");
         var panel = root.GameObject.AddComponent<GameOverPanel>();
-        panel.Build(root);
+        panel.PanelInit();
         return panel;
     }
 
-    public void Open(int distance)
+    protected override void OnPanelInit() => Build(RectTransform.Of(GameObject));
+
+    protected override void OnPanelOpen(object[] args)
     {
-        GameObject.SetActive(true);
+        var distance = args.Length > 0 ? Convert.ToInt32(args[0], CultureInfo.InvariantCulture) : 0;
         var player = DataHandler<PlayerData>.Data;
         if (player.m_MaxDistance < distance)
         {
@@ -73,7 +75,7 @@ public sealed class GameOverPanel : Component
         m_ContinueBtn.GameObject.SetActive(mgr.CanRevive);
     }
 
-    public void Close() => GameObject.SetActive(false);
+    public void Close() => RunPanels.Close(this, UIID.GameOverPanel);
 
     /// <summary>The continue button: a rewarded ad, and only a watched one revives.</summary>
     public void OnContinue() => AdDisPlayer.ShowAD(ADGroup.Reward0, OnAdResult, true);
@@ -132,6 +134,5 @@ public sealed class GameOverPanel : Component
         m_RestartBtn = UiBuilder.Button(root, "RestartBtn", 140f, 560f, 250f, 120f, "Again", new Color(0.95f, 0.55f, 0.15f), OnRestart);
         m_HomeBtn = UiBuilder.Button(root, "HomeBtn", 415f, 560f, 250f, 120f, "Home", new Color(0.3f, 0.45f, 0.8f), OnHome);
         m_UpgradeBtn = UiBuilder.Button(root, "UpgradeBtn", 690f, 560f, 250f, 120f, "Upgrade", new Color(0.6f, 0.35f, 0.85f), OnUpgrade);
-        GameObject.SetActive(false);
     }
 }

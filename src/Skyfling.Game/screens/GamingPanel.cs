@@ -8,6 +8,7 @@ using Skyfling.Progression;
 using Skyfling.Run;
 using Skyfling.Services;
 using Skyfling.UI;
+using Canvas = Skyfling.Engine.UI.Canvas;
 
 namespace Skyfling.Screens;
 
@@ -16,7 +17,7 @@ namespace Skyfling.Screens;
 /// top speed, the dive energy segments (a tap dives while energy lasts), coins, the route slider, the skill and
 /// pause buttons.
 /// </summary>
-public sealed class GamingPanel : Component
+public sealed class GamingPanel : AbstractPanel
 {
     public const float ClickDuringTime = 0.2f;
 
@@ -86,17 +87,19 @@ public sealed class GamingPanel : Component
     /// <summary>The meter's fold: 1 with the slider in the middle, 0 at either end.</summary>
     public static float Fold(float p) => (p > 0.5f ? 1f - p : p) * 2f;
 
-    public static GamingPanel Create(Transform parent)
+    /// <summary>Makes the panel on a canvas of its own (the run's screens without the panel manager).</summary>
+    public static GamingPanel Create(Component parent)
     {
-        var root = UiBuilder.Fill(parent.GetComponent<Canvas>() ?? (Component)parent, "GamingPanel");
+        var root = UiBuilder.Fill(parent, "GamingPanel");
         var panel = root.GameObject.AddComponent<GamingPanel>();
-        panel.Build(root);
+        panel.PanelInit();
         return panel;
     }
 
-    public void Open()
+    protected override void OnPanelInit() => Build(RectTransform.Of(GameObject));
+
+    protected override void OnPanelOpen(object[] args)
     {
-        GameObject.SetActive(true);
         m_FireSlider.GameObject.SetActive(true);
         m_FireHint.GameObject.SetActive(true);
         m_FireSlider.Value = 0f;
@@ -114,8 +117,6 @@ public sealed class GamingPanel : Component
         m_RouteSlider.Value = 0f;
         ShowSpeed();
     }
-
-    public void Close() => GameObject.SetActive(false);
 
     /// <summary>A tap on the open field, as a player's press that is over no control (balance runs use it).</summary>
     public void Tap() => m_PendingTap = true;
@@ -320,7 +321,6 @@ public sealed class GamingPanel : Component
         bus.Register(GEID.OnOperateDiamond, m_OnOperateDiamond);
         bus.Register(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
         bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
-        GameObject.SetActive(false);
     }
 
     private void OnSkill()

@@ -10,7 +10,7 @@ namespace Skyfling.Screens;
 /// Pauses a run (or serves as the settings from the home screen) with the music and sound switches. Every way
 /// out of a run's pause puts the time scale back to 1.
 /// </summary>
-public sealed class PausePanel : Component
+public sealed class PausePanel : AbstractPanel
 {
     private Button m_RestartBtn = null!;
     private Button m_BackHomeBtn = null!;
@@ -26,13 +26,15 @@ public sealed class PausePanel : Component
     {
         var root = UiBuilder.Fill(parent, "PausePanel");
         var panel = root.GameObject.AddComponent<PausePanel>();
-        panel.Build(root);
+        panel.PanelInit();
         return panel;
     }
 
-    public void Open(bool fromHome)
+    protected override void OnPanelInit() => Build(RectTransform.Of(GameObject));
+
+    protected override void OnPanelOpen(object[] args)
     {
-        GameObject.SetActive(true);
+        var fromHome = args.Length > 0 && args[0] is true;
         m_BHome = fromHome;
         m_RestartBtn.GameObject.SetActive(!fromHome);
         m_BackHomeBtn.GameObject.SetActive(!fromHome);
@@ -46,14 +48,14 @@ public sealed class PausePanel : Component
         AudioMgr.S.PlaySoundSingleton(SoundID.ButtonClick_Close);
         if (m_BHome)
         {
-            RunPanels.S?.OpenHome(false);
+            RunPanels.S?.OpenHomeTab();
         }
         else
         {
             Engine.Time.TimeScale = 1f;
         }
 
-        GameObject.SetActive(false);
+        RunPanels.Close(this, UIID.PausePanel);
     }
 
     private void Refresh()
@@ -75,7 +77,7 @@ public sealed class PausePanel : Component
             RunPanels.S?.OpenHome(upgrade);
         }
 
-        GameObject.SetActive(false);
+        RunPanels.Close(this, UIID.PausePanel);
     }
 
     private void Build(RectTransform root)
@@ -87,12 +89,11 @@ public sealed class PausePanel : Component
         UiBuilder.Label(root, "Title", 140f, 1360f, 800f, 120f, "PAUSED", 90, Color.White);
         UiBuilder.Button(root, "CloseBtn", 840f, 1400f, 90f, 90f, "X", new Color(0.6f, 0.15f, 0.15f), OnClose);
         var music = UiBuilder.Button(root, "MusicBtn", 240f, 1180f, 600f, 110f, string.Empty, new Color(0.3f, 0.45f, 0.8f), () => { AudioMgr.S.IsMusicEnable = !AudioMgr.S.IsMusicEnable; Refresh(); });
-        m_MusicText = music.GetComponentInChildren<Text>()!;
+        m_MusicText = music.GetComponentInChildren<Text>(includeInactive: true)!;
         var sound = UiBuilder.Button(root, "SoundBtn", 240f, 1040f, 600f, 110f, string.Empty, new Color(0.3f, 0.45f, 0.8f), () => { AudioMgr.S.IsSoundEnable = !AudioMgr.S.IsSoundEnable; Refresh(); });
-        m_SoundText = sound.GetComponentInChildren<Text>()!;
+        m_SoundText = sound.GetComponentInChildren<Text>(includeInactive: true)!;
         m_RestartBtn = UiBuilder.Button(root, "RestartBtn", 240f, 860f, 600f, 110f, "Restart", new Color(0.95f, 0.55f, 0.15f), () => Leave(false, true));
         m_BackHomeBtn = UiBuilder.Button(root, "BackHomeBtn", 240f, 720f, 600f, 110f, "Home", new Color(0.3f, 0.6f, 0.45f), () => Leave(false, false));
         m_UpgradeBtn = UiBuilder.Button(root, "UpgradeBtn", 240f, 580f, 600f, 110f, "Upgrade", new Color(0.6f, 0.35f, 0.85f), () => Leave(true, false));
-        GameObject.SetActive(false);
     }
 }

@@ -6,48 +6,46 @@ using Skyfling.UI;
 namespace Skyfling.Screens;
 
 /// <summary>
-/// The run's screens, made on first opening and kept: the HUD, game over, pause and tip, on one canvas of their own
-/// above the panel manager's. Without home screens (tests of the run alone) going home starts the next run.
+/// The run's screens: the HUD, game over, pause and tip. In the game they are panels of the panel manager; a run
+/// on its own (tests of the run) puts them on a canvas of its own, made on first opening and kept, where going home
+/// starts the next run.
 /// </summary>
 public sealed class RunPanels : IRunScreens
 {
     public const int CanvasOrder = 100;
 
+    private readonly bool m_UsePanelManager;
     private Engine.UI.Canvas? m_Canvas;
     private GamingPanel? m_Gaming;
     private GameOverPanel? m_GameOver;
     private PausePanel? m_Pause;
     private TipPanel? m_Tip;
 
+    private RunPanels(bool usePanelManager) => m_UsePanelManager = usePanelManager;
+
     public static RunPanels? S { get; private set; }
 
-    /// <summary>Where home and upgrade lead; the home screens put their own here.</summary>
+    /// <summary>Where home and upgrade lead; the home screens put theirs here.</summary>
     public Action<bool>? HomeAction { get; set; }
 
-    public GamingPanel? Gaming => m_Gaming;
+    public GamingPanel? Gaming => Panel(UIID.GamingPanel, m_Gaming);
 
-    public GameOverPanel? GameOver => m_GameOver;
+    public GameOverPanel? GameOver => Panel(UIID.GameOverPanel, m_GameOver);
 
-    public PausePanel? Pause => m_Pause;
+    public PausePanel? Pause => Panel(UIID.PausePanel, m_Pause);
 
-    public TipPanel? Tip => m_Tip;
+    public TipPanel? Tip => Panel(UIID.TipPanel, m_Tip);
 
-    /// <summary>Makes these the run's screens.</summary>
-    public static RunPanels Install()
-    {
-        var panels = new RunPanels();
-        S = panels;
-        GamePlayMgr.Screens = panels;
-        return panels;
-    }
+    /// <summary>The run's screens on a canvas of their own.</summary>
+    public static RunPanels Install() => Install(new RunPanels(usePanelManager: false));
 
     /// <summary>
-    /// Joins the run to the home screens: their start button starts a run, and going home or to the upgrades
-    /// opens the main screen (on its upgrade tab for the latter).
+    /// The run's screens as panels of the panel manager, joined to the home screens: their start button starts a
+    /// run, and going home or to the upgrades opens the main screen (on its upgrade tab for the latter).
     /// </summary>
     public static RunPanels InstallWithHome()
     {
-        var panels = Install();
+        var panels = Install(new RunPanels(usePanelManager: true));
         TypeEventSystem.Global.UnRegister<RunStartRequest>(OnRunStartRequest);
         TypeEventSystem.Global.Register<RunStartRequest>(OnRunStartRequest);
         panels.HomeAction = static upgrade =>
@@ -61,15 +59,73 @@ public sealed class RunPanels : IRunScreens
         return panels;
     }
 
-    public void OpenGamingPanel() => (m_Gaming ??= GamingPanel.Create(Canvas().Transform)).Open();
+    /// <summary>Closes one of the run's panels the way it was opened.</summary>
+    public static void Close(AbstractPanel panel, UIID id)
+    {
+        if (S is { m_UsePanelManager: true })
+        {
+            UIMgr.S.ClosePanel(id);
+        }
+        else
+        {
+            panel.PanelClose();
+        }
+    }
 
-    public void CloseGamingPanel() => m_Gaming?.Close();
+    public void OpenGamingPanel()
+    {
+        if (m_UsePanelManager)
+        {
+            UIMgr.S.OpenPanel(UIID.GamingPanel);
+            return;
+        }
 
-    public void OpenGameOverPanel(int distance) => (m_GameOver ??= GameOverPanel.Create(Canvas())).Open(distance);
+        (m_Gaming ??= GamingPanel.Create(Canvas())).PanelOpen();
+    }
 
-    public void OpenTipPanel() => m_Tip ??= TipPanel.Create(Canvas());
+    public void CloseGamingPanel()
+    {
+        if (m_UsePanelManager)
+        {
+            UIMgr.S.ClosePanel(UIID.GamingPanel);
+            return;
+        }
 
-    public void OpenPausePanel(bool fromHome) => (m_Pause ??= PausePanel.Create(Canvas())).Open(fromHome);
+        m_Gaming?.PanelClose();
+    }
+
+    public void OpenGameOverPanel(int distance)
+    {
+        if (m_UsePanelManager)
+        {
+            UIMgr.S.OpenPanel(UIID.GameOverPanel, distance);
+            return;
+        }
+
+        (m_GameOver ??= GameOverPanel.Create(Canvas())).PanelOpen(distance);
+    }
+
+    public void OpenTipPanel()
+    {
+        if (m_UsePanelManager)
+        {
+            UIMgr.S.OpenPanel(UIID.TipPanel);
+            return;
+        }
+
+        (m_Tip ??= TipPanel.Create(Canvas())).PanelOpen();
+    }
+
+    public void OpenPausePanel(bool fromHome)
+    {
+        if (m_UsePanelManager)
+        {
+            UIMgr.S.OpenPanel(UIID.PausePanel, fromHome);
+            return;
+        }
+
+        (m_Pause ??= PausePanel.Create(Canvas())).PanelOpen(fromHome);
+    }
 
     public void OpenHome(bool upgrade)
     {
@@ -83,7 +139,27 @@ public sealed class RunPanels : IRunScreens
         GamePlayMgr.S.StartGame();
     }
 
+    /// <summary>Back to the home tab (closing the settings opened from it).</summary>
+    public void OpenHomeTab()
+    {
+        if (m_UsePanelManager)
+        {
+            UIMgr.S.OpenPanel(UIID.HomePanel);
+        }
+    }
+
+    private static RunPanels Install(RunPanels panels)
+    {
+        S = panels;
+        GamePlayMgr.Screens = panels;
+        return panels;
+    }
+
     private static void OnRunStartRequest(RunStartRequest request) => GamePlayMgr.S.StartGame();
+
+    private T? Panel<T>(UIID id, T? own)
+        where T : AbstractPanel =>
+        m_UsePanelManager ? (UIMgr.HasInstance ? UIMgr.S.GetPanelLoaded(id) as T : null) : own;
 
     private Engine.UI.Canvas Canvas()
     {

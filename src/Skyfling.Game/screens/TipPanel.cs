@@ -6,13 +6,17 @@ using Skyfling.UI;
 namespace Skyfling.Screens;
 
 /// <summary>Short messages that slide in from the right, hold a second and slide out to the left.</summary>
-public sealed class TipPanel : Component
+public sealed class TipPanel : AbstractPanel
 {
     public static TipPanel Create(Component parent)
     {
         var root = UiBuilder.Fill(parent, "TipPanel");
-        return root.GameObject.AddComponent<TipPanel>();
+        var panel = root.GameObject.AddComponent<TipPanel>();
+        panel.PanelInit();
+        return panel;
     }
+
+    protected override void OnPanelOpen(object[] args) => PostTipText(args.Length > 0 ? args[0] as string : null);
 
     /// <summary>Opened without a text it shows nothing.</summary>
     public void PostTipText(string? text)

@@ -28,6 +28,12 @@ public static class PanelArt
         ["LoadingPanel"] = LoadingPanel(),
         ["MainPanel"] = MainPanel(),
         ["HomePanel"] = HomePanel(),
+
+        // The run's panels lay themselves out in code when first opened; their templates only carry them.
+        ["GamingPanel"] = Node("GamingPanel", [Stretch(), Component("GamingPanel")]),
+        ["GameOverPanel"] = Node("GameOverPanel", [Stretch(), Component("GameOverPanel")]),
+        ["PausePanel"] = Node("PausePanel", [Stretch(), Component("PausePanel")]),
+        ["TipPanel"] = Node("TipPanel", [Stretch(), Component("TipPanel")]),
     };
 
     /// <summary>The sky behind the home screen's hero (a built-in material).</summary>
