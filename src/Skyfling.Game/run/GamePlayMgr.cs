@@ -1,5 +1,6 @@
 using Skyfling.Engine;
 using Skyfling.Frame;
+using Skyfling.Progression;
 using Skyfling.Services;
 using Skyfling.World;
 
@@ -9,7 +10,7 @@ namespace Skyfling.Run;
 /// The run manager: owns the seven game modules, the camera rig and the scene light, and drives a run through
 /// ready, count-down, fire and game over.
 /// </summary>
-public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
+public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounter
 {
     /// <summary>Seconds of game time between the end of a run and the game-over screen.</summary>
     public const float GameOverDelay = 2f;
@@ -103,6 +104,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
         m_CameraFollower.GameObject.SetActive(false);
 
         GamePersistentData.S.LoadRoleData();
+        PlayerData.s_RunCounter = this;
         Screens.OpenTipPanel();
     }
 
@@ -168,6 +170,10 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
         return true;
     }
 
+    public void AddCoin(long amount) => m_CurrentCoin = Add(m_CurrentCoin, amount);
+
+    public void AddDiamond(long amount) => m_CurrentDiamond = Add(m_CurrentDiamond, amount);
+
     public void SetCameraTarget(Transform? target) => m_CameraFollower.SetFollowTarget(target);
 
     public void SwitchLight()
@@ -192,6 +198,10 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>
         var hero = PlayerRole;
         GamePersistentData.S.Update(m_GameState, hero != null ? hero.Transform.Position.Z : 0f);
     }
+
+    // Spending more in a run than it earned shows as nothing earned, not as a wrapped-around huge number.
+    private static ulong Add(ulong counter, long amount) =>
+        amount >= 0 ? counter + (ulong)amount : counter - Math.Min(counter, (ulong)(-amount));
 
     private static T Create<T>()
         where T : IGameModule, new()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyfling.Engine;
 using Skyfling.Engine.Tweens;
+using Skyfling.Engine.Rendering;
 using Skyfling.Engine.UI;
 using Skyfling.Frame;
 using Skyfling.Persistence;
@@ -23,7 +24,12 @@ public sealed class GamingPanel : AbstractPanel
 
     private static readonly Color s_Segment = new(0.35f, 0.85f, 1f);
 
+    public const int CoinPoolSize = 50;
+    public const int CoinPoolInitial = 10;
+
     private readonly List<Image> m_DropSliderList = [];
+    private readonly SceneObjectPool m_CoinPool = new();
+    private readonly Action<AddCoin> m_OnCoinArrived;
     private readonly OnEvent m_OnAddDrop;
     private readonly OnEvent m_OnOperateCoin;
     private readonly OnEvent m_OnOperateDiamond;
@@ -41,6 +47,8 @@ public sealed class GamingPanel : AbstractPanel
     private Text m_CoinText = null!;
     private Text m_DiamondText = null!;
     private Image m_SkillMask = null!;
+    private RectTransform m_CoinIcon = null!;
+    private int m_CoinsFlying;
     private int m_CurrentDropSliderSum;
     private float m_CurrentDropValue;
     private bool m_BFire;
@@ -53,7 +61,8 @@ public sealed class GamingPanel : AbstractPanel
     public GamingPanel()
     {
         m_OnAddDrop = (_, p) => AddDropValue(p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f);
-        m_OnOperateCoin = (_, _) => ShowCoins();
+        m_OnOperateCoin = (_, _) => OnOperateCoin();
+        m_OnCoinArrived = OnCoinArrived;
         m_OnOperateDiamond = (_, _) => m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond);
         m_OnUpdateSpeed = (_, _) => ShowSpeed();
         m_OnUpdateSkillTime = (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f;
@@ -72,6 +81,11 @@ public sealed class GamingPanel : AbstractPanel
 
     public bool CanClick => m_CanClick;
 
+    /// <summary>Coins on their way to the counter.</summary>
+    public int CoinsFlying => m_CoinsFlying;
+
+    public SceneObjectPool CoinPool => m_CoinPool;
+
     public Button PauseButton => m_PauseBtn;
 
     /// <summary>The fill of dive energy segment <paramref name="i"/>, newest first.</summary>
@@ -80,6 +94,8 @@ public sealed class GamingPanel : AbstractPanel
     public Button SkillButton => m_SkillBtn;
 
     public string SpeedText => m_CurSpeedText.Content;
+
+    public string CoinText => m_CoinText.Content;
 
     /// <summary>Endless dives, from the debug settings.</summary>
     public static bool EndlessDive { get; set; }
@@ -281,6 +297,43 @@ public sealed class GamingPanel : AbstractPanel
 
     private void ShowCoins() => m_CoinText.Content = Number(DataHandler<PlayerData>.Data.m_Coin);
 
+    // Outside the flight the counter just changes; in flight a coin jumps from the hero to the counter first.
+    private void OnOperateCoin()
+    {
+        var hero = GamePlayMgr.HasInstance ? GamePlayMgr.S.PlayerRole : null;
+        var camera = Camera.Main;
+        if (GamePlayMgr.S.gameState != GameState.GameFire || hero == null || camera == null || !GameObject.ActiveInHierarchy)
+        {
+            ShowCoins();
+            return;
+        }
+
+        var coin = m_CoinPool.Allocate()?.GetComponent<AddCoin>();
+        if (coin == null)
+        {
+            ShowCoins();
+            return;
+        }
+
+        var root = RectTransform.Of(GameObject);
+        var screen = GameObject.Runtime.Screen;
+        var viewport = camera.WorldToViewportPoint(hero.Transform.Position);
+        root.ScreenPointToLocal(new System.Numerics.Vector2(viewport.X * screen.Width, (1f - viewport.Y) * screen.Height), out var from);
+        root.ScreenPointToLocal(m_CoinIcon.ScreenPosition, out var to);
+        var random = GameObject.Runtime.Services.Random;
+        var jump = new System.Numerics.Vector2(random.Range(-80, 80), random.Range(400, 500));
+        coin.Transform.SetParent(Transform, false);
+        m_CoinsFlying++;
+        coin.Fly(from, jump, to + new System.Numerics.Vector2(40f, 40f), m_OnCoinArrived);
+    }
+
+    private void OnCoinArrived(AddCoin coin)
+    {
+        m_CoinsFlying--;
+        ShowCoins();
+        m_CoinPool.Recycle(coin.GameObject);
+    }
+
     private void ShowSpeed()
     {
         var speed = GamePlayMgr.HasInstance && GamePlayMgr.S.PlayerRole != null ? (int)GamePlayMgr.S.PlayerRole.Velocity.Z : 0;
@@ -295,7 +348,7 @@ public sealed class GamingPanel : AbstractPanel
     {
         var gold = new Color(1f, 0.85f, 0.25f);
         UiBuilder.Image(root, "TopBar", 0f, 1740f, 1080f, 180f, new Color(0f, 0f, 0f, 0.25f));
-        UiBuilder.Image(root, "CoinIcon", 40f, 1785f, 80f, 80f, gold);
+        m_CoinIcon = UiBuilder.Image(root, "CoinIcon", 40f, 1785f, 80f, 80f, gold).RectTransform;
         m_CoinText = UiBuilder.Label(root, "CoinText", 140f, 1775f, 300f, 100f, "0", 60, Color.White, TextAnchor.MiddleLeft);
         UiBuilder.Image(root, "DiamondIcon", 460f, 1785f, 80f, 80f, new Color(0.5f, 0.85f, 1f));
         m_DiamondText = UiBuilder.Label(root, "DiamondText", 560f, 1775f, 240f, 100f, "0", 60, Color.White, TextAnchor.MiddleLeft);
@@ -314,6 +367,16 @@ public sealed class GamingPanel : AbstractPanel
         m_SkillMask = UiBuilder.Image(m_SkillBtn, "SkillMask", 0f, 0f, 160f, 160f, new Color(0f, 0f, 0f, 0.5f));
         m_SkillMask.Type = ImageType.Filled;
         m_SkillMask.FillMethod = FillMethod.Radial360;
+
+        // Flying coins: a pool under the panel, some made in advance.
+        var coinTemplate = UiBuilder.Image(root, "AddCoinParticle", 0f, 0f, 64f, 64f, gold);
+        coinTemplate.GameObject.AddComponent<AddCoin>();
+        var coinRect = coinTemplate.RectTransform;
+        coinRect.AnchorMin = new System.Numerics.Vector2(0.5f, 0.5f);
+        coinRect.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
+        coinRect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        coinTemplate.GameObject.SetActive(false);
+        m_CoinPool.InitPool("AddCoinPool", coinTemplate.GameObject, Transform, CoinPoolSize, CoinPoolInitial);
 
         var bus = EventSystem.S;
         bus.Register(GEID.AddDropSilderValue, m_OnAddDrop);

@@ -81,6 +81,40 @@ public sealed class RunScreenTests
     }
 
     [Fact]
+    public void Coins_earned_in_flight_fly_to_the_counter_and_coins_earned_before_show_at_once()
+    {
+        using var kit = new RunTestKit(panels: true);
+        kit.StartToCountDown();
+        var hud = kit.Panels!.Gaming!;
+        var player = DataHandler<PlayerData>.Data;
+        player.m_Coin = 100;
+        var before = player.m_Coin;
+
+        player.OperateCoin(5, true);
+        Assert.Equal((before + 5).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.CoinText);
+        Assert.Equal(0, hud.CoinsFlying);
+
+        kit.Fire(0f);
+        kit.StepSeconds(1f);
+        var cached = hud.CoinPool.currentCount;
+        player.OperateCoin(7, true);
+        player.OperateCoin(3, true);
+        Assert.Equal(2, hud.CoinsFlying);
+        Assert.Equal(cached - 2, hud.CoinPool.currentCount);
+        Assert.Equal((before + 5).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.CoinText);
+
+        kit.StepSeconds(1.4f);
+        Assert.Equal(0, hud.CoinsFlying);
+        Assert.Equal(cached, hud.CoinPool.currentCount);
+        Assert.Equal((before + 15).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.CoinText);
+
+        // The run counts what it earned (the 5 before the launch included) and never goes below nothing.
+        Assert.Equal(15UL, kit.Mgr.CurrentCoin);
+        player.OperateCoin(40, false);
+        Assert.Equal(0UL, kit.Mgr.CurrentCoin);
+    }
+
+    [Fact]
     public void The_pause_button_stops_the_game_and_closing_the_pause_resumes_it()
     {
         using var kit = new RunTestKit(panels: true);
