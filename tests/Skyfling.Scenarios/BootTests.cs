@@ -14,15 +14,7 @@ public sealed class BootTests : IDisposable
 
     public BootTests()
     {
-        if (ModuleMgr.HasInstance)
-        {
-            ModuleMgr.S.Dispose();
-        }
-
-        if (EventSystem.HasInstance)
-        {
-            EventSystem.S.Dispose();
-        }
+        Singletons.Forget();
 
         m_Host = new HeadlessHost(new EngineServices
         {
@@ -39,6 +31,7 @@ public sealed class BootTests : IDisposable
     public void Dispose()
     {
         m_Host.Dispose();
+        Singletons.Forget();
         Log.Sink = null;
     }
 
@@ -53,7 +46,9 @@ public sealed class BootTests : IDisposable
 
         m_Host.Step();
 
-        Assert.Equal(["Init[ApplicationMgr]", "Init[ModuleMgr]"], InitLines());
+        // Localisation before the panels and the audio manager before the module registry.
+        string[] bootOrder = ["Init[ApplicationMgr]", "Init[I18Mgr]", "Init[AudioMgr]", "Init[ModuleMgr]"];
+        Assert.Equal(bootOrder, InitLines());
         var screen = m_Host.Runtime.Screen;
         Assert.Equal((60, 0, -1, ScreenOrientation.Portrait), (screen.TargetFrameRate, screen.VSyncCount, screen.SleepTimeout, screen.Orientation));
         Assert.Equal(LogLevel.Max, Log.Level);
@@ -69,7 +64,7 @@ public sealed class BootTests : IDisposable
         Assert.Same(procedures, ModuleMgr.S.GetModule<ProcedureManager>());
         Assert.InRange(procedures.CurrentProcedureTime, 29.9f / 60f, 31.1f / 60f);
         Assert.Single(loadingFinished);
-        Assert.Equal(2, InitLines().Count);
+        Assert.Equal(bootOrder.Length, InitLines().Count);
         Assert.Equal(0, m_Host.Runtime.ExceptionCount);
     }
 
