@@ -14,7 +14,7 @@ public sealed class BootTests : IDisposable
 
     public BootTests()
     {
-        Singletons.Forget();
+        ProcessState.Forget();
 
         m_Host = new HeadlessHost(new EngineServices
         {
@@ -31,7 +31,7 @@ public sealed class BootTests : IDisposable
     public void Dispose()
     {
         m_Host.Dispose();
-        Singletons.Forget();
+        ProcessState.Forget();
         Log.Sink = null;
     }
 

@@ -20,7 +20,7 @@ internal sealed class ShippedGame : IDisposable
 
     public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null)
     {
-        Singletons.Forget();
+        ProcessState.Forget();
         Directory.CreateDirectory(m_Folder);
         var package = Path.Combine(m_Folder, FilePath.PackageFileName);
         File.WriteAllBytes(package, s_Package.Value);
@@ -49,7 +49,7 @@ internal sealed class ShippedGame : IDisposable
     {
         Host.Dispose();
         m_Assets.Dispose();
-        Singletons.Forget();
+        ProcessState.Forget();
         FilePath.Configure(null, null);
         Skyfling.Frame.Log.Sink = null;
         try
