@@ -79,6 +79,20 @@ public sealed class UIMgrTests : IDisposable
     }
 
     [Fact]
+    public void A_normal_panel_opened_again_later_draws_over_the_ones_opened_before_it()
+    {
+        var ui = UIMgr.S;
+        ui.OpenPanel(UIID.HomePanel);
+        ui.OpenPanel(UIID.RolePanel);
+        ui.ClosePanel(UIID.HomePanel);
+
+        ui.OpenPanel(UIID.HomePanel);
+
+        Assert.True(Probe(UIID.HomePanel).Transform.GetSiblingIndex() > Probe(UIID.RolePanel).Transform.GetSiblingIndex());
+        Assert.Equal(40, Probe(UIID.HomePanel).SortIndex);
+    }
+
+    [Fact]
     public void The_top_layer_lies_over_every_normal_and_pop_up_panel()
     {
         var ui = UIMgr.S;
