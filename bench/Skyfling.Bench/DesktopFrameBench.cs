@@ -23,7 +23,7 @@ internal static class DesktopFrameBench
         }
 
         var data = Path.Combine(Path.GetTempPath(), "skyfling-bench");
-        using var services = new DesktopServices(data, 1);
+        using var services = new DesktopServices(data, 1, withPackage: false);
         var runtime = new EngineRuntime(services.Services);
         runtime.Screen.TargetFrameRate = 0;
         using var host = new DesktopHost(runtime);

@@ -115,14 +115,7 @@ internal static class PhysicsStepBenchmark
         return heroBody;
     }
 
-    private static EngineServices Services() => new()
-    {
-        Log = new NullLog(),
-        Random = new FixedRandom(),
-        WallClock = new FixedWallClock(),
-        Preferences = new NoPreferences(),
-        PersistentDataPath = Path.GetTempPath(),
-    };
+    private static EngineServices Services() => TestServices.InMemory(persistentDataPath: Path.GetTempPath());
 
     private sealed class ContactCounter : Component
     {
@@ -135,63 +128,5 @@ internal static class PhysicsStepBenchmark
         protected internal override void OnTriggerEnter(Collider other) => Total++;
 
         protected internal override void OnTriggerStay(Collider other) => Total++;
-    }
-
-    private sealed class NullLog : ILogSink
-    {
-        public void Write(LogSeverity severity, string message)
-        {
-        }
-    }
-
-    private sealed class FixedRandom : IRandomSource
-    {
-        public float Value => 0.5f;
-
-        public int Range(int minInclusive, int maxExclusive) => minInclusive;
-
-        public float Range(float minInclusive, float maxInclusive) => minInclusive;
-    }
-
-    private sealed class FixedWallClock : IWallClock
-    {
-        public DateTime UtcNow => new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-
-        public DateTime LocalNow => UtcNow;
-    }
-
-    private sealed class NoPreferences : IPreferenceStore
-    {
-        public bool HasKey(string key) => false;
-
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-
-        public float GetFloat(string key, float defaultValue = 0) => defaultValue;
-
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-
-        public void SetInt(string key, int value)
-        {
-        }
-
-        public void SetFloat(string key, float value)
-        {
-        }
-
-        public void SetString(string key, string value)
-        {
-        }
-
-        public void DeleteKey(string key)
-        {
-        }
-
-        public void DeleteAll()
-        {
-        }
-
-        public void Save()
-        {
-        }
     }
 }

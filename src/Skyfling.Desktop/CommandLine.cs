@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyfling.Services;
 
 namespace Skyfling.Desktop;
 
@@ -16,6 +17,7 @@ internal sealed class CommandLine
           --screenshot FILE   write a PNG of the last frame to FILE (needs a window)
           --data-dir DIR      keep the persistent data (saves, preferences, logs) in DIR
           --seed N            seed of the random source, for repeatable runs
+          --time-url URL      ask this http or https address for the network time (its "Date" header)
           --help              show this text
         """;
 
@@ -37,6 +39,9 @@ internal sealed class CommandLine
     public string? DataDirectory { get; private set; }
 
     public int? Seed { get; private set; }
+
+    /// <summary>The network time address that replaces the configured one; null keeps the setting.</summary>
+    public string? TimeUrl { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -110,6 +115,20 @@ internal sealed class CommandLine
                     }
 
                     result.DataDirectory = dir;
+                    break;
+                case UrlDefine.TimeUrlOption:
+                    if (!TryValue(args, ref i, out var url, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!UrlDefine.IsWebAddress(url))
+                    {
+                        error = $"--time-url needs an absolute http or https address, not '{url}'.";
+                        return null;
+                    }
+
+                    result.TimeUrl = url;
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skyfling.Desktop.Audio;
 using Skyfling.Desktop.Demo;
 using Skyfling.Desktop.Hosting;
@@ -8,6 +9,7 @@ using Skyfling.Engine.Audio;
 using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
 using Skyfling.Frame;
+using Skyfling.Services;
 
 namespace Skyfling.Desktop;
 
@@ -27,6 +29,11 @@ internal static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (options.TimeUrl is not null)
+        {
+            UrlDefine.NetworkTimeUrl = options.TimeUrl;
         }
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopServices.DefaultDataDirectory());
@@ -51,6 +58,7 @@ internal static class Program
     private static int RunHeadless(EngineServices services, CommandLine options)
     {
         using var host = new HeadlessHost(services);
+        using var signals = new QuitSignals(host.Runtime);
         var home = StartScene(host.Runtime, options);
         while ((options.Frames is null || host.FramesStepped < options.Frames.Value) && !host.Runtime.QuitRequested)
         {
@@ -87,6 +95,7 @@ internal static class Program
 
         var runtime = new EngineRuntime(services);
         using var host = new DesktopHost(runtime);
+        using var signals = new QuitSignals(runtime);
         using var audio = new RaylibAudioBackend();
         AudioSystem.Install(runtime, audio);
         if (!audio.HasDevice)
@@ -122,5 +131,34 @@ internal static class Program
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Ctrl+C in a terminal, a logout or a plain kill end the game the way closing its window does: it quits after
+    /// the frame, and quitting saves the player's record.
+    /// </summary>
+    private sealed class QuitSignals : IDisposable
+    {
+        private readonly List<PosixSignalRegistration> m_registrations = [];
+
+        public QuitSignals(EngineRuntime runtime)
+        {
+            foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+            {
+                m_registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    runtime.RequestQuit();
+                }));
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var registration in m_registrations)
+            {
+                registration.Dispose();
+            }
+        }
     }
 }

@@ -7,19 +7,21 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var options = CommandLine.Parse(["--frames", "120", "--screenshot", "shots/out.png", "--data-dir", "/tmp/d", "--seed", "-7"], out var error);
+        var options = CommandLine.Parse(["--frames", "120", "--screenshot", "shots/out.png", "--data-dir", "/tmp/d", "--seed", "-7", "--time-url", "http://127.0.0.1:8080/t"], out var error);
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.Equal(120, options.Frames);
         Assert.Equal("shots/out.png", options.ScreenshotPath);
         Assert.Equal("/tmp/d", options.DataDirectory);
         Assert.Equal(-7, options.Seed);
+        Assert.Equal("http://127.0.0.1:8080/t", options.TimeUrl);
         Assert.False(options.Headless);
 
         var headless = CommandLine.Parse(["--headless", "--frames", "3"], out _);
         Assert.True(headless!.Headless);
         Assert.True(CommandLine.Parse(["--help"], out _)!.Help);
         Assert.Null(CommandLine.Parse([], out _)!.Frames);
+        Assert.Null(CommandLine.Parse([], out _)!.TimeUrl);
     }
 
     [Theory]
@@ -31,6 +33,9 @@ public class CommandLineTests
     [InlineData("--screenshot out.bmp", "--screenshot writes a PNG file; give it a name ending in .png, not 'out.bmp'.")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window and cannot be combined with --headless.")]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
+    [InlineData("--time-url", "--time-url needs a value.")]
+    [InlineData("--time-url ftp://time.example.org/", "--time-url needs an absolute http or https address, not 'ftp://time.example.org/'.")]
+    [InlineData("--time-url /just/a/path", "--time-url needs an absolute http or https address, not '/just/a/path'.")]
     public void A_mistake_is_named(string args, string message)
     {
         Assert.Null(CommandLine.Parse(args.Split(' '), out var error));

@@ -26,12 +26,16 @@ public sealed class BootTests : IDisposable
             Assets = new OneFile("resources/Config/AppConfig.asset", """{ "type": "AppConfig", "values": { "m_LogLevel": "Max", "m_GameSpeed": 1 } }"""),
         });
         m_Host.Runtime.RethrowCallbackExceptions = true;
+
+        // Start-up asks for the network time; here nothing on the internet is asked.
+        Skyfling.Services.UrlDefine.NetworkTimeUrl = "http://127.0.0.1:9/";
     }
 
     public void Dispose()
     {
         m_Host.Dispose();
         ProcessState.Forget();
+        Skyfling.Services.UrlDefine.Reset();
         Log.Sink = null;
     }
 

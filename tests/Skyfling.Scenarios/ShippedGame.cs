@@ -37,6 +37,9 @@ internal sealed class ShippedGame : IDisposable
             SystemLanguage = language,
         });
         Host.Runtime.RethrowCallbackExceptions = true;
+
+        // Start-up asks for the network time; here nothing on the internet is asked.
+        Skyfling.Services.UrlDefine.NetworkTimeUrl = "http://127.0.0.1:9/";
     }
 
     public HeadlessHost Host { get; }
@@ -50,6 +53,7 @@ internal sealed class ShippedGame : IDisposable
         Host.Dispose();
         m_Assets.Dispose();
         ProcessState.Forget();
+        Skyfling.Services.UrlDefine.Reset();
         FilePath.Configure(null, null);
         Skyfling.Frame.Log.Sink = null;
         try

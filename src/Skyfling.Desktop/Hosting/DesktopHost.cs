@@ -25,27 +25,41 @@ internal sealed class DesktopHost : IDisposable
     private int m_windowWidth;
     private int m_windowHeight;
     private int m_appliedFrameRate = int.MinValue;
+    private readonly bool m_keepWindow;
     private bool m_open;
     private bool m_minimised;
     private bool m_focused = true;
 
-    /// <summary>Opens the window. Call only when an X server was found (see <see cref="XServerProbe"/>) on Linux.</summary>
-    public DesktopHost(EngineRuntime runtime, bool hidden = false)
+    /// <summary>
+    /// Opens the window. Call only when an X server was found (see <see cref="XServerProbe"/>) on Linux. With
+    /// <paramref name="keepWindow"/> the window outlives this host and the next host takes it over at its screen
+    /// size: hosts made one after another (tests) then open the windowing system once per process, which is what
+    /// it tolerates best.
+    /// </summary>
+    public DesktopHost(EngineRuntime runtime, bool hidden = false, bool keepWindow = false)
     {
         Runtime = runtime;
-        var flags = ConfigFlags.ResizableWindow;
-        if (hidden)
+        m_keepWindow = keepWindow;
+        if (Raylib.IsWindowReady())
         {
-            flags |= ConfigFlags.HiddenWindow;
+            Raylib.SetWindowSize(runtime.Screen.Width, runtime.Screen.Height);
         }
-
-        // The screen settings ask for no vertical sync; raylib only syncs when its hint flag is set.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(runtime.Screen.Width, runtime.Screen.Height, Title);
-        if (!Raylib.IsWindowReady())
+        else
         {
-            throw new InvalidOperationException("The window could not be opened.");
+            var flags = ConfigFlags.ResizableWindow;
+            if (hidden)
+            {
+                flags |= ConfigFlags.HiddenWindow;
+            }
+
+            // The screen settings ask for no vertical sync; raylib only syncs when its hint flag is set.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(runtime.Screen.Width, runtime.Screen.Height, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                throw new InvalidOperationException("The window could not be opened.");
+            }
         }
 
         m_open = true;
@@ -161,7 +175,10 @@ internal sealed class DesktopHost : IDisposable
         }
 
         Raylib.UnloadRenderTexture(m_target);
-        Raylib.CloseWindow();
+        if (!m_keepWindow)
+        {
+            Raylib.CloseWindow();
+        }
     }
 
     private Image CaptureImage()

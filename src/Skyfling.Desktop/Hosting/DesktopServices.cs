@@ -15,7 +15,7 @@ internal sealed class DesktopServices : IDisposable
     private readonly FileLogSink m_fileLog;
     private readonly ZipAssetSource? m_package;
 
-    public DesktopServices(string dataDirectory, int seed)
+    public DesktopServices(string dataDirectory, int seed, bool withPackage = true)
     {
         Directory.CreateDirectory(dataDirectory);
         var clock = new SystemWallClock();
@@ -26,7 +26,7 @@ internal sealed class DesktopServices : IDisposable
             log.Write(LogSeverity.Warning, $"No log file: {error}");
         }
 
-        m_package = OpenPackage(Path.Combine(AppContext.BaseDirectory, PackageFileName), log);
+        m_package = !withPackage ? null : OpenPackage(Path.Combine(AppContext.BaseDirectory, Skyfling.Tables.FilePath.PackageFileName), log);
         Services = new EngineServices
         {
             Assets = m_package,
@@ -37,9 +37,6 @@ internal sealed class DesktopServices : IDisposable
             PersistentDataPath = dataDirectory,
         };
     }
-
-    /// <summary>The application package the content build writes beside the executable.</summary>
-    public const string PackageFileName = "Skyfling.pak";
 
     public EngineServices Services { get; }
 

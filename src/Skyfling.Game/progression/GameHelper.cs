@@ -1,4 +1,3 @@
-using Skyfling.Engine;
 using Skyfling.Engine.Assets;
 using Skyfling.Frame;
 using Skyfling.Persistence;
@@ -22,36 +21,10 @@ public sealed class GameHelper : ScriptableAsset
     public bool m_AddRoleChest;
 #pragma warning restore IDE1006
 
-    private static GameHelper? s_Instance;
-    private static EngineRuntime? s_LoadedFor;
+    private static readonly TuningAssetSlot<GameHelper> s_Slot = new(ResourcePath);
 
     /// <summary>The asset of the current runtime, loaded on first use; null when the game ships without it.</summary>
-    public static GameHelper? S
-    {
-        get
-        {
-            var runtime = EngineRuntime.CurrentOrNull;
-            if (!ReferenceEquals(s_LoadedFor, runtime))
-            {
-                s_LoadedFor = runtime;
-                s_Instance = null;
-                if (runtime == null)
-                {
-                    return null;
-                }
-
-                DataTypeRegistry.Register<GameHelper>();
-                var loader = ResLoader.Allocate();
-                s_Instance = loader.LoadSync(ResourcePath) as GameHelper;
-                if (s_Instance == null)
-                {
-                    loader.Recycle2Cache();
-                }
-            }
-
-            return s_Instance;
-        }
-    }
+    public static GameHelper? S => s_Slot.Get();
 
     /// <summary>Whether dives keep their energy (false without the asset).</summary>
     public static bool endlessDrop => S?.m_EndlessDrop ?? false;

@@ -71,12 +71,9 @@ public sealed class GamePersistentData : ScriptableAsset
             Log.E("GamePersistentData: the Const table has {0} rows; rows 0 to 2 (wind drag, dive bounce, critical speed) are needed.", rows.Count);
         }
 
-        Step("Const", () =>
-        {
-            m_WindDragList = ConstRow(rows, 0).Select(v => -v).ToList();
-            m_VelocityYDropRateList = ConstRow(rows, 1);
-            m_ZCriticalValueList = ConstRow(rows, 2);
-        });
+        Step("Const", () => m_WindDragList = ConstRow(rows, 0).Select(v => -v).ToList());
+        Step("Const", () => m_VelocityYDropRateList = ConstRow(rows, 1));
+        Step("Const", () => m_ZCriticalValueList = ConstRow(rows, 2));
 
         m_BasePropertyPerData = new BasePropertyPerData();
         Step("BaseProperty", m_BasePropertyPerData.HandleData);

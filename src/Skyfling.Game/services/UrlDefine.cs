@@ -1,36 +1,37 @@
 using Skyfling.Frame;
+using Skyfling.Resources;
 
 namespace Skyfling.Services;
 
 /// <summary>
-/// The web addresses the game talks to. They are settings: the network time address can be replaced from the
-/// command line with --time-url (for a local server, or a time source closer to the player).
+/// The web addresses the game talks to. They are settings: the built-in values below, replaced by the shipped
+/// <see cref="UrlConfig"/> asset, and for the network time by the command line's --time-url (a local server, or a
+/// time source closer to the player), which wins over both.
 /// </summary>
 public static class UrlDefine
 {
     /// <summary>A small public page over HTTPS whose answers carry a "Date" header.</summary>
     public const string DefaultNetworkTimeUrl = "https://www.cloudflare.com/cdn-cgi/trace";
 
+    public const string DefaultRankDataUrl = "https://leaderboard.skyfling.example/rank.php";
+
+    public const string DefaultUpdateInfoUrl = "https://leaderboard.skyfling.example/updateinfo.php";
+
+    public const string DefaultDateTimeUrl = "https://time.skyfling.example/getdate.php";
+
     public const string TimeUrlOption = "--time-url";
 
     /// <summary>How long a request may take before it counts as failed; a request never hangs a caller.</summary>
     public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(10);
 
-    private static string s_NetworkTimeUrl = DefaultNetworkTimeUrl;
-
-    /// <summary>How long a request may take before it counts as failed.</summary>
-    public static TimeSpan RequestTimeout { get; set; } = DefaultRequestTimeout;
-
-    public static string RankDataUrl { get; set; } = "https://leaderboard.skyfling.example/rank.php";
-
-    public static string UpdateInfoUrl { get; set; } = "https://leaderboard.skyfling.example/updateinfo.php";
-
-    public static string DateTimeUrl { get; set; } = "https://time.skyfling.example/getdate.php";
+    private static string? s_TimeUrlOverride;
+    private static TimeSpan? s_TimeoutOverride;
+    private static readonly TuningAssetSlot<UrlConfig> s_Config = new(UrlConfig.ResourcePath);
 
     /// <summary>The address whose "Date" header gives the network time (the start time, chests, eggs).</summary>
     public static string NetworkTimeUrl
     {
-        get => s_NetworkTimeUrl;
+        get => s_TimeUrlOverride ?? Config?.m_NetworkTimeUrl ?? DefaultNetworkTimeUrl;
         set
         {
             if (!IsWebAddress(value))
@@ -38,50 +39,46 @@ public static class UrlDefine
                 throw new ArgumentException($"'{value}' is not an absolute http or https address.", nameof(value));
             }
 
-            s_NetworkTimeUrl = value;
+            s_TimeUrlOverride = value;
         }
     }
 
-    /// <summary>Takes "--time-url address" or "--time-url=address" from the command line; a bad address is logged and ignored.</summary>
-    public static void Configure(IReadOnlyList<string> args)
+    /// <summary>How long a request may take before it counts as failed.</summary>
+    public static TimeSpan RequestTimeout
     {
-        ArgumentNullException.ThrowIfNull(args);
-        for (var i = 0; i < args.Count; i++)
-        {
-            string? value = null;
-            if (args[i] == TimeUrlOption)
-            {
-                value = i + 1 < args.Count ? args[++i] : string.Empty;
-            }
-            else if (args[i].StartsWith(TimeUrlOption + "=", StringComparison.Ordinal))
-            {
-                value = args[i][(TimeUrlOption.Length + 1)..];
-            }
-
-            if (value == null)
-            {
-                continue;
-            }
-
-            if (IsWebAddress(value))
-            {
-                s_NetworkTimeUrl = value;
-            }
-            else
-            {
-                Log.W("{0}: '{1}' is not an absolute http or https address; the network time stays at {2}.",
-                    TimeUrlOption, value, s_NetworkTimeUrl);
-            }
-        }
+        get => s_TimeoutOverride ?? (Config is { m_RequestTimeoutSeconds: > 0f } c ? TimeSpan.FromSeconds(c.m_RequestTimeoutSeconds) : DefaultRequestTimeout);
+        set => s_TimeoutOverride = value;
     }
 
-    /// <summary>Back to the built-in addresses.</summary>
+    public static string RankDataUrl => Config?.m_RankDataUrl ?? DefaultRankDataUrl;
+
+    public static string UpdateInfoUrl => Config?.m_UpdateInfoUrl ?? DefaultUpdateInfoUrl;
+
+    public static string DateTimeUrl => Config?.m_DateTimeUrl ?? DefaultDateTimeUrl;
+
+    /// <summary>The settings asset of the current runtime; null when it is missing (logged: the built-in addresses are used).</summary>
+    private static UrlConfig? Config => Checked(s_Config.Get());
+
+    public static bool IsWebAddress(string? value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>Forgets the overrides: back to the settings asset and the built-in values.</summary>
     public static void Reset()
     {
-        s_NetworkTimeUrl = DefaultNetworkTimeUrl;
-        RequestTimeout = DefaultRequestTimeout;
+        s_TimeUrlOverride = null;
+        s_TimeoutOverride = null;
     }
 
-    private static bool IsWebAddress(string? value) =>
-        Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    // An address the asset gets wrong would fail every time request; the built-in one is the better guess.
+    private static UrlConfig? Checked(UrlConfig? config)
+    {
+        if (config != null && !IsWebAddress(config.m_NetworkTimeUrl))
+        {
+            Log.W("{0}: '{1}' is not an absolute http or https address; the network time uses {2}.",
+                UrlConfig.ResourcePath, config.m_NetworkTimeUrl, DefaultNetworkTimeUrl);
+            config.m_NetworkTimeUrl = DefaultNetworkTimeUrl;
+        }
+
+        return config;
+    }
 }

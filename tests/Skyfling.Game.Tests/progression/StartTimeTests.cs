@@ -1,11 +1,12 @@
 using Skyfling.Engine.Services;
+using Skyfling.Engine.Tests.Services;
 using Skyfling.Game.Tests.Persistence;
 using Skyfling.Game.Tests.Services;
 using Skyfling.Game.Tests.Tables;
 using Skyfling.Persistence;
 using Skyfling.Progression;
 using Skyfling.Services;
-using static Skyfling.Game.Tests.Services.LocalHttpServer;
+using static Skyfling.Engine.Tests.Services.LocalHttpServer;
 
 namespace Skyfling.Game.Tests.Progression;
 

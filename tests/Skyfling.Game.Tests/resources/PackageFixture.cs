@@ -40,9 +40,9 @@ internal sealed class PackageFixture : IDisposable
         Host = new HeadlessHost(new EngineServices
         {
             Log = Log,
-            Random = new FixedRandom(),
-            WallClock = new FixedClock(),
-            Preferences = new NoPreferences(),
+            Random = new SeededRandom(1),
+            WallClock = new SystemWallClock(),
+            Preferences = new MemoryPreferenceStore(),
             PersistentDataPath = Path.Combine(m_folder, "data"),
             Assets = new ZipSource(m_archive),
         });
@@ -154,56 +154,5 @@ internal sealed class PackageFixture : IDisposable
         }
 
         public IEnumerable<string> List(string prefix) => archive.Entries.Select(e => e.FullName).Where(n => n.StartsWith(prefix, StringComparison.Ordinal) && !n.EndsWith('/')).ToList();
-    }
-
-    private sealed class FixedRandom : IRandomSource
-    {
-        public float Value => 0.5f;
-
-        public int Range(int minInclusive, int maxExclusive) => minInclusive;
-
-        public float Range(float minInclusive, float maxInclusive) => minInclusive;
-    }
-
-    private sealed class FixedClock : IWallClock
-    {
-        public DateTime UtcNow => new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-
-        public DateTime LocalNow => UtcNow;
-    }
-
-    private sealed class NoPreferences : IPreferenceStore
-    {
-        public bool HasKey(string key) => false;
-
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-
-        public float GetFloat(string key, float defaultValue = 0) => defaultValue;
-
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-
-        public void SetInt(string key, int value)
-        {
-        }
-
-        public void SetFloat(string key, float value)
-        {
-        }
-
-        public void SetString(string key, string value)
-        {
-        }
-
-        public void DeleteKey(string key)
-        {
-        }
-
-        public void DeleteAll()
-        {
-        }
-
-        public void Save()
-        {
-        }
     }
 }

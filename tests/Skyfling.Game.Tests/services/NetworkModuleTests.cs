@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using Skyfling.Engine.Services;
+using Skyfling.Engine.Tests.Services;
 using Skyfling.Game.Tests.Tables;
 using Skyfling.Services;
-using static Skyfling.Game.Tests.Services.LocalHttpServer;
+using static Skyfling.Engine.Tests.Services.LocalHttpServer;
 
 namespace Skyfling.Game.Tests.Services;
 
@@ -121,23 +122,5 @@ public sealed class NetworkModuleTests : IDisposable
 
         Assert.Equal(["hang False", "refused False", "bad False"], results);
         Assert.Contains(m_Net.Log.Texts(LogSeverity.Exception), t => t.Contains("caller bug", StringComparison.Ordinal));
-    }
-
-    [Theory]
-    [InlineData(new[] { "--time-url", "http://127.0.0.1:9/t" }, "http://127.0.0.1:9/t")]
-    [InlineData(new[] { "--windowed", "--time-url=https://time.example.org/" }, "https://time.example.org/")]
-    [InlineData(new[] { "--time-url", "ftp://nope" }, UrlDefine.DefaultNetworkTimeUrl)]
-    [InlineData(new[] { "--time-url" }, UrlDefine.DefaultNetworkTimeUrl)]
-    public void The_time_address_is_a_setting_that_the_command_line_overrides(string[] args, string expected)
-    {
-        try
-        {
-            UrlDefine.Configure(args);
-            Assert.Equal(expected, UrlDefine.NetworkTimeUrl);
-        }
-        finally
-        {
-            UrlDefine.Reset();
-        }
     }
 }

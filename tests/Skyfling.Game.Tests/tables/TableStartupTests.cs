@@ -19,6 +19,9 @@ public sealed class TableStartupTests : IDisposable
         var sources = ShippedTables.Names().Select(n => new KeyValuePair<string, string>(n, ShippedTables.Text(n)));
         TablePackageWriter.Write(m_Files.packagePath, sources, CipherSettings.keyText, CipherSettings.ivText);
         FilePath.Configure(Path.Combine(m_Files.root, "persistent"), Path.GetDirectoryName(m_Files.packagePath));
+
+        // Start-up asks for the network time; here nothing on the internet is asked.
+        Skyfling.Services.UrlDefine.NetworkTimeUrl = $"http://127.0.0.1:{Skyfling.Engine.Tests.Services.LocalHttpServer.ClosedPort()}/";
     }
 
     [Fact]
@@ -100,6 +103,7 @@ public sealed class TableStartupTests : IDisposable
     public void Dispose()
     {
         ForgetSingletons();
+        Skyfling.Services.UrlDefine.Reset();
         FilePath.Configure(null, null);
         m_Log.Dispose();
         m_Files.Dispose();

@@ -9,9 +9,9 @@ namespace Skyfling.Rendering.Tests.Support;
 
 /// <summary>
 /// Runs a test body against a hidden desktop window at the default 540 x 960, or skips when no X server answers
-/// (raylib would kill the process). Windows are opened one at a time (raylib keeps one per process) and always on
-/// the same thread: the windowing library must be started and stopped from one thread, and test bodies would
-/// otherwise hop between pool threads, which now and then crashes the process while a window opens.
+/// (raylib would kill the process). The tests share one window, opened by the first and kept to the end of the
+/// run, and all of them run on one thread: opening windows again and again from pool threads now and then
+/// crashed the process inside the windowing library.
 /// </summary>
 internal static class WindowTest
 {
@@ -34,7 +34,7 @@ internal static class WindowTest
             var runtime = new EngineRuntime(services) { RethrowCallbackExceptions = true };
             try
             {
-                using var host = new DesktopHost(runtime, hidden: true);
+                using var host = new DesktopHost(runtime, hidden: true, keepWindow: true);
                 body(host);
             }
             finally

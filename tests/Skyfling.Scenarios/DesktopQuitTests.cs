@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Skyfling.Persistence;
+using Skyfling.Progression;
+
+namespace Skyfling.Scenarios;
+
+/// <summary>The desktop executable saves the player's record when it is asked to stop.</summary>
+[Collection(BootCollection.Name)]
+public sealed class DesktopQuitTests : IDisposable
+{
+    private readonly string m_Data = Path.Combine(Path.GetTempPath(), "skyfling-quit-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_Data))
+        {
+            Directory.Delete(m_Data, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_terminate_signal_quits_the_game_after_its_frame_and_the_quit_saves_the_record()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "signals are a POSIX matter");
+        var game = ChildProcess.Built(Path.Combine("src", "Skyfling.Desktop"), "Skyfling.Desktop");
+        using var child = ChildProcess.Start(game, "--headless", "--data-dir", m_Data, "--time-url", "http://127.0.0.1:9/");
+        var lines = new ConcurrentQueue<string>();
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                lines.Enqueue(e.Data);
+            }
+        };
+        child.BeginOutputReadLine();
+        _ = child.StandardError.ReadToEndAsync();
+
+        // The time request goes out once the record is loaded.
+        Assert.True(SpinWait.SpinUntil(() => lines.Any(l => l.Contains("webRequest Get Failed", StringComparison.Ordinal)), TimeSpan.FromSeconds(30)), string.Join("\n", lines));
+        Assert.False(File.Exists(Path.Combine(m_Data, "PlayerData.json")));
+        using (var kill = Process.Start("kill", ["-TERM", child.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not stop");
+        child.WaitForExit();
+        Assert.Equal(0, child.ExitCode);
+        Assert.Contains(lines, l => l.Contains("PlayerData:Write Success", StringComparison.Ordinal));
+        var record = new PlayerData();
+        Assert.True(new JsonDataReader<PlayerData>().Read(ref record, new SaveSetting("PlayerData", m_Data, EncryptType.AES)));
+        Assert.Equal(2, record.m_RoleData.m_CurrentRole.m_Lv);
+    }
+
+    [SkippableFact]
+    public void Closing_the_window_after_its_frames_saves_the_record()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X server: run under xvfb-run -a");
+        var game = ChildProcess.Built(Path.Combine("src", "Skyfling.Desktop"), "Skyfling.Desktop");
+
+        using var child = ChildProcess.Start(game, "--frames", "180", "--data-dir", m_Data, "--time-url", "http://127.0.0.1:9/");
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        Assert.True(child.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not stop");
+        child.WaitForExit();
+
+        Skip.If(child.ExitCode == 3, "the X server refused the window: " + errors.Result);
+        Assert.True(child.ExitCode == 0, output.Result + errors.Result);
+        Assert.Contains("PlayerData:Write Success", output.Result, StringComparison.Ordinal);
+        var record = new PlayerData();
+        Assert.True(new JsonDataReader<PlayerData>().Read(ref record, new SaveSetting("PlayerData", m_Data, EncryptType.AES)));
+    }
+}
