@@ -1,7 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyfling.Desktop.Rendering;
+using Skyfling.Engine;
+using Skyfling.Engine.Rendering;
 using Skyfling.Rendering.Tests.Support;
+using Color = Skyfling.Engine.Color;
+using Material = Skyfling.Engine.Rendering.Material;
 
 namespace Skyfling.Rendering.Tests;
 
@@ -102,5 +106,55 @@ public class SceneRenderingTests
 
         Assert.True(n > 100, "colour not found in the frame");
         return sum / n;
+    }
+    [SkippableFact]
+    public void A_camera_that_clears_only_depth_keeps_what_the_camera_before_it_drew_and_draws_over_it()
+    {
+        WindowTest.Run(host =>
+        {
+            host.Runtime.MakeCurrent();
+            host.AddPainter(new SceneRenderer());
+
+            // The world camera fills the frame with blue and has a green box far away; the overlay camera, drawn
+            // second, clears depth only and adds a red box near it, in front of where the green one was.
+            var world = new GameObject("World camera").AddComponent<Camera>();
+            world.ClearFlags = CameraClearFlags.SolidColor;
+            world.BackgroundColor = new Color(0.1f, 0.2f, 0.9f);
+            world.CullingMask = 1 << 0;
+            var overlay = new GameObject("Overlay camera").AddComponent<Camera>();
+            overlay.ClearFlags = CameraClearFlags.Depth;
+            overlay.Depth = 1f;
+            overlay.CullingMask = 1 << 5;
+
+            var far = MeshRenderer.CreatePrimitive(PrimitiveType.Box, new Material("Far", Material.StandardShader, new Color(0.1f, 0.9f, 0.1f)));
+            far.Transform.Position = new Vector3(0f, 0f, 5f);
+            far.Transform.LocalScale = new Vector3(3f);
+            var near = MeshRenderer.CreatePrimitive(PrimitiveType.Box, new Material("Near", Material.StandardShader, new Color(0.9f, 0.1f, 0.1f)));
+            near.Transform.Position = new Vector3(0f, 0f, 8f);
+            near.Layer = 5;
+
+            host.RunFrame(1f / 60f);
+            var pixels = host.CapturePixels(out var width, out var height);
+            var (r, g, b) = At(pixels, width, 10, 10);
+            Assert.True(b > 150 && r < 80, $"the corner is ({r}, {g}, {b}): the overlay camera wiped the world camera's background");
+            var greens = 0;
+            var reds = 0;
+            for (var p = 0; p < width * height; p++)
+            {
+                int pr = pixels[p * 4], pg = pixels[(p * 4) + 1], pb = pixels[(p * 4) + 2];
+                greens += pg > 40 && pg > 2 * pr && pg > 2 * pb ? 1 : 0;
+                reds += pr > 40 && pr > 2 * pg && pr > 2 * pb ? 1 : 0;
+            }
+
+            // The red box is farther than the green one yet drawn over it: the depth was cleared between them.
+            Assert.True(greens > 1000, $"{greens} green pixels of the world camera's box");
+            Assert.True(reds > 500, $"{reds} red pixels of the overlay camera's box");
+        });
+    }
+
+    private static (int R, int G, int B) At(byte[] rgba, int width, int x, int y)
+    {
+        var o = ((y * width) + x) * 4;
+        return (rgba[o], rgba[o + 1], rgba[o + 2]);
     }
 }

@@ -14,15 +14,7 @@ public sealed class BootTests : IDisposable
 
     public BootTests()
     {
-        if (ModuleMgr.HasInstance)
-        {
-            ModuleMgr.S.Dispose();
-        }
-
-        if (EventSystem.HasInstance)
-        {
-            EventSystem.S.Dispose();
-        }
+        ProcessState.Forget();
 
         m_Host = new HeadlessHost(new EngineServices
         {
@@ -42,6 +34,7 @@ public sealed class BootTests : IDisposable
     public void Dispose()
     {
         m_Host.Dispose();
+        ProcessState.Forget();
         Skyfling.Services.UrlDefine.Reset();
         Log.Sink = null;
     }

@@ -20,7 +20,7 @@ internal sealed class ShippedGame : IDisposable
 
     public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null)
     {
-        Singletons.Forget();
+        ProcessState.Forget();
         Directory.CreateDirectory(m_Folder);
         var package = Path.Combine(m_Folder, FilePath.PackageFileName);
         File.WriteAllBytes(package, s_Package.Value);
@@ -37,6 +37,9 @@ internal sealed class ShippedGame : IDisposable
             SystemLanguage = language,
         });
         Host.Runtime.RethrowCallbackExceptions = true;
+
+        // Start-up asks for the network time; here nothing on the internet is asked.
+        Skyfling.Services.UrlDefine.NetworkTimeUrl = "http://127.0.0.1:9/";
     }
 
     public HeadlessHost Host { get; }
@@ -49,7 +52,8 @@ internal sealed class ShippedGame : IDisposable
     {
         Host.Dispose();
         m_Assets.Dispose();
-        Singletons.Forget();
+        ProcessState.Forget();
+        Skyfling.Services.UrlDefine.Reset();
         FilePath.Configure(null, null);
         Skyfling.Frame.Log.Sink = null;
         try

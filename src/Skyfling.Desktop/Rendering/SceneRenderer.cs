@@ -112,8 +112,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Depth:
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ClearScreenBuffers();
+                DepthClear.Clear();
                 break;
             case CameraClearFlags.Skybox when camera.ActiveSky is { } sky:
                 Rlgl.ClearScreenBuffers();

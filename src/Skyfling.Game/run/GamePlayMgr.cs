@@ -100,6 +100,9 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
 
         m_CameraFollower = rig;
         m_Light = GameObject.Runtime.Scenes.Find(RunScene.LightsName);
+
+        // The run's light shines during runs only; the home screens light their models themselves.
+        m_Light?.SetActive(false);
         m_CameraFollower.Init();
         m_CameraFollower.GameObject.SetActive(false);
 
@@ -113,6 +116,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     {
         AudioMgr.S.PlayBg(SoundID.BG_Gaming, true);
         m_CameraFollower.GameObject.SetActive(true);
+        m_Light?.SetActive(true);
         m_GameOverAD = false;
         m_BeatenByBoss = false;
         m_CurrentCoin = 0;
@@ -141,6 +145,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         GamePersistentData.S.Reset();
         Screens.CloseGamingPanel();
         m_CameraFollower.GameObject.SetActive(false);
+        m_Light?.SetActive(false);
     }
 
     /// <summary>

@@ -109,18 +109,4 @@ public abstract class AbstractPanel : Component
     protected virtual void DataReset()
     {
     }
-
-    /// <summary>A child the template must have (the content build checks it); null only for a broken template.</summary>
-    protected T? Child<T>(string path)
-        where T : Component
-    {
-        var child = Transform.Find(path);
-        var component = child?.GameObject.GetComponent<T>();
-        if (component == null)
-        {
-            Log.E("{0}: no {1} at '{2}'", GameObject.Name, typeof(T).Name, path);
-        }
-
-        return component;
-    }
 }

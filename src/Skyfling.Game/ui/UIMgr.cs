@@ -87,6 +87,9 @@ public sealed class UIMgr : MonoSingleton<UIMgr>
                     m_CurrentShowList[i].SetSiblingIndexAndSortingOrder(i);
                 }
 
+                // The newest sort index draws on top, also for a panel made earlier that kept its old place.
+                panel.Transform.SetAsLastSibling();
+
                 break;
             case PanelShowMode.Pop:
                 if (m_PopStack.Count > 0)

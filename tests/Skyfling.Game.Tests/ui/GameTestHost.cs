@@ -5,9 +5,6 @@ using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
 using Skyfling.Frame;
 using Skyfling.Resources;
-using Skyfling.Services;
-using Skyfling.Tables;
-using Skyfling.UI;
 
 namespace Skyfling.Game.Tests.UI;
 
@@ -63,31 +60,7 @@ internal sealed class GameTestHost : IDisposable
         Skyfling.Frame.Log.Sink = null;
     }
 
-    private static void Forget()
-    {
-        if (EventSystem.HasInstance)
-        {
-            EventSystem.S.Dispose();
-        }
-
-        if (UIDataModule.HasInstance)
-        {
-            UIDataModule.S.Dispose();
-        }
-
-        if (ParticleMgr.HasInstance)
-        {
-            ParticleMgr.S.Dispose();
-        }
-
-        if (I18NMgr.HasInstance)
-        {
-            I18NMgr.S.Dispose();
-        }
-
-        UIDataTable.Clear();
-        TableConfig.languagePrefix = "en";
-    }
+    private static void Forget() => ProcessState.Forget();
 
     private sealed class BytesSource(Dictionary<string, byte[]> files) : IAssetSource
     {

@@ -79,6 +79,20 @@ public sealed class UIMgrTests : IDisposable
     }
 
     [Fact]
+    public void A_normal_panel_opened_again_later_draws_over_the_ones_opened_before_it()
+    {
+        var ui = UIMgr.S;
+        ui.OpenPanel(UIID.HomePanel);
+        ui.OpenPanel(UIID.RolePanel);
+        ui.ClosePanel(UIID.HomePanel);
+
+        ui.OpenPanel(UIID.HomePanel);
+
+        Assert.True(Probe(UIID.HomePanel).Transform.GetSiblingIndex() > Probe(UIID.RolePanel).Transform.GetSiblingIndex());
+        Assert.Equal(40, Probe(UIID.HomePanel).SortIndex);
+    }
+
+    [Fact]
     public void The_top_layer_lies_over_every_normal_and_pop_up_panel()
     {
         var ui = UIMgr.S;
@@ -121,6 +135,80 @@ public sealed class UIMgrTests : IDisposable
         Assert.Equal("Resources/UI/Panels/MaskPanel", UIDataTable.Get(UIID.MaskPanel)!.fullPath);
         Assert.Equal(PanelShowMode.Pop, ((PanelData)UIDataTable.Get(UIID.MainPanel)!).panelShowMode);
         Assert.Equal(21, UIDataTable.count);
+    }
+
+    [Fact]
+    public void The_mask_lies_under_a_pop_up_only_and_a_floating_message_rises_and_closes_itself()
+    {
+        m_Game.Add("UI/Panels/MaskPanel.prefab", """{ "name": "MaskPanel", "components": [ { "type": "RectTransform" }, { "type": "Image" }, { "type": "MaskPanel" } ] }""");
+        m_Game.Add("UI/Panels/FloatMessagePanel.prefab", """
+            { "name": "FloatMessagePanel", "components": [ { "type": "RectTransform" }, { "type": "FloatMessagePanel" } ],
+              "children": [ { "name": "Msg", "components": [ { "type": "RectTransform", "anchoredPosition": [0, 300] }, { "type": "Text" } ] } ] }
+            """);
+        UIDataTable.AddPanelData(UIID.MaskPanel, "MaskPanel");
+        UIDataTable.AddPanelData(UIID.FloatMessagePanel, "FloatMessagePanel", PanelShowMode.Pop);
+        var ui = UIMgr.S;
+        ui.OpenPanel(UIID.HomePanel);
+        ui.OpenPanel(UIID.MainPanel);
+
+        Probe(UIID.HomePanel).SetLucenyAndPenetrate(true, Color.Black);
+        Assert.False(ui.IsShown(UIID.MaskPanel));
+        Assert.Contains("类型不符合使用maskpanel", m_Game.Log.Texts);
+
+        var tint = new Color(0f, 0f, 0f, 0.6f);
+        Probe(UIID.MainPanel).SetLucenyAndPenetrate(false, tint);
+        var mask = ui.GetPanelLoaded(UIID.MaskPanel)!;
+        Assert.Equal(tint, mask.GameObject.GetComponent<Image>()!.Color);
+        Assert.False(mask.GameObject.GetComponent<Image>()!.RaycastTarget);
+        Assert.Equal(ui.uiRoot.NormalRoot.ChildCount - 1, mask.Transform.GetSiblingIndex());
+
+        ui.OpenPanel(UIID.FloatMessagePanel);
+        var message = (FloatMessagePanel)ui.GetPanelLoaded(UIID.FloatMessagePanel)!;
+        Assert.Equal(string.Empty, message.m_MsgText!.Content);
+        m_Game.Host.StepSeconds(1f);
+        Assert.True(ui.IsShown(UIID.FloatMessagePanel)); // nothing to show: it stays
+
+        Time.TimeScale = 0f;
+        ui.OpenPanel(UIID.FloatMessagePanel, "Saved!");
+        Assert.Equal("Saved!", message.m_MsgText.Content);
+        Assert.Equal(200f, message.m_MsgText.Transform.LocalPosition.Y, 3);
+        m_Game.Host.StepSeconds(0.6f);
+
+        Assert.False(ui.IsShown(UIID.FloatMessagePanel));
+        Assert.Equal(string.Empty, message.m_MsgText.Content);
+        Assert.Equal(300f, message.m_MsgText.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Panels_placed_in_the_scene_wait_hidden_and_a_tap_on_a_panel_counts_as_a_tap_on_the_interface()
+    {
+        var root = new GameObject("UIRoot");
+        var canvas = new GameObject("Canvas");
+        canvas.Transform.SetParent(root.Transform, false);
+        canvas.AddComponent<Canvas>();
+        foreach (var layer in new[] { "NormalRoot", "PopRoot", "TopRoot" })
+        {
+            var go = new GameObject(layer);
+            go.Transform.SetParent(canvas.Transform, false);
+            RectTransform.Of(go).FillParent();
+        }
+
+        var placed = new GameObject("Placed");
+        placed.Transform.SetParent(canvas.Transform.Find("PopRoot"), false);
+        root.AddComponent<UIRoot>();
+        Assert.False(placed.ActiveSelf);
+        Assert.Same(root.GetComponent<UIRoot>(), UIMgr.S.uiRoot);
+
+        UIMgr.S.OpenPanel(UIID.HomePanel);
+        var host = m_Game.Host;
+        var centre = new Vector2(host.Runtime.Screen.Width / 2f, host.Runtime.Screen.Height / 2f);
+        host.Input.SetPointerPosition(centre);
+        host.Step();
+        Assert.True(UITool.CheckGuiRaycastObjects());
+
+        UIMgr.S.ClosePanel(UIID.HomePanel);
+        host.Step();
+        Assert.False(UITool.CheckGuiRaycastObjects());
     }
 
     private ProbePanel Probe(UIID id) => Assert.IsType<ProbePanel>(UIMgr.S.GetPanelLoaded(id));

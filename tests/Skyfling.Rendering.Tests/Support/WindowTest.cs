@@ -23,12 +23,15 @@ internal static class WindowTest
         Skip.IfNot(XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason), $"No X server: {reason}. Run under xvfb-run -a.");
     }
 
-    public static void Run(Action<DesktopHost> body)
+    public static void Run(Action<DesktopHost> body) => Run(TestServices.InMemory(), body);
+
+    /// <summary>Runs the body on the window thread with a hidden window over a runtime of the given services.</summary>
+    public static void Run(EngineServices services, Action<DesktopHost> body)
     {
         SkipWithoutDisplay();
         OnWindowThread(() =>
         {
-            var runtime = new EngineRuntime(TestServices.InMemory()) { RethrowCallbackExceptions = true };
+            var runtime = new EngineRuntime(services) { RethrowCallbackExceptions = true };
             try
             {
                 using var host = new DesktopHost(runtime, hidden: true, keepWindow: true);

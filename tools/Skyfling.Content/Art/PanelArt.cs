@@ -101,13 +101,13 @@ public static class PanelArt
                 Node("CloudLow", [Rect(0.3f, 0.4f, 0, 0, 320, 160), Image(Atlas + "Cloud", 0xFFFFFF, 0.7f, raycast: false)]),
                 Node("HillBack", [Rect(0.8f, 0f, 0, -80, 1300, 700), Image(Atlas + "Circle", 0x4AA356, raycast: false)]),
                 Node("HillFront", [Rect(0.2f, 0f, 0, -160, 1500, 720), Image(Atlas + "Circle", 0x62C25F, raycast: false)]),
-                Node("Title", [Rect(0.5f, 0.63f, 0, 0, 1000, 240), Text(156, 0xFFFFFF, outline: Ink, outlineWidth: 7, raycast: false)]),
+                Node("Title", [Rect(0.5f, 0.63f, 0, 0, 1000, 240), Shadowed(Text(156, 0xFFFFFF, outline: Ink, outlineWidth: 10, raycast: false))]),
                 Node(
                     "Bar",
                     [
                         Rect(0.5f, 0f, 0, 330, 780, 58),
                         Image(Atlas + "Pill", Ink, 0.6f, sliced: true, raycast: false),
-                        Component("Slider", ("fillRect", "@Bar/Fill"), ("interactable", false), ("value", 0)),
+                        Component("Slider", ("fillRect", "@Bar/Fill"), ("interactable", false), ("tintTransition", false), ("value", 0)),
                     ],
                     [Node("Fill", [Stretch(), Image(Atlas + "Pill", Amber, sliced: true, raycast: false)])]),
                 Node("Tip", [Rect(0.5f, 0f, 0, 240, 960, 80), Text(44, 0xFFFFFF, outline: Ink, raycast: false)]),
@@ -233,8 +233,8 @@ public static class PanelArt
                             "Bar",
                             [
                                 Rect(new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(160, 0), new(480, 40)),
-                                Image(Atlas + "Pill", Navy, 0.6f, sliced: true, raycast: false),
-                                Component("Slider", ("fillRect", "@Level/Bar/Fill"), ("interactable", false), ("value", 0)),
+                                Image(Atlas + "Pill", Navy, 0.85f, sliced: true, raycast: false),
+                                Component("Slider", ("fillRect", "@Level/Bar/Fill"), ("interactable", false), ("tintTransition", false), ("value", 0)),
                             ],
                             [Node("Fill", [Stretch(), Image(Atlas + "Pill", 0x4FC3F7, sliced: true, raycast: false)])]),
                     ]),
@@ -329,6 +329,14 @@ public static class PanelArt
             text["outlineWidth"] = outlineWidth;
         }
 
+        return text;
+    }
+
+    private static JsonObject Shadowed(JsonObject text)
+    {
+        text["shadow"] = true;
+        text["shadowColor"] = Color(Ink, 0.45f);
+        text["shadowOffset"] = Vec(6, -8);
         return text;
     }
 

@@ -1,13 +1,15 @@
-using Skyfling.Frame;
 using Skyfling.Persistence;
 using Skyfling.Services;
 using Skyfling.Tables;
 using Skyfling.UI;
 
-namespace Skyfling.Scenarios;
+namespace Skyfling.Frame;
 
-/// <summary>Drops the process-wide plain singletons, so that the next boot starts as a fresh process would.</summary>
-internal static class Singletons
+/// <summary>
+/// The game's process-wide plain singletons and registries. A host that boots the game a second time in the same
+/// process (tests, benchmarks) forgets them first, so the second boot starts as a fresh process would.
+/// </summary>
+public static class ProcessState
 {
     public static void Forget()
     {
