@@ -181,6 +181,30 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(System.Numerics.Vector3.One, home.m_ChestBtn.Transform.LocalScale);
     }
 
+    [Fact]
+    public void In_a_run_escape_pauses_and_resumes_and_space_stops_the_power_meter()
+    {
+        var host = BootToHome();
+        host.PressKey(Key.Space);
+        Assert.Equal(Skyfling.Run.GameState.None, Skyfling.Run.GamePlayMgr.S.gameState);
+
+        var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
+        host.Tap(ScreenCentre(home.m_StartBtn!.GetComponent<RectTransform>()!));
+        var mgr = Skyfling.Run.GamePlayMgr.S;
+        Assert.True(host.StepUntil(() => mgr.gameState == Skyfling.Run.GameState.GameCountDown, 400));
+
+        host.PressKey(Key.Escape);
+        Assert.True(UIMgr.S.IsShown(UIID.PausePanel));
+        Assert.Equal(0f, Skyfling.Engine.Time.TimeScale);
+        host.PressKey(Key.Escape);
+        Assert.False(UIMgr.S.IsShown(UIID.PausePanel));
+        Assert.Equal(1f, Skyfling.Engine.Time.TimeScale);
+
+        host.PressKey(Key.Space);
+        Assert.True(host.StepUntil(() => mgr.gameState == Skyfling.Run.GameState.GameFire, 600));
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
     private HeadlessHost BootToHome()
     {
         m_Game.Boot();

@@ -12,6 +12,7 @@ public sealed class GamingProcedure : ProcedureBase
         // Systems that come up with the game proper are created here, one line each, before the loading
         // screen hears that loading is over.
         Skyfling.Screens.RunPanels.InstallWithHome();
+        Skyfling.Screens.RunShortcuts.Install();
         _ = Skyfling.Run.GamePlayMgr.S;
         EventSystem.S.Send(GEID.LoadingFinish);
     }
