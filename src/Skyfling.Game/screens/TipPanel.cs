@@ -26,10 +26,15 @@ public sealed class TipPanel : AbstractPanel
             return;
         }
 
-        var tip = UiBuilder.Label(this, "Text_Tip", 240f, 1160f, 600f, 110f, text, 56, Color.White);
-        var back = UiBuilder.Image(tip, "Back", 0f, 0f, 600f, 110f, new Color(0f, 0f, 0f, 0.55f));
+        var tip = UiBuilder.Label(this, "Text_Tip", 190f, 1160f, 700f, 120f, text, 52, Color.White);
+        var back = UiBuilder.Image(tip, "Back", 0f, 0f, 700f, 120f, FindSprite("Pill"), UiPalette.Ink with { A = 0.85f });
         back.RectTransform.FillParent();
         back.Transform.SetAsFirstSibling();
+        // Centred, so the slide ends in the middle of the screen.
+        var rect = tip.RectTransform;
+        rect.AnchorMin = new Vector2(0.5f, 0.5f);
+        rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
         var t = tip.Transform;
         t.LocalPosition = new Vector3(700f, 560f, 0f);
         var seq = Tween.NewSequence();
