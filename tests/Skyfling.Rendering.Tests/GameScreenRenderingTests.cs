@@ -51,7 +51,7 @@ public sealed class GameScreenRenderingTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_run_count_down_pause_and_game_over_screens_match_the_references()
+    public void The_run_count_down_pause_tip_and_game_over_screens_match_the_references()
     {
         RunShippedGame(host =>
         {
@@ -74,6 +74,11 @@ public sealed class GameScreenRenderingTests : IDisposable
             Assert.True(UIMgr.S.IsShown(UIID.PausePanel));
             ReferenceImage.AssertMatches("run-pause", host.CapturePixels(out w, out h), w, h);
             UIMgr.S.GetPanel<PausePanel>(UIID.PausePanel)!.OnClose();
+
+            // A tip holds in the middle from 0.3 s to 1.3 s after it was posted.
+            UIMgr.S.OpenPanel(UIID.TipPanel, "已投入监狱中！");
+            Frames(host, 40);
+            ReferenceImage.AssertMatches("run-tip", host.CapturePixels(out w, out h), w, h);
 
             // A run that earned something ends at 1234: a new best.
             var player = DataHandler<PlayerData>.Data;
