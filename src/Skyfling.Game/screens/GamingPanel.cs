@@ -369,7 +369,9 @@ public sealed class GamingPanel : AbstractPanel
         fireHandle.SizeDelta = new System.Numerics.Vector2(44f, 44f);
         UiBuilder.Image(fireHandle, "Face", 8f, 8f, 28f, 128f, pill, Color.White);
         m_FireSlider = UiBuilder.Slider(root, "FireSlider", 140f, 420f, 800f, 100f, pill, fill: null, fireHandle);
-        UiBuilder.Icon(m_FireSlider, "Band", 10f, 10f, 780f, 80f, FindSprite("Meter"), UiPalette.Green).Transform.SetAsFirstSibling();
+        var band = UiBuilder.Image(m_FireSlider, "Band", 10f, 10f, 780f, 80f, pill, UiPalette.Red);
+        band.Transform.SetAsFirstSibling();
+        UiBuilder.Icon(band, "Colours", 40f, 0f, 700f, 80f, FindSprite("Meter"), UiPalette.Green);
 
         m_DropSliderPar = UiBuilder.Box(root, "DropSliderPar", 80f, 120f, 700f, 56f);
         UiBuilder.Text(m_DropSliderPar, "Label", 0f, 64f, 400f, 56f, "Hud_Dive", 40, Color.White, alignment: TextAnchor.MiddleLeft);
