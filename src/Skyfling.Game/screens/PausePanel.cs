@@ -2,7 +2,6 @@ using Skyfling.Engine;
 using Skyfling.Engine.UI;
 using Skyfling.Run;
 using Skyfling.Services;
-using Skyfling.Tables;
 using Skyfling.UI;
 
 namespace Skyfling.Screens;
