@@ -44,6 +44,45 @@ public sealed class LanguageTests
         Assert.Equal("Verbessern", TDLanguageTable.Get("Tab_Upgrade"));
     }
 
+    [Fact]
+    public void The_run_screens_speak_the_language_and_follow_a_switch()
+    {
+        using var game = new ShippedGame(SystemLanguage.German);
+        var (home, _) = BootToHome(game);
+        home.StartRun();
+        var mgr = Skyfling.Run.GamePlayMgr.S;
+        Assert.True(game.Host.StepUntil(() => mgr.gameState == Skyfling.Run.GameState.GameCountDown, 400));
+        var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
+        Assert.Equal("Tippe zum Abheben!", Label(hud, "FireHint"));
+        Assert.Equal("Sturzflug", Label(hud, "DropSliderPar/Label"));
+
+        hud.PauseButton.OnClick.Invoke();
+        var pause = UIMgr.S.GetPanel<PausePanel>(UIID.PausePanel)!;
+        Assert.Equal("Musik", Label(pause, "MusicBtn/Label"));
+        Assert.Equal("Neu starten", Label(pause, "RestartBtn/Label"));
+        pause.OnClose();
+
+        mgr.PlayerRole!.ChangeRoleState<Skyfling.Run.EndState>();
+        game.Host.StepSeconds(2.1f);
+        var over = UIMgr.S.GetPanel<GameOverPanel>(UIID.GameOverPanel)!;
+        Assert.StartsWith("Strecke：", over.DistanceText, StringComparison.Ordinal);
+        var distance = over.DistanceText["Strecke：".Length..];
+        Assert.True(int.TryParse(distance, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _), over.DistanceText);
+        Assert.Equal("Nochmal fliegen", Label(over, "RestartBtn/Label"));
+        Assert.DoesNotContain(game.Log.Texts(LogSeverity.Warning), t => t.StartsWith("Can't find key", StringComparison.Ordinal));
+
+        // A switch while the screens are up translates them again, the distance keeping its number.
+        var switched = 0;
+        EventSystem.S.Register(EngineEventID.OnLanguageTableSwitchFinish, (_, _) => switched++);
+        I18NMgr.S.SwitchLanguage(SystemLanguage.ChineseSimplified);
+        Assert.True(game.Host.StepUntil(() => switched == 1, 300));
+        Assert.Equal("距离：" + distance, over.DistanceText);
+        Assert.Equal("再飞一次", Label(over, "RestartBtn/Label"));
+        Assert.Equal("点击发射！", Label(hud, "FireHint"));
+    }
+
+    private static string Label(Component panel, string path) => panel.Transform.Find(path)!.GameObject.GetComponent<Text>()!.Content;
+
     private static (HomePanel Home, MainPanel Main) BootToHome(ShippedGame game)
     {
         game.Boot();

@@ -5,6 +5,7 @@ using Skyfling.Persistence;
 using Skyfling.Progression;
 using Skyfling.Run;
 using Skyfling.Services.Ads;
+using Skyfling.Tables;
 using Skyfling.UI;
 
 namespace Skyfling.Screens;
@@ -64,7 +65,7 @@ public sealed class GameOverPanel : AbstractPanel
             m_NewRecord.SetActive(false);
         }
 
-        m_MaxDisTxt.Content = "Distance：" + distance.ToString(CultureInfo.InvariantCulture);
+        m_MaxDisTxt.SetTranText("GameOver_Distance", distance);
         var mgr = GamePlayMgr.S;
         m_CoinText.Content = mgr.CurrentCoin.ToString(CultureInfo.InvariantCulture);
         m_DiamondText.Content = mgr.CurrentDiamond.ToString(CultureInfo.InvariantCulture);
@@ -117,22 +118,31 @@ public sealed class GameOverPanel : AbstractPanel
 
     private void Build(RectTransform root)
     {
+        var frame = FindSprite("Button");
+        var pill = FindSprite("Pill");
         var shade = UiBuilder.Image(root, "Shade", 0f, 0f, 1080f, 1920f, new Color(0f, 0f, 0f, 0.55f), raycast: true);
         shade.RectTransform.FillParent();
-        UiBuilder.Image(root, "Card", 90f, 520f, 900f, 1000f, new Color(0.16f, 0.22f, 0.4f, 0.95f));
-        UiBuilder.Label(root, "Title", 90f, 1380f, 900f, 120f, "GAME OVER", 90, new Color(1f, 0.85f, 0.25f));
-        var distanceRow = UiBuilder.Box(root, "DistanceRow", 90f, 1220f, 900f, 130f);
-        m_MaxDisTxt = UiBuilder.Label(distanceRow, "MaxDisTxt", 0f, 0f, 900f, 130f, string.Empty, 80, Color.White);
-        m_NewRecord = UiBuilder.Label(distanceRow, "NewRecord", 600f, 110f, 300f, 70f, "NEW BEST!", 48, new Color(1f, 0.5f, 0.3f)).GameObject;
-        UiBuilder.Label(root, "CoinLabel", 140f, 1080f, 400f, 100f, "Coins", 56, new Color(1f, 0.85f, 0.25f), TextAnchor.MiddleLeft);
-        m_CoinText = UiBuilder.Label(root, "CoinText", 540f, 1080f, 400f, 100f, "0", 64, Color.White, TextAnchor.MiddleRight);
-        UiBuilder.Label(root, "DiamondLabel", 140f, 970f, 400f, 100f, "Diamonds", 56, new Color(0.5f, 0.85f, 1f), TextAnchor.MiddleLeft);
-        m_DiamondText = UiBuilder.Label(root, "DiamondText", 540f, 970f, 400f, 100f, "0", 64, Color.White, TextAnchor.MiddleRight);
-        m_FormalChestEntry = UiBuilder.Label(root, "FormalChest", 140f, 870f, 800f, 80f, "Chest", 48, Color.White).GameObject;
-        m_RoleChestEntry = UiBuilder.Label(root, "RoleChest", 140f, 790f, 800f, 80f, "Hero chest", 48, Color.White).GameObject;
-        m_ContinueBtn = UiBuilder.Button(root, "ContinueBtn", 190f, 720f, 700f, 130f, "REVIVE (video)", new Color(0.2f, 0.7f, 0.35f), OnContinue);
-        m_RestartBtn = UiBuilder.Button(root, "RestartBtn", 140f, 560f, 250f, 120f, "Again", new Color(0.95f, 0.55f, 0.15f), OnRestart);
-        m_HomeBtn = UiBuilder.Button(root, "HomeBtn", 415f, 560f, 250f, 120f, "Home", new Color(0.3f, 0.45f, 0.8f), OnHome);
-        m_UpgradeBtn = UiBuilder.Button(root, "UpgradeBtn", 690f, 560f, 250f, 120f, "Upgrade", new Color(0.6f, 0.35f, 0.85f), OnUpgrade);
+        UiBuilder.Image(root, "Card", 90f, 500f, 900f, 1020f, FindSprite("Panel"), UiPalette.Card);
+        var ribbon = UiBuilder.Image(root, "TitleRibbon", 190f, 1450f, 700f, 140f, frame, UiPalette.Orange);
+        UiBuilder.Text(ribbon, "Title", 20f, 16f, 660f, 112f, "GameOver_Title", 76, Color.White, UiPalette.OrangeInk);
+
+        // The distance and, as its row's second child, the new-record badge.
+        var distanceRow = UiBuilder.Box(root, "DistanceRow", 90f, 1250f, 900f, 150f);
+        m_MaxDisTxt = UiBuilder.Label(distanceRow, "MaxDisTxt", 0f, 0f, 900f, 150f, string.Empty, 88, Color.White);
+        var badge = UiBuilder.Image(distanceRow, "NewRecord", 590f, 128f, 300f, 76f, pill, UiPalette.Red);
+        badge.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -0.14f);
+        UiBuilder.Text(badge, "Text", 16f, 6f, 268f, 64f, "GameOver_NewBest", 44, Color.White, UiPalette.Hex(0x7F1D1D));
+        m_NewRecord = badge.GameObject;
+
+        UiBuilder.Text(root, "EarnedTitle", 90f, 1150f, 900f, 80f, "GameOver_Earned", 46, UiPalette.Gold);
+        m_CoinText = UiBuilder.Counter(root, "CoinBox", 150f, 1020f, 370f, 110f, pill, FindSprite("Coin"), UiPalette.Amber, out _);
+        m_DiamondText = UiBuilder.Counter(root, "DiamondBox", 560f, 1020f, 370f, 110f, pill, FindSprite("Diamond"), UiPalette.Sky, out _);
+        m_FormalChestEntry = UiBuilder.Counter(root, "FormalChest", 150f, 880f, 370f, 110f, pill, FindSprite("Chest"), UiPalette.Amber, out _).Transform.Parent!.GameObject;
+        m_RoleChestEntry = UiBuilder.Counter(root, "RoleChest", 560f, 880f, 370f, 110f, pill, FindSprite("Chest"), UiPalette.Purple, out _).Transform.Parent!.GameObject;
+
+        m_ContinueBtn = UiBuilder.Button(root, "ContinueBtn", 190f, 720f, 700f, 150f, frame, UiPalette.Green, UiPalette.GreenInk, "GameOver_Continue", OnContinue, FindSprite("Play"));
+        m_RestartBtn = UiBuilder.Button(root, "RestartBtn", 130f, 560f, 260f, 130f, frame, UiPalette.Orange, UiPalette.OrangeInk, "GameOver_Restart", OnRestart);
+        m_HomeBtn = UiBuilder.Button(root, "HomeBtn", 410f, 560f, 260f, 130f, frame, UiPalette.Blue, UiPalette.BlueInk, "GameOver_Home", OnHome);
+        m_UpgradeBtn = UiBuilder.Button(root, "UpgradeBtn", 690f, 560f, 260f, 130f, frame, UiPalette.Purple, UiPalette.PurpleInk, "GameOver_Upgrade", OnUpgrade);
     }
 }

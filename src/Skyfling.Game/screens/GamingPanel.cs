@@ -8,6 +8,7 @@ using Skyfling.Persistence;
 using Skyfling.Progression;
 using Skyfling.Run;
 using Skyfling.Services;
+using Skyfling.Tables;
 using Skyfling.UI;
 using Canvas = Skyfling.Engine.UI.Canvas;
 
@@ -22,7 +23,7 @@ public sealed class GamingPanel : AbstractPanel
 {
     public const float ClickDuringTime = 0.2f;
 
-    private static readonly Color s_Segment = new(0.35f, 0.85f, 1f);
+    private const float CounterHeight = 96f;
 
     public const int CoinPoolSize = 50;
     public const int CoinPoolInitial = 10;
@@ -235,7 +236,7 @@ public sealed class GamingPanel : AbstractPanel
         record.ChangeFirePower(power);
         Log.I("发射力量：{0}", record.m_RecordFirePower);
         mgr.gameState = GameState.GameFire;
-        m_MaxSpeedText.Content = string.Format(CultureInfo.InvariantCulture, "/{0}", (int)GamePersistentData.S.m_BasePropertyPerData.m_MaxSpeed);
+        m_MaxSpeedText.SetTranText("Hud_MaxSpeed", (int)GamePersistentData.S.m_BasePropertyPerData.m_MaxSpeed);
     }
 
     private void TryDive(GamePlayMgr mgr)
@@ -271,7 +272,7 @@ public sealed class GamingPanel : AbstractPanel
         {
             // Newest first: a new segment goes to the front of the list and to the right of the row.
             var i = m_DropSliderList.Count;
-            var segment = UiBuilder.Bar(m_DropSliderPar, "DropSlider", i * 130f, 0f, 120f, 56f, s_Segment);
+            var segment = UiBuilder.Bar(m_DropSliderPar, "DropSlider", i * 130f, 0f, 120f, 56f, FindSprite("Pill"), FindSprite("Bar"), UiPalette.Sky);
             m_DropSliderList.Insert(0, segment);
         }
 
@@ -324,7 +325,7 @@ public sealed class GamingPanel : AbstractPanel
         var jump = new System.Numerics.Vector2(random.Range(-80, 80), random.Range(400, 500));
         coin.Transform.SetParent(Transform, false);
         m_CoinsFlying++;
-        coin.Fly(from, jump, to + new System.Numerics.Vector2(40f, 40f), m_OnCoinArrived);
+        coin.Fly(from, jump, to + (m_CoinIcon.SizeDelta / 2f), m_OnCoinArrived);
     }
 
     private void OnCoinArrived(AddCoin coin)
@@ -346,30 +347,43 @@ public sealed class GamingPanel : AbstractPanel
 
     private void Build(RectTransform root)
     {
-        var gold = new Color(1f, 0.85f, 0.25f);
-        UiBuilder.Image(root, "TopBar", 0f, 1740f, 1080f, 180f, new Color(0f, 0f, 0f, 0.25f));
-        m_CoinIcon = UiBuilder.Image(root, "CoinIcon", 40f, 1785f, 80f, 80f, gold).RectTransform;
-        m_CoinText = UiBuilder.Label(root, "CoinText", 140f, 1775f, 300f, 100f, "0", 60, Color.White, TextAnchor.MiddleLeft);
-        UiBuilder.Image(root, "DiamondIcon", 460f, 1785f, 80f, 80f, new Color(0.5f, 0.85f, 1f));
-        m_DiamondText = UiBuilder.Label(root, "DiamondText", 560f, 1775f, 240f, 100f, "0", 60, Color.White, TextAnchor.MiddleLeft);
-        m_PauseBtn = UiBuilder.Button(root, "PauseBtn", 930f, 1770f, 120f, 120f, "II", new Color(0.25f, 0.3f, 0.45f, 0.9f), OnPause);
+        var pill = FindSprite("Pill");
+        var circle = FindSprite("Circle");
 
-        m_RouteSlider = UiBuilder.Slider(root, "RouteSlider", 140f, 1670f, 800f, 30f, new Color(0.95f, 0.45f, 0.3f));
+        // Counters as on the home screen: a translucent pill with its icon over the left end.
+        m_CoinText = UiBuilder.Counter(root, "CoinBox", 30f, 1783f, 400f, CounterHeight, pill, FindSprite("Coin"), UiPalette.Amber, out m_CoinIcon);
+        m_DiamondText = UiBuilder.Counter(root, "DiamondBox", 470f, 1783f, 380f, CounterHeight, pill, FindSprite("Diamond"), UiPalette.Sky, out _);
+        m_PauseBtn = UiBuilder.Plain(root, "PauseBtn", 920f, 1766f, 130f, 130f, circle, UiPalette.Navy with { A = 0.5f }, OnPause);
+        UiBuilder.Icon(m_PauseBtn, "Icon", 20f, 20f, 90f, 90f, FindSprite("Pause"), Color.White);
+
+        var routeHandle = UiBuilder.Image(root, "Handle", 0f, 0f, 0f, 0f, circle, Color.White).RectTransform;
+        routeHandle.SizeDelta = new System.Numerics.Vector2(56f, 26f);
+        m_RouteSlider = UiBuilder.Slider(root, "RouteSlider", 140f, 1670f, 800f, 30f, pill, UiPalette.Amber, routeHandle);
         m_CurSpeedText = UiBuilder.Label(root, "CurSpeedText", 140f, 1500f, 400f, 150f, "0", 120, Color.White, TextAnchor.MiddleRight);
-        m_MaxSpeedText = UiBuilder.Label(root, "MaxSpeedText", 560f, 1500f, 400f, 150f, string.Empty, 70, new Color(0.9f, 0.95f, 1f), TextAnchor.MiddleLeft);
+        m_MaxSpeedText = UiBuilder.Label(root, "MaxSpeedText", 560f, 1500f, 400f, 150f, string.Empty, 70, UiPalette.Gold, TextAnchor.MiddleLeft);
 
-        m_FireHint = UiBuilder.Label(root, "FireHint", 140f, 560f, 800f, 120f, "TAP TO LAUNCH", 72, gold);
-        m_FireSlider = UiBuilder.Slider(root, "FireSlider", 140f, 420f, 800f, 100f, new Color(1f, 0.55f, 0.2f));
-        UiBuilder.Image(m_FireSlider, "Sweet", 370f, -10f, 60f, 120f, new Color(0.3f, 1f, 0.4f, 0.6f));
+        // The meter: a rounded track around a red-amber-green band (a stop in the middle launches hardest) and a
+        // white marker that sweeps along it.
+        m_FireHint = UiBuilder.Text(root, "FireHint", 90f, 560f, 900f, 120f, "Hud_TapToLaunch", 72, Color.White);
+        var fireHandle = UiBuilder.Image(root, "Handle", 0f, 0f, 0f, 0f, pill, UiPalette.Ink).RectTransform;
+        fireHandle.SizeDelta = new System.Numerics.Vector2(44f, 44f);
+        UiBuilder.Image(fireHandle, "Face", 8f, 8f, 28f, 128f, pill, Color.White);
+        m_FireSlider = UiBuilder.Slider(root, "FireSlider", 140f, 420f, 800f, 100f, pill, fill: null, fireHandle);
+        var band = UiBuilder.Image(m_FireSlider, "Band", 10f, 10f, 780f, 80f, pill, UiPalette.Red);
+        band.Transform.SetAsFirstSibling();
+        UiBuilder.Icon(band, "Colours", 40f, 0f, 700f, 80f, FindSprite("Meter"), UiPalette.Green);
 
         m_DropSliderPar = UiBuilder.Box(root, "DropSliderPar", 80f, 120f, 700f, 56f);
-        m_SkillBtn = UiBuilder.Button(root, "SkillBtn", 880f, 90f, 160f, 160f, "Skill", new Color(0.55f, 0.3f, 0.85f), OnSkill);
-        m_SkillMask = UiBuilder.Image(m_SkillBtn, "SkillMask", 0f, 0f, 160f, 160f, new Color(0f, 0f, 0f, 0.5f));
+        UiBuilder.Text(m_DropSliderPar, "Label", 0f, 64f, 400f, 56f, "Hud_Dive", 40, Color.White, alignment: TextAnchor.MiddleLeft);
+        m_SkillBtn = UiBuilder.Plain(root, "SkillBtn", 870f, 80f, 170f, 170f, circle, UiPalette.Purple, OnSkill);
+        UiBuilder.Icon(m_SkillBtn, "Icon", 43f, 60f, 84f, 84f, FindSprite("Bolt"), UiPalette.Gold);
+        UiBuilder.Text(m_SkillBtn, "Label", 10f, 18f, 150f, 48f, "Hud_Skill", 34, Color.White, UiPalette.PurpleInk);
+        m_SkillMask = UiBuilder.Image(m_SkillBtn, "SkillMask", 0f, 0f, 170f, 170f, circle, new Color(0f, 0f, 0f, 0.5f));
         m_SkillMask.Type = ImageType.Filled;
         m_SkillMask.FillMethod = FillMethod.Radial360;
 
         // Flying coins: a pool under the panel, some made in advance.
-        var coinTemplate = UiBuilder.Image(root, "AddCoinParticle", 0f, 0f, 64f, 64f, gold);
+        var coinTemplate = UiBuilder.Icon(root, "AddCoinParticle", 0f, 0f, 72f, 72f, FindSprite("Coin"), UiPalette.Amber);
         coinTemplate.GameObject.AddComponent<AddCoin>();
         var coinRect = coinTemplate.RectTransform;
         coinRect.AnchorMin = new System.Numerics.Vector2(0.5f, 0.5f);

@@ -15,8 +15,10 @@ public sealed class PausePanel : AbstractPanel
     private Button m_RestartBtn = null!;
     private Button m_BackHomeBtn = null!;
     private Button m_UpgradeBtn = null!;
-    private Text m_MusicText = null!;
-    private Text m_SoundText = null!;
+    private GameObject m_MusicChoiceGo = null!;
+    private GameObject m_MusicUnChoiceGo = null!;
+    private GameObject m_SoundChoiceGo = null!;
+    private GameObject m_SoundUnChoiceGo = null!;
     private GameObject m_HomeMaskGo = null!;
     private bool m_BHome;
 
@@ -60,8 +62,10 @@ public sealed class PausePanel : AbstractPanel
 
     private void Refresh()
     {
-        m_MusicText.Content = AudioMgr.S.IsMusicEnable ? "Music: on" : "Music: off";
-        m_SoundText.Content = AudioMgr.S.IsSoundEnable ? "Sound: on" : "Sound: off";
+        m_MusicChoiceGo.SetActive(AudioMgr.S.IsMusicEnable);
+        m_MusicUnChoiceGo.SetActive(!AudioMgr.S.IsMusicEnable);
+        m_SoundChoiceGo.SetActive(AudioMgr.S.IsSoundEnable);
+        m_SoundUnChoiceGo.SetActive(!AudioMgr.S.IsSoundEnable);
     }
 
     private void Leave(bool upgrade, bool restart)
@@ -82,18 +86,37 @@ public sealed class PausePanel : AbstractPanel
 
     private void Build(RectTransform root)
     {
+        var frame = FindSprite("Button");
         var shade = UiBuilder.Image(root, "Shade", 0f, 0f, 1080f, 1920f, new Color(0f, 0f, 0f, 0.6f), raycast: true);
         shade.RectTransform.FillParent();
-        m_HomeMaskGo = UiBuilder.Image(root, "HomeMask", 0f, 0f, 1080f, 1920f, new Color(0.1f, 0.15f, 0.3f, 0.6f)).GameObject;
-        UiBuilder.Image(root, "Card", 140f, 500f, 800f, 1000f, new Color(0.16f, 0.22f, 0.4f, 0.95f));
-        UiBuilder.Label(root, "Title", 140f, 1360f, 800f, 120f, "PAUSED", 90, Color.White);
-        UiBuilder.Button(root, "CloseBtn", 840f, 1400f, 90f, 90f, "X", new Color(0.6f, 0.15f, 0.15f), OnClose);
-        var music = UiBuilder.Button(root, "MusicBtn", 240f, 1180f, 600f, 110f, string.Empty, new Color(0.3f, 0.45f, 0.8f), () => { AudioMgr.S.IsMusicEnable = !AudioMgr.S.IsMusicEnable; Refresh(); });
-        m_MusicText = music.GetComponentInChildren<Text>(includeInactive: true)!;
-        var sound = UiBuilder.Button(root, "SoundBtn", 240f, 1040f, 600f, 110f, string.Empty, new Color(0.3f, 0.45f, 0.8f), () => { AudioMgr.S.IsSoundEnable = !AudioMgr.S.IsSoundEnable; Refresh(); });
-        m_SoundText = sound.GetComponentInChildren<Text>(includeInactive: true)!;
-        m_RestartBtn = UiBuilder.Button(root, "RestartBtn", 240f, 860f, 600f, 110f, "Restart", new Color(0.95f, 0.55f, 0.15f), () => Leave(false, true));
-        m_BackHomeBtn = UiBuilder.Button(root, "BackHomeBtn", 240f, 720f, 600f, 110f, "Home", new Color(0.3f, 0.6f, 0.45f), () => Leave(false, false));
-        m_UpgradeBtn = UiBuilder.Button(root, "UpgradeBtn", 240f, 580f, 600f, 110f, "Upgrade", new Color(0.6f, 0.35f, 0.85f), () => Leave(true, false));
+        m_HomeMaskGo = UiBuilder.Image(root, "HomeMask", 0f, 0f, 1080f, 1920f, UiPalette.Navy with { A = 0.6f }).GameObject;
+        UiBuilder.Image(root, "Card", 140f, 500f, 800f, 1000f, FindSprite("Panel"), UiPalette.Card);
+        var ribbon = UiBuilder.Image(root, "TitleRibbon", 240f, 1430f, 600f, 140f, frame, UiPalette.Orange);
+        UiBuilder.Text(ribbon, "Title", 20f, 16f, 560f, 112f, "Pause_Title", 76, Color.White, UiPalette.OrangeInk);
+        var close = UiBuilder.Plain(root, "CloseBtn", 850f, 1410f, 120f, 120f, FindSprite("Circle"), UiPalette.Red, OnClose);
+        UiBuilder.Icon(close, "Icon", 22f, 22f, 76f, 76f, FindSprite("Close"), Color.White);
+
+        (m_MusicChoiceGo, m_MusicUnChoiceGo) = Switch(root, "MusicBtn", 1190f, "Pause_Music", () => AudioMgr.S.IsMusicEnable = !AudioMgr.S.IsMusicEnable);
+        (m_SoundChoiceGo, m_SoundUnChoiceGo) = Switch(root, "SoundBtn", 1040f, "Pause_Sound", () => AudioMgr.S.IsSoundEnable = !AudioMgr.S.IsSoundEnable);
+        m_RestartBtn = UiBuilder.Button(root, "RestartBtn", 240f, 840f, 600f, 120f, frame, UiPalette.Orange, UiPalette.OrangeInk, "Pause_Restart", () => Leave(false, true));
+        m_BackHomeBtn = UiBuilder.Button(root, "BackHomeBtn", 240f, 700f, 600f, 120f, frame, UiPalette.Blue, UiPalette.BlueInk, "Pause_Home", () => Leave(false, false));
+        m_UpgradeBtn = UiBuilder.Button(root, "UpgradeBtn", 240f, 560f, 600f, 120f, frame, UiPalette.Purple, UiPalette.PurpleInk, "Pause_Upgrade", () => Leave(true, false));
+    }
+
+    /// <summary>A switch row: its name on the left, an "on" or an "off" pill on the right; a press flips it.</summary>
+    private (GameObject On, GameObject Off) Switch(RectTransform root, string name, float y, string key, Action flip)
+    {
+        var pill = FindSprite("Pill");
+        var row = UiBuilder.Plain(root, name, 240f, y, 600f, 120f, FindSprite("Button"), UiPalette.Navy with { A = 0.55f }, () =>
+        {
+            flip();
+            Refresh();
+        });
+        UiBuilder.Text(row, "Label", 40f, 16f, 330f, 96f, key, 50, Color.White, alignment: TextAnchor.MiddleLeft);
+        var on = UiBuilder.Image(row, "On", 400f, 28f, 170f, 76f, pill, UiPalette.Green);
+        UiBuilder.Text(on, "Text", 10f, 4f, 150f, 68f, "Pause_On", 42, Color.White, UiPalette.GreenInk);
+        var off = UiBuilder.Image(row, "Off", 400f, 28f, 170f, 76f, pill, UiPalette.Muted);
+        UiBuilder.Text(off, "Text", 10f, 4f, 150f, 68f, "Pause_Off", 42, Color.White);
+        return (on.GameObject, off.GameObject);
     }
 }

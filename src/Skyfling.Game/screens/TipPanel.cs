@@ -26,12 +26,15 @@ public sealed class TipPanel : AbstractPanel
             return;
         }
 
-        var tip = UiBuilder.Label(this, "Text_Tip", 240f, 1160f, 600f, 110f, text, 56, Color.White);
-        var back = UiBuilder.Image(tip, "Back", 0f, 0f, 600f, 110f, new Color(0f, 0f, 0f, 0.55f));
-        back.RectTransform.FillParent();
-        back.Transform.SetAsFirstSibling();
+        // A rounded plate with the text over it, centred so the slide ends in the middle of the screen.
+        var tip = UiBuilder.Box(this, "Text_Tip", 0f, 0f, 700f, 120f);
+        tip.AnchorMin = new Vector2(0.5f, 0.5f);
+        tip.AnchorMax = new Vector2(0.5f, 0.5f);
+        tip.Pivot = new Vector2(0.5f, 0.5f);
+        UiBuilder.Image(tip, "Back", 0f, 0f, 700f, 120f, FindSprite("Pill"), UiPalette.Ink with { A = 0.85f });
+        UiBuilder.Label(tip, "Text", 30f, 10f, 640f, 100f, text, 52, Color.White);
         var t = tip.Transform;
-        t.LocalPosition = new Vector3(700f, 560f, 0f);
+        t.LocalPosition = new Vector3(700f, 300f, 0f);
         var seq = Tween.NewSequence();
         seq.Append(t.TweenLocalMoveX(0f, 0.3f));
         seq.AppendInterval(1f);

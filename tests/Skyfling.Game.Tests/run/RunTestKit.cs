@@ -1,8 +1,11 @@
 using System.Numerics;
+using System.Text;
 using Skyfling.Frame;
 using Skyfling.Game.Tests.Frame;
+using Skyfling.Game.Tests.Tables;
 using Skyfling.Run;
 using Skyfling.Screens;
+using Skyfling.Tables;
 
 namespace Skyfling.Game.Tests.Run;
 
@@ -24,6 +27,8 @@ internal sealed class RunTestKit : IDisposable
         GamePlayMgr.Screens = Screens;
         if (panels)
         {
+            // The screens' words come from the language table: the shipped English one.
+            TDLanguageTable.Parse(Encoding.UTF8.GetBytes(ShippedTables.Text(TDLanguageTable.TableName)));
             Panels = RunPanels.Install();
         }
 
@@ -84,6 +89,7 @@ internal sealed class RunTestKit : IDisposable
         Host.Dispose();
         GamePlayMgr.Screens = m_PreviousScreens;
         GamePersistentData.instance = null;
+        TDLanguageTable.Parse(null);
     }
 
     internal sealed class RecordingScreens : IRunScreens

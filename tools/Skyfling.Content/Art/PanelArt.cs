@@ -29,12 +29,16 @@ public static class PanelArt
         ["MainPanel"] = MainPanel(),
         ["HomePanel"] = HomePanel(),
 
-        // The run's panels lay themselves out in code when first opened; their templates only carry them.
-        ["GamingPanel"] = Node("GamingPanel", [Stretch(), Component("GamingPanel")]),
-        ["GameOverPanel"] = Node("GameOverPanel", [Stretch(), Component("GameOverPanel")]),
-        ["PausePanel"] = Node("PausePanel", [Stretch(), Component("PausePanel")]),
-        ["TipPanel"] = Node("TipPanel", [Stretch(), Component("TipPanel")]),
+        // The run's panels lay themselves out in code when first opened; their templates carry them and the
+        // atlas their frames and icons come from.
+        ["GamingPanel"] = CodeLaidPanel("GamingPanel"),
+        ["GameOverPanel"] = CodeLaidPanel("GameOverPanel"),
+        ["PausePanel"] = CodeLaidPanel("PausePanel"),
+        ["TipPanel"] = CodeLaidPanel("TipPanel"),
     };
+
+    private static JsonObject CodeLaidPanel(string name) =>
+        Node(name, [Stretch(), Component(name, ("m_SpritesData", new JsonArray(UiAtlasArt.SheetPath)))]);
 
     /// <summary>The sky behind the home screen's hero (a built-in material).</summary>
     public static JsonObject HomeSky() => new()

@@ -45,6 +45,15 @@ public static class UiAtlasArt
         ("TabPrison", 112, 112, [], DrawTabPrison),
         ("TabShop", 112, 112, [], DrawTabShop),
         ("Play", 96, 96, [], r => r.Polygon(s_White, new(26, 16), new(80, 48), new(26, 80))),
+
+        // The run's screens: pause and close symbols, the skill's bolt, the dive segment's fill (drawn at the
+        // segment's own proportions, as it is cut by its fill amount rather than sliced) and the launch meter's
+        // colour run, stretched between two rounded red ends. Small enough to share the last row of the sheet.
+        ("Pause", 72, 72, [], DrawPause),
+        ("Close", 72, 72, [], DrawClose),
+        ("Bolt", 72, 72, [], r => r.Polygon(s_White, new(44, 4), new(15, 40), new(33, 40), new(27, 68), new(57, 30), new(39, 30), new(47, 4))),
+        ("Bar", 64, 28, [], r => r.RoundRect(1, 1, 62, 26, 13, s_White)),
+        ("Meter", 40, 4, [], DrawMeter),
     };
 
     public static IReadOnlyList<string> SpriteNames => s_Sprites.Select(s => s.Name).ToList();
@@ -115,6 +124,32 @@ public static class UiAtlasArt
         r.RoundRect(2, 10, 124, 116, 40, new Vector4(0.62f, 0.62f, 0.62f, 1f));
         r.RoundRect(2, 2, 124, 112, 40, s_White);
         r.RoundRect(14, 10, 100, 34, 17, new Vector4(1f, 1f, 1f, 0.35f));
+    }
+
+    private static void DrawPause(Raster r)
+    {
+        r.RoundRect(16, 12, 14, 48, 5, s_White);
+        r.RoundRect(42, 12, 14, 48, 5, s_White);
+    }
+
+    private static void DrawClose(Raster r)
+    {
+        r.Line(new Vector2(20, 20), new Vector2(52, 52), 12, s_White);
+        r.Line(new Vector2(52, 20), new Vector2(20, 52), 12, s_White);
+    }
+
+    // Red at both ends, amber between, green in the middle: a stop in the middle launches hardest.
+    private static void DrawMeter(Raster r)
+    {
+        var red = Raster.Rgb(0xE53935);
+        var amber = Raster.Rgb(0xFFB300);
+        var green = Raster.Rgb(0x43C04A);
+        var half = r.Width / 2f;
+        r.Fill(_ => -1f, p =>
+        {
+            var t = 1f - (MathF.Abs(p.X - half) / half);
+            return t < 0.5f ? Vector4.Lerp(red, amber, t / 0.5f) : Vector4.Lerp(amber, green, MathF.Min(1f, (t - 0.5f) / 0.35f));
+        });
     }
 
     private static void DrawGlow(Raster r) =>

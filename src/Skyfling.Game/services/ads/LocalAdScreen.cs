@@ -41,8 +41,11 @@ public sealed class LocalAdScreen : Component
         UiBuilder.Label(canvas, "Title", 90f, 1120f, 900f, 160f, rewarded ? "Rewarded video" : "Advertisement", 80, Color.White);
         UiBuilder.Label(canvas, "Unit", 90f, 1000f, 900f, 80f, adUnitId, 36, new Color(0.85f, 0.9f, 1f));
         screen.m_Countdown = UiBuilder.Label(canvas, "Countdown", 90f, 760f, 900f, 200f, string.Empty, 120, Color.White);
-        screen.m_Progress = UiBuilder.Bar(canvas, "Progress", 140f, 620f, 800f, 48f, new Color(1f, 0.8f, 0.2f));
-        UiBuilder.Button(canvas, "Close", 860f, 1700f, 180f, 140f, "X", new Color(0.6f, 0.15f, 0.15f), screen.Close);
+        screen.m_Progress = UiBuilder.Bar(canvas, "Progress", 140f, 620f, 800f, 48f, null, null, new Color(1f, 0.8f, 0.2f));
+
+        // The stand-in for an advertiser's video speaks no language of the game: its close mark is a fixed "X".
+        var close = UiBuilder.Plain(canvas, "Close", 860f, 1700f, 180f, 140f, null, new Color(0.6f, 0.15f, 0.15f), screen.Close);
+        UiBuilder.Label(close, "Label", 0f, 0f, 180f, 140f, "X", 56, Color.White);
         screen.Refresh();
         return screen;
     }
