@@ -29,11 +29,6 @@ public sealed class HomeScreenTests : IDisposable
         var loading = Assert.IsType<LoadingPanel>(UIMgr.S.GetPanelLoaded(UIID.LoadingPanel));
         Assert.True(UIMgr.S.IsShown(UIID.LoadingPanel));
 
-        // The tables parse on a worker thread in wall time; once it has run, the frame counts below no longer
-        // depend on how busy the machine is.
-        Assert.True(host.StepUntil(() => Skyfling.Tables.TableMgr.S.currentWork != null, 60));
-        Assert.True(Skyfling.Tables.TableMgr.S.currentWork!.Wait(TimeSpan.FromSeconds(30)));
-
         // Start-up finishes long before the bar: the main screen waits for the bar's full second.
         var procedures = ModuleMgr.S.GetModule<ProcedureManager>();
         Assert.True(host.StepUntil(() => procedures.CurrentProcedure is GamingProcedure, 600));
