@@ -62,13 +62,14 @@ public sealed class BootTests : IDisposable
         Assert.True(m_Host.StepUntil(() => procedures.CurrentProcedure is GamingProcedure, 100_000));
         Assert.True(ModuleMgr.S.StartupSequence!.Finished);
         Assert.Equal([Skyfling.Engine.Time.FrameCount], loadingFinished);
+        Assert.Equal([.. bootOrder, "Init[GamePlayMgr]"], InitLines());
 
         m_Host.Step(30);
 
         Assert.Same(procedures, ModuleMgr.S.GetModule<ProcedureManager>());
         Assert.InRange(procedures.CurrentProcedureTime, 29.9f / 60f, 31.1f / 60f);
         Assert.Single(loadingFinished);
-        Assert.Equal(bootOrder.Length, InitLines().Count);
+        Assert.Equal(bootOrder.Length + 1, InitLines().Count);
         Assert.Equal(0, m_Host.Runtime.ExceptionCount);
     }
 

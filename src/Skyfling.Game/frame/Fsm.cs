@@ -36,6 +36,7 @@ public sealed class Fsm<T> : FsmBase, IFsm<T>
 
     public static Fsm<T> Create(string? name, T owner, params FsmState<T>[]? states)
     {
+        CheckOwner(owner);
         if (states == null || states.Length < 1)
         {
             throw new FrameworkException("FSM states is invalid.");
@@ -46,6 +47,7 @@ public sealed class Fsm<T> : FsmBase, IFsm<T>
 
     public static Fsm<T> Create(string? name, T owner, List<FsmState<T>>? states)
     {
+        CheckOwner(owner);
         if (states == null || states.Count < 1)
         {
             throw new FrameworkException("FSM states is invalid.");
@@ -54,13 +56,16 @@ public sealed class Fsm<T> : FsmBase, IFsm<T>
         return Create(name, owner, (IReadOnlyList<FsmState<T>>)states);
     }
 
-    private static Fsm<T> Create(string? name, T owner, IReadOnlyList<FsmState<T>> states)
+    private static void CheckOwner(T? owner)
     {
         if (owner == null)
         {
             throw new FrameworkException("FSM owner is invalid.");
         }
+    }
 
+    private static Fsm<T> Create(string? name, T owner, IReadOnlyList<FsmState<T>> states)
+    {
         var fsm = new Fsm<T>();
         fsm.Name = name ?? string.Empty;
         fsm.m_Owner = owner;

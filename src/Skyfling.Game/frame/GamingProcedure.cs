@@ -13,30 +13,40 @@ public sealed class GamingProcedure : ProcedureBase
         // screen hears that loading is over.
         Skyfling.Screens.RunPanels.InstallWithHome();
         Skyfling.Screens.RunShortcuts.Install();
-        _ = Skyfling.Run.GamePlayMgr.S;
+        Log.I("Init[{0}]", Skyfling.Run.GamePlayMgr.S.GetType().Name);
         EventSystem.S.Send(GEID.LoadingFinish);
     }
 
-    /// <summary>Scene-bound set-up: the project mode follows the active scene's name ("Editor", "Test", "Game").</summary>
+    /// <summary>
+    /// Scene-bound set-up, for scenes that call it: shows the banner, takes the project mode from the active
+    /// scene's name ("Editor", "Test", "Game"; another name keeps the mode), opens the run HUD in game mode and
+    /// closes the loading panel.
+    /// </summary>
     public void GameBaseConfig()
     {
+        Skyfling.Services.Ads.AdDisPlayer.ShowAD(Skyfling.Services.Ads.ADGroup.Banner0, null, false);
         var config = AppConfig.S;
-        if (config == null)
+        if (config != null)
         {
-            return;
+            switch (EngineRuntime.Current.Scenes.Active.Name)
+            {
+                case "Editor":
+                    config.projectMode = ProjectMode.Editor;
+                    break;
+                case "Test":
+                    config.projectMode = ProjectMode.Test;
+                    break;
+                case "Game":
+                    config.projectMode = ProjectMode.Game;
+                    break;
+            }
+
+            if (config.projectMode == ProjectMode.Game)
+            {
+                Skyfling.UI.UIMgr.S.OpenPanel(Skyfling.UI.UIID.GamingPanel);
+            }
         }
 
-        switch (EngineRuntime.Current.Scenes.Active.Name)
-        {
-            case "Editor":
-                config.projectMode = ProjectMode.Editor;
-                break;
-            case "Test":
-                config.projectMode = ProjectMode.Test;
-                break;
-            case "Game":
-                config.projectMode = ProjectMode.Game;
-                break;
-        }
+        Skyfling.UI.UIMgr.S.ClosePanel(Skyfling.UI.UIID.LoadingPanel);
     }
 }

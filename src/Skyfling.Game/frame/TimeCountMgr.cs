@@ -3,12 +3,14 @@ namespace Skyfling.Frame;
 /// <summary>
 /// Keyed repeating intervals on game time, for count-downs shown on screen. Each frame adds the scaled frame time
 /// to every interval; one that has reached its span fires and starts again from 0 (the excess is dropped).
-/// Intervals registered or cancelled by a callback take effect from the next frame.
+/// The walk goes on with the interval that followed the current one before its callbacks ran, so an interval
+/// registered by a callback counts in the same frame unless the last interval registered it; one cancelled by a
+/// callback is passed over.
 /// </summary>
 public sealed class TimeCountMgr : MonoSingleton<TimeCountMgr>
 {
     private readonly List<TimeWrap> m_TimeWrapList = [];
-    private readonly List<TimeWrap> m_WalkList = [];
+    private long m_NextOrder;
 
     public int Count => m_TimeWrapList.Count;
 
@@ -21,7 +23,7 @@ public sealed class TimeCountMgr : MonoSingleton<TimeCountMgr>
         var wrap = Find(intKey);
         if (wrap == null)
         {
-            wrap = new TimeWrap(intKey, spanTime);
+            wrap = new TimeWrap(intKey, spanTime, m_NextOrder++);
             m_TimeWrapList.Add(wrap);
         }
 
@@ -53,17 +55,30 @@ public sealed class TimeCountMgr : MonoSingleton<TimeCountMgr>
 
     internal void Advance(float deltaTime)
     {
-        m_WalkList.Clear();
-        m_WalkList.AddRange(m_TimeWrapList);
-        foreach (var wrap in m_WalkList)
+        var index = 0;
+        while (index < m_TimeWrapList.Count)
         {
-            if (!wrap.IsCancelled)
+            var next = index + 1 < m_TimeWrapList.Count ? m_TimeWrapList[index + 1] : null;
+            m_TimeWrapList[index].Advance(deltaTime);
+            if (next == null)
             {
-                wrap.Advance(deltaTime);
+                return;
             }
+
+            // The list is in creation order: going on from the successor's place skips it when it was cancelled.
+            index = FirstFrom(next.Order);
+        }
+    }
+
+    private int FirstFrom(long order)
+    {
+        var index = 0;
+        while (index < m_TimeWrapList.Count && m_TimeWrapList[index].Order < order)
+        {
+            index++;
         }
 
-        m_WalkList.Clear();
+        return index;
     }
 
     private TimeWrap? Find(int key)
@@ -79,7 +94,7 @@ public sealed class TimeCountMgr : MonoSingleton<TimeCountMgr>
         return null;
     }
 
-    private sealed class TimeWrap(int key, float spanTime)
+    private sealed class TimeWrap(int key, float spanTime, long order)
     {
         private readonly CallbackList<Action> m_ActionList = new();
         private readonly float m_SpanTime = spanTime;
@@ -87,17 +102,14 @@ public sealed class TimeCountMgr : MonoSingleton<TimeCountMgr>
 
         public int Key { get; } = key;
 
-        public bool IsCancelled { get; private set; }
+        /// <summary>Creation order, which is also the order of the list.</summary>
+        public long Order { get; } = order;
 
         public bool Add(Action callback) => m_ActionList.Add(callback);
 
         public void Remove(Action callback) => m_ActionList.Remove(callback);
 
-        public void Cancel()
-        {
-            IsCancelled = true;
-            m_ActionList.Clear();
-        }
+        public void Cancel() => m_ActionList.Clear();
 
         public void Advance(float deltaTime)
         {

@@ -12,8 +12,9 @@ public static class UtilityTable
     public static long String2Int64(string? text) =>
         long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0L;
 
+    /// <summary>A decimal number with '.' and an optional exponent; the words for NaN and infinity are not numbers.</summary>
     public static float String2Float(string? text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0f;
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) ? value : 0f;
 
     /// <summary>A positive integer, or "true" in any casing.</summary>
     public static bool String2Bool(string? text)

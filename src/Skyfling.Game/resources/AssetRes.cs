@@ -53,8 +53,15 @@ public class AssetRes : Res, ICacheAble
 
     public override void LoadAsync()
     {
-        if (!CheckLoadAble() || AssetBundleName == null)
+        if (!CheckLoadAble())
         {
+            return;
+        }
+
+        if (AssetBundleName == null)
+        {
+            // No bundle holds it: say so, or a batch waiting for it would never end.
+            OnResLoadFailed();
             return;
         }
 

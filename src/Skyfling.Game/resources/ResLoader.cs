@@ -156,7 +156,7 @@ public sealed class ResLoader : ICacheAble
             {
                 var next = node.Next;
                 var res = node.Value;
-                if (res.IsDependResLoadFinish())
+                if (res.IsDependResLoadFinish() || HasFailedDependency(res))
                 {
                     m_WaitLoadList.Remove(node);
                     if (res.State == ResState.Ready)
@@ -180,6 +180,28 @@ public sealed class ResLoader : ICacheAble
             m_Listener = null;
             listener();
         }
+    }
+
+    // A dependency that this loader already tried and that went back to waiting (or that no creator knows) will
+    // never be ready: the resource then goes ahead, fails on its own and tells its listeners, so the batch ends.
+    private bool HasFailedDependency(IRes res)
+    {
+        var depends = res.GetDependResList();
+        if (depends == null)
+        {
+            return false;
+        }
+
+        foreach (var name in depends)
+        {
+            var dependency = ResMgr.S.GetRes(name, false);
+            if (dependency == null || (dependency.State == ResState.Waiting && !m_WaitLoadList.Contains(dependency)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void OnResLoadFinish(bool result, IRes res)

@@ -24,7 +24,14 @@ public sealed class SceneRes : AssetRes, ICacheAble
         return true;
     }
 
-    public override void LoadAsync() => LoadSync();
+    /// <summary>As <see cref="LoadSync"/>, but a scene whose bundle is not loaded tells its listeners it failed.</summary>
+    public override void LoadAsync()
+    {
+        if (CheckLoadAble() && !LoadSync())
+        {
+            OnResLoadFailed();
+        }
+    }
 
     public override void Recycle2Cache() => ObjectPool<SceneRes>.S.Recycle(this);
 }

@@ -131,7 +131,7 @@ public sealed class DataStreamReader
         {
             if (!fieldSourceMap.ContainsKey(name))
             {
-                Log.W("Table {0}: column {1} is not a field of the record", tableName, name);
+                Log.W("Found a new Field :{0} In {1}", name, tableName);
                 match = false;
             }
         }
@@ -140,7 +140,7 @@ public sealed class DataStreamReader
         {
             if (Array.IndexOf(m_SchemeNameArr, name) < 0)
             {
-                Log.W("Table {0}: field {1} has no column in the file", tableName, name);
+                Log.E("Field :{0}  removed In {1}", name, tableName);
                 match = false;
             }
         }

@@ -15,7 +15,8 @@ public static class EncryptUtil
     {
         if (value == null)
         {
-            throw new ArgumentException("未将对象引用设置到对象的实例。", nameof(value));
+            // The message alone, with no parameter name appended: callers and logs compare the text.
+            throw new ArgumentException("未将对象引用设置到对象的实例。");
         }
 
         using var aes = CreateAes(keyVal, ivVal);

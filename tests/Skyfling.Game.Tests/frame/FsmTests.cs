@@ -68,6 +68,8 @@ public class FsmTests
     public static TheoryData<string, Action<Hero>> CreateErrors => new()
     {
         { "FSM owner is invalid.", _ => Fsm<Hero>.Create("x", null!, new IdleState()) },
+        { "FSM owner is invalid.", _ => Fsm<Hero>.Create("x", null!, Array.Empty<FsmState<Hero>>()) },
+        { "FSM owner is invalid.", _ => Fsm<Hero>.Create("x", null!, (List<FsmState<Hero>>)null!) },
         { "FSM states is invalid.", o => Fsm<Hero>.Create("x", o, Array.Empty<FsmState<Hero>>()) },
         { "FSM states is invalid.", o => Fsm<Hero>.Create("x", o, (List<FsmState<Hero>>)null!) },
         { "FSM states is invalid.", o => Fsm<Hero>.Create("x", o, new IdleState(), null!) },

@@ -76,5 +76,34 @@ public sealed class TimeCountMgrTests : IDisposable
         Assert.Equal(["one 1", "one 2", "two 2"], m_Fired);
     }
 
+    [Fact]
+    public void A_key_registered_by_an_earlier_callback_counts_in_the_same_frame()
+    {
+        m_Counter.Register(1, () =>
+        {
+            m_Fired.Add("one " + Frame());
+            m_Counter.Register(3, () => m_Fired.Add("three " + Frame()), 0.3f);
+        }, 0.3f);
+        m_Counter.Register(2, () => m_Fired.Add("two " + Frame()), 0.3f);
+
+        m_Host.Step();
+
+        // The walk goes on from key 2, whose successor by then is the new key 3.
+        Assert.Equal(["one 1", "two 1", "three 1"], m_Fired);
+    }
+
+    [Fact]
+    public void Cancelling_the_next_key_from_a_callback_still_counts_the_keys_after_it()
+    {
+        m_Counter.Register(1, () => { m_Fired.Add("one"); m_Counter.Cancel(2); }, 0.3f);
+        m_Counter.Register(2, () => m_Fired.Add("two"), 0.3f);
+        m_Counter.Register(3, () => m_Fired.Add("three"), 0.3f);
+
+        m_Host.Step(2);
+
+        Assert.Equal(["one", "three", "one", "three"], m_Fired);
+        Assert.False(m_Counter.Has(2));
+    }
+
     private static string Frame() => Skyfling.Engine.Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -28,6 +28,9 @@ public class UtilityTableTests
     [InlineData("1e2", 100f)]
     [InlineData("1,5", 0f)]
     [InlineData("none", 0f)]
+    [InlineData("NaN", 0f)]
+    [InlineData("Infinity", 0f)]
+    [InlineData("-∞", 0f)]
     public void String2Float_reads_with_a_dot_whatever_the_machine_culture(string text, float expected)
     {
         var previous = System.Globalization.CultureInfo.CurrentCulture;

@@ -160,4 +160,43 @@ public class ResLoaderTests
         Assert.Equal(new[] { false }, outcomes);
         Assert.Null(ResMgr.S.GetRes(PackageFixture.OtherPanel)?.Asset);
     }
+
+    [Theory]
+    [InlineData("fx/ghost")] // an asset whose bundle file is not in the package
+    [InlineData("fx/ghostscene")] // a scene of that bundle
+    [InlineData("lost/orphan")] // an asset whose bundle index names no bundle
+    public void An_async_batch_ends_when_a_resource_cannot_load(string name)
+    {
+        using var fx = new PackageFixture(zip =>
+        {
+            PackageFixture.Add(zip, "assets/AssetBundles/fx/" + ProjectPathConfig.AbConfigFileName, PackageFixture.Catalogue(
+                "fx", ("fx/gone", ResLoadType.AssetBundle), ("fx/ghost", ResLoadType.ABAsset), ("fx/ghostscene", ResLoadType.ABScene)));
+            var lost = new AssetDataPackage("lost");
+            lost.AddAssetBundleMsg("lost/one", null);
+            lost.AddAssetData(new AssetData("lost/orphan", ResLoadType.ABAsset, 3, null));
+            PackageFixture.Add(zip, "assets/AssetBundles/lost/" + ProjectPathConfig.AbConfigFileName, CatalogueBytes(lost));
+        });
+        var loader = ResLoader.Allocate();
+        var outcomes = new List<bool>();
+        Assert.True(loader.Add2Load(name, (ok, r) => outcomes.Add(ok)));
+        var done = 0;
+
+        loader.LoadAsync(() => done++);
+
+        Assert.True(fx.Host.StepUntil(() => done > 0, 20));
+        fx.Host.Step(2);
+        Assert.Equal(1, done);
+        Assert.Equal(new[] { false }, outcomes);
+        Assert.Equal(ResState.Waiting, ResMgr.S.GetRes(name)!.State);
+        Assert.Null(ResMgr.S.GetRes(name)!.Asset);
+    }
+
+    private static byte[] CatalogueBytes(AssetDataPackage package)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "cat-" + Guid.NewGuid().ToString("N"));
+        SerializeHelper.SerializeBinary(file, package.ToSerializeData());
+        var bytes = File.ReadAllBytes(file);
+        File.Delete(file);
+        return bytes;
+    }
 }

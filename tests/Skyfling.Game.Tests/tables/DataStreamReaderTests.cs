@@ -53,7 +53,20 @@ public class DataStreamReaderTests
         var map = new Dictionary<string, int> { ["ID"] = 0, ["Weight"] = 1, ["Name"] = 2 };
 
         Assert.Equal(new[] { 1, -1, 0 }, reader.GetFieldIndex(map));
-        Assert.False(reader.CheckFieldMatch(map, "Test"));
+    }
+
+    [Fact]
+    public void Schema_drift_names_new_columns_as_warnings_and_lost_fields_as_errors()
+    {
+        var reader = Reader("a\tb\tc\nint\tstring\tint\nWeight\tExtra\tID\n");
+        var map = new Dictionary<string, int> { ["ID"] = 0, ["Weight"] = 1, ["Name"] = 2 };
+
+        using var log = new LogCapture();
+        Assert.False(reader.CheckFieldMatch(map, "Monster"));
+        Assert.True(Reader("a\tb\nint\tint\nID\tWeight\n").CheckFieldMatch(new Dictionary<string, int> { ["ID"] = 0, ["Weight"] = 1 }, "Monster"));
+
+        Assert.Equal(new[] { "Found a new Field :Extra In Monster" }, log.Texts(Skyfling.Engine.Services.LogSeverity.Warning));
+        Assert.Equal(new[] { "Field :Name  removed In Monster" }, log.Texts(Skyfling.Engine.Services.LogSeverity.Error));
     }
 
     [Theory]

@@ -39,7 +39,7 @@ public class EncryptUtilTests
     public void Null_text_is_an_argument_error()
     {
         var e = Assert.Throws<ArgumentException>(() => EncryptUtil.AesStr(null, Key, Iv));
-        Assert.StartsWith("未将对象引用设置到对象的实例。", e.Message, StringComparison.Ordinal);
+        Assert.Equal("未将对象引用设置到对象的实例。", e.Message);
     }
 
     [Fact]
