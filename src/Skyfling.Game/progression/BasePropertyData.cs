@@ -21,6 +21,7 @@ public class BasePropertyData : BaseData
     public override void OnDataLoadFinish()
     {
         m_DataList ??= [];
+        m_DataList.RemoveAll(static entry => entry == null);
         AddMissingRows();
     }
 

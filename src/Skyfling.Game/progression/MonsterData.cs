@@ -17,7 +17,7 @@ public class MonsterData : BaseData
         AddMonsterData(0, 1);
     }
 
-    public override void OnDataLoadFinish() => m_MonsterDataList ??= [];
+    public override void OnDataLoadFinish() => (m_MonsterDataList ??= []).RemoveAll(static monster => monster == null);
 
     public void AddMonsterData(int id, int lv)
     {

@@ -41,7 +41,7 @@ public class PlayerData : BaseData
     public VillageData m_VillageData = null!;
     public BossData m_BossData = null!;
 
-    /// <summary>Network time of the latest start, in ticks; until this start's time answer, the previous start's.</summary>
+    /// <summary>Network time of the latest start whose time was known, in ticks; until this start's time answer, the previous start's.</summary>
     public long m_RecorderTime;
 
     /// <summary>Network time fetched at this start; the minimum date while it is not known.</summary>
@@ -109,7 +109,13 @@ public class PlayerData : BaseData
         m_ChestData.OnDataLoadFinish();
         m_CapsuleToysData.OnDataLoadFinish();
         m_PrisonData.OnDataLoadFinish();
-        m_RecorderTime = m_StartTime.Ticks;
+
+        // Only a known time replaces the previous start's: an unknown one (0) would make the next known start
+        // look a day or more later and refill the chests' daily ad accelerations.
+        if (m_StartTime != DateTime.MinValue)
+        {
+            m_RecorderTime = m_StartTime.Ticks;
+        }
     }
 
     /// <summary>Adds or takes coins. The caller checks that the balance covers a price; the record is not marked dirty.</summary>
@@ -151,14 +157,14 @@ public class PlayerData : BaseData
     private BaseData[] SubRecords() =>
         [m_RoleData, m_PropData, m_BasePropertyData, m_ChestData, m_MonsterData, m_VillageData, m_CapsuleToysData, m_PrisonData, m_BossData];
 
-    // A save from an older build (or edited by hand) may lack a sub-record or a list: those start fresh, and the
-    // rest of the record is kept.
+    // A save from an older build (or edited by hand) may lack a sub-record or a list, or hold null list entries:
+    // missing parts start fresh, null entries are dropped, and the rest of the record is kept.
     private void RepairMissing()
     {
         m_RoleData ??= Fresh<RoleData>();
         m_RoleData.Repair();
         m_PropData ??= Fresh<PropData>();
-        m_PropData.m_RecordPropList ??= [];
+        (m_PropData.m_RecordPropList ??= []).RemoveAll(static prop => prop == null);
         m_BasePropertyData ??= Fresh<BasePropertyData>();
         m_ChestData ??= Fresh<ChestData>();
         if (m_ChestData.m_FormalChest == null || m_ChestData.m_RoleChest == null)
@@ -174,7 +180,7 @@ public class PlayerData : BaseData
         m_CapsuleToysData.m_EggData0 ??= new SingleToysData();
         m_CapsuleToysData.m_EggData1 ??= new SingleToysData();
         m_PrisonData ??= Fresh<PrisonData>();
-        m_PrisonData.m_MonsterDataList ??= [];
+        (m_PrisonData.m_MonsterDataList ??= []).RemoveAll(static monster => monster == null);
         m_BossData ??= Fresh<BossData>();
     }
 }

@@ -6,7 +6,7 @@ namespace Skyfling.Progression;
 public class RoleData : BaseData
 {
 #pragma warning disable IDE1006 // saved under these names
-    /// <summary>A full copy in the save; after reading it is a separate object with the id of its list entry.</summary>
+    /// <summary>The hero in use: one of the list's entries, saved as a full copy of it.</summary>
     public RecordRoleData m_CurrentRole = null!;
     public List<RecordRoleData> m_RoleList = null!;
 #pragma warning restore IDE1006
@@ -16,6 +16,18 @@ public class RoleData : BaseData
         m_RoleList = [];
         AddRole(0);
         m_CurrentRole = m_RoleList[0];
+    }
+
+    /// <summary>
+    /// The saved current hero is read as a copy of its list entry; cards, levels and forms change the list entry,
+    /// so the current hero becomes that entry again (a copy would show and save stale values).
+    /// </summary>
+    public override void OnDataLoadFinish()
+    {
+        if (m_CurrentRole != null && Find(m_CurrentRole.m_ID) is { } entry)
+        {
+            m_CurrentRole = entry;
+        }
     }
 
     /// <summary>Adds the hero at its starting level, or gives an owned hero one card.</summary>
@@ -91,6 +103,7 @@ public class RoleData : BaseData
     internal void Repair()
     {
         m_RoleList ??= [];
+        m_RoleList.RemoveAll(static role => role == null);
         if (m_RoleList.Count == 0)
         {
             AddRole(0);

@@ -165,11 +165,12 @@ public sealed class UIMgr : MonoSingleton<UIMgr>
         base.Dispose();
     }
 
+    // A panel made earlier opens where it is: only a panel made now is placed in its layer and initialised.
     private AbstractPanel? Prepare(UIID uiID)
     {
-        if (m_AllPanelMap.ContainsKey(uiID))
+        if (m_AllPanelMap.TryGetValue(uiID, out var existing))
         {
-            return GetPanel(uiID);
+            return existing;
         }
 
         var panel = GetPanel(uiID);

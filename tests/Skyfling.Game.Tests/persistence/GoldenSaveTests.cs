@@ -36,6 +36,14 @@ public sealed class GoldenSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_new_player_is_written_exactly_as_the_fresh_golden_save()
+    {
+        Skyfling.Game.Tests.Progression.ShippedCurves.Load();
+
+        Assert.Equal(Golden("fresh.plain.json"), SaveJson.Serialize(Skyfling.Game.Tests.Progression.ShippedCurves.NewPlayer()));
+    }
+
+    [Fact]
     public void The_fresh_golden_save_is_a_new_player()
     {
         var p = Load("fresh");

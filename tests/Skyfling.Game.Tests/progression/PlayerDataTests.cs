@@ -83,6 +83,23 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
+    public void After_loading_the_current_hero_is_its_list_entry_so_its_cards_and_form_show_and_are_saved()
+    {
+        var golden = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "golden", "PlayerData.rich.plain.json"));
+        var roles = SaveJson.Deserialize<PlayerData>(golden)!.m_RoleData;
+        roles.SetRecorder(new DataDirtyRecorder());
+        roles.m_RoleList[1].m_TransfigurationID = 9;
+
+        roles.OnDataLoadFinish();
+        roles.AddRole(1);
+        roles.UnLockTransfigurationRole(1);
+
+        Assert.Same(roles.m_RoleList[1], roles.m_CurrentRole);
+        Assert.Equal((1, 5, 4, 1), (roles.m_CurrentRole.m_ID, roles.m_CurrentRole.m_Lv, roles.m_CurrentRole.m_CardSum, roles.m_CurrentRole.m_TransfigurationID));
+        Assert.Contains("\"m_CurrentRole\":{\"m_ID\":1,\"m_TransfigurationID\":1,\"m_Name\":\"Blaze\",\"m_Race\":0,\"m_CardQuality\":0,\"m_Lv\":5,\"m_MaxLv\":11,\"m_Skill\":\"FireMan\",\"m_SkillCD\":34,\"m_SkillDuringTime\":5,\"m_SkillAddition\":\"\",\"m_CardSum\":4,", SaveJson.Serialize(roles), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_prop_not_owned_is_added_at_level_one_and_an_owned_one_goes_up()
     {
         var props = m_Player.m_PropData;

@@ -17,6 +17,9 @@ public sealed class StartTimeTests : IDisposable
     private const string ServerDate = "Tue, 22 Dec 2026 22:10:09 GMT";
     private static readonly long s_ServerTicks = new DateTime(2026, 12, 22, 22, 10, 9, DateTimeKind.Utc).Ticks;
 
+    // The saved start time of an earlier start, an hour before the server's date.
+    private static readonly long s_PreviousStartTicks = s_ServerTicks - TimeSpan.TicksPerHour;
+
     private readonly NetTestHost m_Net = new(frameTime: 0.25f);
     private readonly SaveFolder m_Folder = new();
     private readonly PlayerDataHandler m_Handler = new();
@@ -64,15 +67,16 @@ public sealed class StartTimeTests : IDisposable
         try
         {
             m_Handler.Read();
+            Player.m_RecorderTime = s_PreviousStartTicks;
             m_Net.StepUntil(() => server.Received.Count == 1 && NetworkModule.S.getWebCurrentData == null, "the failed answer");
-            Assert.Equal(0L, Player.m_RecorderTime);
+            Assert.Equal(s_PreviousStartTicks, Player.m_RecorderTime);
             Assert.Equal(DateTime.MinValue, Player.m_StartTime);
 
             m_Net.Host.StepSeconds(59f);
             Assert.Null(NetworkModule.S.getWebCurrentData);
             Assert.Single(server.Received);
 
-            m_Net.StepUntil(() => Player.m_RecorderTime != 0, "the retried answer");
+            m_Net.StepUntil(() => Player.m_RecorderTime != s_PreviousStartTicks, "the retried answer");
         }
         finally
         {
@@ -87,19 +91,43 @@ public sealed class StartTimeTests : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData("yesterday-ish")]
-    public void An_answer_without_a_usable_date_leaves_the_time_unknown_and_is_not_retried(string? date)
+    public void An_answer_without_a_usable_date_leaves_the_time_unknown_and_the_previous_start_time_kept(string? date)
     {
         using var server = Serve(_ => date == null ? Response.Text("ok") : new Response { Headers = { ("Date", date) } });
         m_Handler.Read();
-        Player.m_RecorderTime = 12345;
+        Player.m_RecorderTime = s_PreviousStartTicks;
 
-        m_Net.StepUntil(() => Player.m_RecorderTime != 12345, "the answer");
+        m_Net.StepUntil(() => server.Received.Count == 1 && NetworkModule.S.getWebCurrentData == null, "the answer");
         m_Net.Host.StepSeconds(61f);
 
         Assert.Null(NetworkModule.S.getWebCurrentData);
-        Assert.Equal(0L, Player.m_RecorderTime);
+        Assert.Equal(s_PreviousStartTicks, Player.m_RecorderTime);
         Assert.Equal(DateTime.MinValue, Player.m_StartTime);
         Assert.Single(server.Received);
+    }
+
+    [Fact]
+    public void A_hand_edited_save_with_null_list_entries_loads_without_them()
+    {
+        using var server = Serve(_ => Dated());
+        var golden = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "golden", "PlayerData.rich.plain.json"));
+        var json = golden
+            .Replace("\"m_RoleList\":[", "\"m_RoleList\":[null,", StringComparison.Ordinal)
+            .Replace("\"m_RecordPropList\":[", "\"m_RecordPropList\":[null,", StringComparison.Ordinal)
+            .Replace("\"m_DataList\":[", "\"m_DataList\":[null,", StringComparison.Ordinal)
+            .Replace("\"m_MonsterDataList\":[", "\"m_MonsterDataList\":[null,", StringComparison.Ordinal);
+        Assert.Equal(5, json.Split("[null,").Length - 1); // both monster lists included
+        File.WriteAllText(Path.Combine(m_Folder.Path, "PlayerData.json"), Skyfling.Tables.EncryptUtil.AesStr(json, Skyfling.Tables.CipherSettings.keyText, Skyfling.Tables.CipherSettings.ivText));
+
+        Assert.True(m_Handler.Read());
+
+        Assert.Equal([0, 1, 2], Player.m_RoleData.m_RoleList.Select(r => r.m_ID));
+        Assert.Equal(1, Player.m_RoleData.GetCurrentRoleIndex());
+        Assert.Equal(5, Player.m_PropData.m_RecordPropList.Count);
+        Assert.Equal(8, Player.m_BasePropertyData.m_DataList.Count);
+        Assert.Equal(3, Player.m_MonsterData.m_MonsterDataList.Count);
+        Assert.Equal(2, Player.m_PrisonData.m_CurrentSum);
+        m_Net.StepUntil(() => Player.m_RecorderTime == s_ServerTicks, "the time answer");
     }
 
     private static Response Dated() => new() { Headers = { ("Date", ServerDate) } };

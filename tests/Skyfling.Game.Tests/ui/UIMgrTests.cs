@@ -112,6 +112,26 @@ public sealed class UIMgrTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_made_earlier_opens_where_it_is_and_only_getting_it_puts_it_back_in_its_layer()
+    {
+        var ui = UIMgr.S;
+        ui.OpenPanelTop(UIID.HomePanel);
+        ui.ClosePanel(UIID.HomePanel);
+        var home = Probe(UIID.HomePanel);
+        home.Transform.LocalPosition = new Vector3(0f, -300f, 0f); // where the panel's own slide left it
+
+        ui.OpenPanel(UIID.HomePanel, 1);
+
+        Assert.Same(ui.uiRoot.TopRoot, home.Transform.Parent);
+        Assert.Equal(new Vector3(0f, -300f, 0f), home.Transform.LocalPosition);
+        Assert.Equal(["init", "open()", "close", "open(1)"], home.Calls);
+
+        Assert.Same(home, ui.GetPanel(UIID.HomePanel));
+        Assert.Same(ui.uiRoot.NormalRoot, home.Transform.Parent);
+        Assert.Equal(Vector3.Zero, home.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_panel_without_a_template_is_reported_and_nothing_opens()
     {
         UIMgr.S.OpenPanel(UIID.EggPanel);
