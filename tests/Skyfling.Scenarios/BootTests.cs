@@ -51,8 +51,9 @@ public sealed class BootTests : IDisposable
         m_Host.Step();
 
         // Localisation before the panels and the audio manager before the module registry.
+        // (Without tables to parse, the worker may finish within this first frame and the run manager follow.)
         string[] bootOrder = ["Init[ApplicationMgr]", "Init[I18Mgr]", "Init[AudioMgr]", "Init[ModuleMgr]"];
-        Assert.Equal(bootOrder, InitLines());
+        Assert.Equal(bootOrder, InitLines().Take(bootOrder.Length));
         var screen = m_Host.Runtime.Screen;
         Assert.Equal((60, 0, -1, ScreenOrientation.Portrait), (screen.TargetFrameRate, screen.VSyncCount, screen.SleepTimeout, screen.Orientation));
         Assert.Equal(LogLevel.Max, Log.Level);
