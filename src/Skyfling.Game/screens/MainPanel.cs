@@ -80,15 +80,26 @@ public sealed class MainPanel : AbstractPanel
         }
     }
 
-    /// <summary>Counters stay short: 123,456 then 1.23M and 4.5B.</summary>
+    private static readonly string[] s_MoneySuffixes = ["M", "B", "T", "Qa", "Qi"];
+
+    /// <summary>Counters stay short: 123,456 then 1.23M, 4.5B, 7T … up to the 18 quintillions a counter holds ("18.44Qi").</summary>
     public static string MoneyText(ulong amount)
     {
         var c = System.Globalization.CultureInfo.InvariantCulture;
-        return amount switch
+        if (amount < 1_000_000)
         {
-            < 1_000_000 => amount.ToString("N0", c),
-            < 1_000_000_000 => (amount / 1_000_000.0).ToString("0.##", c) + "M",
-            _ => (amount / 1_000_000_000.0).ToString("0.##", c) + "B",
-        };
+            return amount.ToString("N0", c);
+        }
+
+        var scaled = amount / 1_000_000.0;
+        var suffix = 0;
+        while (scaled >= 1000.0 && suffix < s_MoneySuffixes.Length - 1)
+        {
+            scaled /= 1000.0;
+            suffix++;
+        }
+
+        // Two decimals are cut, not rounded, so 999.999M never shows as "1000M".
+        return (Math.Floor(scaled * 100.0) / 100.0).ToString("0.##", c) + s_MoneySuffixes[suffix];
     }
 }
