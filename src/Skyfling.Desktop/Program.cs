@@ -39,20 +39,86 @@ internal static class Program
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopServices.DefaultDataDirectory());
         var seed = options.Seed ?? (int)(Environment.TickCount64 & int.MaxValue);
-        DesktopServices desktop;
-        try
+        return options.Headless ? StartHeadless(dataDirectory, options, seed) : StartDesktop(dataDirectory, options, seed);
+    }
+
+    private static int StartHeadless(string dataDirectory, CommandLine options, int seed)
+    {
+        var desktop = OpenServices(dataDirectory, seed);
+        if (desktop is null)
         {
-            desktop = new DesktopServices(dataDirectory, seed);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The data folder '{dataDirectory}' cannot be used: {ex.Message}");
             return 1;
         }
 
         using (desktop)
         {
-            return options.Headless ? RunHeadless(desktop.Services, options, seed) : RunDesktop(desktop.Services, options, seed);
+            return RunHeadless(desktop.Services, options, seed);
+        }
+    }
+
+    /// <summary>
+    /// Opening the window is the slowest step of a launch and the loading screen's second counts from it, so the
+    /// window opens on this thread while another one sets up the services and the engine runtime.
+    /// </summary>
+    private static int StartDesktop(string dataDirectory, CommandLine options, int seed)
+    {
+        if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
+        {
+            Console.Error.WriteLine($"Skyfling needs a display to open its window, but {reason}.");
+            Console.Error.WriteLine("Start it from a desktop session, under a virtual X server (xvfb-run -a ...), or with --headless.");
+            return 3;
+        }
+
+        var preparing = Task.Run(() => PrepareEngine(dataDirectory, seed));
+        try
+        {
+            DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
+        }
+        catch
+        {
+            preparing.GetAwaiter().GetResult()?.Desktop.Dispose();
+            throw;
+        }
+
+        if (preparing.GetAwaiter().GetResult() is not var (desktop, runtime))
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            return 1;
+        }
+
+        using (desktop)
+        {
+            runtime.MakeCurrent();
+            return RunDesktop(runtime, options, seed);
+        }
+    }
+
+    /// <summary>The services and a runtime on them, built off the main thread; null when the data folder is unusable.</summary>
+    private static (DesktopServices Desktop, EngineRuntime Runtime)? PrepareEngine(string dataDirectory, int seed)
+    {
+        var desktop = OpenServices(dataDirectory, seed);
+        if (desktop is null)
+        {
+            return null;
+        }
+
+        // The runtime belongs to the main thread; this pool thread only builds it.
+        var runtime = new EngineRuntime(desktop.Services);
+        runtime.ReleaseCurrent();
+        return (desktop, runtime);
+    }
+
+    /// <summary>The desktop services, or null after saying why the data folder cannot be used.</summary>
+    private static DesktopServices? OpenServices(string dataDirectory, int seed)
+    {
+        try
+        {
+            return new DesktopServices(dataDirectory, seed);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder '{dataDirectory}' cannot be used: {ex.Message}");
+            return null;
         }
     }
 
@@ -91,16 +157,9 @@ internal static class Program
         return watch;
     }
 
-    private static int RunDesktop(EngineServices services, CommandLine options, int seed)
+    private static int RunDesktop(EngineRuntime runtime, CommandLine options, int seed)
     {
-        if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
-        {
-            Console.Error.WriteLine($"Skyfling needs a display to open its window, but {reason}.");
-            Console.Error.WriteLine("Start it from a desktop session, under a virtual X server (xvfb-run -a ...), or with --headless.");
-            return 3;
-        }
-
-        var runtime = new EngineRuntime(services);
+        var services = runtime.Services;
         using var host = new DesktopHost(runtime);
         using var signals = new QuitSignals(runtime);
         using var audio = new RaylibAudioBackend();

@@ -46,20 +46,7 @@ internal sealed class DesktopHost : IDisposable
         }
         else
         {
-            var flags = ConfigFlags.ResizableWindow;
-            if (hidden)
-            {
-                flags |= ConfigFlags.HiddenWindow;
-            }
-
-            // The screen settings ask for no vertical sync; raylib only syncs when its hint flag is set.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(runtime.Screen.Width, runtime.Screen.Height, Title);
-            if (!Raylib.IsWindowReady())
-            {
-                throw new InvalidOperationException("The window could not be opened.");
-            }
+            OpenWindow(runtime.Screen.Width, runtime.Screen.Height, hidden);
         }
 
         m_open = true;
@@ -70,6 +57,28 @@ internal sealed class DesktopHost : IDisposable
         SetIcon();
         ApplyFrameRate();
         ResizeTarget(force: true);
+    }
+
+    /// <summary>
+    /// Opens the raylib window before a host exists, so a launch can open it while other threads still set the
+    /// game up; the host made later takes it over. Throws when the windowing system refuses.
+    /// </summary>
+    public static void OpenWindow(int width, int height, bool hidden = false)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        // The screen settings ask for no vertical sync; raylib only syncs when its hint flag is set.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
     }
 
     public EngineRuntime Runtime { get; }
