@@ -26,6 +26,7 @@ internal sealed class DesktopHost : IDisposable
     private int m_windowHeight;
     private int m_appliedFrameRate = int.MinValue;
     private readonly bool m_keepWindow;
+    private Action? m_afterFirstFrame;
     private bool m_open;
     private bool m_minimised;
     private bool m_focused = true;
@@ -94,6 +95,9 @@ internal sealed class DesktopHost : IDisposable
 
     public void AddPainter(IFramePainter painter) => m_painters.Add(painter);
 
+    /// <summary>Runs the work once, right after the first frame is on screen: for warm-ups that must not delay it.</summary>
+    public void AfterFirstFrame(Action work) => m_afterFirstFrame += work;
+
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> frames ran.</summary>
     public void Run(int? maxFrames)
     {
@@ -125,6 +129,11 @@ internal sealed class DesktopHost : IDisposable
         Runtime.Tick(deltaSeconds);
         Draw();
         FramesRun++;
+        if (m_afterFirstFrame is { } work)
+        {
+            m_afterFirstFrame = null;
+            work();
+        }
     }
 
     /// <summary>Writes the last drawn frame as a PNG, at the game's pixel size.</summary>
