@@ -69,7 +69,8 @@ internal static class Program
             return 3;
         }
 
-        var preparing = Task.Run(() => PrepareEngine(dataDirectory, seed));
+        // A thread of its own: starting the thread pool would cost this thread more than the thread does.
+        var preparing = Task.Factory.StartNew(() => PrepareEngine(dataDirectory, seed), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
             DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
@@ -80,11 +81,13 @@ internal static class Program
             throw;
         }
 
-        if (preparing.GetAwaiter().GetResult() is not var (desktop, runtime))
+        if (preparing.GetAwaiter().GetResult() is not { } prepared)
         {
             Raylib_cs.Raylib.CloseWindow();
             return 1;
         }
+
+        var (desktop, runtime) = prepared;
 
         using (desktop)
         {
@@ -94,7 +97,7 @@ internal static class Program
     }
 
     /// <summary>The services and a runtime on them, built off the main thread; null when the data folder is unusable.</summary>
-    private static (DesktopServices Desktop, EngineRuntime Runtime)? PrepareEngine(string dataDirectory, int seed)
+    private static PreparedEngine? PrepareEngine(string dataDirectory, int seed)
     {
         var desktop = OpenServices(dataDirectory, seed);
         if (desktop is null)
@@ -105,7 +108,7 @@ internal static class Program
         // The runtime belongs to the main thread; this pool thread only builds it.
         var runtime = new EngineRuntime(desktop.Services);
         runtime.ReleaseCurrent();
-        return (desktop, runtime);
+        return new PreparedEngine(desktop, runtime);
     }
 
     /// <summary>The desktop services, or null after saying why the data folder cannot be used.</summary>
@@ -198,6 +201,9 @@ internal static class Program
 
         return 0;
     }
+
+    /// <summary>A class, not a tuple: the task's generic code then comes precompiled instead of JIT-compiled before the window opens.</summary>
+    private sealed record PreparedEngine(DesktopServices Desktop, EngineRuntime Runtime);
 
     /// <summary>
     /// Ctrl+C in a terminal, a logout or a plain kill end the game the way closing its window does: it quits after
