@@ -58,7 +58,8 @@ internal static class Program
 
     /// <summary>
     /// Opening the window is the slowest step of a launch and the loading screen's second counts from it, so the
-    /// window opens on this thread while another one sets up the services and the engine runtime.
+    /// window opens first and the services and the engine runtime are set up inside that second. (Set up on a
+    /// second thread beside the window instead, they slowed the window's own start by more than they took.)
     /// </summary>
     private static int StartDesktop(string dataDirectory, CommandLine options, int seed)
     {
@@ -69,46 +70,18 @@ internal static class Program
             return 3;
         }
 
-        // A thread of its own: starting the thread pool would cost this thread more than the thread does.
-        var preparing = Task.Factory.StartNew(() => PrepareEngine(dataDirectory, seed), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        try
-        {
-            DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
-        }
-        catch
-        {
-            preparing.GetAwaiter().GetResult()?.Desktop.Dispose();
-            throw;
-        }
-
-        if (preparing.GetAwaiter().GetResult() is not { } prepared)
+        DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
+        var desktop = OpenServices(dataDirectory, seed);
+        if (desktop is null)
         {
             Raylib_cs.Raylib.CloseWindow();
             return 1;
         }
 
-        var (desktop, runtime) = prepared;
-
         using (desktop)
         {
-            runtime.MakeCurrent();
-            return RunDesktop(runtime, options, seed);
+            return RunDesktop(new EngineRuntime(desktop.Services), options, seed);
         }
-    }
-
-    /// <summary>The services and a runtime on them, built off the main thread; null when the data folder is unusable.</summary>
-    private static PreparedEngine? PrepareEngine(string dataDirectory, int seed)
-    {
-        var desktop = OpenServices(dataDirectory, seed);
-        if (desktop is null)
-        {
-            return null;
-        }
-
-        // The runtime belongs to the main thread; this pool thread only builds it.
-        var runtime = new EngineRuntime(desktop.Services);
-        runtime.ReleaseCurrent();
-        return new PreparedEngine(desktop, runtime);
     }
 
     /// <summary>The desktop services, or null after saying why the data folder cannot be used.</summary>
@@ -201,9 +174,6 @@ internal static class Program
 
         return 0;
     }
-
-    /// <summary>A class, not a tuple: the task's generic code then comes precompiled instead of JIT-compiled before the window opens.</summary>
-    private sealed record PreparedEngine(DesktopServices Desktop, EngineRuntime Runtime);
 
     /// <summary>
     /// Ctrl+C in a terminal, a logout or a plain kill end the game the way closing its window does: it quits after
