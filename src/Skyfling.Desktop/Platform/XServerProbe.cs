@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
+using System.Net.Sockets;
 
 namespace Skyfling.Desktop.Platform;
 
@@ -7,10 +7,8 @@ namespace Skyfling.Desktop.Platform;
 /// Finds out whether an X server answers on DISPLAY before anything calls into raylib: raylib's window set-up
 /// kills the process when there is none, so the host asks first and explains instead.
 /// </summary>
-internal static partial class XServerProbe
+internal static class XServerProbe
 {
-    private const string XLibrary = "libX11.so.6";
-
     /// <summary>Whether this platform draws through X at all (Linux and the BSDs; not Windows or macOS).</summary>
     public static bool PlatformUsesX => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
 
@@ -23,30 +21,28 @@ internal static partial class XServerProbe
             return false;
         }
 
-        if (!TryParse(display, out _))
+        if (!TryParse(display, out var target))
         {
             reason = $"DISPLAY '{display}' is not a display name";
             return false;
         }
 
-        // Xlib itself answers: it knows every form of display name and is what the window set-up opens next. A
-        // managed socket would cost a cold start more than the whole connection (socket set-up, telemetry).
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
-            {
-                reason = $"no X server answers on DISPLAY '{display}'";
-                return false;
-            }
-
-            XCloseDisplay(connection);
+            using var socket = target.SocketPath is not null
+                ? ConnectUnix(target.SocketPath)
+                : ConnectTcp(target.Host!, 6000 + target.Number);
             reason = string.Empty;
             return true;
         }
-        catch (DllNotFoundException)
+        catch (SocketException ex)
         {
-            reason = $"the X client library {XLibrary} is not installed";
+            reason = $"no X server answers on DISPLAY '{display}' ({ex.SocketErrorCode})";
+            return false;
+        }
+        catch (IOException ex)
+        {
+            reason = $"no X server answers on DISPLAY '{display}' ({ex.Message})";
             return false;
         }
     }
@@ -91,11 +87,54 @@ internal static partial class XServerProbe
         return true;
     }
 
-    [LibraryImport(XLibrary, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string displayName);
+    private static Socket ConnectUnix(string path)
+    {
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            if (File.Exists(path) || !OperatingSystem.IsLinux())
+            {
+                socket.Connect(new UnixDomainSocketEndPoint(path));
+            }
+            else
+            {
+                // Servers started without the socket file still listen on the abstract name.
+                socket.Connect(new UnixDomainSocketEndPoint("\0" + path));
+            }
 
-    [LibraryImport(XLibrary)]
-    private static partial int XCloseDisplay(IntPtr display);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    private static Socket ConnectTcp(string host, int port)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            var connect = socket.ConnectAsync(host, port);
+            if (!connect.Wait(TimeSpan.FromSeconds(2)))
+            {
+                throw new SocketException((int)SocketError.TimedOut);
+            }
+
+            return socket;
+        }
+        catch (AggregateException ex) when (ex.InnerException is SocketException inner)
+        {
+            socket.Dispose();
+            throw inner;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
 }
 
 /// <summary>Where an X display lives: a TCP host and display number, or a local socket path.</summary>
