@@ -61,8 +61,8 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Opens the raylib window before a host exists, so a launch can open it while other threads still set the
-    /// game up; the host made later takes it over. Throws when the windowing system refuses.
+    /// Opens the raylib window before a host exists, so a launch shows it before the game's services and runtime
+    /// are set up; the host made later takes it over. Throws when the windowing system refuses.
     /// </summary>
     public static void OpenWindow(int width, int height, bool hidden = false)
     {
