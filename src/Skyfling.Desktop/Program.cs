@@ -39,20 +39,62 @@ internal static class Program
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopServices.DefaultDataDirectory());
         var seed = options.Seed ?? (int)(Environment.TickCount64 & int.MaxValue);
-        DesktopServices desktop;
-        try
+        return options.Headless ? StartHeadless(dataDirectory, options, seed) : StartDesktop(dataDirectory, options, seed);
+    }
+
+    private static int StartHeadless(string dataDirectory, CommandLine options, int seed)
+    {
+        var desktop = OpenServices(dataDirectory, seed);
+        if (desktop is null)
         {
-            desktop = new DesktopServices(dataDirectory, seed);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The data folder '{dataDirectory}' cannot be used: {ex.Message}");
             return 1;
         }
 
         using (desktop)
         {
-            return options.Headless ? RunHeadless(desktop.Services, options, seed) : RunDesktop(desktop.Services, options, seed);
+            return RunHeadless(desktop.Services, options, seed);
+        }
+    }
+
+    /// <summary>
+    /// Opening the window is the slowest step of a launch and the loading screen's second counts from it, so the
+    /// window opens first and the services and the engine runtime are set up inside that second. (Set up on a
+    /// second thread beside the window instead, they slowed the window's own start by more than they took.)
+    /// </summary>
+    private static int StartDesktop(string dataDirectory, CommandLine options, int seed)
+    {
+        if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
+        {
+            Console.Error.WriteLine($"Skyfling needs a display to open its window, but {reason}.");
+            Console.Error.WriteLine("Start it from a desktop session, under a virtual X server (xvfb-run -a ...), or with --headless.");
+            return 3;
+        }
+
+        DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
+        var desktop = OpenServices(dataDirectory, seed);
+        if (desktop is null)
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            return 1;
+        }
+
+        using (desktop)
+        {
+            return RunDesktop(new EngineRuntime(desktop.Services), options, seed);
+        }
+    }
+
+    /// <summary>The desktop services, or null after saying why the data folder cannot be used.</summary>
+    private static DesktopServices? OpenServices(string dataDirectory, int seed)
+    {
+        try
+        {
+            return new DesktopServices(dataDirectory, seed);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder '{dataDirectory}' cannot be used: {ex.Message}");
+            return null;
         }
     }
 
@@ -91,16 +133,9 @@ internal static class Program
         return watch;
     }
 
-    private static int RunDesktop(EngineServices services, CommandLine options, int seed)
+    private static int RunDesktop(EngineRuntime runtime, CommandLine options, int seed)
     {
-        if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
-        {
-            Console.Error.WriteLine($"Skyfling needs a display to open its window, but {reason}.");
-            Console.Error.WriteLine("Start it from a desktop session, under a virtual X server (xvfb-run -a ...), or with --headless.");
-            return 3;
-        }
-
-        var runtime = new EngineRuntime(services);
+        var services = runtime.Services;
         using var host = new DesktopHost(runtime);
         using var signals = new QuitSignals(runtime);
         using var audio = new RaylibAudioBackend();

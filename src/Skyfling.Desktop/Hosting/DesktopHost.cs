@@ -26,6 +26,7 @@ internal sealed class DesktopHost : IDisposable
     private int m_windowHeight;
     private int m_appliedFrameRate = int.MinValue;
     private readonly bool m_keepWindow;
+    private Action? m_afterFirstFrame;
     private bool m_open;
     private bool m_minimised;
     private bool m_focused = true;
@@ -46,20 +47,7 @@ internal sealed class DesktopHost : IDisposable
         }
         else
         {
-            var flags = ConfigFlags.ResizableWindow;
-            if (hidden)
-            {
-                flags |= ConfigFlags.HiddenWindow;
-            }
-
-            // The screen settings ask for no vertical sync; raylib only syncs when its hint flag is set.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(runtime.Screen.Width, runtime.Screen.Height, Title);
-            if (!Raylib.IsWindowReady())
-            {
-                throw new InvalidOperationException("The window could not be opened.");
-            }
+            OpenWindow(runtime.Screen.Width, runtime.Screen.Height, hidden);
         }
 
         m_open = true;
@@ -70,6 +58,28 @@ internal sealed class DesktopHost : IDisposable
         SetIcon();
         ApplyFrameRate();
         ResizeTarget(force: true);
+    }
+
+    /// <summary>
+    /// Opens the raylib window before a host exists, so a launch shows it before the game's services and runtime
+    /// are set up; the host made later takes it over. Throws when the windowing system refuses.
+    /// </summary>
+    public static void OpenWindow(int width, int height, bool hidden = false)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        // The screen settings ask for no vertical sync; raylib only syncs when its hint flag is set.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
     }
 
     public EngineRuntime Runtime { get; }
@@ -84,6 +94,9 @@ internal sealed class DesktopHost : IDisposable
     public Letterbox Letterbox => m_letterbox;
 
     public void AddPainter(IFramePainter painter) => m_painters.Add(painter);
+
+    /// <summary>Runs the work once, right after the first frame is on screen: for warm-ups that must not delay it.</summary>
+    public void AfterFirstFrame(Action work) => m_afterFirstFrame += work;
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> frames ran.</summary>
     public void Run(int? maxFrames)
@@ -116,6 +129,11 @@ internal sealed class DesktopHost : IDisposable
         Runtime.Tick(deltaSeconds);
         Draw();
         FramesRun++;
+        if (m_afterFirstFrame is { } work)
+        {
+            m_afterFirstFrame = null;
+            work();
+        }
     }
 
     /// <summary>Writes the last drawn frame as a PNG, at the game's pixel size.</summary>

@@ -68,6 +68,32 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         m_meshes.EndFrame();
     }
 
+    /// <summary>
+    /// Draws a sky and a small lit mesh, opaque and transparent, into an off-screen target of the game's format.
+    /// Call it while the loading screen shows: the first frame with a 3D view (the home screen, right after the
+    /// loading bar) then no longer pays for the driver's first use of the sky and lit shaders, the depth-only
+    /// clear's library and this painter's first run.
+    /// </summary>
+    public void Prewarm()
+    {
+        var target = Raylib.LoadRenderTexture(16, 16);
+        using var triangle = GpuMesh.FromTriangles(
+            [new Vector3(-1f, -1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(0f, 1f, 0f)],
+            [0, 1, 2],
+            [Engine.Color.White, Engine.Color.White, Engine.Color.White]);
+        var view = new ViewSetup(new Vector3(0f, 0f, -3f), Quaternion.Identity, 60f, 1f, 0.1f, 10f);
+        Raylib.BeginTextureMode(target);
+        Rlgl.ClearScreenBuffers();
+        m_sky.Draw(new SkyMaterial("Prewarm", Engine.Color.White, Engine.Color.White, Engine.Color.White), view, 16, 16);
+        DepthClear.Clear();
+        m_painter.Begin(view);
+        m_painter.AddMesh(triangle, Matrix4x4.Identity, Vector4.One, transparent: false);
+        m_painter.AddMesh(triangle, Matrix4x4.Identity, new Vector4(1f, 1f, 1f, 0.5f), transparent: true);
+        m_painter.Draw(LightSetup.Default);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
+    }
+
     public void Dispose()
     {
         m_painter.Dispose();

@@ -7,7 +7,9 @@ internal static class ScreenPainters
 {
     public static CanvasPainter Install(DesktopHost host)
     {
-        host.AddPainter(new SceneRenderer());
+        var scene = new SceneRenderer();
+        host.AddPainter(scene);
+        host.AfterFirstFrame(scene.Prewarm);
         var fonts = GlyphFont.FindFontDirectory() ?? throw new FileNotFoundException($"The interface font {GlyphFont.LatinFile} is not in any content/fonts folder above {AppContext.BaseDirectory}.");
         var canvas = new CanvasPainter(host.Runtime, new GlyphFont(fonts, 64));
         host.AddPainter(canvas);

@@ -3,10 +3,15 @@ namespace Skyfling.Engine;
 /// <summary>What the application asks of the screen; the desktop host applies it, the headless host records it.</summary>
 public sealed class ScreenSettings
 {
-    /// <summary>Drawable size in pixels.</summary>
-    public int Width { get; set; } = 540;
+    /// <summary>The drawable size a new runtime starts with (hosts open their window at it).</summary>
+    public const int DefaultWidth = 540;
 
-    public int Height { get; set; } = 960;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Drawable size in pixels.</summary>
+    public int Width { get; set; } = DefaultWidth;
+
+    public int Height { get; set; } = DefaultHeight;
 
     /// <summary>Frames per second the host aims for; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
