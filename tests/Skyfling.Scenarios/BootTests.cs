@@ -51,9 +51,10 @@ public sealed class BootTests : IDisposable
         m_Host.Step();
 
         // Localisation before the panels and the audio manager before the module registry.
-        // (Without tables to parse, the worker may finish within this first frame and the run manager follow.)
+        // (Without tables to parse, the worker may finish within this first frame, so the run manager can come up
+        // while the module registry is still starting; it is checked once the procedure is entered.)
         string[] bootOrder = ["Init[ApplicationMgr]", "Init[I18Mgr]", "Init[AudioMgr]", "Init[ModuleMgr]"];
-        Assert.Equal(bootOrder, InitLines().Take(bootOrder.Length));
+        Assert.Equal(bootOrder, InitLines().Where(line => line != "Init[GamePlayMgr]"));
         var screen = m_Host.Runtime.Screen;
         Assert.Equal((60, 0, -1, ScreenOrientation.Portrait), (screen.TargetFrameRate, screen.VSyncCount, screen.SleepTimeout, screen.Orientation));
         Assert.Equal(LogLevel.Max, Log.Level);
@@ -63,7 +64,8 @@ public sealed class BootTests : IDisposable
         Assert.True(m_Host.StepUntil(() => procedures.CurrentProcedure is GamingProcedure, 100_000));
         Assert.True(ModuleMgr.S.StartupSequence!.Finished);
         Assert.Equal([Skyfling.Engine.Time.FrameCount], loadingFinished);
-        Assert.Equal([.. bootOrder, "Init[GamePlayMgr]"], InitLines());
+        Assert.Equal(bootOrder, InitLines().Where(line => line != "Init[GamePlayMgr]"));
+        Assert.Single(InitLines(), "Init[GamePlayMgr]");
 
         m_Host.Step(30);
 
