@@ -248,7 +248,13 @@ public sealed class PlayerRole : Role
     private void OnSlowMotionEnd(int id)
     {
         m_SlowMotionIndex = -1;
-        Engine.Time.TimeScale = 1f;
+
+        // Paused during the slow-motion second: the game stays still, and closing the pause resumes it.
+        if (Engine.Time.TimeScale != 0f)
+        {
+            Engine.Time.TimeScale = 1f;
+        }
+
         EventSystem.S.Send(GEID.Accelerate, true);
         ChangeRoleState<FlyState>(2, true);
     }
