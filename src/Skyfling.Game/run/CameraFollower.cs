@@ -105,6 +105,13 @@ public sealed class CameraFollower : Component
         m_EnlargeIndex = -1;
         m_CameraTrans.LocalPosition = m_InitCameraPos;
         m_AccelerateParticle?.SetActive(false);
+
+        // The end of an acceleration shows the hero's flight trail: it must not fire on the next run's standing hero.
+        if (m_AccelerateIndex != -1)
+        {
+            Frame.Timer.S.Cancel(m_AccelerateIndex);
+            m_AccelerateIndex = -1;
+        }
     }
 
     protected override void Update()

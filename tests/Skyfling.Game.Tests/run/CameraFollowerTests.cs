@@ -118,6 +118,25 @@ public sealed class CameraFollowerTests
     }
 
     [Fact]
+    public void A_restart_soon_after_a_strong_launch_leaves_the_next_runs_hero_without_a_trail()
+    {
+        using var kit = new RunTestKit(originPower: 100f);
+        kit.StartToCountDown();
+        kit.Fire(0.95f);
+        kit.StepSeconds(1.2f);
+        Assert.True(kit.Hero.FlyAccelerateParticle!.ActiveSelf);
+
+        kit.Mgr.Reset();
+        kit.Mgr.StartGame();
+        kit.StepSeconds(3.5f);
+
+        Assert.IsType<ReadyFlyState>(kit.Hero.RoleFsm!.CurrentState);
+        Assert.False(kit.Hero.FlyParticle!.ActiveSelf);
+        Assert.False(kit.Hero.FlyAccelerateParticle.ActiveSelf);
+        Assert.False(kit.Mgr.cameraFollower.AccelerateParticle!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_timed_zoom_returns_after_its_seconds_and_an_earlier_timer_clears_a_later_one()
     {
         using var kit = new RunTestKit();
