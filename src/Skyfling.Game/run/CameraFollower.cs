@@ -105,6 +105,13 @@ public sealed class CameraFollower : Component
         m_EnlargeIndex = -1;
         m_CameraTrans.LocalPosition = m_InitCameraPos;
         m_AccelerateParticle?.SetActive(false);
+
+        // The end of an acceleration shows the hero's flight trail: it must not fire on the next run's standing hero.
+        if (m_AccelerateIndex != -1)
+        {
+            Frame.Timer.S.Cancel(m_AccelerateIndex);
+            m_AccelerateIndex = -1;
+        }
     }
 
     protected override void Update()
@@ -128,7 +135,8 @@ public sealed class CameraFollower : Component
 
                 break;
             case CameraState.Third:
-                Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, Vector3.Zero, 4f * Engine.Time.DeltaTime);
+                // The catch-up eases in; a long frame (up to a third of a second) lands on the hero, never past it.
+                Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, Vector3.Zero, MathF.Min(1f, 4f * Engine.Time.DeltaTime));
                 if (Vector3.Distance(Transform.Position, target.Position) <= 0.2f)
                 {
                     Transform.SetParent(null, true);
@@ -157,6 +165,8 @@ public sealed class CameraFollower : Component
         var maxY = GamePlayMgr.HasInstance ? GamePlayMgr.S.PlayerRole?.stateRecordData.m_MaxY ?? 300f : 300f;
         var factor = 4f * Engine.Time.FixedDeltaTime;
 
+        // The settle checks compare the angles as read back (0 to 360) with the uncapped height rules: above the
+        // caps (and below the ground) a phase keeps easing instead of locking onto the rule.
         var wantPitch = h / 10f;
         var euler = Transform.EulerAngles;
         if (m_BMakeBalanceX)
@@ -169,41 +179,42 @@ public sealed class CameraFollower : Component
             {
                 Transform.Rotation = Quaternion.Lerp(Transform.Rotation, EulerMath.FromEuler(30f, euler.Y, 0f), factor);
             }
-            else if (AngleGap(euler.X, wantPitch) > 0.2f)
+            else if (MathF.Abs(euler.X - wantPitch) > 0.2f)
             {
                 Transform.Rotation = Quaternion.Lerp(Transform.Rotation, EulerMath.FromEuler(wantPitch, euler.Y, 0f), factor);
             }
 
-            if (AngleGap(Transform.EulerAngles.X, wantPitch) < 0.2f)
+            if (MathF.Abs(Transform.EulerAngles.X - wantPitch) < 0.2f)
             {
                 m_BMakeBalanceX = true;
                 Log.I("X方向过渡完成");
             }
         }
 
-        var wantYaw = h >= 80f ? 12f : 12f * h / 80f;
+        var wantYaw = 12f * h / 80f;
         euler = Transform.EulerAngles;
         if (m_BMakeBalanceY)
         {
-            Transform.Rotation = EulerMath.FromEuler(euler.X, wantYaw, 0f);
+            Transform.Rotation = EulerMath.FromEuler(euler.X, h >= 80f ? 12f : wantYaw, 0f);
         }
         else
         {
-            if (h >= 80f || AngleGap(euler.Y, wantYaw) > 0.2f)
+            if (h >= 80f)
+            {
+                Transform.Rotation = Quaternion.Lerp(Transform.Rotation, EulerMath.FromEuler(euler.X, 12f, 0f), factor);
+            }
+            else if (MathF.Abs(euler.Y - wantYaw) > 0.2f)
             {
                 Transform.Rotation = Quaternion.Lerp(Transform.Rotation, EulerMath.FromEuler(euler.X, wantYaw, 0f), factor);
             }
 
-            if (AngleGap(Transform.EulerAngles.Y, wantYaw) < 0.2f)
+            if (MathF.Abs(Transform.EulerAngles.Y - wantYaw) < 0.2f)
             {
                 m_BMakeBalanceY = true;
                 Log.I("Y方向过渡完成");
             }
         }
     }
-
-    // Angles read back in 0..360, so 359.9 and 0 are a tenth of a degree apart, not 359.9.
-    private static float AngleGap(float a, float b) => MathF.Abs(EulerMath.DeltaAngle(a, b));
 
     private void OnGameReady(int key, object[] param)
     {

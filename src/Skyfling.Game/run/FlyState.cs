@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Skyfling.Engine.Tweens;
 using Skyfling.Frame;
 using Skyfling.Services;
 
@@ -72,6 +73,9 @@ public sealed class FlyState : RoleBaseState
             owner.Shower.LocalRotation = Engine.EulerMath.FromEuler(10f, 0f, 0f);
         }
 
+        // A tap while the hero is still stepping into the throwers' hands launches it from where it is: the step
+        // must not hold it back against its flight.
+        owner.Transform.KillTweens();
         var velocity = LaunchVelocity(owner.stateRecordData.OriginSpeed, GamePersistentData.S.m_Gravity);
         if (owner.rigidBody != null)
         {

@@ -29,6 +29,8 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     private ulong m_CurrentDiamond;
     private bool m_GameOverAD;
     private bool m_BeatenByBoss;
+    private int m_GameOverIndex = -1;
+    private Action<int>? m_OnGameOverDelay;
 
     /// <summary>Where the run's panels open; the gaming procedure installs the game's own screens.</summary>
     public static IRunScreens Screens { get; set; } = new HeadlessRunScreens();
@@ -135,6 +137,15 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     public void Reset()
     {
         Engine.Time.TimeScale = 1f;
+
+        // A run torn down in the seconds before its game-over screen (pause, then restart) must not open that
+        // screen over the next run.
+        if (m_GameOverIndex != -1)
+        {
+            Frame.Timer.S.Cancel(m_GameOverIndex);
+            m_GameOverIndex = -1;
+        }
+
         m_CameraFollower.Reset();
         m_RoleModule.Reset();
         m_PropModule.Reset();
@@ -233,13 +244,14 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
                 break;
             case GameState.GameOver:
                 AudioMgr.S.PlayBg(SoundID.GameOver, false);
-                Frame.Timer.S.Post2Scale(OnGameOverDelay, GameOverDelay, 1);
+                m_GameOverIndex = Frame.Timer.S.Post2Scale(m_OnGameOverDelay ??= OnGameOverDelay, GameOverDelay, 1);
                 break;
         }
     }
 
     private void OnGameOverDelay(int id)
     {
+        m_GameOverIndex = -1;
         var hero = PlayerRole;
         Screens.OpenGameOverPanel(hero != null ? (int)hero.Transform.Position.Z : 0);
         EventSystem.S.Send(GEID.GameOver);

@@ -33,6 +33,7 @@ public sealed class PlayerRole : Role
     private bool m_BClickDrop;
     private int m_FlyIndex = -1;
     private int m_TwinkleStep;
+    private int m_TwinkleIndex = -1;
     private int m_SlowMotionIndex = -1;
 
     public PlayerRole()
@@ -248,7 +249,13 @@ public sealed class PlayerRole : Role
     private void OnSlowMotionEnd(int id)
     {
         m_SlowMotionIndex = -1;
-        Engine.Time.TimeScale = 1f;
+
+        // Paused during the slow-motion second: the game stays still, and closing the pause resumes it.
+        if (Engine.Time.TimeScale != 0f)
+        {
+            Engine.Time.TimeScale = 1f;
+        }
+
         EventSystem.S.Send(GEID.Accelerate, true);
         ChangeRoleState<FlyState>(2, true);
     }
@@ -260,16 +267,27 @@ public sealed class PlayerRole : Role
     }
 
     // Blink: translucent at once, then every 0.1 s of game time opaque / translucent, seven steps ending opaque.
+    // A blink during a blink starts over, so the last step always leaves the hero opaque.
     private void OnTwinkle(int key, object[] param)
     {
+        if (m_TwinkleIndex != -1)
+        {
+            Frame.Timer.S.Cancel(m_TwinkleIndex);
+        }
+
         SetTranslucent(true);
         m_TwinkleStep = 0;
-        Frame.Timer.S.Post2Scale(m_OnTwinkleStep, 0.1f, 7);
+        m_TwinkleIndex = Frame.Timer.S.Post2Scale(m_OnTwinkleStep, 0.1f, 7);
     }
 
-    private void OnTwinkleStep(int id)
+    private void OnTwinkleStep(int tick)
     {
         m_TwinkleStep++;
+        if (m_TwinkleStep == 7)
+        {
+            m_TwinkleIndex = -1;
+        }
+
         SetTranslucent(m_TwinkleStep % 2 == 0);
     }
 

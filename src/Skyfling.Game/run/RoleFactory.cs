@@ -51,6 +51,10 @@ public sealed class RoleFactory
         if (role == null)
         {
             var go = Instantiate(index, roleType);
+
+            // Registered awake, as a fresh clone of a template is: the model has built its parts, and the hero
+            // finds the materials of its visible parts for the blink.
+            go.SetActive(true);
             role = roleType == RoleType.Thrower ? go.AddComponent<ThrowerRole>() : go.AddComponent<PlayerRole>();
             role.RegisterRole();
             if (roleType != RoleType.Thrower)

@@ -34,6 +34,67 @@ public sealed class CameraFollowerTests
         Assert.True(camera.BalanceY);
     }
 
+    public static TheoryData<float, float, float, bool, bool> Tilts => new()
+    {
+        // hero height, pitch held, yaw held, pitch settles on its rule, yaw settles on its rule
+        { 40f, 4f, 6f, true, true },
+        { 200f, 20f, 12f, true, false },
+        { 400f, 30f, 12f, false, false },
+        { -5f, -0.5f, -0.75f, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tilts))]
+    public void The_tilt_follows_the_height_and_settles_only_where_the_uncapped_rule_is_met(float h, float pitch, float yaw, bool settlesX, bool settlesY)
+    {
+        using var kit = new RunTestKit(originPower: 200f);
+        kit.StartToCountDown();
+        var camera = kit.Mgr.cameraFollower;
+        kit.Fire(0f);
+        kit.Hero.ChangeRoleState<HangUpState>();
+        kit.Hero.rigidBody!.IsKinematic = true;
+        kit.Hero.Transform.Position = new Vector3(0f, h, 500f);
+
+        Assert.True(kit.Host.Host.StepUntil(() => camera.State == CameraFollower.CameraState.Fourth, 600));
+        kit.StepSeconds(4f);
+        var held = camera.Transform.EulerAngles;
+        Assert.Equal(0f, EulerMath.DeltaAngle(held.X, pitch), 0.1f);
+        Assert.Equal(0f, EulerMath.DeltaAngle(held.Y, yaw), 0.1f);
+        Assert.Equal(settlesX, kit.Host.Lines.Texts.Contains("X方向过渡完成"));
+        Assert.Equal(settlesY, kit.Host.Lines.Texts.Contains("Y方向过渡完成"));
+
+        // Dropped to 40, a settled yaw jumps straight to its rule (6 degrees); an unsettled one eases toward it.
+        kit.Hero.Transform.Position = new Vector3(0f, 40f, 500f);
+        kit.Step(2);
+        var gap = MathF.Abs(EulerMath.DeltaAngle(camera.Transform.EulerAngles.Y, 6f));
+        if (settlesY)
+        {
+            Assert.True(gap < 0.01f, $"yaw {camera.Transform.EulerAngles.Y}");
+        }
+        else
+        {
+            Assert.True(gap > 0.3f, $"yaw {camera.Transform.EulerAngles.Y}");
+        }
+    }
+
+    [Fact]
+    public void A_long_frame_during_the_catch_up_puts_the_rig_on_the_hero_not_past_it()
+    {
+        using var kit = new RunTestKit(originPower: 200f);
+        kit.StartToCountDown();
+        var camera = kit.Mgr.cameraFollower;
+        kit.Fire(0f);
+        Assert.True(kit.Host.Host.StepUntil(() => camera.State == CameraFollower.CameraState.Third, 120));
+        kit.Hero.ChangeRoleState<HangUpState>();
+        kit.Hero.rigidBody!.IsKinematic = true;
+
+        kit.Host.Host.FrameTime = 1f / 3f;
+        kit.Step();
+
+        Assert.Equal(CameraFollower.CameraState.Fourth, camera.State);
+        Assert.Equal(kit.Hero.Transform.Position, camera.Transform.Position);
+    }
+
     [Fact]
     public void A_second_accelerate_keeps_the_effect_until_three_seconds_after_it()
     {
@@ -54,6 +115,25 @@ public sealed class CameraFollowerTests
         Assert.False(effect.ActiveSelf);
         EventSystem.S.Send(GEID.Accelerate);
         Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_restart_soon_after_a_strong_launch_leaves_the_next_runs_hero_without_a_trail()
+    {
+        using var kit = new RunTestKit(originPower: 100f);
+        kit.StartToCountDown();
+        kit.Fire(0.95f);
+        kit.StepSeconds(1.2f);
+        Assert.True(kit.Hero.FlyAccelerateParticle!.ActiveSelf);
+
+        kit.Mgr.Reset();
+        kit.Mgr.StartGame();
+        kit.StepSeconds(3.5f);
+
+        Assert.IsType<ReadyFlyState>(kit.Hero.RoleFsm!.CurrentState);
+        Assert.False(kit.Hero.FlyParticle!.ActiveSelf);
+        Assert.False(kit.Hero.FlyAccelerateParticle.ActiveSelf);
+        Assert.False(kit.Mgr.cameraFollower.AccelerateParticle!.ActiveSelf);
     }
 
     [Fact]

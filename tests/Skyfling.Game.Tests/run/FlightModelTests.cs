@@ -21,11 +21,16 @@ public sealed class FlightModelTests
         Assert.Equal(120f, (v.Y * t) + (0.5f * -60f * t * t), 2);
     }
 
-    [Fact]
-    public void Launched_at_origin_speed_310_the_hero_flies_120_up_and_310_forward_in_one_second()
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.1f)]
+    public void Launched_at_origin_speed_310_the_hero_flies_120_up_and_310_forward_in_one_second(float tapAfter)
     {
+        // A tap 0.1 s into the count-down comes while the hero is still stepping into the throwers' hands.
         using var kit = new RunTestKit(originPower: 310f);
-        kit.StartToCountDown();
+        kit.Mgr.StartGame();
+        Assert.True(kit.Host.Host.StepUntil(() => kit.Mgr.gameState == GameState.GameCountDown, 400));
+        kit.StepSeconds(tapAfter);
         var start = kit.Hero.Transform.Position;
 
         kit.Fire(0f);

@@ -78,6 +78,35 @@ public sealed class RunManagerTests
     }
 
     [Fact]
+    public void A_run_restarted_from_pause_before_its_game_over_screen_never_shows_that_screen()
+    {
+        using var kit = new RunTestKit();
+        var overs = 0;
+        EventSystem.S.Register(GEID.GameOver, (_, _) => overs++);
+        kit.FlyFrom(new Vector3(0f, 50f, 800f), Vector3.Zero);
+        kit.Hero.ChangeRoleState<EndState>();
+        kit.StepSeconds(1f);
+
+        // The pause button is still there in the seconds after the end: pause, then restart.
+        Engine.Time.TimeScale = 0f;
+        kit.Step();
+        kit.Mgr.Reset();
+        kit.Mgr.StartGame();
+        kit.StepSeconds(3f);
+
+        Assert.Empty(kit.Screens.GameOverDistances);
+        Assert.Equal(0, overs);
+        Assert.Equal(GameState.GameCountDown, kit.Mgr.gameState);
+
+        // The new run's own end still opens its screen.
+        kit.Fire(0f);
+        kit.Hero.ChangeRoleState<EndState>();
+        kit.StepSeconds(2.1f);
+        Assert.Single(kit.Screens.GameOverDistances);
+        Assert.Equal(1, overs);
+    }
+
+    [Fact]
     public void Each_ready_write_sends_game_ready_and_the_tortoise_rate_rises_every_2000_units_to_40()
     {
         using var kit = new RunTestKit();

@@ -132,6 +132,31 @@ public sealed class RunScreenTests
     }
 
     [Fact]
+    public void A_pause_during_the_slow_motion_second_keeps_the_game_still_until_it_is_closed()
+    {
+        using var kit = new RunTestKit(originPower: 100f, panels: true);
+        kit.StartToCountDown();
+        kit.Fire(0.95f);
+        Assert.Equal(0.1f, Engine.Time.TimeScale);
+        kit.StepSeconds(0.5f);
+
+        kit.Panels!.Gaming!.PauseButton.OnClick.Invoke();
+        kit.StepSeconds(1f);
+
+        // The launch has happened, but nothing moves under the pause screen.
+        Assert.IsType<FlyState>(kit.Hero.RoleFsm!.CurrentState);
+        Assert.Equal(0f, Engine.Time.TimeScale);
+        var lying = kit.Hero.Transform.Position;
+        kit.StepSeconds(0.5f);
+        Assert.Equal(lying, kit.Hero.Transform.Position);
+
+        kit.Panels.Pause!.OnClose();
+        Assert.Equal(1f, Engine.Time.TimeScale);
+        kit.StepSeconds(0.5f);
+        Assert.True(kit.Hero.Transform.Position.Z > lying.Z + 50f);
+    }
+
+    [Fact]
     public void Game_over_marks_a_new_best_only_when_the_run_beats_it()
     {
         using var kit = new RunTestKit(panels: true);
