@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyfling.Engine;
 using Skyfling.Services;
 
 namespace Skyfling.Desktop;
@@ -19,6 +20,8 @@ internal sealed class CommandLine
           --seed N            seed of the random source, for repeatable runs
           --autoplay N        play N runs by itself, print one line per run and a summary, then quit
           --time-url URL      ask this http or https address for the network time (its "Date" header)
+          --language NAME     choose the game's language and keep the choice (English, German, Spanish,
+                              ChineseSimplified, …; without it the game follows the system's language)
           --help              show this text
         """;
 
@@ -46,6 +49,9 @@ internal sealed class CommandLine
 
     /// <summary>The network time address that replaces the configured one; null keeps the setting.</summary>
     public string? TimeUrl { get; private set; }
+
+    /// <summary>The language the player chose on the command line; null keeps the stored choice or the system's.</summary>
+    public SystemLanguage? Language { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -147,6 +153,20 @@ internal sealed class CommandLine
                     }
 
                     result.TimeUrl = url;
+                    break;
+                case "--language":
+                    if (!TryValue(args, ref i, out var language, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Enum.TryParse<SystemLanguage>(language, ignoreCase: true, out var chosen) || !Enum.IsDefined(chosen) || char.IsDigit(language[0]) || chosen == SystemLanguage.Unknown)
+                    {
+                        error = $"--language needs a language name such as English, German, Spanish or ChineseSimplified, not '{language}'.";
+                        return null;
+                    }
+
+                    result.Language = chosen;
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

@@ -124,6 +124,12 @@ internal static class Program
 
         var watch = options.UntilHome ? new HomeWatch() : null;
         runtime.MakeCurrent();
+        if (options.Language is { } language)
+        {
+            // Stored as the player's own choice, which start-up reads before the tables; later starts keep it.
+            runtime.Services.Preferences.SetInt(Skyfling.Tables.I18NMgr.LAN_KEY, (int)language);
+        }
+
         AppLoader.Boot(runtime);
         if (options.Autoplay is { } runs)
         {

@@ -22,6 +22,8 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--help"], out _)!.Help);
         Assert.Null(CommandLine.Parse([], out _)!.Frames);
         Assert.Null(CommandLine.Parse([], out _)!.TimeUrl);
+        Assert.Null(CommandLine.Parse([], out _)!.Language);
+        Assert.Equal(Skyfling.Engine.SystemLanguage.ChineseSimplified, CommandLine.Parse(["--language", "chinesesimplified"], out _)!.Language);
     }
 
     [Theory]
@@ -36,6 +38,10 @@ public class CommandLineTests
     [InlineData("--time-url", "--time-url needs a value.")]
     [InlineData("--time-url ftp://time.example.org/", "--time-url needs an absolute http or https address, not 'ftp://time.example.org/'.")]
     [InlineData("--time-url /just/a/path", "--time-url needs an absolute http or https address, not '/just/a/path'.")]
+    [InlineData("--language", "--language needs a value.")]
+    [InlineData("--language Klingon", "--language needs a language name such as English, German, Spanish or ChineseSimplified, not 'Klingon'.")]
+    [InlineData("--language 15", "--language needs a language name such as English, German, Spanish or ChineseSimplified, not '15'.")]
+    [InlineData("--language Unknown", "--language needs a language name such as English, German, Spanish or ChineseSimplified, not 'Unknown'.")]
     public void A_mistake_is_named(string args, string message)
     {
         Assert.Null(CommandLine.Parse(args.Split(' '), out var error));
