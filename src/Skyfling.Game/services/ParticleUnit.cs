@@ -53,7 +53,9 @@ public sealed class ParticleUnit : ICacheAble
         m_Name = particleName;
         if (m_ResLoader.LoadSync(particleName) is not Template template)
         {
+            // Nothing to show: the unit goes straight back, so a missing effect played every bounce leaks nothing.
             Log.E("No effect template: " + particleName);
+            Recycle2Cache();
             return;
         }
 

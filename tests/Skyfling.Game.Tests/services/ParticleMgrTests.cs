@@ -67,4 +67,19 @@ public sealed class ParticleMgrTests : IDisposable
         Assert.Equal(new Vector3(10, 1, 0), ParticleMgr.S.GetParticleUnit(trail)!.ParticleGo!.Transform.Position);
         Assert.NotNull(ParticleMgr.S.GetParticleUnit(still));
     }
+
+    [Fact]
+    public void A_missing_template_is_logged_and_its_unit_goes_back_at_once()
+    {
+        var playing = ParticleMgr.S.PlayParticle(Spark, Vector3.Zero, false);
+        for (var i = 0; i < 3; i++)
+        {
+            var missing = ParticleMgr.S.PlayParticle2("Resources/Effects/Nowhere", Vector3.Zero);
+            Assert.Null(missing.ParticleGo);
+            Assert.Equal(-1, missing.id);
+        }
+
+        Assert.Contains(m_Game.Log.Texts, t => t.Contains("No effect template: Resources/Effects/Nowhere", StringComparison.Ordinal));
+        Assert.Equal([playing], ParticleMgr.S.PlayingUnits.Select(u => u.id));
+    }
 }
