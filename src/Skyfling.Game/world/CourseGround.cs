@@ -106,10 +106,11 @@ public sealed class CourseGround : Component
             tile.Position = new Vector3(0f, -0.5f, (i * TileLength) - 100f);
             m_Tiles[i] = tile;
 
-            // A lighter track down the middle shows the line of flight.
+            // A lighter track down the middle shows the line of flight; it stands 0.1 proud of the grass so that
+            // seen from high up, far away, depth precision does not let the grass show through it.
             var track = Primitive(PrimitiveType.Box, new Color(0.85f, 0.78f, 0.55f), "Track");
             track.SetParent(tile, false);
-            track.LocalScale = new Vector3(12f / TileWidth, 1.02f, 1f);
+            track.LocalScale = new Vector3(12f / TileWidth, 1.2f, 1f);
         }
 
         for (var i = 0; i < PostCount; i++)
