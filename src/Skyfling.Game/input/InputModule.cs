@@ -4,7 +4,7 @@ using Skyfling.Progression;
 
 namespace Skyfling.Input;
 
-/// <summary>The developer keys: F1 the player-data cheat, F2 the hero's blink, F3 a doubled launch power.</summary>
+/// <summary>The developer keys, acting on release: F1 the player-data cheat, F2 the hero's blink, F3 the speed-to-power event with 2.</summary>
 public sealed class InputModule : AbstractModule
 {
     private IInputer? m_KeyboardInputer;
