@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Skyfling.Input;
 
 namespace Skyfling.Frame;
 
@@ -23,6 +24,7 @@ public sealed class ModuleMgr : Singleton<ModuleMgr>
     public override void OnSingletonInit()
     {
         var procedureManager = GetModule<ProcedureManager>();
+        GetModule<InputModule>();
         var sequence = Frame.StartupSequence.Build();
         sequence.OnEndedCallback += () => procedureManager.StartProcedure<GamingProcedure>();
         StartupSequence = sequence;

@@ -120,7 +120,7 @@ public sealed class GameOverPanel : AbstractPanel
     {
         var frame = FindSprite("Button");
         var pill = FindSprite("Pill");
-        var shade = UiBuilder.Image(root, "Shade", 0f, 0f, 1080f, 1920f, new Color(0f, 0f, 0f, 0.55f), raycast: true);
+        var shade = UiBuilder.Image(root, "Shade", 0f, 0f, 1080f, 1920f, UiPalette.Navy with { A = 0.62f }, raycast: true);
         shade.RectTransform.FillParent();
         UiBuilder.Image(root, "Card", 90f, 500f, 900f, 1020f, FindSprite("Panel"), UiPalette.Card);
         var ribbon = UiBuilder.Image(root, "TitleRibbon", 190f, 1450f, 700f, 140f, frame, UiPalette.Orange);

@@ -87,7 +87,7 @@ public sealed class PausePanel : AbstractPanel
     private void Build(RectTransform root)
     {
         var frame = FindSprite("Button");
-        var shade = UiBuilder.Image(root, "Shade", 0f, 0f, 1080f, 1920f, new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        var shade = UiBuilder.Image(root, "Shade", 0f, 0f, 1080f, 1920f, UiPalette.Navy with { A = 0.62f }, raycast: true);
         shade.RectTransform.FillParent();
         m_HomeMaskGo = UiBuilder.Image(root, "HomeMask", 0f, 0f, 1080f, 1920f, UiPalette.Navy with { A = 0.6f }).GameObject;
         UiBuilder.Image(root, "Card", 140f, 500f, 800f, 1000f, FindSprite("Panel"), UiPalette.Card);

@@ -31,7 +31,7 @@ public sealed class TipPanel : AbstractPanel
         tip.AnchorMin = new Vector2(0.5f, 0.5f);
         tip.AnchorMax = new Vector2(0.5f, 0.5f);
         tip.Pivot = new Vector2(0.5f, 0.5f);
-        UiBuilder.Image(tip, "Back", 0f, 0f, 700f, 120f, FindSprite("Pill"), UiPalette.Ink with { A = 0.85f });
+        UiBuilder.Image(tip, "Back", 0f, 0f, 700f, 120f, FindSprite("Pill"), UiPalette.Navy with { A = 0.85f });
         UiBuilder.Label(tip, "Text", 30f, 10f, 640f, 100f, text, 52, Color.White);
         var t = tip.Transform;
         t.LocalPosition = new Vector3(700f, 300f, 0f);

@@ -18,7 +18,13 @@ public sealed class CourseGround : Component
     public const float CourseLength = 200_000f;
 
     public const float TileLength = 100f;
-    public const int TileCount = 12;
+
+    /// <summary>
+    /// Enough tiles and width that the ground reaches the run camera's far plane in every direction it can look,
+    /// even from high above the course; fewer left the view's far half over the bare sky.
+    /// </summary>
+    public const int TileCount = 26;
+    public const float TileWidth = 6000f;
     public const float PostSpacing = 10f;
     public const int PostCount = 60;
     public const float TreeSpacing = 25f;
@@ -96,14 +102,15 @@ public sealed class CourseGround : Component
         for (var i = 0; i < TileCount; i++)
         {
             var tile = Primitive(PrimitiveType.Box, i % 2 == 0 ? s_GrassA : s_GrassB, "Tile");
-            tile.LocalScale = new Vector3(1600f, 1f, TileLength);
+            tile.LocalScale = new Vector3(TileWidth, 1f, TileLength);
             tile.Position = new Vector3(0f, -0.5f, (i * TileLength) - 100f);
             m_Tiles[i] = tile;
 
-            // A lighter track down the middle shows the line of flight.
+            // A lighter track down the middle shows the line of flight; it stands 0.1 proud of the grass so that
+            // seen from high up, far away, depth precision does not let the grass show through it.
             var track = Primitive(PrimitiveType.Box, new Color(0.85f, 0.78f, 0.55f), "Track");
             track.SetParent(tile, false);
-            track.LocalScale = new Vector3(12f / 1600f, 1.02f, 1f);
+            track.LocalScale = new Vector3(12f / TileWidth, 1.2f, 1f);
         }
 
         for (var i = 0; i < PostCount; i++)
