@@ -199,13 +199,21 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private Image CaptureImage()
+    private unsafe Image CaptureImage()
     {
         var image = Raylib.LoadImageFromTexture(m_target.Texture);
 
         // Render targets are stored bottom-up.
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+
+        // The window shows the frame opaque (see Draw); the picture of it must be opaque too.
+        var pixels = (byte*)image.Data;
+        for (long i = 3, n = (long)image.Width * image.Height * 4; i < n; i += 4)
+        {
+            pixels[i] = 255;
+        }
+
         return image;
     }
 
@@ -297,6 +305,11 @@ internal sealed class DesktopHost : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
+
+        // The frame is copied, not blended: translucent interface pieces leave the target's alpha below one, and
+        // blending it over the black window would darken everything under them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(
             m_target.Texture,
             new Rectangle(0, 0, w, -h),
@@ -304,6 +317,8 @@ internal sealed class DesktopHost : IDisposable
             Vector2.Zero,
             0f,
             Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
