@@ -4,11 +4,11 @@ namespace Skyfling.Engine.Animation;
 public sealed class AnimationSystem : IEngineSystem
 {
     private readonly EngineRuntime m_runtime;
-    private readonly List<Animator> m_animators = new(64);
+    private readonly SwapRemoveList<Animator> m_animators = new(64);
 
     private AnimationSystem(EngineRuntime runtime) => m_runtime = runtime;
 
-    public IReadOnlyList<Animator> Animators => m_animators;
+    public IReadOnlyList<Animator> Animators => m_animators.Items;
 
     public static AnimationSystem Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new AnimationSystem(r));
 
@@ -26,29 +26,7 @@ public sealed class AnimationSystem : IEngineSystem
         }
     }
 
-    internal void Add(Animator animator)
-    {
-        if (animator.m_systemIndex >= 0)
-        {
-            return;
-        }
+    internal void Add(Animator animator) => m_animators.Add(animator);
 
-        animator.m_systemIndex = m_animators.Count;
-        m_animators.Add(animator);
-    }
-
-    internal void Remove(Animator animator)
-    {
-        var i = animator.m_systemIndex;
-        if (i < 0 || i >= m_animators.Count || m_animators[i] != animator)
-        {
-            return;
-        }
-
-        var last = m_animators.Count - 1;
-        m_animators[i] = m_animators[last];
-        m_animators[i].m_systemIndex = i;
-        m_animators.RemoveAt(last);
-        animator.m_systemIndex = -1;
-    }
+    internal void Remove(Animator animator) => m_animators.Remove(animator);
 }

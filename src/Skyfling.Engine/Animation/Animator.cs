@@ -11,7 +11,7 @@ namespace Skyfling.Engine.Animation;
 /// moves), and a rotation or scale that other code sets becomes the new rest pose (tweens and resets write whole
 /// values). Disabling the animator returns the targets to their pose.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, ISwapListItem
 {
     private AnimatorController? m_controller;
     private AnimatorController? m_bound;
@@ -29,6 +29,12 @@ public sealed class Animator : Component
 
     // Position in the animation system's list while enabled, -1 otherwise.
     internal int m_systemIndex = -1;
+
+    int ISwapListItem.SwapListIndex
+    {
+        get => m_systemIndex;
+        set => m_systemIndex = value;
+    }
 
     public AnimatorController? Controller
     {

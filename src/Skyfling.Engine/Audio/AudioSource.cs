@@ -8,7 +8,7 @@ namespace Skyfling.Engine.Audio;
 /// Sound does not slow down with the game's time scale; it holds while the application is paused. Disabling the
 /// source stops it.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, ISwapListItem
 {
     private const int MaxOneShots = 8;
 
@@ -26,6 +26,12 @@ public sealed class AudioSource : Component
 
     // Position in the audio system's list while enabled, -1 otherwise.
     internal int m_systemIndex = -1;
+
+    int ISwapListItem.SwapListIndex
+    {
+        get => m_systemIndex;
+        set => m_systemIndex = value;
+    }
 
     private enum PlayState
     {

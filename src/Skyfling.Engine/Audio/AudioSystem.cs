@@ -9,7 +9,7 @@ namespace Skyfling.Engine.Audio;
 public sealed class AudioSystem : IEngineSystem
 {
     private readonly EngineRuntime m_runtime;
-    private readonly List<AudioSource> m_sources = new(16);
+    private readonly SwapRemoveList<AudioSource> m_sources = new(16);
 
     private AudioSystem(EngineRuntime runtime, IAudioBackend backend)
     {
@@ -23,7 +23,7 @@ public sealed class AudioSystem : IEngineSystem
 
     public IAudioBackend Backend { get; private set; }
 
-    public IReadOnlyList<AudioSource> Sources => m_sources;
+    public IReadOnlyList<AudioSource> Sources => m_sources.Items;
 
     /// <summary>The runtime's audio system, created with the silent backend on first use.</summary>
     public static AudioSystem Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new AudioSystem(r, new NullAudioBackend()));
@@ -113,29 +113,7 @@ public sealed class AudioSystem : IEngineSystem
         }
     }
 
-    internal void Add(AudioSource source)
-    {
-        if (source.m_systemIndex >= 0)
-        {
-            return;
-        }
+    internal void Add(AudioSource source) => m_sources.Add(source);
 
-        source.m_systemIndex = m_sources.Count;
-        m_sources.Add(source);
-    }
-
-    internal void Remove(AudioSource source)
-    {
-        var i = source.m_systemIndex;
-        if (i < 0 || i >= m_sources.Count || m_sources[i] != source)
-        {
-            return;
-        }
-
-        var last = m_sources.Count - 1;
-        m_sources[i] = m_sources[last];
-        m_sources[i].m_systemIndex = i;
-        m_sources.RemoveAt(last);
-        source.m_systemIndex = -1;
-    }
+    internal void Remove(AudioSource source) => m_sources.Remove(source);
 }

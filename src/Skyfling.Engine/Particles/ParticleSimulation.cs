@@ -7,12 +7,12 @@ namespace Skyfling.Engine.Particles;
 public sealed class ParticleSimulation : IEngineSystem
 {
     private readonly EngineRuntime m_runtime;
-    private readonly List<ParticleSystem> m_systems = new(32);
+    private readonly SwapRemoveList<ParticleSystem> m_systems = new(32);
 
     private ParticleSimulation(EngineRuntime runtime) => m_runtime = runtime;
 
     /// <summary>Enabled particle systems; their order carries no meaning.</summary>
-    public IReadOnlyList<ParticleSystem> Systems => m_systems;
+    public IReadOnlyList<ParticleSystem> Systems => m_systems.Items;
 
     public static ParticleSimulation Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new ParticleSimulation(r));
 
@@ -28,29 +28,7 @@ public sealed class ParticleSimulation : IEngineSystem
         }
     }
 
-    internal void Add(ParticleSystem system)
-    {
-        if (system.m_simulationIndex >= 0)
-        {
-            return;
-        }
+    internal void Add(ParticleSystem system) => m_systems.Add(system);
 
-        system.m_simulationIndex = m_systems.Count;
-        m_systems.Add(system);
-    }
-
-    internal void Remove(ParticleSystem system)
-    {
-        var i = system.m_simulationIndex;
-        if (i < 0 || i >= m_systems.Count || m_systems[i] != system)
-        {
-            return;
-        }
-
-        var last = m_systems.Count - 1;
-        m_systems[i] = m_systems[last];
-        m_systems[i].m_simulationIndex = i;
-        m_systems.RemoveAt(last);
-        system.m_simulationIndex = -1;
-    }
+    internal void Remove(ParticleSystem system) => m_systems.Remove(system);
 }

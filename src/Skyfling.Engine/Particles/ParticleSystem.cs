@@ -11,7 +11,7 @@ namespace Skyfling.Engine.Particles;
 /// <see cref="MaxParticles"/> made once, so playing allocates nothing; emissions beyond it are dropped.
 /// Random start values come from the runtime's random source, so a seeded run plays the same effects.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, ISwapListItem
 {
     private Particle[] m_particles = [];
     private int m_count;
@@ -27,6 +27,12 @@ public sealed class ParticleSystem : Component
 
     // Position in the simulation's list while enabled, -1 otherwise.
     internal int m_simulationIndex = -1;
+
+    int ISwapListItem.SwapListIndex
+    {
+        get => m_simulationIndex;
+        set => m_simulationIndex = value;
+    }
 
     /// <summary>Seconds of one cycle; at least 0.05.</summary>
     public float Duration

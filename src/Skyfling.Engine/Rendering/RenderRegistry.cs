@@ -8,7 +8,7 @@ public sealed class RenderRegistry : IEngineSystem
 {
     private readonly List<Camera> m_cameras = new(4);
     private readonly List<Light> m_lights = new(2);
-    private readonly List<Renderer> m_renderers = new(256);
+    private readonly SwapRemoveList<Renderer> m_renderers = new(256);
 
     public RenderSettings Settings { get; } = new();
 
@@ -18,7 +18,7 @@ public sealed class RenderRegistry : IEngineSystem
     public IReadOnlyList<Light> Lights => m_lights;
 
     /// <summary>Enabled renderers; their order carries no meaning.</summary>
-    public IReadOnlyList<Renderer> Renderers => m_renderers;
+    public IReadOnlyList<Renderer> Renderers => m_renderers.Items;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public Camera? MainCamera
@@ -85,32 +85,9 @@ public sealed class RenderRegistry : IEngineSystem
 
     internal void Remove(Light light) => m_lights.Remove(light);
 
-    internal void Add(Renderer renderer)
-    {
-        if (renderer.m_registryIndex >= 0)
-        {
-            return;
-        }
+    internal void Add(Renderer renderer) => m_renderers.Add(renderer);
 
-        renderer.m_registryIndex = m_renderers.Count;
-        m_renderers.Add(renderer);
-    }
-
-    internal void Remove(Renderer renderer)
-    {
-        // Order does not matter for renderers: swap with the last so that pooled course objects come and go cheaply.
-        var i = renderer.m_registryIndex;
-        if (i < 0 || i >= m_renderers.Count || m_renderers[i] != renderer)
-        {
-            return;
-        }
-
-        var last = m_renderers.Count - 1;
-        m_renderers[i] = m_renderers[last];
-        m_renderers[i].m_registryIndex = i;
-        m_renderers.RemoveAt(last);
-        renderer.m_registryIndex = -1;
-    }
+    internal void Remove(Renderer renderer) => m_renderers.Remove(renderer);
 
     private static void AddOnce<T>(List<T> list, T item)
         where T : class

@@ -5,13 +5,19 @@ namespace Skyfling.Engine.Rendering;
 /// renderers; reading <see cref="Material"/> first gives this renderer a private copy, so that changing it (a blink,
 /// a fade) touches this renderer alone.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ISwapListItem
 {
     private Material? m_sharedMaterial;
     private bool m_ownsMaterial;
 
     // Position in the registry's list while enabled, -1 otherwise.
     internal int m_registryIndex = -1;
+
+    int ISwapListItem.SwapListIndex
+    {
+        get => m_registryIndex;
+        set => m_registryIndex = value;
+    }
 
     /// <summary>The referenced material; assigning one shares it and drops any private copy.</summary>
     public Material? SharedMaterial
