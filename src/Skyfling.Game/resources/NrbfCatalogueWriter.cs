@@ -12,6 +12,12 @@ public static class NrbfCatalogueWriter
     private const string PackageType = "Skyfling.Resources.AssetDataPackage+SerializeData";
     private const string UnitType = "Skyfling.Resources.ABUnit";
     private const string EntryType = "Skyfling.Resources.AssetData";
+
+    private static readonly string[] s_UnitMembers = ["abName", "abDepends"];
+    private static readonly BinaryType[] s_UnitTypes = [BinaryType.String, BinaryType.StringArray];
+    private static readonly string[] s_EntryMembers = ["m_AssetName", "m_OwnerBundleName", "m_ABIndex", "m_AssetType"];
+    private static readonly BinaryType[] s_EntryTypes = [BinaryType.String, BinaryType.String, BinaryType.Primitive, BinaryType.Primitive];
+    private static readonly PrimitiveType[] s_EntryPrimitives = [PrimitiveType.Int32, PrimitiveType.Int16];
     private const int LibraryId = 2;
 
     private enum Record : byte
@@ -93,27 +99,7 @@ public static class NrbfCatalogueWriter
                     continue;
                 }
 
-                var id = ids.Next();
-                if (metadataId == 0)
-                {
-                    metadataId = id;
-                    w.Write((byte)Record.ClassWithMembersAndTypes);
-                    w.Write(id);
-                    w.Write(UnitType);
-                    w.Write(2);
-                    w.Write("abName");
-                    w.Write("abDepends");
-                    w.Write((byte)BinaryType.String);
-                    w.Write((byte)BinaryType.StringArray);
-                    w.Write(LibraryId);
-                }
-                else
-                {
-                    w.Write((byte)Record.ClassWithId);
-                    w.Write(id);
-                    w.Write(metadataId);
-                }
-
+                WriteObjectHeader(w, ids.Next(), ref metadataId, UnitType, s_UnitMembers, s_UnitTypes, []);
                 WriteString(w, ids, unit.abName);
                 if (unit.abDepends == null)
                 {
@@ -140,33 +126,7 @@ public static class NrbfCatalogueWriter
                     continue;
                 }
 
-                var id = ids.Next();
-                if (metadataId == 0)
-                {
-                    metadataId = id;
-                    w.Write((byte)Record.ClassWithMembersAndTypes);
-                    w.Write(id);
-                    w.Write(EntryType);
-                    w.Write(4);
-                    w.Write("m_AssetName");
-                    w.Write("m_OwnerBundleName");
-                    w.Write("m_ABIndex");
-                    w.Write("m_AssetType");
-                    w.Write((byte)BinaryType.String);
-                    w.Write((byte)BinaryType.String);
-                    w.Write((byte)BinaryType.Primitive);
-                    w.Write((byte)BinaryType.Primitive);
-                    w.Write((byte)PrimitiveType.Int32);
-                    w.Write((byte)PrimitiveType.Int16);
-                    w.Write(LibraryId);
-                }
-                else
-                {
-                    w.Write((byte)Record.ClassWithId);
-                    w.Write(id);
-                    w.Write(metadataId);
-                }
-
+                WriteObjectHeader(w, ids.Next(), ref metadataId, EntryType, s_EntryMembers, s_EntryTypes, s_EntryPrimitives);
                 WriteString(w, ids, entry.m_AssetName);
                 WriteString(w, ids, entry.m_OwnerBundleName);
                 w.Write(entry.m_ABIndex);
@@ -186,6 +146,44 @@ public static class NrbfCatalogueWriter
         }
 
         w.Write((byte)Record.MessageEnd);
+    }
+
+    /// <summary>
+    /// The head of one object of a class: the first one carries the class's members and their types, the others
+    /// point back at it.
+    /// </summary>
+    private static void WriteObjectHeader(BinaryWriter w, int id, ref int metadataId, string typeName, string[] members, BinaryType[] types, PrimitiveType[] primitives)
+    {
+        if (metadataId != 0)
+        {
+            w.Write((byte)Record.ClassWithId);
+            w.Write(id);
+            w.Write(metadataId);
+            return;
+        }
+
+        metadataId = id;
+        w.Write((byte)Record.ClassWithMembersAndTypes);
+        w.Write(id);
+        w.Write(typeName);
+        w.Write(members.Length);
+        foreach (var member in members)
+        {
+            w.Write(member);
+        }
+
+        foreach (var type in types)
+        {
+            w.Write((byte)type);
+        }
+
+        // The additional information of the primitive members, in member order.
+        foreach (var primitive in primitives)
+        {
+            w.Write((byte)primitive);
+        }
+
+        w.Write(LibraryId);
     }
 
     private static void WriteArrayHeader(BinaryWriter w, int id, int length, string elementType)
