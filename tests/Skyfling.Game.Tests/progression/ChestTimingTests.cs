@@ -119,7 +119,8 @@ public sealed class ChestTimingTests : IDisposable
         Assert.Equal(240UL, m_World.Player.m_Coin);
 
         m_World.Down = false;
-        for (var i = 0; i < 3 && !Skyfling.Progression.PlayerData.Clock.Known; i++)
+        // Retries go out a minute after each failed answer; the host steps faster than the answers come.
+        for (var i = 0; i < 5 && !Skyfling.Progression.PlayerData.Clock.Known; i++)
         {
             m_World.Pass(TimeSpan.FromSeconds(61));
             m_World.Settle();

@@ -9,21 +9,22 @@ using Skyfling.Services;
 namespace Skyfling.Game.Tests.Progression;
 
 /// <summary>
-/// A time server on 127.0.0.1 whose date the test moves (a fake network clock, which can also be down), and a save
-/// folder that application runs start from and close into: each run is its own headless host, so timers and
-/// counters of one run never reach the next.
+/// A time server on 127.0.0.1 whose date follows the running host's real clock, and moves on by hand while the
+/// game is closed (a fake network clock, which can also be down), and a save folder that application runs start
+/// from and close into: each run is its own headless host, so timers and counters of one run never reach the next.
 /// </summary>
 internal sealed class TimedWorld : IDisposable
 {
     private readonly LocalHttpServer m_Server;
     private readonly SaveFolder m_Folder = new();
-    private long m_NowTicks;
+    private long m_BaseTicks;
     private volatile bool m_Down;
+    private volatile Skyfling.Engine.Clock? m_RunClock;
     private Run? m_Run;
 
     public TimedWorld(DateTime start)
     {
-        m_NowTicks = start.Ticks;
+        m_BaseTicks = start.Ticks;
         ShippedCurves.Load();
         m_Server = new LocalHttpServer(_ => m_Down
             ? LocalHttpServer.Response.Text("down", 503, "Service Unavailable")
@@ -31,12 +32,8 @@ internal sealed class TimedWorld : IDisposable
         UrlDefine.NetworkTimeUrl = m_Server.Url("/time");
     }
 
-    /// <summary>The server's date; whole seconds, as a Date header carries them.</summary>
-    public DateTime Now
-    {
-        get => new(Interlocked.Read(ref m_NowTicks), DateTimeKind.Utc);
-        set => Interlocked.Exchange(ref m_NowTicks, value.Ticks);
-    }
+    /// <summary>The server's date: the time the current run started at plus the real time it has run (a Date header keeps whole seconds).</summary>
+    public DateTime Now => new(Interlocked.Read(ref m_BaseTicks) + (long)((m_RunClock?.UnscaledTime ?? 0) * TimeSpan.TicksPerSecond), DateTimeKind.Utc);
 
     public bool Down
     {
@@ -55,31 +52,17 @@ internal sealed class TimedWorld : IDisposable
     {
         Assert.Null(m_Run);
         m_Run = new Run(m_Folder.Path);
+        m_RunClock = m_Run.Net.Runtime.Clock;
         var before = Requests;
         m_Run.Handler.Read();
         m_Run.Net.StepUntil(() => Requests > before && Skyfling.Services.NetworkModule.S.getWebCurrentData == null, "the start-time answer");
     }
 
-    /// <summary>Real time passes in the running application, and on the server's clock alike (second by second, so the two agree).</summary>
-    public void Pass(TimeSpan span)
-    {
-        var whole = (int)span.TotalSeconds;
-        for (var i = 0; i < whole; i++)
-        {
-            Now += TimeSpan.FromSeconds(1);
-            Host.Host.StepSeconds(1f);
-        }
+    /// <summary>Real time passes in the running application, and on the server's clock alike.</summary>
+    public void Pass(TimeSpan span) => Host.Host.StepSeconds((float)span.TotalSeconds);
 
-        var rest = span - TimeSpan.FromSeconds(whole);
-        if (rest > TimeSpan.Zero)
-        {
-            Now += rest;
-            Host.Host.StepSeconds((float)rest.TotalSeconds);
-        }
-    }
-
-    /// <summary>Only the server's clock moves: the application is closed, or its real clock stands still.</summary>
-    public void Wait(TimeSpan span) => Now += span;
+    /// <summary>Only the server's clock moves: the application is closed.</summary>
+    public void Wait(TimeSpan span) => Interlocked.Add(ref m_BaseTicks, span.Ticks);
 
     /// <summary>Steps frames until the time requests sent so far are answered.</summary>
     public void Settle() => Host.StepUntil(() => Skyfling.Services.NetworkModule.S.getWebCurrentData == null, "the time answers");
@@ -89,6 +72,8 @@ internal sealed class TimedWorld : IDisposable
     {
         var run = m_Run ?? throw new InvalidOperationException("No application run.");
         run.Handler.Write();
+        Interlocked.Exchange(ref m_BaseTicks, Now.Ticks);
+        m_RunClock = null;
         run.Dispose();
         m_Run = null;
     }
