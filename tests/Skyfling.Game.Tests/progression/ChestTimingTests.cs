@@ -119,10 +119,11 @@ public sealed class ChestTimingTests : IDisposable
         Assert.Equal(240UL, m_World.Player.m_Coin);
 
         m_World.Down = false;
-        // Retries go out a minute after each failed answer; the host steps faster than the answers come.
-        for (var i = 0; i < 5 && !Skyfling.Progression.PlayerData.Clock.Known; i++)
+        // Retries go out a minute after each failed answer. Second by second, each answer is in before the host
+        // steps on, so the date it carries is the time it arrives.
+        for (var i = 0; i < 300 && !Skyfling.Progression.PlayerData.Clock.Known; i++)
         {
-            m_World.Pass(TimeSpan.FromSeconds(61));
+            m_World.Pass(TimeSpan.FromSeconds(1));
             m_World.Settle();
         }
 
