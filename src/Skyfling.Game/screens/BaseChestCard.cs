@@ -68,7 +68,10 @@ public abstract class BaseChestCard : Component
     {
         GameObject.SetActive(true);
         m_Turned = false;
+
+        // Squeezed to nothing and hidden: its words would show through the back otherwise.
         m_Shower?.LocalScale = new Vector3(0f, 1f, 1f);
+        m_Shower?.GameObject.SetActive(false);
         m_CardBack?.LocalScale = Vector3.One;
         m_Running = true;
     }
@@ -90,6 +93,7 @@ public abstract class BaseChestCard : Component
             face.KillTweens();
             var turn = Tween.NewSequence()
                 .Append(back.TweenScale(new Vector3(0f, 1f, 1f), TurnHalfSeconds).SetEase(Ease.Linear))
+                .AppendCallback(() => face.GameObject.SetActive(true))
                 .Append(face.TweenScale(Vector3.One, TurnHalfSeconds).SetEase(Ease.Linear));
             turn.SetUpdate(true);
         }

@@ -86,7 +86,7 @@ public sealed class ChestCardGroup : Component
     private static void FlyIn(Transform slot, Vector3 home, int index)
     {
         slot.KillTweens();
-        slot.LocalPosition = new Vector3(0f, 560f, 0f);
+        slot.LocalPosition = new Vector3(0f, 480f, 0f);
         slot.LocalScale = new Vector3(0.2f);
         var delay = 0.15f + (index * ChestOpenPanel.DealInterval);
         slot.TweenLocalMove(home, 0.35f).SetEase(Ease.OutBack).SetDelay(delay).SetUpdate(true);

@@ -135,9 +135,9 @@ public static partial class PanelArt
                     ("m_HintText", "@Hint")),
             ],
             [
-                Node("Shade", [Stretch(), Image(null, Navy, 0.84f)]),
-                Node("Rays", [Rect(0.5f, 0.5f, 0, 430, 1300, 1300), Image(ChestAtlas + "Rays", 0xFFE082, 0.6f, raycast: false)]),
-                Node("Chest", [Rect(0.5f, 0.5f, 0, 500, 480, 480), Image(ChestAtlas + "ChestOpen", 0xFFFFFF, raycast: false)]),
+                Node("Shade", [Stretch(), Image(null, Navy, 0.9f)]),
+                Node("Rays", [Rect(0.5f, 0.5f, 0, 360, 1300, 1300), Image(ChestAtlas + "Rays", 0xFFE082, 0.6f, raycast: false)]),
+                Node("Chest", [Rect(0.5f, 0.5f, 0, 370, 460, 460), Image(ChestAtlas + "ChestOpen", 0xFFFFFF, raycast: false)]),
                 Ribbon("Title", "ChestOpen_Title"),
                 Node("ChestCardGroup", [Rect(0.5f, 0.5f, 0, -110, 1000, 400), Component("ChestCardGroup")], slots),
                 Node("Hint", [Rect(0.5f, 0.5f, 0, -390, 900, 80), Text(48, 0xFFFFFF, outline: Ink, raycast: false), Translated("ChestOpen_Tap")]),
