@@ -101,21 +101,35 @@ public sealed class RunAutoplay : Component
         return line;
     }
 
-    /// <summary>Counts what the scene holds: every object, and the doors and monsters out on the course.</summary>
+    /// <summary>
+    /// Counts what the scene holds: the objects live in it (active), those parked in the course pools, and the
+    /// doors and monsters out on the course. Pools grow to the largest string a run has needed, and no further.
+    /// </summary>
     public static CourseCensus Count(EngineRuntime runtime, int afterRun)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var objects = 0;
         foreach (var root in runtime.Scenes.Active.RootObjects)
         {
-            objects += CountTree(root.Transform);
+            objects += CountActive(root.Transform);
         }
 
         if (runtime.Scenes.Persistent != runtime.Scenes.Active)
         {
             foreach (var root in runtime.Scenes.Persistent.RootObjects)
             {
-                objects += CountTree(root.Transform);
+                objects += CountActive(root.Transform);
+            }
+        }
+
+        var pooled = 0;
+        if (GamePlayMgr.HasInstance)
+        {
+            var factory = GamePlayMgr.S.articlerFactory;
+            pooled = factory.DoorPool.currentCount;
+            foreach (var pool in factory.MonsterPools.Values)
+            {
+                pooled += pool.currentCount;
             }
         }
 
@@ -123,7 +137,7 @@ public sealed class RunAutoplay : Component
         runtime.Scenes.FindObjectsOfType(doors);
         var monsters = new List<MonsterStrArticler>();
         runtime.Scenes.FindObjectsOfType(monsters);
-        return new CourseCensus(afterRun, objects, doors.Count, monsters.Count);
+        return new CourseCensus(afterRun, objects, pooled, doors.Count, monsters.Count);
     }
 
     protected override void Update()
@@ -257,12 +271,17 @@ public sealed class RunAutoplay : Component
         GameObject.Runtime.RequestQuit();
     }
 
-    private static int CountTree(Transform t)
+    private static int CountActive(Transform t)
     {
+        if (!t.GameObject.ActiveInHierarchy)
+        {
+            return 0;
+        }
+
         var n = 1;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            n += CountTree(t.GetChild(i));
+            n += CountActive(t.GetChild(i));
         }
 
         return n;
@@ -289,14 +308,15 @@ public sealed class RunAutoplay : Component
     }
 
     /// <summary>What the scene held after a run was torn down.</summary>
-    public readonly record struct CourseCensus(int AfterRun, int SceneObjects, int ActiveDoors, int ActiveMonsters)
+    public readonly record struct CourseCensus(int AfterRun, int SceneObjects, int Pooled, int ActiveDoors, int ActiveMonsters)
     {
         public override string ToString() => string.Format(
             CultureInfo.InvariantCulture,
-            "after run {0}: scene objects {1}, active doors {2}, active monsters {3}",
+            "after run {0}: live scene objects {1}, active doors {2}, active monsters {3} (course pools hold {4})",
             AfterRun,
             SceneObjects,
             ActiveDoors,
-            ActiveMonsters);
+            ActiveMonsters,
+            Pooled);
     }
 }
