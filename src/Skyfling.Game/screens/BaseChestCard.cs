@@ -5,6 +5,7 @@ using Skyfling.Engine.UI;
 using Skyfling.Frame;
 using Skyfling.Progression;
 using Skyfling.Services;
+using Skyfling.World;
 
 namespace Skyfling.Screens;
 
@@ -12,7 +13,7 @@ namespace Skyfling.Screens;
 /// A card of the chest-opening panel on its slot: face down when dealt, turned over once by a press (the back
 /// narrows to nothing, then the face widens), granting its reward at that moment. Kinds add what they give.
 /// </summary>
-public abstract class BaseChestCard : Component
+public abstract class BaseChestCard : MonoArticler
 {
     /// <summary>Seconds each half of the turn takes.</summary>
     public const float TurnHalfSeconds = 0.1f;
@@ -24,20 +25,16 @@ public abstract class BaseChestCard : Component
     public Transform? m_Shower;
 #pragma warning restore IDE1006
 
-    private bool m_Running;
     private bool m_Turned;
     private ChestOpenPanel? m_Panel;
     private Text? m_AmountText;
 
     public ChestReward? reward { get; private set; }
 
-    /// <summary>Whether the card waits to be turned.</summary>
-    public bool Running => m_Running;
-
     public bool turned => m_Turned;
 
     /// <summary>Finds the slot's button, back, face and picture, and binds the press.</summary>
-    public void RegisterArt()
+    public override void RegisterArt()
     {
         m_Btn = GameObject.GetComponent<Button>();
         m_CardBack = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
@@ -64,22 +61,20 @@ public abstract class BaseChestCard : Component
     }
 
     /// <summary>Shows the slot face down.</summary>
-    public void StartArt()
+    protected override void OnStartArt()
     {
-        GameObject.SetActive(true);
         m_Turned = false;
 
         // Squeezed to nothing and hidden: its words would show through the back otherwise.
         m_Shower?.LocalScale = new Vector3(0f, 1f, 1f);
         m_Shower?.GameObject.SetActive(false);
         m_CardBack?.LocalScale = Vector3.One;
-        m_Running = true;
     }
 
     /// <summary>A press: turns the card over once and grants what it shows.</summary>
-    public void EffectArt()
+    protected override void OnEffectArt()
     {
-        if (!m_Running || m_Turned || reward == null)
+        if (m_Turned || reward == null)
         {
             return;
         }
@@ -109,9 +104,9 @@ public abstract class BaseChestCard : Component
     }
 
     /// <summary>Stops reacting to presses.</summary>
-    public void ResetArt()
+    public override void ResetArt()
     {
-        m_Running = false;
+        base.ResetArt();
         m_Btn?.OnClick.RemoveListener(EffectArt);
     }
 

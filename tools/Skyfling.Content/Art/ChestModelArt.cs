@@ -30,7 +30,7 @@ public static class ChestModelArt
         return Node(name, [], [chest], layer: 0);
     }
 
-    private static JsonNode Part(string primitive, float[] position, float[] scale, int color, float[]? rotation = null)
+    internal static JsonNode Part(string primitive, float[] position, float[] scale, int color, float[]? rotation = null)
     {
         var part = new JsonObject { ["primitive"] = primitive, ["position"] = Vec(position), ["scale"] = Vec(scale), ["color"] = Color(color) };
         if (rotation != null)

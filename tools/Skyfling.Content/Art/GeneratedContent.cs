@@ -44,7 +44,7 @@ public static class GeneratedContent
         var effects = EffectArt.Templates().Select(e => File(e.Key + ".prefab", Json.Bytes(e.Value))).ToList();
         var roles = RoleArt.Templates(Heroes(rolesTable)).Select(r => File(r.Key + ".prefab", Json.Bytes(r.Value))).ToList();
         roles.Add(File(RoleArt.ControllerName + ".asset", Json.Bytes(RoleArt.Controller())));
-        var chests = ChestModelArt.Templates().Select(c => File(c.Key + ".prefab", Json.Bytes(c.Value))).ToList();
+        var chests = ChestModelArt.Templates().Concat(PrisonArt.Templates()).Select(c => File(c.Key + ".prefab", Json.Bytes(c.Value))).ToList();
         return new Dictionary<string, List<KeyValuePair<string, byte[]>>>(StringComparer.Ordinal)
         {
             [PanelBundle] = panels,
