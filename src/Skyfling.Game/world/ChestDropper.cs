@@ -23,7 +23,11 @@ public sealed class ChestDropper
         m_Module = module ?? throw new ArgumentNullException(nameof(module));
         m_OnGranted = chest => m_Spinning.Remove(chest);
         m_Module.ChestDropped += Drop;
+        LoadTemplate = name => m_Module.ResLoader?.LoadSync(name) as Template;
     }
+
+    /// <summary>Where the chest templates come from: the spawning module's loader.</summary>
+    public Func<string, Template?> LoadTemplate { get; set; }
 
     /// <summary>Chests on their way to the player's chests.</summary>
     public int SpinningCount => m_Spinning.Count;
@@ -47,7 +51,7 @@ public sealed class ChestDropper
     {
         var hero = GamePlayMgr.S.PlayerRole;
         var name = ChestArticler.TemplateOf(role);
-        if (hero == null || m_Module.ResLoader?.LoadSync(name) is not Template template)
+        if (hero == null || LoadTemplate(name) is not { } template)
         {
             // Nothing to show it with: the chest is the player's all the same.
             Log.W("No chest template {0} or no hero; the chest is granted without its spin.", name);
