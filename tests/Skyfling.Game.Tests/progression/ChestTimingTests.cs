@@ -64,6 +64,12 @@ public sealed class ChestTimingTests : IDisposable
 
         AssertNear(TimeSpan.FromHours(4), Left(Chests.m_RoleChest));
         Assert.True(Chests.m_RoleChest.Counting);
+
+        // A second time answer in the same run replaces the counters rather than adding to them.
+        var counters = Skyfling.Frame.TimeCountMgr.S.Count;
+        Chests.OnDataLoadFinish();
+        m_World.Player.m_PrisonData.OnDataLoadFinish();
+        Assert.Equal(counters, Skyfling.Frame.TimeCountMgr.S.Count);
         m_World.Pass(TimeSpan.FromMinutes(10));
         AssertNear(TimeSpan.FromHours(4) - TimeSpan.FromMinutes(10), Left(Chests.m_RoleChest));
     }
