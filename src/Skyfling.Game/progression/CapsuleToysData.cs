@@ -55,6 +55,10 @@ public class CapsuleToysData : BaseData
         {
             Refill(clock.NowTicks);
         }
+        else
+        {
+            EventSystem.S.Send(GEID.OnUpdateCapsuleState);
+        }
     }
 
     /// <summary>One more egg; when a slot is free it is placed as soon as the network time answers.</summary>

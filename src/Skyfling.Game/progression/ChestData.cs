@@ -49,6 +49,9 @@ public class ChestData : BaseData
 
         m_FormalChest.CatchUp();
         m_RoleChest.CatchUp();
+
+        // Countdowns started again have new keys: the screens follow them.
+        EventSystem.S.Send(GEID.OnUpdateChestState);
     }
 
     public void AddFormalChest() => AddChest(m_FormalChest);
