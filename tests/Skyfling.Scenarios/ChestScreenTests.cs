@@ -137,6 +137,13 @@ public sealed class ChestScreenTests : IDisposable
 
         host.Tap(Centre(panel.m_CloseBtn!));
         Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
+
+        // A bottom tab leaves the egg screen too.
+        host.Tap(Centre(home.m_EggBtn!));
+        var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
+        host.Tap(Centre(main.Transform.Find("HomeBottomGroup/Btn2")!.GameObject.GetComponent<RectTransform>()!));
+        Assert.False(UIMgr.S.IsShown(UIID.EggPanel));
+        Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 

@@ -63,6 +63,8 @@ public sealed class MainPanel : AbstractPanel
         }
 
         UIMgr.S.ClosePanel(UIID.ChestPanel);
+        UIMgr.S.ClosePanel(UIID.EggPanel);
+        UIMgr.S.ClosePanel(UIID.ChestUnlockPanel);
         UIMgr.S.ClosePanel(UIID.PausePanel);
         if (m_CurrentPanelIndex >= 0 && m_CurrentPanelIndex < TabPanels.Length)
         {
