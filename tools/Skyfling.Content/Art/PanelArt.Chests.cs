@@ -61,7 +61,6 @@ public static partial class PanelArt
                 Node("Header", [Rect(new(0, 1), new(0, 1), new(0, 1), new(44, -22), new(520, 90)), header, Translated(type == 0 ? "Chest_Formal" : "Chest_Hero")]),
                 Node("Glow", [Rect(0f, 0.5f, 20, -40, 400, 400), Image(Atlas + "Glow", 0xFFD54F, 0.75f, raycast: false)]),
                 Node("Icon", [Rect(0f, 0.5f, 70, -30, 300, 300), Image(type == 0 ? Atlas + "Chest" : ChestAtlas + "ChestHero", 0xFFFFFF, raycast: false)]),
-                Node("Sum", [Rect(0f, 0f, 260, 34, 150, 84), Image(Atlas + "Pill", Navy, 0.85f, sliced: true, raycast: false)], [Node("Value", [Stretch(), Text(50, 0xFFFFFF, raycast: false)])]),
                 Node("Timer", [Rect(1f, 1f, -40, -126, 480, 124), Image(Atlas + "Pill", Navy, 0.9f, sliced: true, raycast: false)], [Node("Value", [Stretch(), Text(80, 0xFFFFFF, outline: Ink, raycast: false)])]),
                 Node("AdTime", [Rect(1f, 1f, -40, -258, 480, 60), Text(40, Brown, raycast: false)]),
                 Node(
@@ -80,23 +79,26 @@ public static partial class PanelArt
                     ]),
                 Node(
                     "StateOpen",
-                    [Rect(1f, 0.5f, -20, -10, 560, 500), Image(Atlas + "Panel", card, sliced: true)],
+                    [Rect(1f, 0.5f, -20, -10, 520, 500), Image(Atlas + "Panel", card, sliced: true)],
                     [
-                        Node("Ready", [Rect(0.5f, 1f, 0, -50, 520, 120), Shadowed(Text(72, Amber, outline: OrangeInk, outlineWidth: 5, raycast: false)), Translated("Chest_Ready")]),
+                        Node("Ready", [Rect(0.5f, 1f, 0, -50, 480, 120), Shadowed(Text(72, Amber, outline: OrangeInk, outlineWidth: 5, raycast: false)), Translated("Chest_Ready")]),
                         Node(
                             "OpenBtn",
-                            [Rect(0.5f, 0f, 0, 60, 440, 180), Image(Atlas + "Button", Orange, sliced: true), Component("Button")],
+                            [Rect(0.5f, 0f, 0, 60, 420, 180), Image(Atlas + "Button", Orange, sliced: true), Component("Button")],
                             [Node("Label", [Rect(0.5f, 0.5f, 0, 8, 400, 130), Text(76, 0xFFFFFF, outline: OrangeInk, outlineWidth: 5, raycast: false), Translated("Chest_Open")])]),
                     ],
                     active: false),
                 Node(
                     "StateEmpty",
-                    [Rect(1f, 0.5f, -20, -10, 560, 500), Image(Atlas + "Panel", card, sliced: true)],
+                    [Rect(1f, 0.5f, -20, -10, 520, 500), Image(Atlas + "Panel", card, sliced: true)],
                     [
                         Node("Sum", [Rect(0.5f, 1f, 0, -60, 300, 120), Text(88, 0xB8A27A, raycast: false)]),
-                        Node("Hint", [Rect(0.5f, 0.5f, 0, -50, 500, 220), Text(48, Brown, raycast: false)]),
+                        Node("Hint", [Rect(0.5f, 0.5f, 0, -50, 480, 220), Text(48, Brown, raycast: false)]),
                     ],
                     active: false),
+
+                // Last, so the count stays in view over either layer.
+                Node("Sum", [Rect(0f, 0f, 260, 34, 150, 84), Image(Atlas + "Pill", Navy, 0.85f, sliced: true, raycast: false)], [Node("Value", [Stretch(), Text(50, 0xFFFFFF, raycast: false)])]),
             ]);
     }
 
