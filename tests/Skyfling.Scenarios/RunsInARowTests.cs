@@ -57,6 +57,56 @@ public sealed class RunsInARowTests : IDisposable
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
+    /// <summary>A click whose press and release both come between two frames, as a quick mouse click or xdotool gives.</summary>
+    [Fact]
+    public void Quick_taps_start_runs_stop_the_meter_dive_and_press_the_game_over_buttons()
+    {
+        var host = BootToHome();
+        var mgr = GamePlayMgr.S;
+        QuickTap(host, Centre(UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.m_StartBtn!));
+        Assert.Equal(GameState.GameReady, mgr.gameState);
+
+        for (var run = 1; run <= 2; run++)
+        {
+            Assert.True(host.StepUntil(() => mgr.gameState == GameState.GameCountDown, 400), $"run {run} never counted down");
+            host.Step(20);
+            if (run == 1)
+            {
+                QuickTap(host, new Vector2(270f, 480f));
+            }
+            else
+            {
+                host.Input.SetKeyHeld(Key.Space, true);
+                host.Input.SetKeyHeld(Key.Space, false);
+                host.Step();
+            }
+
+            Assert.True(host.StepUntil(() => mgr.gameState == GameState.GameFire, 2), $"run {run}: the quick tap did not stop the meter");
+            var hero = mgr.PlayerRole!;
+            while (mgr.gameState == GameState.GameFire && host.FramesStepped < 60 * 60 * run)
+            {
+                QuickTap(host, new Vector2(270f, 600f));
+                host.Step(10);
+            }
+
+            Assert.True(host.StepUntil(() => UIMgr.S.IsShown(UIID.GameOverPanel), 200), $"run {run} never ended");
+
+            Assert.True(hero.DiveCount > 0, $"run {run}: no quick tap dived");
+            host.Step();
+            QuickTap(host, Centre(GameOver().RestartButton));
+            Assert.False(UIMgr.S.IsShown(UIID.GameOverPanel));
+        }
+
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
+    private static void QuickTap(HeadlessHost host, Vector2 at)
+    {
+        host.PressPointer(at);
+        host.ReleasePointer();
+        host.Step();
+    }
+
     /// <summary>The ground tiles, the fence posts and the trees all stand around the hero, none left far ahead.</summary>
     private void AssertCourseAround(float z, string when)
     {
