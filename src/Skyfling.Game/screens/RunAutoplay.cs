@@ -9,8 +9,9 @@ namespace Skyfling.Screens;
 
 /// <summary>
 /// Plays runs by itself for balance, soak tests and benchmarks: stops the meter near a target drawn from the seeded
-/// random source, dives when the hero falls close to the ground, and restarts from the game-over screen. Prints one
-/// line per run and a summary, then asks the host to quit.
+/// random source, dives when the hero falls close to the ground, and restarts from the game-over screen. Logs one
+/// line per run and a summary (once: the log already reaches the console and the log file), then asks the host to
+/// quit.
 /// </summary>
 public sealed class RunAutoplay : Component
 {
@@ -31,7 +32,7 @@ public sealed class RunAutoplay : Component
 
     private readonly List<RunResult> m_Results = [];
     private IRandomSource m_Random = new SeededRandom(1);
-    private Action<string> m_Print = Console.WriteLine;
+    private Action<string>? m_OnLine;
     private int m_Runs = 1;
     private int m_StartMultiple = StepPattern;
     private float m_Target;
@@ -46,13 +47,14 @@ public sealed class RunAutoplay : Component
 
     /// <summary>Adds the player to the persistent scene; it waits for the game to come up.</summary>
     /// <param name="repeatable">Start on a fixed frame so that the same seed plays the same runs (headless balance runs).</param>
-    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? print = null)
+    /// <param name="onLine">Also gets each run line and the summary as they are logged (tests collect them).</param>
+    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? onLine = null)
     {
         var go = new GameObject("RunAutoplay");
         DontDestroyOnLoad(go);
         var autoplay = go.AddComponent<RunAutoplay>();
         autoplay.m_Runs = Math.Max(1, runs);
-        autoplay.m_Print = print ?? Console.WriteLine;
+        autoplay.m_OnLine = onLine;
         autoplay.m_StartMultiple = repeatable ? RepeatableStartFrames : StepPattern;
 
         // A stream of its own: what else draws from the host's source does not change the policy's choices.
@@ -185,7 +187,7 @@ public sealed class RunAutoplay : Component
         m_Results.Add(result);
         var line = result.ToString();
         Log.I(line);
-        m_Print(line);
+        m_OnLine?.Invoke(line);
     }
 
     private void Finish()
@@ -193,7 +195,7 @@ public sealed class RunAutoplay : Component
         Finished = true;
         var summary = Summary(m_Results);
         Log.I(summary);
-        m_Print(summary);
+        m_OnLine?.Invoke(summary);
         GameObject.Runtime.RequestQuit();
     }
 
