@@ -19,6 +19,7 @@ public sealed class InputState
     private bool m_pointerWasHeld;
     private bool m_pendingPress;
     private bool m_pendingRelease;
+    private Vector2? m_queuedTap;
 
     /// <summary>Pointer position in screen pixels, origin top-left, y down.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -56,6 +57,12 @@ public sealed class InputState
         m_pointerHeld = held;
     }
 
+    /// <summary>
+    /// Queues a tap, a press and release, at a screen position for the next frame, wherever the host's own pointer
+    /// is (the autoplayer presses the screen this way, in the window as well as headless).
+    /// </summary>
+    public void QueueTap(Vector2 position) => m_queuedTap = position;
+
     /// <summary>Sets a key's state for the coming frame. A press and release between two frames is not lost.</summary>
     public void SetKeyHeld(Key key, bool held)
     {
@@ -75,6 +82,14 @@ public sealed class InputState
     /// <summary>Computes this frame's edges; called by the runtime at the start of a frame.</summary>
     internal void BeginFrame()
     {
+        if (m_queuedTap is { } tap)
+        {
+            m_queuedTap = null;
+            PointerPosition = tap;
+            m_pendingPress = true;
+            m_pendingRelease = true;
+        }
+
         PointerDown = m_pendingPress || (m_pointerHeld && !m_pointerWasHeld);
         PointerUp = m_pendingRelease || (!m_pointerHeld && m_pointerWasHeld && !PointerDown);
         m_pendingPress = false;

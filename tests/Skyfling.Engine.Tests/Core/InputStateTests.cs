@@ -42,6 +42,22 @@ public class InputStateTests
         }
     }
 
+    [Fact]
+    public void A_queued_tap_presses_and_releases_at_its_own_place_for_one_frame_wherever_the_host_pointer_is()
+    {
+        using var host = TestEngine.Host();
+        var input = host.Input;
+        input.QueueTap(new Vector2(100f, 200f));
+        input.SetPointerPosition(new Vector2(5f, 5f));
+
+        host.Step();
+        Assert.Equal((true, true, false, new Vector2(100f, 200f)), (input.PointerDown, input.PointerUp, input.PointerHeld, input.PointerPosition));
+
+        input.SetPointerPosition(new Vector2(5f, 5f));
+        host.Step();
+        Assert.Equal((false, false, new Vector2(5f, 5f)), (input.PointerDown, input.PointerUp, input.PointerPosition));
+    }
+
     private static void Set(InputState input, bool pointer, bool held)
     {
         if (pointer)
