@@ -145,7 +145,10 @@ public sealed class TableStartupTests : IDisposable
             {
                 Thread.Sleep(wait);
                 File.WriteAllText(path, boss);
-            });
+            })
+            {
+                IsBackground = true,
+            };
             writer.Start();
         }
         else
@@ -157,7 +160,7 @@ public sealed class TableStartupTests : IDisposable
         AppLoader.Boot(host.Runtime);
         host.Step();
         Assert.True(host.StepUntil(() => ModuleMgr.S.GetModule<ProcedureManager>().CurrentProcedure is GamingProcedure, 600));
-        writer?.Join();
+        Assert.True(writer?.Join(TimeSpan.FromSeconds(30)) ?? true, "the table was never read from its pipe");
         return host.FramesStepped;
     }
 
