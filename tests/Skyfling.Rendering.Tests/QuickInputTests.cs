@@ -21,6 +21,7 @@ public partial class QuickInputTests
             Skip.If(display == 0, "no X display to send input to");
             try
             {
+                Skip.If(!HasExtension(display, "XTEST"), "this X server cannot take input from a client");
                 Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 host.RunFrame(1f / 60f);
                 var at = Raylib.GetWindowPosition();
@@ -104,6 +105,15 @@ public partial class QuickInputTests
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    private static unsafe bool HasExtension(nint display, string name)
+    {
+        int opcode, firstEvent, firstError;
+        return XQueryExtension(display, name, &opcode, &firstEvent, &firstError) != 0;
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int XQueryExtension(nint display, string name, int* opcode, int* firstEvent, int* firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(nint display, int discard);
