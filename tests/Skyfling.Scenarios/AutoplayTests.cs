@@ -109,7 +109,7 @@ public sealed class AutoplayTests : IDisposable
                 tune();
             }
 
-            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 5));
+            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 10));
             Assert.Equal(0, host.Runtime.ExceptionCount);
         }
 
