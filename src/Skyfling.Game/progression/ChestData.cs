@@ -1,5 +1,6 @@
 using Skyfling.Frame;
 using Skyfling.Persistence;
+using Skyfling.Services.Analytics;
 using Skyfling.Services.Ads;
 
 namespace Skyfling.Progression;
@@ -78,6 +79,8 @@ public class ChestData : BaseData
         {
             StartNextCountdown(chest);
         }
+
+        DataAnalysisMgr.S.CustomEvent(chest.m_Type == 0 ? DataAnalysisDefine.OpenFormalChest : DataAnalysisDefine.OpenRoleChest);
     }
 
     /// <summary>
@@ -99,6 +102,7 @@ public class ChestData : BaseData
             {
                 chest.ReduceResidueTime(SingleChestData.AdAcceleration);
                 chest.ReduceADTime();
+                DataAnalysisMgr.S.CustomEvent(chest.m_Type == 0 ? DataAnalysisDefine.AD_FormalChest : DataAnalysisDefine.AD_RoleChest);
             }
 
             done?.Invoke();

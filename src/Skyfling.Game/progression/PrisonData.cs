@@ -2,6 +2,7 @@ using Newtonsoft.Json;
 using Skyfling.Frame;
 using Skyfling.Persistence;
 using Skyfling.Run;
+using Skyfling.Services.Analytics;
 using Skyfling.Tables;
 using Skyfling.UI;
 
@@ -78,6 +79,7 @@ public class PrisonData : BaseData
     {
         ArgumentNullException.ThrowIfNull(data);
         m_MonsterDataList.Add(data);
+        DataAnalysisMgr.S.CustomValueEvent(DataAnalysisDefine.PrisonMonster_Type, data.m_ID, data.m_ID.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetDirty();
     }
 
