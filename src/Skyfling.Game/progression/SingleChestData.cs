@@ -148,7 +148,9 @@ public class SingleChestData : BaseData
         else if (m_ResidueTime > 0)
         {
             var now = PlayerData.Clock.NowTicks;
-            m_ResidueTime += m_CloseRecordTime - now;
+
+            // Never longer than a whole countdown: a clock that went back (or an edited save) must not lock a chest away.
+            m_ResidueTime = Math.Min(m_ResidueTime + m_CloseRecordTime - now, Countdown.Ticks);
             m_CloseRecordTime = now;
             if (m_ResidueTime > 0)
             {

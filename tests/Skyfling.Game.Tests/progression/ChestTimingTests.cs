@@ -170,6 +170,21 @@ public sealed class ChestTimingTests : IDisposable
         Assert.Equal(10, Chests.m_FormalChest.m_AdTime);
     }
 
+    [Fact]
+    public void A_countdown_measured_at_a_time_later_than_the_servers_is_never_longer_than_a_whole_countdown()
+    {
+        m_World.Start();
+        Chests.AddFormalChest();
+        m_World.Settle();
+        Chests.m_FormalChest.m_CloseRecordTime = (s_T0 + TimeSpan.FromDays(30)).Ticks;
+        m_World.Close();
+
+        m_World.Start();
+
+        Assert.Equal(TimeSpan.FromHours(2), Left(Chests.m_FormalChest));
+        Assert.True(Chests.m_FormalChest.Counting);
+    }
+
     [Theory]
     [InlineData(0, 2, 0, 0, 12000)]
     [InlineData(0, 1, 59, 59, 12000)]
