@@ -96,7 +96,8 @@ public sealed class TableReadThreadWork
     }
 
     // A table in the Res/ folder is tried first; when it cannot be used the packaged one is read instead. A table
-    // is published only when its whole file parsed, so a broken file never leaves a table half filled.
+    // is published only when its whole file parsed, so a broken file never leaves a table half filled. True when
+    // the table counts as finished: it was loaded, or its packaged file was read and only failed to parse.
     private bool ReadOneTable(ReadParams readparm)
     {
         string? overridePath = null;
@@ -105,12 +106,12 @@ public sealed class TableReadThreadWork
             var overrideBytes = m_FileMgr.ReadOverride(readparm.filePath, out overridePath);
             if (overrideBytes != null)
             {
-                if (TryLoad(readparm, overrideBytes, overridePath!, out var problem))
+                if (TryLoad(readparm, overrideBytes, overridePath!, out var problem) == Outcome.Loaded)
                 {
                     return true;
                 }
 
-                Log.E("The table override {0} cannot be used ({1}); the packaged {2} is read instead.", overridePath, problem, readparm.filePath);
+                Log.E("The table override {0} cannot be used (it {1}); the packaged {2} is read instead.", overridePath, problem, readparm.filePath);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -119,6 +120,7 @@ public sealed class TableReadThreadWork
         }
 
         string reason;
+        var counts = false;
         try
         {
             var bytes = m_FileMgr.ReadPackaged(readparm.filePath);
@@ -126,12 +128,15 @@ public sealed class TableReadThreadWork
             {
                 reason = $"the table file {readparm.filePath} is neither in the Res/ folder nor in the application package";
             }
-            else if (TryLoad(readparm, bytes, readparm.filePath, out var problem))
-            {
-                return true;
-            }
             else
             {
+                var outcome = TryLoad(readparm, bytes, readparm.filePath, out var problem);
+                if (outcome == Outcome.Loaded)
+                {
+                    return true;
+                }
+
+                counts = outcome == Outcome.NotParsed;
                 reason = $"the table {readparm.filePath} of the application package {problem}";
             }
         }
@@ -146,10 +151,10 @@ public sealed class TableReadThreadWork
             m_Failures.Add(reason);
         }
 
-        return false;
+        return counts;
     }
 
-    private bool TryLoad(ReadParams readparm, byte[] bytes, string source, out string problem)
+    private Outcome TryLoad(ReadParams readparm, byte[] bytes, string source, out string problem)
     {
         string plain;
         try
@@ -159,15 +164,14 @@ public sealed class TableReadThreadWork
         catch (Exception e)
         {
             problem = "does not decrypt: " + e.Message;
-            Log.E("{0}: {1}", source, e.Message);
-            return false;
+            return Outcome.NotDecrypted;
         }
 
         readparm.fileData = Encoding.UTF8.GetBytes(plain);
         t_CurrentTable = source;
         try
         {
-            return ReadTable(readparm, out problem);
+            return ReadTable(readparm, out problem) ? Outcome.Loaded : Outcome.NotParsed;
         }
         finally
         {
@@ -190,5 +194,12 @@ public sealed class TableReadThreadWork
             problem = "does not parse: " + e.Message;
             return false;
         }
+    }
+
+    private enum Outcome
+    {
+        Loaded,
+        NotDecrypted,
+        NotParsed,
     }
 }
