@@ -61,9 +61,10 @@ public static class SettingsBinder
                 var value = Convert(property.Value, memberType, errors, assetResolver);
                 SetValue(target, member, value);
             }
-            catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException)
+            catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException or TargetInvocationException)
             {
-                errors.Add($"{target.GetType().Name}.{member.Name}: {ex.Message}");
+                // A setter that refuses the value (out of range) reports it like a value of the wrong kind.
+                errors.Add($"{target.GetType().Name}.{member.Name}: {(ex is TargetInvocationException { InnerException: { } inner } ? inner.Message : ex.Message)}");
             }
         }
     }

@@ -84,37 +84,7 @@ public sealed class ZipAssetSource : IAssetSource, IDisposable
 
         lock (m_lock)
         {
-            if (entry.Length > MaxEntryBytes)
-            {
-                throw new InvalidDataException($"Archive {Name}: entry \"{path}\" is {entry.Length} bytes, more than the {MaxEntryBytes} this source inflates.");
-            }
-
-            try
-            {
-                var memory = new MemoryStream((int)entry.Length);
-                using (var stream = entry.Open())
-                {
-                    // The header's size is only a claim; stop at the cap whatever it said.
-                    var buffer = new byte[81920];
-                    int read;
-                    while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
-                    {
-                        if (memory.Length + read > MaxEntryBytes)
-                        {
-                            throw new InvalidDataException($"Archive {Name}: entry \"{path}\" inflates to more than {MaxEntryBytes} bytes.");
-                        }
-
-                        memory.Write(buffer, 0, read);
-                    }
-                }
-
-                memory.Position = 0;
-                return memory;
-            }
-            catch (InvalidDataException e)
-            {
-                throw new InvalidDataException($"Archive {Name}: entry \"{path}\" is damaged: {e.Message}", e);
-            }
+            return ZipEntryReader.Read(entry, MaxEntryBytes, "Archive " + Name);
         }
     }
 

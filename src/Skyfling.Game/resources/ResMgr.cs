@@ -93,7 +93,11 @@ public sealed class ResMgr : MonoSingleton<ResMgr>
         FileMgr.S.GetFileInInner(ProjectPathConfig.AbConfigFileName, found);
         foreach (var path in found)
         {
-            AssetDataTable.S.LoadPackageFromFile(path);
+            // The package's catalogue lists every panel and course object: without it nothing could be shown.
+            if (!AssetDataTable.S.LoadPackageFromFile(path))
+            {
+                throw new InvalidDataException($"the resource catalogue {path} is damaged");
+            }
         }
     }
 

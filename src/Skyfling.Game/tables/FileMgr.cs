@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Skyfling.Engine.Services;
 using Skyfling.Frame;
 
 namespace Skyfling.Tables;
@@ -78,8 +79,8 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
     }
 
     /// <summary>
-    /// The package entry "assets/" + path; null when there is none. An entry claiming more than
-    /// <see cref="MaxEntryBytes"/> is refused before anything is allocated, and a shorter stream than claimed is an error.
+    /// The package entry "assets/" + path; null when there is none. An entry claiming or inflating to more than
+    /// <see cref="MaxEntryBytes"/> is refused (an <see cref="InvalidDataException"/> saying so) before it can fill the memory.
     /// </summary>
     public byte[]? ReadPackaged(string fileRelativePath)
     {
@@ -91,11 +92,8 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
                 return null;
             }
 
-            CheckEntrySize(entry);
-            using var stream = entry.Open();
-            var bytes = new byte[entry.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
+            using var bytes = ZipEntryReader.Read(entry, MaxEntryBytes, "The application package");
+            return bytes.ToArray();
         }
     }
 
@@ -137,15 +135,7 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
                 return null;
             }
 
-            CheckEntrySize(entry);
-            var copy = new MemoryStream((int)entry.Length);
-            using (var stream = entry.Open())
-            {
-                stream.CopyTo(copy);
-            }
-
-            copy.Position = 0;
-            return copy;
+            return ZipEntryReader.Read(entry, MaxEntryBytes, "The application package");
         }
     }
 
@@ -199,6 +189,7 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
                 continue;
             }
 
+            path = Path.GetFullPath(path);
             if (!StaysInside(dir, fileRelativePath, out var problem))
             {
                 Log.E("{0} is not read: {1}.", path, problem);
@@ -260,15 +251,6 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
     {
         var folder = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
         return path.StartsWith(folder, StringComparison.Ordinal);
-    }
-
-    private void CheckEntrySize(ZipArchiveEntry entry)
-    {
-        if (entry.Length > MaxEntryBytes || entry.Length < 0)
-        {
-            Log.E("The package entry {0} claims {1} bytes, more than the {2} allowed; it is not read.", entry.FullName, entry.Length, MaxEntryBytes);
-            throw new InvalidDataException($"The package entry {entry.FullName} claims {entry.Length} bytes, more than the {MaxEntryBytes} allowed.");
-        }
     }
 
     private ZipArchiveEntry? FindEntry(string entryName)
