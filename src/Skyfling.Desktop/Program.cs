@@ -44,7 +44,7 @@ internal static class Program
     private static int StartHeadless(string dataDirectory, CommandLine options, int seed)
     {
         // The signal handlers outlive everything that saves, so a second signal cannot cut a save short.
-        using var signals = new QuitSignals();
+        var signals = new QuitSignals();
         var desktop = OpenServices(dataDirectory, seed);
         if (desktop is null)
         {
@@ -73,7 +73,7 @@ internal static class Program
             return ExitCodes.NoDisplay;
         }
 
-        using var signals = new QuitSignals();
+        var signals = new QuitSignals();
         DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
         var desktop = OpenServices(dataDirectory, seed);
         if (desktop is null)
