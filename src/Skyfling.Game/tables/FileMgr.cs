@@ -267,20 +267,23 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
 
         try
         {
+            // The entry list is read lazily: a damaged central directory only shows while walking it.
             m_ZipFile = ZipFile.OpenRead(m_PackagePath);
+            var entries = new Dictionary<string, ZipArchiveEntry>(StringComparer.OrdinalIgnoreCase);
+            foreach (var entry in m_ZipFile.Entries)
+            {
+                entries.TryAdd(entry.FullName, entry);
+            }
+
+            m_Entries = entries;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             // A damaged package reads as no package; the Res/ folder still works.
             Log.E("The application package {0} cannot be opened: {1}", m_PackagePath, e.Message);
+            m_ZipFile?.Dispose();
             m_ZipFile = null;
-            return;
-        }
-
-        m_Entries = new Dictionary<string, ZipArchiveEntry>(StringComparer.OrdinalIgnoreCase);
-        foreach (var entry in m_ZipFile.Entries)
-        {
-            m_Entries.TryAdd(entry.FullName, entry);
+            m_Entries = null;
         }
     }
 }
