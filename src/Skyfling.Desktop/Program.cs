@@ -152,6 +152,10 @@ internal static class Program
             // Nothing of the game can come up without its package: the start ends here, before anything is read.
             Log.Sink = runtime.Log;
             StartupFailure.Fail("application package", problem);
+        }
+
+        if (StartupFailure.For(runtime).HasFailed)
+        {
             return null;
         }
 
@@ -191,7 +195,17 @@ internal static class Program
             }
             else
             {
-                ScreenPainters.Install(host);
+                try
+                {
+                    ScreenPainters.Install(host);
+                }
+                catch (FileNotFoundException e)
+                {
+                    // Without its interface font the game cannot show a screen; the error screen has a font of its own.
+                    runtime.MakeCurrent();
+                    Log.Sink = runtime.Log;
+                    StartupFailure.Fail("interface font", e.Message);
+                }
             }
 
             host.AddPainter(new StartupErrorPainter());

@@ -29,17 +29,23 @@ public sealed class ZipAssetSource : IAssetSource, IDisposable
         ArgumentNullException.ThrowIfNull(archive);
         ArgumentNullException.ThrowIfNull(name);
         Name = name;
+        ZipArchive? opened = null;
+        IReadOnlyCollection<ZipArchiveEntry> entries;
         try
         {
-            m_archive = new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: false);
+            // The central directory is read lazily: a damaged one shows while its entries are first listed.
+            opened = new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: false);
+            entries = opened.Entries;
         }
         catch (InvalidDataException e)
         {
+            opened?.Dispose();
             archive.Dispose();
             throw new InvalidDataException($"\"{name}\" is not a readable zip archive: {e.Message}", e);
         }
 
-        foreach (var entry in m_archive.Entries)
+        m_archive = opened;
+        foreach (var entry in entries)
         {
             // Archives written on Windows may separate folders with '\'.
             var path = entry.FullName.Replace('\\', '/');

@@ -8,8 +8,13 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
     // One step a line; after a failed step the later ones do not run (StartupFailure).
     protected override void InitThirdLibConfig()
     {
+        StartupFailure.Guard("data folder and package", () => _ = Skyfling.Tables.FileMgr.S);
         StartupFailure.Guard("localisation", () => Skyfling.Tables.I18NMgr.S.Init());
-        StartupFailure.Guard("resource catalogue", () => Skyfling.Resources.ResMgr.S.Init());
+        StartupFailure.Guard("resource catalogue", () =>
+        {
+            Skyfling.Resources.ResMgr.S.Init();
+            Skyfling.Resources.ResMgr.S.RequireEveryCatalogue();
+        });
         StartupFailure.Guard("panel data", () => Skyfling.UI.UIDataModule.S.Init());
         StartupFailure.Guard("loading screen", () => Skyfling.UI.UIMgr.S.OpenPanel(Skyfling.UI.UIID.LoadingPanel));
         if (!StartupFailure.HasFailedNow)

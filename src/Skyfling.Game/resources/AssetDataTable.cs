@@ -28,7 +28,18 @@ public sealed class AssetDataTable : Singleton<AssetDataTable>
             return false;
         }
 
-        var stream = FileMgr.S.OpenReadStream(path);
+        Stream? stream;
+        try
+        {
+            stream = FileMgr.S.OpenReadStream(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            // An entry too large or damaged to inflate.
+            Log.W("Catalogue file {0} cannot be read: {1}", path, e.Message);
+            return false;
+        }
+
         if (stream == null)
         {
             Log.W("Catalogue file not found: {0}", path);

@@ -26,6 +26,8 @@ public sealed class DataStreamReader
         Bool = 6,
     }
 
+    private const int MaxNotANumberLines = 20;
+
     private readonly TxtReader? m_TxtReader;
     private readonly string m_TableName = string.Empty;
     private readonly int m_Column;
@@ -33,6 +35,7 @@ public sealed class DataStreamReader
     private FieldType[] m_FieldTypeArr = Array.Empty<FieldType>();
     private int m_CurRow;
     private int m_CurColumn;
+    private int m_NotANumberCount;
 
     public DataStreamReader(byte[]? bytes)
     {
@@ -185,10 +188,18 @@ public sealed class DataStreamReader
 
     private TxtReader Reader => m_TxtReader ?? throw new InvalidOperationException("The reader was made without table bytes.");
 
-    // Silently reading 0 made an override's typo look like a deliberate value.
+    // Silently reading 0 made an override's typo look like a deliberate value. A file full of them is told in
+    // a few lines, not thousands.
     private void NotANumber(string? cell, string column, string wanted)
     {
-        if (cell != null)
+        if (cell != null && ++m_NotANumberCount > MaxNotANumberLines)
+        {
+            if (m_NotANumberCount == MaxNotANumberLines + 1)
+            {
+                Log.W("{0}: more cells that are not numbers follow; they read as 0 and are not listed one by one.", m_TableName);
+            }
+        }
+        else if (cell != null)
         {
             Log.W("{0}: line {1}, column {2} holds '{3}', which is not {4}; it reads as 0.", m_TableName, m_CurRow + 1, column, cell, wanted);
         }

@@ -71,6 +71,7 @@ public class TemplateTests
     [Theory]
     [InlineData("""{ "type": "Canvas", "referenceResolution": [0, 0] }""", "Canvas.ReferenceResolution")]
     [InlineData("""{ "type": "ParticleSystem", "maxParticles": 200000000 }""", "ParticleSystem.MaxParticles")]
+    [InlineData("""{ "\ud800x": 1, "type": "Canvas" }""", "a setting cannot be read")]
     public void A_value_its_setter_refuses_is_logged_and_the_object_still_builds(string component, string named)
     {
         using var host = new HeadlessHost(TestEngine.Services());

@@ -47,6 +47,7 @@ public sealed class FileFuzzTests : IDisposable
         var plain = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "golden", "PlayerData.rich.plain.json"));
         var setting = new SaveSetting("PlayerData", m_Folder, EncryptType.AES);
         var path = Path.Combine(m_Folder, "PlayerData.json");
+        var outcomes = new Outcomes();
         FuzzBudget.Run("save", 400, (i, mutate) =>
         {
             Clear();
@@ -58,7 +59,7 @@ public sealed class FileFuzzTests : IDisposable
             File.WriteAllBytes(path, bytes);
             var record = new PlayerData();
 
-            if (new JsonDataReader<PlayerData>().Read(ref record, setting))
+            if (outcomes.Count(new JsonDataReader<PlayerData>().Read(ref record, setting)))
             {
                 // What loads must save and load again.
                 new JsonDataWriter<PlayerData>().Write(record, setting);
@@ -72,6 +73,7 @@ public sealed class FileFuzzTests : IDisposable
                 Assert.Equal(bytes, File.ReadAllBytes(kept));
             }
         });
+        outcomes.AssertBoth("save");
     }
 
     [Fact]
@@ -154,11 +156,14 @@ public sealed class FileFuzzTests : IDisposable
         NrbfCatalogueWriter.Write(buffer, data);
         var valid = buffer.ToArray();
         Assert.IsType<AssetDataPackage.SerializeData>(SerializeHelper.DeserializeBinary(new MemoryStream(valid)));
+        var outcomes = new Outcomes();
         FuzzBudget.Run("catalogue", 400, (i, mutate) =>
         {
             var result = SerializeHelper.DeserializeBinary(new MemoryStream(mutate.Mutate(valid)));
             Assert.True(result is null or AssetDataPackage.SerializeData);
+            outcomes.Count(result != null);
         });
+        outcomes.AssertBoth("catalogue");
     }
 
     [Fact]
@@ -172,17 +177,20 @@ public sealed class FileFuzzTests : IDisposable
                 { "name": "Sparks", "position": [0, 1, 0], "components": [ { "type": "ParticleSystem", "maxParticles": 64, "duration": 1.5, "rateOverTime": 30 } ] }
               ] }
             """).ToArray();
+        var outcomes = new Outcomes();
         FuzzBudget.Run("template", 300, (i, mutate) =>
         {
             var text = mutate.MutateText(seeds[i % seeds.Length]);
             var source = new MemorySource(("resources/Fuzz/T.prefab", Encoding.UTF8.GetBytes(text)));
             var resources = new BuiltinResources(source);
-            if (resources.Load("Fuzz/T", m_Log) is Template template)
+            var template = resources.Load("Fuzz/T", m_Log) as Template;
+            if (outcomes.Count(template != null))
             {
-                var made = template.Instantiate();
+                var made = template!.Instantiate();
                 Skyfling.Engine.EngineObject.Destroy(made);
             }
         }, setUp: () => new HeadlessHost(TestServices.InMemory()));
+        outcomes.AssertBoth("template");
     }
 
     [Fact]
@@ -191,12 +199,14 @@ public sealed class FileFuzzTests : IDisposable
         var seeds = RepoFiles(Path.Combine("content", "resources"), "*.asset").Select(p => (Name: "resources/" + Path.GetRelativePath(Path.Combine(RepoRoot(), "content", "resources"), p).Replace('\\', '/'), Bytes: File.ReadAllBytes(p))).ToArray();
         Assert.NotEmpty(seeds);
         DataTypeRegistry.RegisterAssembly(typeof(ResMgr).Assembly);
+        var outcomes = new Outcomes();
         FuzzBudget.Run("tuning asset", 400, (i, mutate) =>
         {
             var (name, bytes) = seeds[i % seeds.Length];
             var resources = new BuiltinResources(new MemorySource((name, mutate.Mutate(bytes))));
-            _ = resources.Load(name["resources/".Length..^".asset".Length], m_Log);
+            outcomes.Count(resources.Load(name["resources/".Length..^".asset".Length], m_Log) is ScriptableAsset);
         }, setUp: () => new HeadlessHost(TestServices.InMemory()));
+        outcomes.AssertBoth("tuning asset");
     }
 
     [Fact]
@@ -336,6 +346,25 @@ public sealed class FileFuzzTests : IDisposable
         foreach (var file in Directory.GetFiles(m_Folder))
         {
             File.Delete(file);
+        }
+    }
+
+    /// <summary>How many mutants loaded and how many were refused: a campaign that only ever sees one is not testing.</summary>
+    private sealed class Outcomes
+    {
+        private int m_Loaded;
+        private int m_Refused;
+
+        public bool Count(bool loaded)
+        {
+            Interlocked.Increment(ref loaded ? ref m_Loaded : ref m_Refused);
+            return loaded;
+        }
+
+        public void AssertBoth(string kind)
+        {
+            Assert.True(m_Loaded > 0, $"no {kind} mutant loaded");
+            Assert.True(m_Refused > 0, $"every {kind} mutant loaded");
         }
     }
 
