@@ -27,7 +27,7 @@ internal static class Program
 
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.HelpText(LanguagesWithTexts()));
             return ExitCodes.Ok;
         }
 
@@ -39,6 +39,22 @@ internal static class Program
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopServices.DefaultDataDirectory());
         var seed = options.Seed ?? (int)(Environment.TickCount64 & int.MaxValue);
         return options.Headless ? StartHeadless(dataDirectory, options, seed) : StartDesktop(dataDirectory, options, seed);
+    }
+
+    /// <summary>The languages whose texts the application package ships; none when it cannot be read.</summary>
+    private static List<Engine.SystemLanguage> LanguagesWithTexts()
+    {
+        var package = Path.Combine(AppContext.BaseDirectory, Skyfling.Tables.FilePath.PackageFileName);
+        try
+        {
+            using var files = new Skyfling.Tables.FileMgr([], File.Exists(package) ? package : null, AppContext.BaseDirectory);
+            return [.. CommandLine.Languages.Where(l => Skyfling.Tables.I18NMgr.HasOwnTexts(l, files))];
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The application package {package} cannot be read: {ex.Message}");
+            return [];
+        }
     }
 
     private static int StartHeadless(string dataDirectory, CommandLine options, int seed)
@@ -168,6 +184,7 @@ internal static class Program
         AppLoader.Boot(runtime);
         if (options.Autoplay is { } runs)
         {
+            // Its lines go to the log, which shows them on the console and keeps them in the log file.
             RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless);
         }
 
@@ -180,6 +197,7 @@ internal static class Program
         signals.Attach(runtime);
         var failure = StartupFailure.For(runtime);
         var host = new DesktopHost(runtime);
+        var screenshotWritten = true;
         using var audio = new RaylibAudioBackend();
         try
         {
@@ -236,20 +254,33 @@ internal static class Program
                 }
             }
 
-            if (options.ScreenshotPath is not null)
-            {
-                host.SaveScreenshot(options.ScreenshotPath);
-                Console.WriteLine($"Wrote {Path.GetFullPath(options.ScreenshotPath)} ({host.TargetWidth}x{host.TargetHeight}).");
-            }
+            screenshotWritten = options.ScreenshotPath is null || TrySaveScreenshot(host, options.ScreenshotPath);
         }
         finally
         {
-            // Closing the host announces the quit, which saves; from here a signal only says so.
+            // Closing the host announces the quit, which saves (whether or not the picture could be written);
+            // from here a signal only says so.
             signals.BeginShutdown();
             desktop.SaveOnDispose = !failure.HasFailed;
             host.Dispose();
         }
 
-        return failure.HasFailed ? ExitCodes.StartFailed : ExitCodes.Ok;
+        return failure.HasFailed ? ExitCodes.StartFailed : screenshotWritten ? ExitCodes.Ok : ExitCodes.ScreenshotFailed;
+    }
+
+    private static bool TrySaveScreenshot(DesktopHost host, string path)
+    {
+        try
+        {
+            host.SaveScreenshot(path);
+            Console.WriteLine($"Wrote {Path.GetFullPath(path)} ({host.TargetWidth}x{host.TargetHeight}).");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to '{path}': {ex.Message}");
+            return false;
+        }
     }
 }
+
