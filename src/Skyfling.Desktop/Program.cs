@@ -69,9 +69,7 @@ internal static class Program
 
         using (desktop)
         {
-            var code = RunHeadless(desktop, options, seed, signals);
-            signals.BeginShutdown();
-            return code;
+            return RunHeadless(desktop, options, seed, signals);
         }
     }
 
@@ -100,9 +98,7 @@ internal static class Program
 
         using (desktop)
         {
-            var code = RunDesktop(new EngineRuntime(desktop.Services), desktop, options, seed, signals);
-            signals.BeginShutdown();
-            return code;
+            return RunDesktop(new EngineRuntime(desktop.Services), desktop, options, seed, signals);
         }
     }
 
@@ -283,4 +279,3 @@ internal static class Program
         }
     }
 }
-

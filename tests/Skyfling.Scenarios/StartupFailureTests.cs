@@ -23,6 +23,7 @@ public sealed class StartupFailureTests
         { "Res is a file", "Res/ cannot be made" },
         { "a packaged table with a short row", "config/BaseProperty.txt" },
         { "a packaged table that does not decrypt", "config/Const.txt" },
+        { "a packaged entry that cannot be inflated", "config/Boss.txt" },
         { "a catalogue missing a member", "resource catalogue" },
         { "a catalogue entry claiming gigabytes", "resource catalogue" },
     };
@@ -57,6 +58,34 @@ public sealed class StartupFailureTests
         Assert.IsNotType<GamingProcedure>(ModuleMgr.HasInstance ? ModuleMgr.S.GetModule<ProcedureManager>().CurrentProcedure : null);
         Assert.Equal(golden, File.ReadAllBytes(save));
         Assert.Equal(0, game.Host.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public async Task The_headless_game_with_an_unusable_data_folder_exits_at_once_with_one_line_on_stderr()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "skyfling-unusable-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "Res"), "a file where the override folder belongs");
+            var game = ChildProcess.Built(Path.Combine("src", "Skyfling.Desktop"), "Skyfling.Desktop");
+            using var child = ChildProcess.Start(game, "--headless", "--autoplay", "1", "--data-dir", data, "--time-url", "http://127.0.0.1:9/");
+            var output = child.StandardOutput.ReadToEndAsync();
+            var errors = child.StandardError.ReadToEndAsync();
+
+            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end");
+            child.WaitForExit();
+            Assert.Equal(5, child.ExitCode);
+            var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Skyfling could not start: ", line, StringComparison.Ordinal);
+            Assert.Contains("Res/ cannot be made", line, StringComparison.Ordinal);
+            Assert.Contains(line, await output, StringComparison.Ordinal);
+            Assert.Equal(["Res", "skyfling.log"], Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
@@ -127,6 +156,21 @@ public sealed class StartupFailureTests
                 break;
             case "a packaged table that does not decrypt":
                 Edit(package, zip => Replace(zip, "assets/config/Const.txt", Encoding.UTF8.GetBytes("bm90IHRoZSByaWdodCBrZXk=")));
+                break;
+            case "a packaged entry that cannot be inflated":
+                // Bytes of the deflated table overwritten where its data starts, behind an intact header.
+                var pak = File.ReadAllBytes(package);
+                var entryName = Encoding.UTF8.GetBytes("assets/config/Boss.txt");
+                for (var i = 0; i + 30 < pak.Length; i++)
+                {
+                    if (BitConverter.ToUInt32(pak, i) == 0x04034b50 && pak.AsSpan(i + 30).StartsWith(entryName))
+                    {
+                        var data = i + 30 + entryName.Length + BitConverter.ToUInt16(pak, i + 28);
+                        pak.AsSpan(data, 16).Fill(0xFF);
+                    }
+                }
+
+                File.WriteAllBytes(package, pak);
                 break;
             case "a catalogue missing a member":
                 // The member name "mKey" renamed in place: the record is well formed but lacks a member it must have.
