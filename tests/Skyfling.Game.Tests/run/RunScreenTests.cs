@@ -212,7 +212,7 @@ public sealed class RunScreenTests
     }
 
     [Fact]
-    public void Game_over_shows_each_chest_kind_the_run_found_and_hides_a_kind_it_did_not()
+    public void Game_over_shows_each_chest_kind_the_run_found_and_hides_a_kind_it_did_not_and_the_run_screen_shows_each_find()
     {
         using var kit = new RunTestKit(panels: true);
         EndAt(kit, 700f);
@@ -230,7 +230,11 @@ public sealed class RunScreenTests
         {
             kit.Mgr.autoArticlerModule.CheckChest();
             kit.Mgr.autoArticlerModule.CheckChest();
+
+            // The run's screen shows each chest found for a moment.
+            Assert.NotNull(kit.Panels.Gaming!.ShownChest);
         });
+        Assert.Null(kit.Panels.Gaming!.ShownChest);
         Assert.True(over.FormalChestEntry.ActiveSelf);
         Assert.Equal("x2", over.FormalChestCount);
         Assert.False(over.RoleChestEntry.ActiveSelf);

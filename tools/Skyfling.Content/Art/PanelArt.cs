@@ -35,14 +35,14 @@ public static partial class PanelArt
 
         // The run's panels lay themselves out in code when first opened; their templates carry them and the
         // atlas their frames and icons come from.
-        ["GamingPanel"] = CodeLaidPanel("GamingPanel"),
+        ["GamingPanel"] = CodeLaidPanel("GamingPanel", ChestAtlasArt.SheetPath),
         ["GameOverPanel"] = CodeLaidPanel("GameOverPanel"),
         ["PausePanel"] = CodeLaidPanel("PausePanel"),
         ["TipPanel"] = CodeLaidPanel("TipPanel"),
     };
 
-    private static JsonObject CodeLaidPanel(string name) =>
-        Node(name, [Stretch(), Component(name, ("m_SpritesData", new JsonArray(UiAtlasArt.SheetPath)))]);
+    private static JsonObject CodeLaidPanel(string name, params string[] moreSheets) =>
+        Node(name, [Stretch(), Component(name, ("m_SpritesData", new JsonArray([UiAtlasArt.SheetPath, .. moreSheets.Select(s => (JsonNode)s)])))]);
 
     /// <summary>The sky behind the home screen's hero (a built-in material).</summary>
     public static JsonObject HomeSky() => new()
