@@ -411,7 +411,7 @@ public sealed class GamingPanel : AbstractPanel
         bus.Register(GEID.OnUpdateGamingChest, m_OnGamingChest);
 
         // A chest found: its icon pops up under the counters for a moment.
-        m_ChestPop = UiBuilder.Icon(root, "ChestPop", 850f, 1560f, 190f, 190f, FindSprite("Chest"), UiPalette.Amber);
+        m_ChestPop = UiBuilder.Icon(root, "ChestPop", 860f, 1370f, 180f, 180f, FindSprite("Chest"), UiPalette.Amber);
         m_ChestPop.GameObject.SetActive(false);
     }
 

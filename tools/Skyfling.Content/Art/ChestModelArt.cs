@@ -25,8 +25,9 @@ public static class ChestModelArt
             Part("Box", [0, 0.15f, 0], [0.14f, 0.95f, 0.74f], Gold),
             Part("Box", [0, 0.2f, 0.37f], [0.2f, 0.22f, 0.04f], 0xFFE07A));
         var chest = Node("Body", [Component("MeshFilter", ("parts", parts)), Component("MeshRenderer")], layer: 0);
-        chest["position"] = Vec(0, 1.45f, 0);
-        chest["scale"] = Vec(0.45f, 0.45f, 0.45f);
+        // The hero stands about 3.3 units tall: the chest rides just over its cap.
+        chest["position"] = Vec(0, 3.9f, 0);
+        chest["scale"] = Vec(1f, 1f, 1f);
         return Node(name, [], [chest], layer: 0);
     }
 
