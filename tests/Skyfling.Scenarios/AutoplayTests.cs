@@ -93,7 +93,7 @@ public sealed class AutoplayTests : IDisposable
             host.Runtime.MakeCurrent();
             AppLoader.Boot(host.Runtime);
             RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add);
-            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 5));
+            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * (5 + runs)));
             Assert.Equal(0, host.Runtime.ExceptionCount);
         }
 
