@@ -16,7 +16,12 @@ public sealed class LanguageTests
     [InlineData(SystemLanguage.German, "LOSFLIEGEN", "Verbessern")]
     [InlineData(SystemLanguage.Spanish, "¡A VOLAR!", "Mejoras")]
     [InlineData(SystemLanguage.ChineseSimplified, "点击起飞", "升级")]
-    [InlineData(SystemLanguage.Finnish, "TAP TO FLY", "Upgrade")]
+    [InlineData(SystemLanguage.Finnish, "NAPAUTA JA LENNÄ", "Paranna")]
+    [InlineData(SystemLanguage.Arabic, "المس لتطير", "تطوير")]
+    [InlineData(SystemLanguage.Thai, "แตะเพื่อบิน", "อัปเกรด")]
+    [InlineData(SystemLanguage.Japanese, "タップして飛ぼう", "強化")]
+    [InlineData(SystemLanguage.ChineseTraditional, "點擊起飛", "升級")]
+    [InlineData(SystemLanguage.Unknown, "TAP TO FLY", "Upgrade")]
     public void The_home_screen_speaks_the_system_language_or_english(SystemLanguage language, string start, string upgradeTab)
     {
         using var game = new ShippedGame(language);
@@ -25,6 +30,21 @@ public sealed class LanguageTests
         Assert.Equal(start, StartLabel(home));
         Assert.Equal(upgradeTab, TabLabel(main, 0));
         Assert.Empty(game.Log.Texts(LogSeverity.Warning));
+    }
+
+    public static TheoryData<SystemLanguage> EveryLanguage() => [.. Enum.GetValues<SystemLanguage>()];
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void Every_language_reaches_the_home_screen_in_its_own_texts_without_a_warning(SystemLanguage language)
+    {
+        using var game = new ShippedGame(language);
+        var (home, _) = BootToHome(game);
+
+        Assert.Equal(TDLanguageTable.Get("Home_Start"), StartLabel(home));
+        Assert.True(language is SystemLanguage.English or SystemLanguage.Unknown || StartLabel(home) != "TAP TO FLY", $"{language} shows the English start button");
+        Assert.Empty(game.Log.Texts(LogSeverity.Warning));
+        Assert.Empty(game.Log.Texts(LogSeverity.Error));
     }
 
     [Fact]
