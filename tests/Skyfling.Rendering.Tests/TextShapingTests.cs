@@ -75,6 +75,7 @@ public class TextShapingTests
     [InlineData("שלום 123", "123 םולש")]
     [InlineData("גיבור Pip חדש", "שדח Pip רוביג")]
     [InlineData("المسافة: 1234 م", "م 1234 :ةفاسملا")]
+    [InlineData("المسافة: -6", "-6 :ةفاسملا")]
     [InlineData("+500 عملة  +3 ماسة", "ةسام +3  ةلمع +500")]
     [InlineData("بقي 00:12:34 (اليوم)", "(مويلا) 00:12:34 يقب")]
     [InlineData("Level 3 رمز", "Level 3 زمر")]
@@ -111,6 +112,7 @@ public class TextShapingTests
             Assert.Equal(3, thai.Codepoints.Length);
             Assert.True(thai.X[1] < thai.Width && thai.X[2] < thai.Width, "the marks stay on their letter");
             Assert.True(thai.Y[2] <= thai.Y[1], "the tone mark sits above the vowel");
+            Assert.Equal([0x0E17, 0x0E35, 0x0E48], thai.Codepoints.Order());
 
             Assert.Same(arabic, shaper.Shape("المس"));
             Assert.Equal(2, shaper.Shaped);

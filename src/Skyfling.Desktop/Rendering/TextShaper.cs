@@ -151,13 +151,23 @@ internal sealed class TextShaper : IDisposable
         font.Shape(m_buffer);
         var infos = m_buffer.GetGlyphInfoSpan();
         var positions = m_buffer.GetGlyphPositionSpan();
+        Span<bool> drawn = stackalloc bool[end - start];
+        for (var g = 0; g < infos.Length; g++)
+        {
+            if (reverse.TryGetValue(infos[g].Codepoint, out var mapped))
+            {
+                MarkDrawn(line, start, end, (int)infos[g].Cluster, mapped, drawn);
+            }
+        }
+
         for (var g = 0; g < infos.Length; g++)
         {
             var cluster = (int)infos[g].Cluster;
             if (!reverse.TryGetValue(infos[g].Codepoint, out var cp))
             {
-                // A glyph no codepoint maps to (a contextual alternate): the character it stands for.
-                cp = cluster < line.Length ? line[cluster] : ' ';
+                // A glyph no codepoint maps to (a contextual alternate, such as a Thai tone mark made small over
+                // a vowel): the character of its cluster that no other glyph stands for, at the glyph's place.
+                cp = TakeUndrawn(line, start, end, cluster, drawn);
             }
 
             if (cp >= 32 && !IsInvisible(cp))
@@ -169,6 +179,32 @@ internal sealed class TextShaper : IDisposable
         }
 
         return pen;
+    }
+
+    private static void MarkDrawn(ReadOnlySpan<char> line, int start, int end, int cluster, int codepoint, Span<bool> drawn)
+    {
+        for (var i = Math.Max(start, cluster); i < end; i++)
+        {
+            if (!drawn[i - start] && line[i] == codepoint)
+            {
+                drawn[i - start] = true;
+                return;
+            }
+        }
+    }
+
+    private static int TakeUndrawn(ReadOnlySpan<char> line, int start, int end, int cluster, Span<bool> drawn)
+    {
+        for (var i = Math.Max(start, cluster); i < end; i++)
+        {
+            if (!drawn[i - start])
+            {
+                drawn[i - start] = true;
+                return line[i];
+            }
+        }
+
+        return ' ';
     }
 
     private void Add(int codepoint, float x, float y)
