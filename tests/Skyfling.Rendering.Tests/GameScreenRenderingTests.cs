@@ -64,7 +64,6 @@ public sealed class GameScreenRenderingTests : IDisposable
                 foreach (var (language, code) in new[] { (SystemLanguage.Thai, "th"), (SystemLanguage.Japanese, "ja"), (SystemLanguage.Russian, "ru") })
                 {
                     SwitchLanguage(host, language);
-                    Frames(host, 2);
                     ReferenceImage.AssertMatches("home-screen-" + code, host.CapturePixels(out w, out h), w, h);
                 }
             },
@@ -95,7 +94,6 @@ public sealed class GameScreenRenderingTests : IDisposable
                 ReferenceImage.AssertMatches("game-over-de", host.CapturePixels(out var w, out var h), w, h);
 
                 SwitchLanguage(host, SystemLanguage.Arabic);
-                Frames(host, 2);
                 ReferenceImage.AssertMatches("game-over-ar", host.CapturePixels(out w, out h), w, h);
             },
             SystemLanguage.German);
@@ -269,6 +267,11 @@ public sealed class GameScreenRenderingTests : IDisposable
 
         EventSystem.S.UnRegister(EngineEventID.OnLanguageTableSwitchFinish, OnSwitched);
         Assert.True(switched, $"the switch to {language} did not finish");
+
+        // The reload finishes on a worker thread after a varying number of frames; the picture is taken at a
+        // fixed frame after the switch, so the heroes stand in the same pose.
+        Assert.True(frames < 60, $"the switch to {language} took {frames} frames");
+        Frames(host, 60 - frames);
     }
 
     private static void StepUntilHome(DesktopHost host)
