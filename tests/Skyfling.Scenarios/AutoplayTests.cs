@@ -27,7 +27,7 @@ public sealed class AutoplayTests : IDisposable
 
     public void Dispose()
     {
-        FilePath.Configure(null, null);
+        ProcessState.Forget();
         try
         {
             Directory.Delete(m_Folder, recursive: true);
@@ -75,26 +75,7 @@ public sealed class AutoplayTests : IDisposable
     // The process-wide singletons of one boot must not leak into the next.
     private static void Forget()
     {
-        if (ModuleMgr.HasInstance)
-        {
-            ModuleMgr.S.Dispose();
-        }
-
-        if (EventSystem.HasInstance)
-        {
-            EventSystem.S.Dispose();
-        }
-
-        if (FileMgr.HasInstance)
-        {
-            FileMgr.S.Dispose();
-        }
-
-        ADMgr.S.Dispose();
-        AdDisPlayer.S.Dispose();
-        LocalAdKit.S.Dispose();
-        SDKConfig.Use(null);
-        GamePersistentData.instance = null;
+        ProcessState.Forget();
         Log.Sink = null;
     }
 

@@ -35,7 +35,6 @@ public sealed class BootTests : IDisposable
     {
         m_Host.Dispose();
         ProcessState.Forget();
-        Skyfling.Services.UrlDefine.Reset();
         Log.Sink = null;
     }
 

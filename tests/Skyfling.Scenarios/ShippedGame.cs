@@ -54,8 +54,6 @@ internal sealed class ShippedGame : IDisposable
         Host.Dispose();
         m_Assets.Dispose();
         ProcessState.Forget();
-        Skyfling.Services.UrlDefine.Reset();
-        FilePath.Configure(null, null);
         Skyfling.Frame.Log.Sink = null;
         try
         {

@@ -1,55 +1,92 @@
-using Skyfling.Persistence;
-using Skyfling.Services;
-using Skyfling.Tables;
-using Skyfling.UI;
-
 namespace Skyfling.Frame;
 
 /// <summary>
-/// The game's process-wide plain singletons and registries. A host that boots the game a second time in the same
-/// process (tests, benchmarks) forgets them first, so the second boot starts as a fresh process would.
+/// Everything the game keeps for the whole process: every singleton registers itself here when it is created, and
+/// so does any other process-wide state a subsystem keeps. A host that boots the game a second time in the same
+/// process (tests, benchmarks) calls <see cref="Forget"/> first, so the second boot starts as a fresh process would.
 /// </summary>
 public static class ProcessState
 {
+    private static readonly object s_Lock = new();
+    private static readonly List<Action> s_Forgets = [];
+    private static readonly List<Action> s_Resets = [];
+
+    /// <summary>
+    /// Remembers how to forget one piece of process-wide state; <see cref="Forget"/> runs it once and drops it.
+    /// Singletons call this when they are created.
+    /// </summary>
+    public static void Remember(Action forget)
+    {
+        ArgumentNullException.ThrowIfNull(forget);
+        lock (s_Lock)
+        {
+            s_Forgets.Add(forget);
+        }
+    }
+
+    /// <summary>
+    /// Adds a reset that every <see cref="Forget"/> runs, for process-wide state that outlives any one instance (a
+    /// static counter or registry). Added once, usually from a static constructor.
+    /// </summary>
+    public static void AddReset(Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (s_Lock)
+        {
+            s_Resets.Add(reset);
+        }
+    }
+
+    /// <summary>How many pieces of process-wide state are remembered now.</summary>
+    public static int RememberedCount
+    {
+        get
+        {
+            lock (s_Lock)
+            {
+                return s_Forgets.Count;
+            }
+        }
+    }
+
+    /// <summary>Forgets every singleton and every remembered state, the latest first, as if the process started anew.</summary>
     public static void Forget()
     {
-        if (ModuleMgr.HasInstance)
+        // Forgetting one singleton may create or register another (a dispose that reaches the bus): loop until none is left.
+        while (true)
         {
-            ModuleMgr.S.Dispose();
+            Action[] forgets;
+            lock (s_Lock)
+            {
+                if (s_Forgets.Count == 0)
+                {
+                    break;
+                }
+
+                forgets = [.. s_Forgets];
+                s_Forgets.Clear();
+            }
+
+            for (var i = forgets.Length - 1; i >= 0; i--)
+            {
+                forgets[i]();
+            }
         }
 
-        if (EventSystem.HasInstance)
+        Action[] resets;
+        lock (s_Lock)
         {
-            EventSystem.S.Dispose();
+            resets = [.. s_Resets];
         }
 
-        if (GameDataMgr.HasInstance)
+        foreach (var reset in resets)
         {
-            GameDataMgr.S.Dispose();
+            reset();
         }
 
-        if (FileMgr.HasInstance)
-        {
-            FileMgr.S.Dispose();
-        }
-
-        if (UIDataModule.HasInstance)
-        {
-            UIDataModule.S.Dispose();
-        }
-
-        if (I18NMgr.HasInstance)
-        {
-            I18NMgr.S.Dispose();
-        }
-
-        if (ParticleMgr.HasInstance)
-        {
-            ParticleMgr.S.Dispose();
-        }
-
-        UIDataTable.Clear();
-        TableConfig.languagePrefix = "en";
         TypeEventSystem.Global.Clear();
+
+        // The thread no longer runs the old game's runtime: what is set before the next boot is the next game's.
+        Skyfling.Engine.EngineRuntime.CurrentOrNull?.ReleaseCurrent();
     }
 }

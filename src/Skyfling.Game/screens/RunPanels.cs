@@ -23,7 +23,8 @@ public sealed class RunPanels : IRunScreens
 
     private RunPanels(bool usePanelManager) => m_UsePanelManager = usePanelManager;
 
-    public static RunPanels? S { get; private set; }
+    /// <summary>The current game's run screens, once installed.</summary>
+    public static RunPanels? S => GameContext.Current.RunPanels;
 
     /// <summary>Where home and upgrade lead; the home screens put theirs here.</summary>
     public Action<bool>? HomeAction { get; set; }
@@ -150,8 +151,9 @@ public sealed class RunPanels : IRunScreens
 
     private static RunPanels Install(RunPanels panels)
     {
-        S = panels;
-        GamePlayMgr.Screens = panels;
+        var context = GameContext.Current;
+        context.RunPanels = panels;
+        context.Screens = panels;
         return panels;
     }
 

@@ -1,3 +1,5 @@
+using Skyfling.Frame;
+
 namespace Skyfling.Tables;
 
 /// <summary>The tables loaded at start-up, in load order, and those loaded later (none in this game).</summary>
@@ -8,7 +10,11 @@ public static class TableConfig
     public static TDTableMetaData[] delayLoadTableArray { get; set; } = Array.Empty<TDTableMetaData>();
 
     /// <summary>The prefix of the language file to load ("en" for language_en); set by localization before start-up.</summary>
-    public static string languagePrefix { get; set; } = "en";
+    public static string languagePrefix
+    {
+        get => GameContext.Current.LanguagePrefix;
+        set => GameContext.Current.LanguagePrefix = value;
+    }
 
     /// <summary>The base file names of the game's tables; language files may also carry a language prefix.</summary>
     public static readonly string[] tableFileNames =

@@ -12,29 +12,17 @@ public sealed class AdTests : IDisposable
     private readonly FrameTestHost m_Host = new();
     private readonly List<(bool Shown, bool Rewarded, bool Clicked)> m_Results = [];
     private readonly List<string> m_Messages = [];
-    private readonly Action<string> m_PreviousMessage = AdDisPlayer.ShowMessage;
 
     public AdTests()
     {
-        ForgetAds();
         m_Host.Runtime.RethrowCallbackExceptions = true;
         AdDisPlayer.ShowMessage = m_Messages.Add;
     }
 
     public void Dispose()
     {
-        AdDisPlayer.ShowMessage = m_PreviousMessage;
-        ForgetAds();
+        // The host forgets the ad singletons, their settings and the message hook with every other singleton.
         m_Host.Dispose();
-    }
-
-    /// <summary>Forgets the ad singletons and settings an earlier boot of the application left behind.</summary>
-    internal static void ForgetAds()
-    {
-        SDKConfig.Use(null);
-        ADMgr.S.Dispose();
-        AdDisPlayer.S.Dispose();
-        LocalAdKit.S.Dispose();
     }
 
     [Fact]

@@ -17,14 +17,12 @@ internal sealed class RunTestKit : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    private readonly IRunScreens m_PreviousScreens = GamePlayMgr.Screens;
-
     public RunTestKit(float originPower = 310f, float maxSpeed = 1000f, float velocityY = 35f, float groundSpeedRate = 0.25f, bool panels = false)
     {
-        GamePersistentData.instance = new GamePersistentData();
         Host = new FrameTestHost(FrameTime);
+        GamePersistentData.instance = new GamePersistentData();
         Host.Runtime.RethrowCallbackExceptions = true;
-        GamePlayMgr.Screens = Screens;
+        GameContext.Current.Screens = Screens;
         if (panels)
         {
             // The screens' words come from the language table: the shipped English one.
@@ -87,8 +85,6 @@ internal sealed class RunTestKit : IDisposable
     {
         Engine.Time.TimeScale = 1f;
         Host.Dispose();
-        GamePlayMgr.Screens = m_PreviousScreens;
-        GamePersistentData.instance = null;
         TDLanguageTable.Parse(null);
     }
 

@@ -103,11 +103,8 @@ public sealed class TableStartupTests : IDisposable
     public void Dispose()
     {
         ForgetSingletons();
-        Skyfling.Services.UrlDefine.Reset();
-        FilePath.Configure(null, null);
         m_Log.Dispose();
         m_Files.Dispose();
-        EngineRuntime.CurrentOrNull?.ReleaseCurrent();
     }
 
     /// <summary>Waits for the worker thread itself, not for frames: the host steps frames far faster than it reads.</summary>
@@ -134,23 +131,7 @@ public sealed class TableStartupTests : IDisposable
         PersistentDataPath = Path.Combine(m_Files.root, "persistent"),
     };
 
-    private static void ForgetSingletons()
-    {
-        if (ModuleMgr.HasInstance)
-        {
-            ModuleMgr.S.Dispose();
-        }
-
-        if (EventSystem.HasInstance)
-        {
-            EventSystem.S.Dispose();
-        }
-
-        if (FileMgr.HasInstance)
-        {
-            FileMgr.S.Dispose();
-        }
-    }
+    private static void ForgetSingletons() => ProcessState.Forget();
 
     private sealed class FixedRandom : IRandomSource
     {
