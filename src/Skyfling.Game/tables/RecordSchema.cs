@@ -1,0 +1,202 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using System.Reflection.Emit;
+using Skyfling.Frame;
+using Skyfling.Persistence;
+
+namespace Skyfling.Tables;
+
+/// <summary>
+/// How the rows of one table record class are read, found once from the class itself: every instance field named
+/// <c>m_</c> + column name of type <see cref="EInt"/>, <see cref="EFloat"/> or string is a column, numbered in
+/// declaration order; a field marked <see cref="ListCellAttribute"/> receives its column's numbers, parsed once at
+/// load; a field marked <see cref="TableReferenceAttribute"/> names something the content build checks. The field
+/// readers are compiled once per class, so reading a row costs what the hand-written switches cost.
+/// </summary>
+public sealed class RecordSchema
+{
+    private static readonly ConcurrentDictionary<Type, RecordSchema> s_Schemas = new();
+
+    private readonly string[] m_Columns;
+    private readonly Action<TDRecord, DataStreamReader>[] m_Readers;
+    private readonly ListField[] m_Lists;
+    private readonly Func<TDRecord, int> m_Key;
+
+    private RecordSchema(Type recordType)
+    {
+        RecordType = recordType;
+        var fields = recordType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .OrderBy(f => f.MetadataToken)
+            .ToArray();
+        var columns = fields.Where(IsColumn).ToArray();
+        if (columns.Length == 0 || columns[0].FieldType != typeof(EInt))
+        {
+            throw new FrameworkException("The table record " + recordType.Name + " needs an integer key as its first column field.");
+        }
+
+        m_Columns = [.. columns.Select(f => f.Name[2..])];
+        m_Readers = [.. columns.Select(f => CompileReader(recordType, f))];
+        m_Key = CompileKey(recordType, columns[0]);
+        m_Lists = [.. fields.Where(f => f.IsDefined(typeof(ListCellAttribute))).Select(f => ListField.For(recordType, f, columns))];
+        References = [.. columns
+            .Select(f => (Field: f, Mark: f.GetCustomAttribute<TableReferenceAttribute>()))
+            .Where(r => r.Mark != null)
+            .Select(r => new Reference(r.Field.Name[2..], r.Mark!.Kind, r.Mark.Formats, CompileText(recordType, r.Field)))];
+    }
+
+    public Type RecordType { get; }
+
+    /// <summary>The column names, in field order.</summary>
+    public IReadOnlyList<string> Columns => m_Columns;
+
+    /// <summary>The marked cells that name something outside the table.</summary>
+    public IReadOnlyList<Reference> References { get; }
+
+    public static RecordSchema Of(Type recordType) => s_Schemas.GetOrAdd(recordType, static t => new RecordSchema(t));
+
+    public static RecordSchema Of<TRecord>()
+        where TRecord : TDRecord => Of(typeof(TRecord));
+
+    /// <summary>A new map from column name to field number, in field order.</summary>
+    public Dictionary<string, int> FieldHeadIndex()
+    {
+        var map = new Dictionary<string, int>(m_Columns.Length, StringComparer.Ordinal);
+        for (var i = 0; i < m_Columns.Length; i++)
+        {
+            map[m_Columns[i]] = i;
+        }
+
+        return map;
+    }
+
+    /// <summary>The record's key: its first field.</summary>
+    public int Key(TDRecord record) => m_Key(record);
+
+    /// <summary>Reads the cell at the cursor into field number <paramref name="field"/>.</summary>
+    public void ReadField(TDRecord record, int field, DataStreamReader dataR) => m_Readers[field](record, dataR);
+
+    /// <summary>Parses the record's list cells into their fields, once its row has been read.</summary>
+    public void ParseLists(TDRecord record, string tableName)
+    {
+        foreach (var list in m_Lists)
+        {
+            list.Parse(record, tableName);
+        }
+    }
+
+    private static bool IsColumn(FieldInfo field) =>
+        field.Name.StartsWith("m_", StringComparison.Ordinal)
+        && (field.FieldType == typeof(EInt) || field.FieldType == typeof(EFloat) || field.FieldType == typeof(string))
+        && !field.IsDefined(typeof(ListCellAttribute));
+
+    // Plain reflection on purpose: emitted accessors would each be compiled on their first call, which made the
+    // first load of the tables several times slower, while a field write through reflection costs little per cell.
+    private static Action<TDRecord, DataStreamReader> CompileReader(Type recordType, FieldInfo field)
+    {
+        if (field.FieldType == typeof(EInt))
+        {
+            return (record, reader) => field.SetValue(record, (EInt)reader.ReadInt());
+        }
+
+        if (field.FieldType == typeof(EFloat))
+        {
+            return (record, reader) => field.SetValue(record, (EFloat)reader.ReadFloat());
+        }
+
+        return (record, reader) => field.SetValue(record, reader.ReadString());
+    }
+
+    private static Func<TDRecord, int> CompileKey(Type recordType, FieldInfo field) => record => (EInt)field.GetValue(record)!;
+
+    private static Func<TDRecord, string?> CompileText(Type recordType, FieldInfo field)
+    {
+        if (field.FieldType != typeof(string))
+        {
+            throw new FrameworkException($"{recordType.Name}.{field.Name}: only text columns can name something.");
+        }
+
+        return record => (string?)field.GetValue(record);
+    }
+
+    private static Action<TDRecord, object> CompileStore(Type recordType, FieldInfo field) => field.SetValue;
+
+    /// <summary>A marked cell: its column, what it names and how the name is formed.</summary>
+    public sealed record Reference(string Column, TableReferenceKind Kind, IReadOnlyList<string> Formats, Func<TDRecord, string?> Text);
+
+    /// <summary>A parsed list field and the text column it comes from.</summary>
+    private sealed class ListField
+    {
+        private readonly string m_Column;
+        private readonly Func<TDRecord, string?> m_Text;
+        private readonly Action<TDRecord, object> m_Store;
+        private readonly Type m_Element;
+
+        private ListField(string column, Func<TDRecord, string?> text, Action<TDRecord, object> store, Type element)
+        {
+            m_Column = column;
+            m_Text = text;
+            m_Store = store;
+            m_Element = element;
+        }
+
+        public static ListField For(Type recordType, FieldInfo field, FieldInfo[] columns)
+        {
+            var column = field.GetCustomAttribute<ListCellAttribute>()!.Column;
+            var source = columns.FirstOrDefault(c => c.Name == "m_" + column && c.FieldType == typeof(string))
+                ?? throw new FrameworkException($"{recordType.Name}.{field.Name}: no text column {column} to parse.");
+            var element = field.FieldType.IsArray ? field.FieldType.GetElementType() : null;
+            if (element != typeof(int) && element != typeof(uint) && element != typeof(float))
+            {
+                throw new FrameworkException($"{recordType.Name}.{field.Name}: a list cell is read into an int[], uint[] or float[].");
+            }
+
+            return new ListField(column, CompileText(recordType, source), CompileStore(recordType, field), element);
+        }
+
+        public void Parse(TDRecord record, string tableName)
+        {
+            var text = m_Text(record);
+            var pieces = string.IsNullOrEmpty(text) ? [] : text.Split(';', StringSplitOptions.RemoveEmptyEntries);
+            Array list = m_Element == typeof(float) ? new float[pieces.Length] : m_Element == typeof(uint) ? new uint[pieces.Length] : new int[pieces.Length];
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                if (m_Element == typeof(float))
+                {
+                    if (!float.TryParse(pieces[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+                    {
+                        Fail(record, tableName, text!, pieces[i]);
+                        return;
+                    }
+
+                    ((float[])list)[i] = f;
+                }
+                else
+                {
+                    if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                    {
+                        Fail(record, tableName, text!, pieces[i]);
+                        return;
+                    }
+
+                    // Unsigned values are written as signed integers in the tables and kept as their unsigned bits.
+                    if (list is uint[] unsigned)
+                    {
+                        unsigned[i] = unchecked((uint)n);
+                    }
+                    else
+                    {
+                        ((int[])list)[i] = n;
+                    }
+                }
+            }
+
+            m_Store(record, list);
+        }
+
+        // The list stays empty: a caller reading a level finds none rather than a half-read curve.
+        private void Fail(TDRecord record, string tableName, string text, string piece) =>
+            Log.E("{0}: '{1}' in the {2} cell '{3}' of the row with key {4} is not a number; that list is left empty.",
+                tableName, piece, m_Column, text, record.tableKey);
+    }
+}
