@@ -13,7 +13,8 @@ internal static class BundleCollector
     private const string Suffix = ".bundle";
     private const string DependsFile = "depends.txt";
 
-    public static void Collect(string bundlesRoot, PackageBuilder package, List<string> problems, IEnumerable<KeyValuePair<string, List<KeyValuePair<string, byte[]>>>>? generated = null)
+    /// <summary>Adds the bundles and their catalogues to the package; returns the names of the assets in them.</summary>
+    public static IReadOnlyCollection<string> Collect(string bundlesRoot, PackageBuilder package, List<string> problems, IEnumerable<KeyValuePair<string, List<KeyValuePair<string, byte[]>>>>? generated = null)
     {
         var catalogue = new Dictionary<string, AssetDataPackage>(StringComparer.Ordinal);
         var assetOwners = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -66,6 +67,8 @@ internal static class BundleCollector
                 }
             }
         }
+
+        return assetOwners.Keys;
     }
 
     private static void AddBundle(string bundleName, string[]? depends, List<KeyValuePair<string, byte[]>> sourceFiles, Dictionary<string, AssetDataPackage> catalogue, Dictionary<string, string> assetOwners, PackageBuilder package, List<string> problems)

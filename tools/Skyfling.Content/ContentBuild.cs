@@ -60,8 +60,13 @@ public static class ContentBuild
                 var roles = tables.Find(t => t.Key == "Roles").Value;
                 var generated = Art.GeneratedContent.Bundles(roles)
                     .Where(b => !Directory.Exists(Path.Combine(bundlesDir, b.Key + ".bundle")));
-                BundleCollector.Collect(bundlesDir, package, problems, generated);
+                var bundleAssets = BundleCollector.Collect(bundlesDir, package, problems, generated);
                 problems.AddRange(ContentValidator.Check(package.Entries));
+
+                // Every class, template and language key a table names must exist (or be awaited from a later piece).
+                var texts = tables.ToDictionary(t => t.Key, t => t.Value, StringComparer.Ordinal);
+                var catalog = new PackageReferenceCatalog(package.Entries.Keys, bundleAssets, texts.GetValueOrDefault(TDLanguageTable.TableName));
+                problems.AddRange(TableReferences.CheckAll(texts, catalog, AwaitedReferences.Read(tablesDir)));
             }
 
         return package;

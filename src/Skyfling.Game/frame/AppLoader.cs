@@ -15,6 +15,7 @@ public sealed class AppLoader : Component
         runtime.MakeCurrent();
         GameContext.Of(runtime);
         Log.Sink = runtime.Log;
+        TypeRegistry.RegisterMarked(typeof(AppLoader).Assembly);
         return new GameObject(nameof(AppLoader)).AddComponent<AppLoader>();
     }
 

@@ -76,13 +76,49 @@ public sealed class RecordSchema
     /// <summary>Reads the cell at the cursor into field number <paramref name="field"/>.</summary>
     public void ReadField(TDRecord record, int field, DataStreamReader dataR) => m_Readers[field](record, dataR);
 
-    /// <summary>Parses the record's list cells into their fields, once its row has been read.</summary>
-    public void ParseLists(TDRecord record, string tableName)
+    /// <summary>
+    /// Parses the record's list cells into their fields, once its row has been read. A cell that does not parse
+    /// leaves its list empty and is reported: added to <paramref name="problems"/>, or logged as an error without.
+    /// </summary>
+    public void ParseLists(TDRecord record, string tableName, List<string>? problems = null)
     {
         foreach (var list in m_Lists)
         {
-            list.Parse(record, tableName);
+            var problem = list.Parse(record, tableName);
+            if (problem == null)
+            {
+                continue;
+            }
+
+            if (problems != null)
+            {
+                problems.Add(problem);
+            }
+            else
+            {
+                Log.E(problem);
+            }
         }
+    }
+
+    /// <summary>
+    /// Reads every data row of a table text into new records, aside from the game's tables (the content build's
+    /// checks); list cells that do not parse are added to <paramref name="problems"/>.
+    /// </summary>
+    public List<TDRecord> ReadRows(byte[] fileData, string tableName, List<string> problems)
+    {
+        var reader = new DataStreamReader(fileData);
+        var filedIndex = reader.GetFieldIndex(FieldHeadIndex());
+        var rows = new List<TDRecord>();
+        for (var i = reader.GetRowCount(); i > 0; i--)
+        {
+            var record = (TDRecord)Activator.CreateInstance(RecordType)!;
+            record.ReadRow(reader, filedIndex);
+            ParseLists(record, tableName, problems);
+            rows.Add(record);
+        }
+
+        return rows;
     }
 
     private static bool IsColumn(FieldInfo field) =>
@@ -154,7 +190,8 @@ public sealed class RecordSchema
             return new ListField(column, CompileText(recordType, source), CompileStore(recordType, field), element);
         }
 
-        public void Parse(TDRecord record, string tableName)
+        /// <summary>Stores the parsed list; the problem when the cell does not parse, else null.</summary>
+        public string? Parse(TDRecord record, string tableName)
         {
             var text = m_Text(record);
             var pieces = string.IsNullOrEmpty(text) ? [] : text.Split(';', StringSplitOptions.RemoveEmptyEntries);
@@ -165,8 +202,7 @@ public sealed class RecordSchema
                 {
                     if (!float.TryParse(pieces[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
                     {
-                        Fail(record, tableName, text!, pieces[i]);
-                        return;
+                        return Fail(record, tableName, text!, pieces[i]);
                     }
 
                     ((float[])list)[i] = f;
@@ -175,8 +211,7 @@ public sealed class RecordSchema
                 {
                     if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                     {
-                        Fail(record, tableName, text!, pieces[i]);
-                        return;
+                        return Fail(record, tableName, text!, pieces[i]);
                     }
 
                     // Unsigned values are written as signed integers in the tables and kept as their unsigned bits.
@@ -192,11 +227,12 @@ public sealed class RecordSchema
             }
 
             m_Store(record, list);
+            return null;
         }
 
         // The list stays empty: a caller reading a level finds none rather than a half-read curve.
-        private void Fail(TDRecord record, string tableName, string text, string piece) =>
-            Log.E("{0}: '{1}' in the {2} cell '{3}' of the row with key {4} is not a number; that list is left empty.",
+        private string Fail(TDRecord record, string tableName, string text, string piece) =>
+            string.Format(CultureInfo.InvariantCulture, "{0}: '{1}' in the {2} cell '{3}' of the row with key {4} is not a number; that list is left empty.",
                 tableName, piece, m_Column, text, record.tableKey);
     }
 }

@@ -29,6 +29,24 @@ public static class TableConfig
             || (name.StartsWith(TDLanguageTable.TableName + "_", StringComparison.Ordinal) && name.Length > TDLanguageTable.TableName.Length + 1);
     }
 
+    /// <summary>The game tables read into records, by file name, with the schema of their record class.</summary>
+    public static IReadOnlyList<(string Table, RecordSchema Schema)> RecordTables() =>
+    [
+        ("Guide", RecordSchema.Of<TDGuide>()),
+        ("GuideStep", RecordSchema.Of<TDGuideStep>()),
+        ("Props", RecordSchema.Of<TDProps>()),
+        ("PropsEntity", RecordSchema.Of<TDPropsEntity>()),
+        ("Roles", RecordSchema.Of<TDRoles>()),
+        ("Skills", RecordSchema.Of<TDSkills>()),
+        ("Const", RecordSchema.Of<TDConst>()),
+        ("BaseProperty", RecordSchema.Of<TDBaseProperty>()),
+        ("Chest", RecordSchema.Of<TDChest>()),
+        ("Monster", RecordSchema.Of<TDMonster>()),
+        ("Stage", RecordSchema.Of<TDStage>()),
+        ("Pay", RecordSchema.Of<TDPay>()),
+        ("Boss", RecordSchema.Of<TDBoss>()),
+    ];
+
     /// <summary>Every table of the game in start-up order; the language table for the given prefix.</summary>
     public static TDTableMetaData[] BuildPreLoadTables(FileMgr fileMgr, string? languagePrefix)
     {
