@@ -193,42 +193,148 @@ public sealed class RecordSchema
         /// <summary>Stores the parsed list; the problem when the cell does not parse, else null.</summary>
         public string? Parse(TDRecord record, string tableName)
         {
+            // Read straight from the cell's characters: this runs for thousands of cells while the tables load.
             var text = m_Text(record);
-            var pieces = string.IsNullOrEmpty(text) ? [] : text.Split(';', StringSplitOptions.RemoveEmptyEntries);
-            Array list = m_Element == typeof(float) ? new float[pieces.Length] : m_Element == typeof(uint) ? new uint[pieces.Length] : new int[pieces.Length];
-            for (var i = 0; i < pieces.Length; i++)
+            var cell = text.AsSpan();
+            var count = cell.IsEmpty ? 0 : cell.Count(';') + 1;
+            var floats = m_Element == typeof(float) ? new float[count] : null;
+            var ints = m_Element == typeof(int) ? new int[count] : null;
+            var unsigned = m_Element == typeof(uint) ? new uint[count] : null;
+            var i = 0;
+            var rest = cell;
+            while (!rest.IsEmpty)
             {
-                if (m_Element == typeof(float))
+                var end = rest.IndexOf(';');
+                var piece = end < 0 ? rest : rest[..end];
+                rest = end < 0 ? default : rest[(end + 1)..];
+                if (piece.IsEmpty)
                 {
-                    if (!float.TryParse(pieces[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
-                    {
-                        return Fail(record, tableName, text!, pieces[i]);
-                    }
+                    continue;
+                }
 
-                    ((float[])list)[i] = f;
+                if (floats != null)
+                {
+                    if (!TryParseFloat(piece, out floats[i]))
+                    {
+                        return Fail(record, tableName, text!, piece.ToString());
+                    }
                 }
                 else
                 {
-                    if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                    if (!TryParseInt(piece, out var n))
                     {
-                        return Fail(record, tableName, text!, pieces[i]);
+                        return Fail(record, tableName, text!, piece.ToString());
                     }
 
                     // Unsigned values are written as signed integers in the tables and kept as their unsigned bits.
-                    if (list is uint[] unsigned)
+                    if (unsigned != null)
                     {
                         unsigned[i] = unchecked((uint)n);
                     }
                     else
                     {
-                        ((int[])list)[i] = n;
+                        ints![i] = n;
                     }
+                }
+
+                i++;
+            }
+
+            // Empty pieces ("1;;2;") were counted as places: trim the lists to what was read.
+            if (i < count)
+            {
+                if (floats != null)
+                {
+                    Array.Resize(ref floats, i);
+                }
+                else if (ints != null)
+                {
+                    Array.Resize(ref ints, i);
+                }
+                else
+                {
+                    Array.Resize(ref unsigned, i);
                 }
             }
 
-            m_Store(record, list);
+            m_Store(record, (object?)floats ?? (object?)ints ?? unsigned!);
             return null;
         }
+
+        // Most pieces are plain digits: read them directly, and leave anything else (signs, blanks) to the framework.
+        private static bool TryParseInt(ReadOnlySpan<char> piece, out int value)
+        {
+            if (piece.Length is > 0 and < 10)
+            {
+                var n = 0;
+                var plain = true;
+                foreach (var c in piece)
+                {
+                    if (c is < '0' or > '9')
+                    {
+                        plain = false;
+                        break;
+                    }
+
+                    n = (n * 10) + (c - '0');
+                }
+
+                if (plain)
+                {
+                    value = n;
+                    return true;
+                }
+            }
+
+            return int.TryParse(piece, NumberStyles.Integer, NumberFormatInfo.InvariantInfo, out value);
+        }
+
+        // Clinger's fast path: a decimal of at most seven digits is m / 10^k with m and 10^k exact floats, and one IEEE
+        // division rounds it exactly as the framework's parser would. Anything longer goes to the framework.
+        private static bool TryParseFloat(ReadOnlySpan<char> piece, out float value)
+        {
+            if (piece.Length is > 0 and <= 9)
+            {
+                var negative = piece[0] == '-';
+                var digits = 0;
+                var fraction = -1;
+                var m = 0;
+                var plain = true;
+                for (var i = negative ? 1 : 0; i < piece.Length; i++)
+                {
+                    var c = piece[i];
+                    if (c == '.' && fraction < 0)
+                    {
+                        fraction = 0;
+                        continue;
+                    }
+
+                    if (c is < '0' or > '9')
+                    {
+                        plain = false;
+                        break;
+                    }
+
+                    m = (m * 10) + (c - '0');
+                    digits++;
+                    if (fraction >= 0)
+                    {
+                        fraction++;
+                    }
+                }
+
+                if (plain && digits is > 0 and <= 7)
+                {
+                    var v = fraction > 0 ? m / s_PowersOfTen[fraction] : m;
+                    value = negative ? -v : v;
+                    return true;
+                }
+            }
+
+            return float.TryParse(piece, NumberStyles.Float, NumberFormatInfo.InvariantInfo, out value);
+        }
+
+        private static readonly float[] s_PowersOfTen = [1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f];
 
         // The list stays empty: a caller reading a level finds none rather than a half-read curve.
         private string Fail(TDRecord record, string tableName, string text, string piece) =>
