@@ -39,6 +39,28 @@ public sealed class RecordSchemaTests
     }
 
     [Fact]
+    public void Float_lists_read_every_number_exactly_as_the_framework_parses_it()
+    {
+        // Short decimals take a fast path; it must round exactly as float.Parse does, and longer forms fall back to it.
+        var random = new System.Random(5);
+        var pieces = new List<string> { "0.1", "1.25", "9999999", "0.0000001", "123.4567", "-2.5", "1e3", " 7 ", "3.", "0.30000001", "16777217" };
+        for (var i = 0; i < 3000; i++)
+        {
+            var digits = random.Next(1, 8);
+            var number = random.Next(0, (int)Math.Pow(10, digits)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var point = random.Next(0, number.Length + 1);
+            pieces.Add(point == number.Length ? number : number[..point] + "." + number[point..]);
+        }
+
+        var text = "c\tc\nint\tstring\nID\tAddition\n0\t" + string.Join(";", pieces) + "\n";
+        TDBasePropertyTable.Parse(Encoding.UTF8.GetBytes(text));
+
+        var expected = pieces.Select(p => float.Parse(p.StartsWith('.') ? "0" + p : p, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, TDBasePropertyTable.dataList[0].additionList);
+        TDBasePropertyTable.Parse(Encoding.UTF8.GetBytes("c\nint\nID\n"));
+    }
+
+    [Fact]
     public void A_game_table_logs_a_broken_list_cell_and_keeps_its_text()
     {
         using var log = new LogCapture();
