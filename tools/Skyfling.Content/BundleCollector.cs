@@ -74,7 +74,7 @@ internal static class BundleCollector
     private static void AddBundle(string bundleName, string[]? depends, List<KeyValuePair<string, byte[]>> sourceFiles, Dictionary<string, AssetDataPackage> catalogue, Dictionary<string, string> assetOwners, PackageBuilder package, List<string> problems)
     {
         var key = PathHelper.GetPackageKeyByABName(bundleName);
-        if (key == null || !bundleName.Contains('/'))
+        if (key == null || !bundleName.Contains('/', StringComparison.Ordinal))
         {
             problems.Add($"bundle '{bundleName}': a bundle lives in a folder of its package, such as ui/{bundleName}{Suffix}");
             return;

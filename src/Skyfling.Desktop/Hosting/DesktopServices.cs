@@ -20,7 +20,7 @@ internal sealed class DesktopServices : IDisposable
         Directory.CreateDirectory(dataDirectory);
         var clock = new SystemWallClock();
         m_fileLog = new FileLogSink(dataDirectory, clock);
-        var log = new CompositeLogSink(new ConsoleLogSink(clock), m_fileLog);
+        var log = new CompositeLogSink(new ConsoleLogSink(clock, Console.Out, Console.Error), m_fileLog);
         if (m_fileLog.OpenError is { } error)
         {
             log.Write(LogSeverity.Warning, $"No log file: {error}");

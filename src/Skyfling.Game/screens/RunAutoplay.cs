@@ -31,7 +31,7 @@ public sealed class RunAutoplay : Component
 
     private readonly List<RunResult> m_Results = [];
     private IRandomSource m_Random = new SeededRandom(1);
-    private Action<string> m_Print = Console.WriteLine;
+    private Action<string> m_Print = static _ => { };
     private int m_Runs = 1;
     private int m_StartMultiple = StepPattern;
     private float m_Target;
@@ -46,13 +46,14 @@ public sealed class RunAutoplay : Component
 
     /// <summary>Adds the player to the persistent scene; it waits for the game to come up.</summary>
     /// <param name="repeatable">Start on a fixed frame so that the same seed plays the same runs (headless balance runs).</param>
+    /// <param name="print">Where each run's line and the summary go besides the log (the executable prints them).</param>
     public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? print = null)
     {
         var go = new GameObject("RunAutoplay");
         DontDestroyOnLoad(go);
         var autoplay = go.AddComponent<RunAutoplay>();
         autoplay.m_Runs = Math.Max(1, runs);
-        autoplay.m_Print = print ?? Console.WriteLine;
+        autoplay.m_Print = print ?? (static _ => { });
         autoplay.m_StartMultiple = repeatable ? RepeatableStartFrames : StepPattern;
 
         // A stream of its own: what else draws from the host's source does not change the policy's choices.

@@ -47,8 +47,7 @@ public sealed class RunPanels : IRunScreens
     public static RunPanels InstallWithHome()
     {
         var panels = Install(new RunPanels(usePanelManager: true));
-        TypeEventSystem.Global.UnRegister<RunStartRequest>(OnRunStartRequest);
-        TypeEventSystem.Global.Register<RunStartRequest>(OnRunStartRequest);
+        EventSystem.S.Register(RunStartRequest.EventID, OnRunStartRequest);
         panels.HomeAction = static upgrade =>
         {
             UIMgr.S.OpenPanel(UIID.MainPanel);
@@ -157,7 +156,7 @@ public sealed class RunPanels : IRunScreens
         return panels;
     }
 
-    private static void OnRunStartRequest(RunStartRequest request) => GamePlayMgr.S.StartGame();
+    private static void OnRunStartRequest(int key, object[] param) => GamePlayMgr.S.StartGame();
 
     private T? Panel<T>(UIID id, T? own)
         where T : AbstractPanel =>
