@@ -22,6 +22,7 @@ public sealed class RecordSchema
     private readonly Action<TDRecord, DataStreamReader>[] m_Readers;
     private readonly ListField[] m_Lists;
     private readonly Func<TDRecord, int> m_Key;
+    private readonly Lazy<Reference[]> m_References;
 
     private RecordSchema(Type recordType)
     {
@@ -39,10 +40,7 @@ public sealed class RecordSchema
         m_Readers = [.. columns.Select(f => CompileReader(recordType, f))];
         m_Key = CompileKey(recordType, columns[0]);
         m_Lists = [.. fields.Where(f => f.IsDefined(typeof(ListCellAttribute))).Select(f => ListField.For(recordType, f, columns))];
-        References = [.. columns
-            .Select(f => (Field: f, Mark: f.GetCustomAttribute<TableReferenceAttribute>()))
-            .Where(r => r.Mark != null)
-            .Select(r => new Reference(r.Field.Name[2..], r.Mark!.Kind, r.Mark.Formats, CompileText(recordType, r.Field)))];
+        m_References = new Lazy<Reference[]>(() => FindReferences(recordType, columns));
     }
 
     public Type RecordType { get; }
@@ -50,8 +48,8 @@ public sealed class RecordSchema
     /// <summary>The column names, in field order.</summary>
     public IReadOnlyList<string> Columns => m_Columns;
 
-    /// <summary>The marked cells that name something outside the table.</summary>
-    public IReadOnlyList<Reference> References { get; }
+    /// <summary>The marked cells that name something outside the table (found when first asked: only the content build asks).</summary>
+    public IReadOnlyList<Reference> References => m_References.Value;
 
     public static RecordSchema Of(Type recordType) => s_Schemas.GetOrAdd(recordType, static t => new RecordSchema(t));
 
@@ -120,6 +118,12 @@ public sealed class RecordSchema
 
         return rows;
     }
+
+    private static Reference[] FindReferences(Type recordType, FieldInfo[] columns) =>
+        [.. columns
+            .Select(f => (Field: f, Mark: f.GetCustomAttribute<TableReferenceAttribute>()))
+            .Where(r => r.Mark != null)
+            .Select(r => new Reference(r.Field.Name[2..], r.Mark!.Kind, r.Mark.Formats, CompileText(recordType, r.Field)))];
 
     private static bool IsColumn(FieldInfo field) =>
         field.Name.StartsWith("m_", StringComparison.Ordinal)
