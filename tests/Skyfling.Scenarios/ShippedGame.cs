@@ -20,6 +20,8 @@ internal sealed class ShippedGame : IDisposable
 
     public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null)
     {
+        // One game at a time: the pool's kept game goes first.
+        GamePool.Drop();
         ProcessState.Forget();
         Directory.CreateDirectory(m_Folder);
         var package = Path.Combine(m_Folder, FilePath.PackageFileName);
