@@ -39,7 +39,7 @@ public sealed class RecordSchema
         m_Columns = [.. columns.Select(f => f.Name[2..])];
         m_Readers = [.. columns.Select(f => CompileReader(recordType, f))];
         m_Key = CompileKey(recordType, columns[0]);
-        m_Lists = [.. fields.Where(f => f.IsDefined(typeof(ListCellAttribute))).Select(f => ListField.For(recordType, f, columns))];
+        m_Lists = [.. fields.Where(f => f.FieldType.IsArray && f.IsDefined(typeof(ListCellAttribute))).Select(f => ListField.For(recordType, f, columns))];
         m_References = new Lazy<Reference[]>(() => FindReferences(recordType, columns));
     }
 
@@ -127,8 +127,7 @@ public sealed class RecordSchema
 
     private static bool IsColumn(FieldInfo field) =>
         field.Name.StartsWith("m_", StringComparison.Ordinal)
-        && (field.FieldType == typeof(EInt) || field.FieldType == typeof(EFloat) || field.FieldType == typeof(string))
-        && !field.IsDefined(typeof(ListCellAttribute));
+        && (field.FieldType == typeof(EInt) || field.FieldType == typeof(EFloat) || field.FieldType == typeof(string));
 
     // Plain reflection on purpose: emitted accessors would each be compiled on their first call, which made the
     // first load of the tables several times slower, while a field write through reflection costs little per cell.
