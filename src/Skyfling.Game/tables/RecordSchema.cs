@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
-using System.Reflection.Emit;
 using Skyfling.Frame;
 using Skyfling.Persistence;
 
@@ -11,8 +10,8 @@ namespace Skyfling.Tables;
 /// How the rows of one table record class are read, found once from the class itself: every instance field named
 /// <c>m_</c> + column name of type <see cref="EInt"/>, <see cref="EFloat"/> or string is a column, numbered in
 /// declaration order; a field marked <see cref="ListCellAttribute"/> receives its column's numbers, parsed once at
-/// load; a field marked <see cref="TableReferenceAttribute"/> names something the content build checks. The field
-/// readers are compiled once per class, so reading a row costs what the hand-written switches cost.
+/// load; a field marked <see cref="TableReferenceAttribute"/> names something the content build checks. One
+/// mechanism for every record class, in place of a hand-written switch over the cells in each of them.
 /// </summary>
 public sealed class RecordSchema
 {
@@ -37,8 +36,8 @@ public sealed class RecordSchema
         }
 
         m_Columns = [.. columns.Select(f => f.Name[2..])];
-        m_Readers = [.. columns.Select(f => CompileReader(recordType, f))];
-        m_Key = CompileKey(recordType, columns[0]);
+        m_Readers = [.. columns.Select(ReaderOf)];
+        m_Key = KeyOf(columns[0]);
         m_Lists = [.. fields.Where(f => f.FieldType.IsArray && f.IsDefined(typeof(ListCellAttribute))).Select(f => ListField.For(recordType, f, columns))];
         m_References = new Lazy<Reference[]>(() => FindReferences(recordType, columns));
     }
@@ -123,7 +122,7 @@ public sealed class RecordSchema
         [.. columns
             .Select(f => (Field: f, Mark: f.GetCustomAttribute<TableReferenceAttribute>()))
             .Where(r => r.Mark != null)
-            .Select(r => new Reference(r.Field.Name[2..], r.Mark!.Kind, r.Mark.Formats, CompileText(recordType, r.Field)))];
+            .Select(r => new Reference(r.Field.Name[2..], r.Mark!.Kind, r.Mark.Formats, TextOf(recordType, r.Field)))];
 
     private static bool IsColumn(FieldInfo field) =>
         field.Name.StartsWith("m_", StringComparison.Ordinal)
@@ -131,7 +130,7 @@ public sealed class RecordSchema
 
     // Plain reflection on purpose: emitted accessors would each be compiled on their first call, which made the
     // first load of the tables several times slower, while a field write through reflection costs little per cell.
-    private static Action<TDRecord, DataStreamReader> CompileReader(Type recordType, FieldInfo field)
+    private static Action<TDRecord, DataStreamReader> ReaderOf(FieldInfo field)
     {
         if (field.FieldType == typeof(EInt))
         {
@@ -146,9 +145,9 @@ public sealed class RecordSchema
         return (record, reader) => field.SetValue(record, reader.ReadString());
     }
 
-    private static Func<TDRecord, int> CompileKey(Type recordType, FieldInfo field) => record => (EInt)field.GetValue(record)!;
+    private static Func<TDRecord, int> KeyOf(FieldInfo field) => record => (EInt)field.GetValue(record)!;
 
-    private static Func<TDRecord, string?> CompileText(Type recordType, FieldInfo field)
+    private static Func<TDRecord, string?> TextOf(Type recordType, FieldInfo field)
     {
         if (field.FieldType != typeof(string))
         {
@@ -158,7 +157,7 @@ public sealed class RecordSchema
         return record => (string?)field.GetValue(record);
     }
 
-    private static Action<TDRecord, object> CompileStore(Type recordType, FieldInfo field) => field.SetValue;
+    private static Action<TDRecord, object> StoreOf(FieldInfo field) => field.SetValue;
 
     /// <summary>A marked cell: its column, what it names and how the name is formed.</summary>
     public sealed record Reference(string Column, TableReferenceKind Kind, IReadOnlyList<string> Formats, Func<TDRecord, string?> Text);
@@ -190,7 +189,7 @@ public sealed class RecordSchema
                 throw new FrameworkException($"{recordType.Name}.{field.Name}: a list cell is read into an int[], uint[] or float[].");
             }
 
-            return new ListField(column, CompileText(recordType, source), CompileStore(recordType, field), element);
+            return new ListField(column, TextOf(recordType, source), StoreOf(field), element);
         }
 
         /// <summary>Stores the parsed list; the problem when the cell does not parse, else null.</summary>
