@@ -18,7 +18,8 @@ internal sealed class ShippedGame : IDisposable
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-game-" + Guid.NewGuid().ToString("N"));
     private readonly ZipAssetSource m_Assets;
 
-    public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null)
+    /// <param name="editPackage">Changes the package file, given its path, before the game sees it (damaged-package tests).</param>
+    public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null, Action<string>? editPackage = null)
     {
         // One game at a time: the pool's kept game goes first.
         GamePool.Drop();
@@ -26,6 +27,8 @@ internal sealed class ShippedGame : IDisposable
         Directory.CreateDirectory(m_Folder);
         var package = Path.Combine(m_Folder, FilePath.PackageFileName);
         File.WriteAllBytes(package, s_Package.Value);
+        editPackage?.Invoke(package);
+
         FilePath.Configure(Path.Combine(m_Folder, "data"), m_Folder);
         m_Assets = new ZipAssetSource(package, Log);
         Host = new HeadlessHost(new EngineServices
@@ -45,6 +48,9 @@ internal sealed class ShippedGame : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The game's data folder (saves, Res/ overrides).</summary>
+    public string DataFolder => Path.Combine(m_Folder, "data");
 
     public LineLog Log { get; } = new();
 

@@ -37,7 +37,10 @@ public sealed class FileFolders
         }
     }
 
-    /// <summary>The override folder: a table file here replaces the packaged one. Created when missing.</summary>
+    /// <summary>
+    /// The override folder: a table file here replaces the packaged one. Created when missing; an
+    /// <see cref="IOException"/> naming the folder when it cannot be (a file of that name stands there).
+    /// </summary>
     public string persistentDataPath4Res
     {
         get
@@ -47,7 +50,15 @@ public sealed class FileFolders
             {
                 if (m_PersistentDataPath4Res == null)
                 {
-                    Directory.CreateDirectory(folder);
+                    try
+                    {
+                        Directory.CreateDirectory(folder);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        throw new IOException($"the data folder's override folder {folder} cannot be made ({e.Message})", e);
+                    }
+
                     m_PersistentDataPath4Res = folder;
                 }
 

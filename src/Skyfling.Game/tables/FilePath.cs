@@ -15,7 +15,10 @@ public static class FilePath
 
     public static string streamingAssetsPath => GameContext.Current.Folders.streamingAssetsPath;
 
-    /// <summary>The override folder: a table file here replaces the packaged one. Created when missing.</summary>
+    /// <summary>
+    /// The override folder: a table file here replaces the packaged one. Created when missing; an
+    /// <see cref="IOException"/> naming the folder when it cannot be (a file of that name stands there).
+    /// </summary>
     public static string persistentDataPath4Res => GameContext.Current.Folders.persistentDataPath4Res;
 
     public static string packagePath => streamingAssetsPath + PackageFileName;
