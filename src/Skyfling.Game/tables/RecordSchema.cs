@@ -11,7 +11,9 @@ namespace Skyfling.Tables;
 /// <c>m_</c> + column name of type <see cref="EInt"/>, <see cref="EFloat"/> or string is a column, numbered in
 /// declaration order; a field marked <see cref="ListCellAttribute"/> receives its column's numbers, parsed once at
 /// load; a field marked <see cref="TableReferenceAttribute"/> names something the content build checks. One
-/// mechanism for every record class, in place of a hand-written switch over the cells in each of them.
+/// mechanism for every record class, in place of a hand-written switch over the cells in each of them; the game's
+/// partial record classes also get that switch written at compile time by the same rule (Skyfling.Generators),
+/// and the reflective readers here serve the classes without one.
 /// </summary>
 public sealed class RecordSchema
 {

@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the base property table: a property's effect and upgrade price per level.</summary>
-public sealed class TDBaseProperty : TDRecord
+public sealed partial class TDBaseProperty : TDRecord
 {
     private EInt m_ID;
     private string? m_Name;

@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the boss table: a boss and, per station, its health, threshold, rewards and distance.</summary>
-public sealed class TDBoss : TDRecord
+public sealed partial class TDBoss : TDRecord
 {
     private EInt m_Index;
     private EInt m_ID;

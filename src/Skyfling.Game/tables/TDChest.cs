@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the chest table: the coin and card curves and the card weights of one chest type.</summary>
-public sealed class TDChest : TDRecord
+public sealed partial class TDChest : TDRecord
 {
     private EInt m_ID;
     private string? m_Name;

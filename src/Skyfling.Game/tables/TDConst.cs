@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the constant table: a named list of run-tuning numbers.</summary>
-public sealed class TDConst : TDRecord
+public sealed partial class TDConst : TDRecord
 {
     private EInt m_Index;
     private string? m_Key;

@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the guide table: a tutorial guide; rows run in file order.</summary>
-public sealed class TDGuide : TDRecord
+public sealed partial class TDGuide : TDRecord
 {
     private EInt m_Id;
     private string? m_Name;

@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the guide step table: a tutorial step's triggers, commands and shared parameters.</summary>
-public sealed class TDGuideStep : TDRecord
+public sealed partial class TDGuideStep : TDRecord
 {
     private EInt m_Id;
     private EInt m_GuideID;

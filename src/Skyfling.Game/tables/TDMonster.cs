@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the monster table: a course monster, its spawn weight, reward, prison income and unlock distance.</summary>
-public sealed class TDMonster : TDRecord
+public sealed partial class TDMonster : TDRecord
 {
     private EInt m_ID;
     private string? m_Name;

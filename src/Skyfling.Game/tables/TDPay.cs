@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the pay table: a store product and the diamonds it grants.</summary>
-public sealed class TDPay : TDRecord
+public sealed partial class TDPay : TDRecord
 {
     private EInt m_Index;
     private string? m_ID;

@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the prop effect table: the effect's class stem and its per-level parameters.</summary>
-public sealed class TDProps : TDRecord
+public sealed partial class TDProps : TDRecord
 {
     private EInt m_ID;
     private EInt m_Lv;

@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the prop entity table: a prop as it lies on the course.</summary>
-public sealed class TDPropsEntity : TDRecord
+public sealed partial class TDPropsEntity : TDRecord
 {
     private EInt m_ID;
     [TableReference(TableReferenceKind.Template)]

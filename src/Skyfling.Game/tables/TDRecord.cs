@@ -26,10 +26,17 @@ public abstract class TDRecord
             {
                 dataR.SkipField();
             }
-            else
+            else if (!ReadCell(field, dataR))
             {
                 schema.ReadField(this, field, dataR);
             }
         }
     }
+
+    /// <summary>
+    /// Reads the cell at the cursor into field number <paramref name="field"/> without reflection; false when the
+    /// class has no such reader. The game's record classes are partial and get theirs written at compile time
+    /// (Skyfling.Generators), from the same fields in the same order as their schema.
+    /// </summary>
+    protected virtual bool ReadCell(int field, DataStreamReader dataR) => false;
 }

@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the hero table: a hero, its skill and the cards it needs per level.</summary>
-public sealed class TDRoles : TDRecord
+public sealed partial class TDRoles : TDRecord
 {
     private EInt m_ID;
     private string? m_Name;

@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the skill table: a skill's class, cool-down and duration per level.</summary>
-public sealed class TDSkills : TDRecord
+public sealed partial class TDSkills : TDRecord
 {
     private EInt m_ID;
     private string? m_Name;

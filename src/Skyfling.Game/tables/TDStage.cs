@@ -3,7 +3,7 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the stage table: a stage type's door distances, monsters and number of sub-stages.</summary>
-public sealed class TDStage : TDRecord
+public sealed partial class TDStage : TDRecord
 {
     private EInt m_Index;
     private string? m_Name;

@@ -61,6 +61,40 @@ public sealed class RecordSchemaTests
     }
 
     [Fact]
+    public void Every_game_record_reads_its_cells_with_the_compiled_reader_exactly_as_its_schema_would()
+    {
+        foreach (var (table, schema) in TableConfig.RecordTables())
+        {
+            var readCell = schema.RecordType.GetMethod("ReadCell", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+            Assert.True(readCell.DeclaringType == schema.RecordType, $"{schema.RecordType.Name} has no compiled cell reader (is it partial?)");
+
+            var bytes = Encoding.UTF8.GetBytes(ShippedTables.Text(table));
+            var compiled = schema.ReadRows(bytes, table, []);
+            var reader = new DataStreamReader(bytes);
+            var index = reader.GetFieldIndex(schema.FieldHeadIndex());
+            var fields = schema.Columns.Select(c => schema.RecordType.GetField("m_" + c, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!).ToList();
+            foreach (var row in compiled)
+            {
+                var reflective = (TDRecord)Activator.CreateInstance(schema.RecordType)!;
+                int column;
+                while ((column = reader.MoreFieldOnRow()) != -1)
+                {
+                    if (index[column] < 0)
+                    {
+                        reader.SkipField();
+                    }
+                    else
+                    {
+                        schema.ReadField(reflective, index[column], reader);
+                    }
+                }
+
+                Assert.Equal(fields.Select(f => f.GetValue(reflective)), fields.Select(f => f.GetValue(row)));
+            }
+        }
+    }
+
+    [Fact]
     public void A_game_table_logs_a_broken_list_cell_and_keeps_its_text()
     {
         using var log = new LogCapture();
