@@ -23,10 +23,14 @@ public sealed partial class ArchitectureTests
         ("world", ["Screens"]),
     ];
 
-    /// <summary>What a folder may use of a namespace it otherwise should not: progression keeps its curves in the run's tuning record.</summary>
+    /// <summary>
+    /// What a folder may use of a namespace it otherwise should not: progression keeps its curves in the run's tuning
+    /// record, and the prison's monsters are course objects.
+    /// </summary>
     private static readonly (string Folder, string Namespace, string[] Types)[] s_Allowed =
     [
         ("progression", "Run", ["GamePersistentData"]),
+        ("progression", "World", ["MonoArticler"]),
     ];
 
     [Fact]
@@ -52,7 +56,7 @@ public sealed partial class ArchitectureTests
             .Where(f => !f.Contains("/obj/", StringComparison.Ordinal) && !f.Contains("/bin/", StringComparison.Ordinal))
             .Select(f => (Path.GetRelativePath(root, f).Replace('\\', '/'), File.ReadAllText(f)));
 
-        Assert.Empty(Violations(sources, RunTypes(root)));
+        Assert.Empty(Violations(sources, ns => TypesOf(root, ns)));
     }
 
     [Theory]
@@ -63,7 +67,7 @@ public sealed partial class ArchitectureTests
     [InlineData("screens/Hud.cs", "using Skyfling.Run;\nusing Skyfling.World;", null)]
     public void A_forbidden_reference_is_found_and_named(string path, string text, string? expected)
     {
-        var found = Violations([(path, text)], ["GamePlayMgr", "GamePersistentData"]);
+        var found = Violations([(path, text)], _ => ["GamePlayMgr", "GamePersistentData"]);
 
         if (expected == null)
         {
@@ -75,7 +79,7 @@ public sealed partial class ArchitectureTests
         }
     }
 
-    private static List<string> Violations(IEnumerable<(string Path, string Text)> sources, IReadOnlyCollection<string> runTypes)
+    private static List<string> Violations(IEnumerable<(string Path, string Text)> sources, Func<string, IReadOnlyCollection<string>> typesOf)
     {
         var found = new List<string>();
         foreach (var (path, text) in sources)
@@ -97,8 +101,7 @@ public sealed partial class ArchitectureTests
             foreach (var (_, ns, types) in s_Allowed.Where(a => a.Folder == folder && used.Contains(a.Namespace)))
             {
                 found.RemoveAll(f => f == $"{path} uses Skyfling.{ns}");
-                var names = ns == "Run" ? runTypes : [];
-                foreach (var type in names.Where(t => !types.Contains(t) && Regex.IsMatch(code, $@"\b{t}\b")))
+                foreach (var type in typesOf(ns).Where(t => !types.Contains(t) && Regex.IsMatch(code, $@"\b{t}\b")))
                 {
                     found.Add($"{path} uses {type} of Skyfling.{ns}");
                 }
@@ -111,8 +114,9 @@ public sealed partial class ArchitectureTests
     private static string[] SkyflingReferences(Assembly assembly) =>
         [.. assembly.GetReferencedAssemblies().Select(a => a.Name!).Where(n => n.StartsWith("Skyfling", StringComparison.Ordinal)).Order(StringComparer.Ordinal)];
 
-    private static string[] RunTypes(string root) =>
-        [.. Directory.GetFiles(Path.Combine(root, "run"), "*.cs").Select(Path.GetFileNameWithoutExtension).OfType<string>()];
+    // The types of a namespace are the files of its folder (one main type per file).
+    private static string[] TypesOf(string root, string ns) =>
+        [.. Directory.GetFiles(Path.Combine(root, ns.ToLowerInvariant()), "*.cs").Select(Path.GetFileNameWithoutExtension).OfType<string>()];
 
     private static string RepoRoot()
     {

@@ -15,7 +15,6 @@ public sealed class ChestAdTests : IDisposable
 
     public ChestAdTests()
     {
-        AdTests.ForgetAds();
         m_Host.Runtime.RethrowCallbackExceptions = true;
         m_Player.InitWithEmptyData();
         DataHandler<PlayerData>.Data = m_Player;
@@ -32,7 +31,7 @@ public sealed class ChestAdTests : IDisposable
 
     public void Dispose()
     {
-        AdTests.ForgetAds();
+        // The host forgets the ad singletons and their settings with every other singleton.
         m_Host.Dispose();
     }
 
