@@ -12,6 +12,7 @@ internal static class StartupSequence
         var sequence = new SequenceNode();
 
         // One line per step, in start-up order, each added by the subsystem it brings up.
+        sequence.Append(Skyfling.Services.Analytics.DataAnalysisMgr.S.StartupStep());
         sequence.Append(EventAction.Allocate(() => Skyfling.Services.NetworkModule.S.Init()));
         sequence.Append(Skyfling.Tables.TableAction.Allocate());
         sequence.Append(EventAction.Allocate(() => Skyfling.Run.GamePersistentData.S.HandleTDData()));

@@ -25,9 +25,12 @@ public sealed class MonsterDoorArticler : MonoArticler, ICacheType
     private float m_IntervalDis;
     private bool m_BStartPushMonster;
 
-    // Oldest first. Plain lists walked and compacted in place: no node is allocated per emission.
-    private readonly List<MonsterStrArticler> m_ActiveMonsterList = new(32);
-    private readonly List<PropArticler> m_PropList = new(4);
+    // Oldest first. Plain lists walked and compacted in place: no node is allocated per emission. Not readonly:
+    // cloning a template copies writable lists only, and every pooled door needs lists of its own.
+#pragma warning disable IDE0044
+    private List<MonsterStrArticler> m_ActiveMonsterList = new(32);
+    private List<PropArticler> m_PropList = new(4);
+#pragma warning restore IDE0044
 #pragma warning restore IDE1006
 
     public int StageIndex => m_StageIndex;
