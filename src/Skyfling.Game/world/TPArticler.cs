@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyfling.Engine;
+using Skyfling.Engine.Assets;
 using Skyfling.Engine.Tweens;
 using Skyfling.Frame;
 using Skyfling.Run;
@@ -11,6 +12,7 @@ namespace Skyfling.World;
 /// "TransDoor") further on, flung up. It stays where it is until its door recycles it; a recycle while the hero
 /// is under way lets the hero out at once.
 /// </summary>
+[RequiresChild(ExitName)]
 public sealed class TPArticler : PropArticler
 {
     public const string ExitName = "TransDoor";
