@@ -33,8 +33,12 @@ public sealed class RunAutoplay : Component
     /// <summary>The course is counted after this run and after the last, to show that runs leave nothing behind.</summary>
     public const int EarlyCensusRun = 10;
 
+    /// <summary>A census after the fifth run too: rides and boosters must leave the scene as they found it from then on.</summary>
+    public const int PropCensusRun = 5;
+
     private readonly List<RunResult> m_Results = [];
     private readonly List<CourseCensus> m_Census = [];
+    private readonly RideAutoplay m_Rides = new();
     private IRandomSource m_Random = new SeededRandom(1);
     private Action<string> m_Print = Console.WriteLine;
     private int m_Runs = 1;
@@ -77,7 +81,7 @@ public sealed class RunAutoplay : Component
 
         var line = string.Format(
             CultureInfo.InvariantCulture,
-            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, game time {14:0.0} s",
+            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, props picked up {15}, rides used {16}, game time {14:0.0} s",
             results.Count,
             results.Average(r => r.Distance),
             results.Min(r => r.Distance),
@@ -92,7 +96,9 @@ public sealed class RunAutoplay : Component
             results.Count(r => r.End == RunEndCause.Monster),
             results.Count(r => r.End == RunEndCause.Tortoise),
             results.Count(r => r.End == RunEndCause.Boss),
-            results.Sum(r => r.Seconds));
+            results.Sum(r => r.Seconds),
+            results.Sum(r => r.Props),
+            results.Sum(r => r.Rides));
         foreach (var c in census ?? [])
         {
             line += "; " + c;
@@ -172,7 +178,8 @@ public sealed class RunAutoplay : Component
             case GameState.GameFire:
                 m_FlightSeconds += Engine.Time.DeltaTime;
                 var hero = mgr.PlayerRole;
-                if (hud != null && hero != null && hero.RoleFsm?.CurrentState is FlyState && !hero.BLockOperate && hero.Velocity.Y < 0f
+                m_Rides.Update(GameObject.Runtime, mgr);
+                if (hud != null && hero != null && !RideAutoplay.Riding(mgr.propModule) && hero.RoleFsm?.CurrentState is FlyState && !hero.BLockOperate && hero.Velocity.Y < 0f
                     && hero.Transform.Position.Y < DiveHeight && hud.CurrentDropValue >= 1f && hud.CanClick && !hero.BClickDrop)
                 {
                     hud.Tap();
@@ -182,10 +189,11 @@ public sealed class RunAutoplay : Component
             case GameState.GameOver:
                 m_FlightSeconds += Engine.Time.DeltaTime;
                 var over = RunPanels.S.GameOver;
+                m_Rides.Release(GameObject.Runtime);
                 if (over != null && over.GameObject.ActiveSelf && !m_ResultTaken)
                 {
                     TakeResult(mgr);
-                    if (m_Results.Count >= m_Runs || m_Results.Count == EarlyCensusRun)
+                    if (m_Results.Count >= m_Runs || m_Results.Count == EarlyCensusRun || m_Results.Count == PropCensusRun)
                     {
                         // Torn down as the restart and home buttons do (a second reset changes nothing), so the
                         // census sees what a run leaves behind.
@@ -255,7 +263,9 @@ public sealed class RunAutoplay : Component
             course.MonsterHitSum,
             course.TortoiseHitSum,
             mgr.stageModule.DoorMgr.DoorIndex,
-            mgr.BeatenByBoss ? RunEndCause.Boss : course.EndCause);
+            mgr.BeatenByBoss ? RunEndCause.Boss : course.EndCause,
+            mgr.propModule.PickedUpCount,
+            mgr.propModule.RideCount);
         m_Results.Add(result);
         var line = result.ToString();
         Log.I(line);
@@ -289,11 +299,11 @@ public sealed class RunAutoplay : Component
 
     /// <summary>One played run.</summary>
     public readonly record struct RunResult(
-        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End)
+        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int Props = 0, int Rides = 0)
     {
         public override string ToString() => string.Format(
             CultureInfo.InvariantCulture,
-            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, monsters {7}, tortoises {8}, doors {9}, ended by {10}",
+            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, monsters {7}, tortoises {8}, doors {9}, props {11}, rides {12}, ended by {10}",
             Index,
             Distance,
             Coins,
@@ -304,7 +314,9 @@ public sealed class RunAutoplay : Component
             Monsters,
             Tortoises,
             Doors,
-            End.ToString().ToLowerInvariant());
+            End.ToString().ToLowerInvariant(),
+            Props,
+            Rides);
     }
 
     /// <summary>What the scene held after a run was torn down.</summary>
