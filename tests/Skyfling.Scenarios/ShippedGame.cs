@@ -45,6 +45,9 @@ internal sealed class ShippedGame : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The player's data folder (saves, preferences, logs); a test may put a saved record there before booting.</summary>
+    public string DataFolder => Path.Combine(m_Folder, "data");
+
     public LineLog Log { get; } = new();
 
     public void Boot() => AppLoader.Boot(Host.Runtime);

@@ -8,16 +8,13 @@ namespace Skyfling.Screens;
 /// <summary>
 /// How the autoplay rides: it presses the pointer in the open middle of the screen, as a player's finger would,
 /// and lets go the next frame. On the pig ball it taps as the ball rises (each tap slams it down faster); on the
-/// jump chest it hops whenever the chest would pass under its target; on the transfer door it taps as the next
+/// jump chest it hops whenever a hop brings the chest nearer its target's height as it gets there; on the transfer door it taps as the next
 /// door lines up; the sheep needs no tap.
 /// </summary>
 public sealed class RideAutoplay
 {
     /// <summary>Frames between two taps on the pig ball.</summary>
     public const int PigBallTapFrames = 20;
-
-    /// <summary>How far ahead (seconds) the chest's height is judged against its target's.</summary>
-    public const float ChestLookAhead = 0.3f;
 
     /// <summary>A door closer than this (of the 5 that count) is taken.</summary>
     public const float DoorAim = 2f;
@@ -70,6 +67,21 @@ public sealed class RideAutoplay
         }
     }
 
+    // Hop when the chest, hopping now, would pass the target's z nearer its height than without the hop.
+    private static bool HopHelps(Vector3 chest, Vector3 velocity, Vector3 target)
+    {
+        if (velocity.Z <= 0f || target.Z <= chest.Z)
+        {
+            return false;
+        }
+
+        var t = (target.Z - chest.Z) / velocity.Z;
+        var fall = 0.5f * 2f * GamePersistentData.S.m_Gravity.Y * t * t;
+        var without = chest.Y + (velocity.Y * t) + fall;
+        var with = chest.Y + (JumpChestArticler.HopSpeed * t) + fall;
+        return MathF.Abs(with - target.Y) + 0.5f < MathF.Abs(without - target.Y);
+    }
+
     private bool WantsTap(IProp? prop, PlayerRole? hero)
     {
         switch (prop)
@@ -83,8 +95,7 @@ public sealed class RideAutoplay
                     return false;
                 }
 
-                var ahead = chest.Transform.Position.Y + (body.Velocity.Y * ChestLookAhead);
-                return ahead < target.Transform.Position.Y - 1f && body.Velocity.Y < JumpChestArticler.HopSpeed * 0.5f;
+                return HopHelps(chest.Transform.Position, body.Velocity, target.Transform.Position);
             case TransDoorProp { Running: true, Articler: { CanClick: true, NextDoor: { } door } }:
                 return hero != null && MathF.Abs(hero.Transform.Position.X - door.Transform.Position.X) < DoorAim;
             default:

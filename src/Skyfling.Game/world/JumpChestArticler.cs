@@ -126,6 +126,7 @@ public sealed class JumpChestArticler : MonoArticler
 
         if (m_ReadyCheck && m_TargetGo != null && Transform.Position.Z > m_TargetGo.Transform.Position.Z)
         {
+            Log.I("JumpChest: the ride ends past its target, at {0}.", Transform.Position);
             DropTarget();
             End(success: false);
         }
@@ -177,6 +178,7 @@ public sealed class JumpChestArticler : MonoArticler
             return;
         }
 
+        Log.I("JumpChest: the ride ends on {0} at {1}.", go.Name, Transform.Position);
         End(success: false);
     }
 
