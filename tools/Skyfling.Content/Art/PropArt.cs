@@ -226,17 +226,26 @@ public static class PropArt
         return parts;
     }
 
+    // An arch with a glowing inner frame, open in the middle so the doors further on show through it.
     private static List<JsonObject> DoorArch(float s, int frame, int glow) =>
     [
         Part("Box", [-0.45f * s, 0.5f * s, 0], [0.16f * s, 1f * s, 0.16f * s], frame),
         Part("Box", [0.45f * s, 0.5f * s, 0], [0.16f * s, 1f * s, 0.16f * s], frame),
         Part("Box", [0, 1.02f * s, 0], [1.06f * s, 0.16f * s, 0.2f * s], frame),
-        Part("Box", [0, 0.5f * s, 0], [0.74f * s, 0.92f * s, 0.04f * s], glow),
-        Part("Sphere", [0, 0.55f * s, 0], [0.4f * s, 0.55f * s, 0.06f * s], 0xE1F5FE),
-        Part("Cone", [0, 1.22f * s, 0], [0.3f * s, 0.26f * s, 0.3f * s], 0xFFD54F),
+        Part("Box", [-0.35f * s, 0.48f * s, 0], [0.05f * s, 0.9f * s, 0.05f * s], glow),
+        Part("Box", [0.35f * s, 0.48f * s, 0], [0.05f * s, 0.9f * s, 0.05f * s], glow),
+        Part("Box", [0, 0.92f * s, 0], [0.74f * s, 0.05f * s, 0.05f * s], glow),
+        Part("Sphere", [0, 1.2f * s, 0], [0.22f * s, 0.22f * s, 0.22f * s], glow),
+        Part("Cone", [-0.45f * s, 1.18f * s, 0], [0.2f * s, 0.22f * s, 0.2f * s], 0xFFD54F),
+        Part("Cone", [0.45f * s, 1.18f * s, 0], [0.2f * s, 0.22f * s, 0.2f * s], 0xFFD54F),
     ];
 
-    private static List<JsonObject> DoorIcon() => DoorArch(0.8f, 0x1565C0, 0x4FC3F7);
+    private static List<JsonObject> DoorIcon()
+    {
+        var parts = DoorArch(0.8f, 0x1565C0, 0x4FC3F7);
+        parts.Add(Part("Box", [0, 0.4f, 0], [0.55f, 0.7f, 0.03f], 0x81D4FA));
+        return parts;
+    }
 
     private static List<JsonObject> DashRune() =>
     [
@@ -339,18 +348,18 @@ public static class PropArt
     {
         var parts = new List<JsonObject>
         {
-            Part("Cylinder", [0, 0, 0], [4f, 0.2f, 4f], 0xFFFFFF, [90, 0, 0]),
-            Part("Cylinder", [0, 0, -0.05f], [3f, 0.2f, 3f], 0xE53935, [90, 0, 0]),
-            Part("Cylinder", [0, 0, -0.1f], [2f, 0.2f, 2f], 0xFFFFFF, [90, 0, 0]),
-            Part("Cylinder", [0, 0, -0.15f], [1f, 0.2f, 1f], 0xE53935, [90, 0, 0]),
-            Part("Sphere", [0, 2.3f, 0], [0.6f, 0.6f, 0.6f], 0xFFD54F),
-            Part("Sphere", [0, -2.3f, 0], [0.6f, 0.6f, 0.6f], 0xFFD54F),
-            Part("Sphere", [2.3f, 0, 0], [0.6f, 0.6f, 0.6f], 0xFFD54F),
-            Part("Sphere", [-2.3f, 0, 0], [0.6f, 0.6f, 0.6f], 0xFFD54F),
+            Part("Cylinder", [0, 0, 0], [8f, 0.3f, 8f], 0xFFFFFF, [90, 0, 0]),
+            Part("Cylinder", [0, 0, -0.1f], [6f, 0.3f, 6f], 0xE53935, [90, 0, 0]),
+            Part("Cylinder", [0, 0, -0.2f], [4f, 0.3f, 4f], 0xFFFFFF, [90, 0, 0]),
+            Part("Cylinder", [0, 0, -0.3f], [2f, 0.3f, 2f], 0xE53935, [90, 0, 0]),
+            Part("Sphere", [0, 4.6f, 0], [1.2f, 1.2f, 1.2f], 0xFFD54F),
+            Part("Sphere", [0, -4.6f, 0], [1.2f, 1.2f, 1.2f], 0xFFD54F),
+            Part("Sphere", [4.6f, 0, 0], [1.2f, 1.2f, 1.2f], 0xFFD54F),
+            Part("Sphere", [-4.6f, 0, 0], [1.2f, 1.2f, 1.2f], 0xFFD54F),
         };
         return Node(
             PropRideCache.JumpChestTargetTemplate,
-            [Component("SphereCollider", ("radius", 2.8f), ("isTrigger", true))],
+            [Component("SphereCollider", ("radius", 4f), ("isTrigger", true))],
             [Mesh("Bullseye", parts, CourseLayers.Ride)],
             layer: CourseLayers.Ride);
     }
