@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyfling.Engine;
 using Skyfling.Engine.Services;
+using Skyfling.Engine.UI;
 using Skyfling.Frame;
 using Skyfling.Run;
 using Skyfling.UI;
@@ -108,7 +109,7 @@ public sealed class RunAutoplay : Component
     }
 
     /// <summary>
-    /// Counts what the scene holds: the objects live in it (active), those parked in the course pools, and the
+    /// Counts what the world holds: the objects live in it (active, the interface aside), those parked in the course pools, and the
     /// doors and monsters out on the course. Pools grow to the largest string a run has needed, and no further.
     /// </summary>
     public static CourseCensus Count(EngineRuntime runtime, int afterRun)
@@ -283,7 +284,8 @@ public sealed class RunAutoplay : Component
 
     private static int CountActive(Transform t)
     {
-        if (!t.GameObject.ActiveInHierarchy)
+        // The interface shows what the last run did (a new record, say); the census is of the world.
+        if (!t.GameObject.ActiveInHierarchy || t.GameObject.GetComponent<Canvas>() != null)
         {
             return 0;
         }
@@ -324,7 +326,7 @@ public sealed class RunAutoplay : Component
     {
         public override string ToString() => string.Format(
             CultureInfo.InvariantCulture,
-            "after run {0}: live scene objects {1}, active doors {2}, active monsters {3} (course pools hold {4})",
+            "after run {0}: live world objects {1}, active doors {2}, active monsters {3} (course pools hold {4})",
             AfterRun,
             SceneObjects,
             ActiveDoors,

@@ -30,6 +30,8 @@ public sealed class ArticlerFactory : IGameModule
     public const int PropPoolMax = 20;
     public const int PropPoolInit = 5;
 
+    private static readonly Func<TDPropsEntity, int> s_EntityWeight = static e => e.weight;
+
     /// <summary>Every id with this remainder mod 5 is a tortoise: bigger, slower to pass, paying nothing.</summary>
     public const int TortoiseRemainder = 1;
 
@@ -239,19 +241,21 @@ public sealed class ArticlerFactory : IGameModule
         return HandOutProp(entity, entity.position != 0 ? m_SkyPropPoolMap : m_GroundPropPoolMap);
     }
 
-    public TDPropsEntity? GetGroundPropByWeight() => PickByWeight(m_GroundPropList, EngineRuntime.Current.Random);
+    public TDPropsEntity? GetGroundPropByWeight() => PickByWeight(m_GroundPropList, s_EntityWeight, EngineRuntime.Current.Random);
 
-    public TDPropsEntity? GetSkyPropByWeight() => PickByWeight(m_SkyPropList, EngineRuntime.Current.Random);
+    public TDPropsEntity? GetSkyPropByWeight() => PickByWeight(m_SkyPropList, s_EntityWeight, EngineRuntime.Current.Random);
 
-    /// <summary>Running sums of the weights in list order; the first entity whose sum exceeds a draw from 0 to total − 1.</summary>
-    public static TDPropsEntity? PickByWeight(IReadOnlyList<TDPropsEntity> list, IRandomSource random)
+    /// <summary>Running sums of the weights in list order; the first item whose sum exceeds a draw from 0 to total − 1.</summary>
+    public static T? PickByWeight<T>(IReadOnlyList<T> list, Func<T, int> weightOf, IRandomSource random)
+        where T : class
     {
         ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(weightOf);
         ArgumentNullException.ThrowIfNull(random);
         var total = 0;
-        foreach (var entity in list)
+        foreach (var item in list)
         {
-            total += Math.Max(0, entity.weight);
+            total += Math.Max(0, weightOf(item));
         }
 
         if (total <= 0)
@@ -261,12 +265,12 @@ public sealed class ArticlerFactory : IGameModule
 
         var r = random.Range(0, total);
         var sum = 0;
-        foreach (var entity in list)
+        foreach (var item in list)
         {
-            sum += Math.Max(0, entity.weight);
+            sum += Math.Max(0, weightOf(item));
             if (sum > r)
             {
-                return entity;
+                return item;
             }
         }
 

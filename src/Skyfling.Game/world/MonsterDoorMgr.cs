@@ -54,6 +54,9 @@ public sealed class MonsterDoorMgr
     /// <summary>The nearest door the hero has not yet left 20 units behind, or none.</summary>
     public MonsterDoorArticler? LastDoor => m_LastDoorQueue.Count > 0 ? m_LastDoorQueue.Peek() : null;
 
+    /// <summary>Doors placed and not yet left 20 units behind, nearest first.</summary>
+    public IEnumerable<MonsterDoorArticler> PassedDoors => m_LastDoorQueue;
+
     /// <summary>Doors out of the pool: the current one and those waiting to be passed.</summary>
     public int ActiveDoorCount => m_LastDoorQueue.Count + (m_CurrentDoor != null ? 1 : 0);
 

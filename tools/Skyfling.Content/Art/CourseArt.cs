@@ -322,7 +322,8 @@ public static class CourseArt
     {
         var random = new Random((type * 100) + index + 17);
         var parts = type % 2 == 0 ? Meadow(random, index) : Highlands(random, index);
-        if (index == 0)
+        // Every type after the first opens with a gate; the first begins where the throwers stand.
+        if (index == 0 && type > 0)
         {
             parts.InsertRange(0, Entrance(type));
         }

@@ -101,7 +101,12 @@ public sealed class DataAnalysisMgr : Singleton<DataAnalysisMgr>
     public NodeAction StartupStep()
     {
         Init();
-        var timeout = SDKConfig.S.dataAnalysisConfig.initTimeoutSeconds;
+        return WaitStep(SDKConfig.S.dataAnalysisConfig.initTimeoutSeconds);
+    }
+
+    /// <summary>Waits for the adapters made so far, for at most <paramref name="timeout"/> seconds of real time.</summary>
+    public NodeAction WaitStep(float timeout)
+    {
         var started = -1f;
         return ConditionAction.Allocate(() =>
         {
@@ -121,7 +126,7 @@ public sealed class DataAnalysisMgr : Singleton<DataAnalysisMgr>
                 return false;
             }
 
-            var waiting = analysisAdapterDict!.Where(p => !p.Value.InitSuccess).Select(p => p.Key);
+            var waiting = (analysisAdapterDict ?? []).Where(p => !p.Value.InitSuccess).Select(p => p.Key);
             Log.W(string.Format(CultureInfo.InvariantCulture, "Analytics: {0} not ready after {1} s; start-up goes on without them.", string.Join(", ", waiting), timeout));
             return true;
         });
