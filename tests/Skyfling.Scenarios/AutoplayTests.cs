@@ -58,7 +58,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(12, runs.Count);
         foreach (var run in runs)
         {
-            var m = System.Text.RegularExpressions.Regex.Match(run, @"distance (\d+), coins (\d+), .* monsters (\d+), tortoises (\d+), doors (\d+), ended by (ground|monster|tortoise|boss)$");
+            var m = System.Text.RegularExpressions.Regex.Match(run, @"distance (\d+), coins (\d+), .* monsters (\d+), tortoises (\d+), doors (\d+), ended by (ground|monster|tortoise|boss), props \d+, rides \d+$");
             Assert.True(m.Success, run);
             if (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 600)
             {
@@ -66,7 +66,7 @@ public sealed class AutoplayTests : IDisposable
             }
         }
 
-        // After run 10 and after run 12, each torn down: the same live objects, no door or monster out.
+        // After run 5 and after run 12, each torn down: the same live objects, no door or monster out.
         var census = System.Text.RegularExpressions.Regex.Matches(lines[^1], @"after run (\d+): live world objects (\d+), active doors (\d+), active monsters (\d+)");
         Assert.Equal(2, census.Count);
         Assert.Equal(census[0].Groups[2].Value, census[1].Groups[2].Value);

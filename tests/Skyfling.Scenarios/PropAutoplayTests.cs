@@ -22,7 +22,7 @@ public sealed class PropAutoplayTests
         Assert.True(autoplay.Results.Sum(r => r.Rides) > 0, lines[^1]);
         Assert.Contains("props picked up ", lines[^1], StringComparison.Ordinal);
         Assert.Contains("rides used ", lines[^1], StringComparison.Ordinal);
-        Assert.Equal([5, 10, 12], autoplay.Census.Select(c => c.AfterRun));
+        Assert.Equal([5, 12], autoplay.Census.Select(c => c.AfterRun));
         Assert.All(autoplay.Census, c => Assert.Equal(autoplay.Census[0].SceneObjects, c.SceneObjects));
         Assert.Empty(game.Log.Texts(LogSeverity.Error));
         Assert.Empty(game.Log.Texts(LogSeverity.Warning));

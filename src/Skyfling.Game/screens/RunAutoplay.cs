@@ -32,10 +32,7 @@ public sealed class RunAutoplay : Component
     private const int HomeWaitFrames = 600;
 
     /// <summary>The course is counted after this run and after the last, to show that runs leave nothing behind.</summary>
-    public const int EarlyCensusRun = 10;
-
-    /// <summary>A census after the fifth run too: rides and boosters must leave the scene as they found it from then on.</summary>
-    public const int PropCensusRun = 5;
+    public const int EarlyCensusRun = 5;
 
     private readonly List<RunResult> m_Results = [];
     private readonly List<CourseCensus> m_Census = [];
@@ -194,7 +191,7 @@ public sealed class RunAutoplay : Component
                 if (over != null && over.GameObject.ActiveSelf && !m_ResultTaken)
                 {
                     TakeResult(mgr);
-                    if (m_Results.Count >= m_Runs || m_Results.Count == EarlyCensusRun || m_Results.Count == PropCensusRun)
+                    if (m_Results.Count >= m_Runs || m_Results.Count == EarlyCensusRun)
                     {
                         // Torn down as the restart and home buttons do (a second reset changes nothing), so the
                         // census sees what a run leaves behind.
@@ -305,7 +302,7 @@ public sealed class RunAutoplay : Component
     {
         public override string ToString() => string.Format(
             CultureInfo.InvariantCulture,
-            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, monsters {7}, tortoises {8}, doors {9}, props {11}, rides {12}, ended by {10}",
+            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, monsters {7}, tortoises {8}, doors {9}, ended by {10}, props {11}, rides {12}",
             Index,
             Distance,
             Coins,
