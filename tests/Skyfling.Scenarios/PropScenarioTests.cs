@@ -271,6 +271,40 @@ public sealed class PropScenarioTests
         Clean(run);
     }
 
+    [Fact]
+    public void A_dive_that_strikes_sweeps_up_the_prop_and_the_monsters_around_it_without_a_bounce()
+    {
+        using var run = new PropRun();
+        var hero = run.Hero;
+        hero.Velocity = new Vector3(0f, -5f, 60f);
+        var factory = run.Mgr.articlerFactory;
+        var glue = factory.CreatePropArticlerOf(PropRun.Entity("Prop_SlowDown"))!;
+        var monsters = new[] { factory.CreateMasterStrArticler(0, 0)!, factory.CreateMasterStrArticler(0, 0)! };
+        var at = hero.Transform.Position + new Vector3(0f, -9f, 3f);
+        glue.Transform.Position = at;
+        monsters[0].Transform.Position = at + new Vector3(4f, 0f, 2f);
+        monsters[1].Transform.Position = at + new Vector3(-4f, 0f, 4f);
+        foreach (var a in new MonoArticler[] { glue, monsters[0], monsters[1] })
+        {
+            a.RegisterArt();
+            a.StartArt();
+            a.GameObject.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        }
+
+        var coins = Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.m_Coin;
+        run.Tap();
+        Assert.True(run.Host.StepUntil(() => !glue.Running, 30), "the dive never struck");
+        Assert.Equal(1, hero.ClickDropArticler!.StrikeCount);
+        Assert.IsType<SlowDownProp>(run.Props.CurrentProp);
+        Assert.Equal(1, run.Props.PickedUpCount);
+        Assert.All(monsters, m => Assert.False(m.Running));
+        var reward = GamePersistentData.S.m_MonsterPerData.m_FormalMonsterRewardList[0];
+        Assert.Equal(coins + (2 * reward) + (ulong)PropRun.Entity("Prop_SlowDown").reward, Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.m_Coin);
+        Assert.True(hero.Velocity.Y < 0f, "the sweep bounced the hero");
+        Assert.False(hero.BClickDrop);
+        Clean(run);
+    }
+
     // The run torn down as the restart button does: nothing of the prop's is left out, nothing was logged amiss.
     private static void Clean(PropRun run)
     {

@@ -155,5 +155,9 @@ public sealed class PropModule : IGameModule
         rides.Prepare(PropRideCache.JumpChestTargetTemplate);
         rides.Prepare<TransDoorArticler>(PropRideCache.TransDoorTemplate);
         rides.Prepare<JumpNodeArticler>(PropRideCache.JumpNodeTemplate, ready: 3);
+
+        // The skills throw these; their pools wait here with the props' rides.
+        rides.Prepare<FireBallArticler>(FireBallArticler.Template);
+        rides.Prepare<WindArticler>(WindArticler.Template);
     }
 }

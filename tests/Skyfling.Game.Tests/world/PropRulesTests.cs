@@ -107,4 +107,17 @@ public sealed class PropRulesTests
     {
         Assert.Equal(seconds, TPArticler.TravelSeconds(distance, speed), 4);
     }
+
+    [Fact]
+    public void The_whirlwind_flings_aside_up_and_along_within_its_ranges()
+    {
+        var random = new Skyfling.Engine.Services.SeededRandom(3);
+        for (var i = 0; i < 200; i++)
+        {
+            var d = WindArticler.FlingTarget(Vector3.Zero, random);
+            Assert.InRange(MathF.Abs(d.X), 10f, 49f);
+            Assert.InRange(d.Y, 100f, 119f);
+            Assert.InRange(MathF.Abs(d.Z), 10f, 29f);
+        }
+    }
 }

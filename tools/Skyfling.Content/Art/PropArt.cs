@@ -35,6 +35,8 @@ public static class PropArt
             File(PropRideCache.TransDoorTemplate, TransDoor()),
             File(PropRideCache.JumpNodeTemplate, OnCourse(PropRideCache.JumpNodeTemplate, Mushroom(), component: Component(nameof(JumpNodeArticler)))),
             new(SheepControllerName + ".asset", Bytes(SheepController())),
+            File(FireBallArticler.Template, FireBall()),
+            File(WindArticler.Template, Whirlwind()),
         };
         foreach (var name in propNames)
         {
@@ -386,6 +388,42 @@ public static class PropArt
             PropRideCache.TransDoorTemplate,
             [Component("Rigidbody", ("useGravity", false), ("isKinematic", false))],
             doors,
+            layer: CourseLayers.Ride);
+    }
+
+    // The FireMan skill's fireball: two units across, a glowing core in flames.
+    private static JsonObject FireBall() => Node(
+        FireBallArticler.Template,
+        [
+            Component("Rigidbody", ("useGravity", false), ("isKinematic", false)),
+            Component("SphereCollider", ("radius", 1.2f), ("isTrigger", true)),
+        ],
+        [Mesh("Flame", [
+            Part("Sphere", [0, 0, 0], [2f, 2f, 2f], 0xFF7043),
+            Part("Sphere", [0, 0, 0.2f], [1.4f, 1.4f, 1.4f], 0xFFCA28),
+            Part("Cone", [0, 0, -1.4f], [1.4f, 1.8f, 1.4f], 0xF4511E, [-90, 0, 0]),
+            Part("Cone", [0.5f, 0.4f, -1.1f], [0.7f, 1.2f, 0.7f], 0xFF8A65, [-80, 0, 20]),
+            Part("Cone", [-0.5f, -0.3f, -1.1f], [0.7f, 1.2f, 0.7f], 0xFF8A65, [-100, 0, -20]),
+        ], CourseLayers.Ride)],
+        layer: CourseLayers.Ride);
+
+    // The Wind skill's whirlwind: a funnel of pale rings across the whole track, wider at the top.
+    private static JsonObject Whirlwind()
+    {
+        var parts = new List<JsonObject>();
+        for (var i = 0; i < 7; i++)
+        {
+            var w = 4f + (i * 2.2f);
+            parts.Add(Part("Cylinder", [0.4f * MathF.Sin(i), 2f + (i * 3f), 0], [w, 1.2f, w], i % 2 == 0 ? 0xE0F7FA : 0xB2EBF2));
+        }
+
+        return Node(
+            WindArticler.Template,
+            [
+                Component("Rigidbody", ("useGravity", false), ("isKinematic", false)),
+                Component("BoxCollider", ("size", Vec(30, 24, 8)), ("center", Vec(0, 12, 0)), ("isTrigger", true)),
+            ],
+            [Mesh("Funnel", parts, CourseLayers.Ride)],
             layer: CourseLayers.Ride);
     }
 
