@@ -14,6 +14,7 @@ namespace Skyfling.Scenarios;
 public sealed class AutoplayTests : IDisposable
 {
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-autoplay-" + Guid.NewGuid().ToString("N"));
+    private string? m_LastData;
 
     public AutoplayTests()
     {
@@ -71,12 +72,17 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(2, census.Count);
         Assert.Equal(census[0].Groups[2].Value, census[1].Groups[2].Value);
         Assert.All(census, c => Assert.Equal(("0", "0"), (c.Groups[3].Value, c.Groups[4].Value)));
+
+        // Each game-over screen reported the doors passed to the analytics file, as a plain and a value event.
+        var reported = File.ReadAllLines(Path.Combine(m_LastData!, "analytics.jsonl"));
+        Assert.Equal(24, reported.Count(l => l.Contains("\"event\":\"TransDoor_Index", StringComparison.Ordinal)));
     }
 
     private List<string> Play(int seed, int runs, out List<string> errors)
     {
         Forget();
         var data = Path.Combine(m_Folder, "data-" + Guid.NewGuid().ToString("N"));
+        m_LastData = data;
         FilePath.Configure(data, m_Folder);
         using var archive = new ZipAssetSource(Path.Combine(m_Folder, FilePath.PackageFileName));
         var services = TestServices.InMemory(seed, archive, data);
@@ -87,7 +93,7 @@ public sealed class AutoplayTests : IDisposable
             host.Runtime.MakeCurrent();
             AppLoader.Boot(host.Runtime);
             RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add);
-            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 5));
+            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * (5 + runs)));
             Assert.Equal(0, host.Runtime.ExceptionCount);
         }
 

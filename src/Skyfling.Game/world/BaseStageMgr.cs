@@ -67,6 +67,10 @@ public sealed class BaseStageMgr : Component
         m_ResLoader ??= ResLoader.Allocate();
         var rows = TDStageTable.dataList;
         m_SubStageSum = typeIndex >= 0 && typeIndex < rows.Count ? rows[typeIndex].sum : 0;
+        if (m_SubStageSum < 2)
+        {
+            Log.W("BaseStageMgr: stage type {0} has {1} sub-stage templates; at least two are needed to extend it, so it stays as laid.", typeIndex, m_SubStageSum);
+        }
         for (var i = 0; i < m_SubStageSum; i++)
         {
             CreateStage(i);

@@ -64,6 +64,31 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_base_property_level_up_and_a_prop_upgrade_are_reported_with_their_new_levels()
+    {
+        DataAnalysisMgr.S.InitSupportAdapter(Config(file: true));
+        Skyfling.Run.GamePersistentData.instance = new Skyfling.Run.GamePersistentData();
+        try
+        {
+            var properties = new Skyfling.Progression.BasePropertyData { m_DataList = [new Skyfling.Progression.SinglePropertyData { m_ID = 3, m_Lv = 4 }] };
+            properties.LevelUp(0);
+            var props = new Skyfling.Progression.PropData { m_RecordPropList = [] };
+            props.PropUpgrade(6);
+            props.PropUpgrade(6);
+        }
+        finally
+        {
+            Skyfling.Run.GamePersistentData.instance = null;
+        }
+
+        var events = File.ReadAllLines(Path.Combine(m_Folder, LocalFileAnalysisAdapter.DefaultFileName))
+            .Select(l => Newtonsoft.Json.Linq.JObject.Parse(l))
+            .Select(e => $"{e["event"]} {e["value"]} {e["label"]}".Trim())
+            .ToList();
+        Assert.Equal(["Attribute_Type3", "Attribute_Level 3 5", "Creature_Type6", "Creature_Level 6 1", "Creature_Type6", "Creature_Level 6 2"], events);
+    }
+
+    [Fact]
     public void Start_up_waits_for_an_adapter_only_as_long_as_the_settings_allow()
     {
         using var host = new FrameTestHost();

@@ -1,5 +1,7 @@
 using Skyfling.Game.Tests.Frame;
 using Skyfling.Game.Tests.Tables;
+using Skyfling.Persistence;
+using Skyfling.Progression;
 using Skyfling.Run;
 using Skyfling.World;
 
@@ -8,6 +10,8 @@ namespace Skyfling.Game.Tests.World;
 [Collection(FrameSingletonsCollection.Name)]
 public sealed class DoorLayerTests : IDisposable
 {
+    private readonly MonsterData? m_SavedMonsters = DataHandler<PlayerData>.Data.m_MonsterData;
+
     public DoorLayerTests()
     {
         var tuning = new GamePersistentData();
@@ -16,7 +20,11 @@ public sealed class DoorLayerTests : IDisposable
         GamePersistentData.instance = tuning;
     }
 
-    public void Dispose() => GamePersistentData.instance = null;
+    public void Dispose()
+    {
+        GamePersistentData.instance = null;
+        DataHandler<PlayerData>.Data.m_MonsterData = m_SavedMonsters!;
+    }
 
     [Fact]
     public void Door_rows_give_absolute_doors_then_offsets_from_the_last_door_and_the_last_row_repeats()
@@ -46,6 +54,9 @@ public sealed class DoorLayerTests : IDisposable
         ShippedTables.ParseAll();
         var factory = new ArticlerFactory { TemplateSource = CourseTemplates.Load };
         factory.Register();
+        var player = DataHandler<PlayerData>.Data;
+        player.m_MonsterData = new MonsterData();
+        player.m_MonsterData.InitWithEmptyData();
         var doors = new MonsterDoorMgr { Factory = factory };
         doors.Register();
         doors.StartMgr();
@@ -60,6 +71,11 @@ public sealed class DoorLayerTests : IDisposable
             var passed = new[] { 500, 1200, 1500, 1900, 2200, 2600 }.Count(d => z - d > MonsterDoorMgr.RecycleBehind);
             Assert.Equal(passed, doors.DoorIndex);
         }
+
+        // Monsters unlock when a door as far as their distance is placed, before the hero gets there: the last door
+        // placed stands at 3300 (0, 0, 700, 1500 and 2500 reached; the Troll's 3500 not).
+        Assert.Equal(3300, doors.CurrentDoorZ);
+        Assert.Equal([0, 1, 2, 3, 4], player.m_MonsterData.m_MonsterDataList.Select(m => m.m_ID).Order());
 
         // 1500, 1900 and 2200 are all within 600 of one another: three doors were out at once besides the current.
         Assert.True(most >= 3, $"at most {most} doors were out");
