@@ -168,9 +168,9 @@ public sealed class PropScenarioTests
         Assert.True(run.Host.StepUntil(
             () =>
             {
-                if (hop)
+                if (hop && rider.WantsTap(run.Mgr))
                 {
-                    rider.Update(run.Host.Runtime, run.Mgr);
+                    run.Host.Runtime.Input.QueueTap(PropRun.Field);
                 }
 
                 return !chest.Holding;
@@ -207,7 +207,11 @@ public sealed class PropScenarioTests
         Assert.True(run.Host.StepUntil(
             () =>
             {
-                rider.Update(run.Host.Runtime, run.Mgr);
+                if (rider.WantsTap(run.Mgr))
+                {
+                    run.Host.Runtime.Input.QueueTap(PropRun.Field);
+                }
+
                 return !door.Holding;
             },
             60 * 15));

@@ -1,15 +1,14 @@
 using System.Numerics;
-using Skyfling.Engine;
 using Skyfling.Run;
 using Skyfling.World;
 
 namespace Skyfling.Screens;
 
 /// <summary>
-/// How the autoplay rides: it presses the pointer in the open middle of the screen, as a player's finger would,
-/// and lets go the next frame. On the pig ball it taps as the ball rises (each tap slams it down faster); on the
-/// jump chest it hops whenever a hop brings the chest nearer its target's height as it gets there; on the transfer door it taps as the next
-/// door lines up; the sheep needs no tap.
+/// When the autoplay taps on a ride (it taps the open sky, as a player's finger would). On the pig ball it taps
+/// as the ball rises (each tap slams it down faster); on the jump chest it hops whenever a hop brings the chest
+/// nearer its target's height as it gets there; on the transfer door it taps as the next door lines up; the
+/// sheep needs no tap.
 /// </summary>
 public sealed class RideAutoplay
 {
@@ -19,10 +18,9 @@ public sealed class RideAutoplay
     /// <summary>A door closer than this (of the 5 that count) is taken.</summary>
     public const float DoorAim = 2f;
 
-    private bool m_Pressed;
     private int m_SinceTap;
 
-    /// <summary>Taps pressed on rides so far.</summary>
+    /// <summary>Taps asked for on rides so far.</summary>
     public int Taps { get; private set; }
 
     /// <summary>True while a ride holds the hero: the autoplay's dives wait.</summary>
@@ -32,39 +30,19 @@ public sealed class RideAutoplay
         return props.PropRunning && props.CurrentProp is PigBallProp or SheepProp or JumpChestProp or TransDoorProp;
     }
 
-    /// <summary>Once a frame during the flight.</summary>
-    public void Update(EngineRuntime runtime, GamePlayMgr mgr)
+    /// <summary>Once a frame during the flight: true when the ride wants a tap now.</summary>
+    public bool WantsTap(GamePlayMgr mgr)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(mgr);
         m_SinceTap++;
-        if (m_Pressed)
+        if (!WantsTap(mgr.propModule.CurrentProp, mgr.PlayerRole))
         {
-            runtime.Input.SetPointerHeld(false);
-            m_Pressed = false;
-            return;
+            return false;
         }
 
-        if (WantsTap(mgr.propModule.CurrentProp, mgr.PlayerRole))
-        {
-            var screen = runtime.Screen;
-            runtime.Input.SetPointerPosition(new Vector2(screen.Width / 2f, screen.Height / 2f));
-            runtime.Input.SetPointerHeld(true);
-            m_Pressed = true;
-            m_SinceTap = 0;
-            Taps++;
-        }
-    }
-
-    /// <summary>Lets go of the pointer (a run ended with a tap half done).</summary>
-    public void Release(EngineRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (m_Pressed)
-        {
-            runtime.Input.SetPointerHeld(false);
-            m_Pressed = false;
-        }
+        m_SinceTap = 0;
+        Taps++;
+        return true;
     }
 
     // Hop when the chest, hopping now, would pass the target's z nearer its height than without the hop.

@@ -202,8 +202,11 @@ public sealed class RunAutoplay : Component
             case GameState.GameFire:
                 m_FlightSeconds += Engine.Time.DeltaTime;
                 var hero = mgr.PlayerRole;
-                m_Rides.Update(GameObject.Runtime, mgr);
-                if (hud != null && hero != null && !RideAutoplay.Riding(mgr.propModule) && hero.RoleFsm?.CurrentState is FlyState && !hero.BLockOperate && hero.Velocity.Y < 0f
+                if (m_Rides.WantsTap(mgr))
+                {
+                    TapOpenSky();
+                }
+                else if (hud != null && hero != null && !RideAutoplay.Riding(mgr.propModule) && hero.RoleFsm?.CurrentState is FlyState && !hero.BLockOperate && hero.Velocity.Y < 0f
                     && hero.Transform.Position.Y < DiveHeight && hud.CurrentDropValue >= 1f && hud.CanClick && !hero.BClickDrop)
                 {
                     TapOpenSky();
@@ -213,7 +216,6 @@ public sealed class RunAutoplay : Component
             case GameState.GameOver:
                 m_FlightSeconds += Engine.Time.DeltaTime;
                 var over = RunPanels.S.GameOver;
-                m_Rides.Release(GameObject.Runtime);
                 if (over != null && over.GameObject.ActiveSelf && !m_ResultTaken)
                 {
                     TakeResult(mgr);

@@ -1,5 +1,6 @@
 using Skyfling.Frame;
 using Skyfling.Run;
+using Skyfling.Services;
 using Skyfling.Tables;
 
 namespace Skyfling.World;
@@ -155,6 +156,9 @@ public sealed class PropModule : IGameModule
         rides.Prepare(PropRideCache.JumpChestTargetTemplate);
         rides.Prepare<TransDoorArticler>(PropRideCache.TransDoorTemplate);
         rides.Prepare<JumpNodeArticler>(PropRideCache.JumpNodeTemplate, ready: 3);
+
+        // The bursts of props and rides, ready before the first run.
+        ParticleMgr.S.Prepare(ParticleDefine.TriggerBoom, ParticleDefine.Death0, ParticleDefine.NovaFire, ParticleDefine.SeismicWave);
 
         // The skills throw these; their pools wait here with the props' rides.
         rides.Prepare<FireBallArticler>(FireBallArticler.Template);
