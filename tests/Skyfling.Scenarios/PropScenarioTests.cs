@@ -236,6 +236,22 @@ public sealed class PropScenarioTests
     }
 
     [Fact]
+    public void A_transfer_door_left_untapped_lets_the_hero_out_after_its_patience()
+    {
+        using var run = new PropRun();
+        run.Meet("Prop_TransDoor", new Vector3(0f, -10f, 100f));
+        var door = Assert.IsType<TransDoorProp>(run.Props.CurrentProp).Articler!;
+        run.Host.StepSeconds(TransDoorArticler.DoorPatience - 0.2f);
+        Assert.True(door.Holding);
+        run.Host.StepSeconds(0.4f);
+        Assert.False(door.Holding);
+        Assert.False(door.Finished);
+        Assert.False(run.Props.PropRunning);
+        Assert.False(run.Hero.BLockOperate);
+        Clean(run);
+    }
+
+    [Fact]
     public void The_portal_swallows_the_hero_and_lets_it_out_at_its_exit_flung_up()
     {
         using var run = new PropRun();

@@ -21,6 +21,9 @@ public sealed class TransDoorArticler : PropArticler
     public const float GrowSeconds = 0.5f;
     public const float ExitUpSpeed = 40f;
 
+    /// <summary>A door not taken within this many seconds counts as missed, so a row never carries the hero for ever.</summary>
+    public const float DoorPatience = 5f;
+
 #pragma warning disable IDE1006 // the articlers' shared field names
     private SingleDoorArticler[] m_DoorArr = [];
     private int m_NextDoorIndex = 1;
@@ -32,6 +35,7 @@ public sealed class TransDoorArticler : PropArticler
     private Action? m_OnShrunk;
     private Action? m_OnGrown;
     private bool m_Holding;
+    private float m_WaitTime;
 
     public IReadOnlyList<SingleDoorArticler> Doors => m_DoorArr;
 
@@ -163,6 +167,7 @@ public sealed class TransDoorArticler : PropArticler
 
         NextDoor?.StartArt();
         m_CanClick = NextDoor != null;
+        m_WaitTime = 0f;
     }
 
     /// <summary>Through the last door.</summary>
@@ -177,7 +182,14 @@ public sealed class TransDoorArticler : PropArticler
 
     protected override void OnUpdate()
     {
-        if (!m_CanClick || !RideTap.Released(GameObject.Runtime))
+        if (!m_CanClick)
+        {
+            return;
+        }
+
+        m_WaitTime += Engine.Time.DeltaTime;
+        var waitedOut = m_WaitTime >= DoorPatience;
+        if (!waitedOut && !RideTap.Released(GameObject.Runtime))
         {
             return;
         }
@@ -185,7 +197,7 @@ public sealed class TransDoorArticler : PropArticler
         m_CanClick = false;
         var hero = GamePlayMgr.S.PlayerRole;
         var next = NextDoor;
-        if (hero == null || next == null || MathF.Abs(hero.Transform.Position.X - next.Transform.Position.X) >= LineUpDistance)
+        if (waitedOut || hero == null || next == null || MathF.Abs(hero.Transform.Position.X - next.Transform.Position.X) >= LineUpDistance)
         {
             hero?.LockOperate(false);
             ResetArt();
@@ -230,5 +242,6 @@ public sealed class TransDoorArticler : PropArticler
 
         NextDoor?.StartArt();
         m_CanClick = true;
+        m_WaitTime = 0f;
     }
 }
