@@ -42,14 +42,15 @@ internal static class CourseFrameBench
             using var host = new HeadlessHost(TestServices.InMemory(1, assets, data), 1f / 60f);
             host.Runtime.MakeCurrent();
             AppLoader.Boot(host.Runtime);
-            Log.Sink = null;
-            Log.Level = LogLevel.None;
             if (!host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel) && RunPanels.S != null, 5_000))
             {
                 Console.Error.WriteLine("The game did not reach its home screen.");
                 return 3;
             }
 
+            // The game's own lines (a hit, a bounce) would be timed with the frames.
+            Log.Sink = null;
+            Log.Level = LogLevel.None;
             var mgr = GamePlayMgr.S;
             var panels = RunPanels.S!;
             var stats = new Density();
