@@ -81,8 +81,8 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void The_chests_a_run_finds_are_the_players_after_it_also_those_still_spinning_when_it_ends()
     {
-        // Drops made frequent, so a few runs find chests of both kinds.
-        var lines = Play(seed: 2, runs: 6, out var errors, () => GamePersistentData.S.m_ChestRate = 30f);
+        // Drops made frequent, so a few runs find chests of both kinds (seed 1 does with the props on the course).
+        var lines = Play(seed: 1, runs: 6, out var errors, () => GamePersistentData.S.m_ChestRate = 30f);
         Assert.Empty(errors);
         var m = System.Text.RegularExpressions.Regex.Match(lines[^1], @"chests found (\d+) formal (\d+) hero");
         Assert.True(m.Success, lines[^1]);
