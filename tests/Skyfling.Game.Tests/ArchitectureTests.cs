@@ -25,11 +25,12 @@ public sealed partial class ArchitectureTests
 
     /// <summary>
     /// What a folder may use of a namespace it otherwise should not: progression keeps its curves in the run's tuning
-    /// record, and the prison's monsters are course objects.
+    /// record and hands a prop bought for the first time to the run manager's factory, and the prison's monsters are
+    /// course objects.
     /// </summary>
     private static readonly (string Folder, string Namespace, string[] Types)[] s_Allowed =
     [
-        ("progression", "Run", ["GamePersistentData"]),
+        ("progression", "Run", ["GamePersistentData", "GamePlayMgr"]),
         ("progression", "World", ["MonoArticler"]),
     ];
 
@@ -62,12 +63,12 @@ public sealed partial class ArchitectureTests
     [Theory]
     [InlineData("progression/Coins.cs", "using Skyfling.Screens;\nclass Coins { }", "progression/Coins.cs uses Skyfling.Screens")]
     [InlineData("tables/Rows.cs", "class Rows { object M() => Skyfling.Run.GamePlayMgr.S; }", "tables/Rows.cs uses Skyfling.Run")]
-    [InlineData("progression/Curve.cs", "using Skyfling.Run;\nclass Curve { object M() => GamePlayMgr.S; }", "progression/Curve.cs uses GamePlayMgr of Skyfling.Run")]
+    [InlineData("progression/Curve.cs", "using Skyfling.Run;\nclass Curve { object M() => RoleModule.S; }", "progression/Curve.cs uses RoleModule of Skyfling.Run")]
     [InlineData("progression/Curve.cs", "using Skyfling.Run;\nclass Curve { object M() => GamePersistentData.S; }", null)]
     [InlineData("screens/Hud.cs", "using Skyfling.Run;\nusing Skyfling.World;", null)]
     public void A_forbidden_reference_is_found_and_named(string path, string text, string? expected)
     {
-        var found = Violations([(path, text)], _ => ["GamePlayMgr", "GamePersistentData"]);
+        var found = Violations([(path, text)], _ => ["RoleModule", "GamePersistentData"]);
 
         if (expected == null)
         {

@@ -45,7 +45,11 @@ public static class TableReferences
                     }
                     else if (found && isAwaited)
                     {
-                        problems.Add($"{table}: the {what} '{name}' exists now: delete the line '{what} {name}' from the awaited references");
+                        var stale = $"{table}: the {what} '{name}' exists now: delete the line '{what} {name}' from the awaited references";
+                        if (!problems.Contains(stale))
+                        {
+                            problems.Add(stale);
+                        }
                     }
                 }
             }
