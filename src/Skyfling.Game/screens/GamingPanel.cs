@@ -1,11 +1,13 @@
 using System.Globalization;
 using Skyfling.Engine;
+using Skyfling.Engine.Assets;
 using Skyfling.Engine.Tweens;
 using Skyfling.Engine.Rendering;
 using Skyfling.Engine.UI;
 using Skyfling.Frame;
 using Skyfling.Persistence;
 using Skyfling.Progression;
+using Skyfling.Resources;
 using Skyfling.Run;
 using Skyfling.Services;
 using Skyfling.Tables;
@@ -23,8 +25,6 @@ public sealed class GamingPanel : AbstractPanel
 {
     public const float ClickDuringTime = 0.2f;
 
-    private const float CounterHeight = 96f;
-
     public const int CoinPoolSize = 50;
     public const int CoinPoolInitial = 10;
 
@@ -37,18 +37,31 @@ public sealed class GamingPanel : AbstractPanel
     private readonly OnEvent m_OnUpdateSpeed;
     private readonly OnEvent m_OnUpdateSkillTime;
     private readonly Action<int> m_OnClickUnlock;
-    private Button m_SkillBtn = null!;
-    private Button m_PauseBtn = null!;
-    private Text m_CurSpeedText = null!;
-    private Text m_MaxSpeedText = null!;
-    private Slider m_FireSlider = null!;
-    private Text m_FireHint = null!;
-    private Slider m_RouteSlider = null!;
-    private RectTransform m_DropSliderPar = null!;
-    private Text m_CoinText = null!;
-    private Text m_DiamondText = null!;
-    private Image m_SkillMask = null!;
-    private RectTransform m_CoinIcon = null!;
+#pragma warning disable IDE1006 // the panel's own field names, as its template binds them
+    public Button m_SkillBtn = null!;
+    public Button m_PauseBtn = null!;
+    public Text m_CurSpeedText = null!;
+    public Text m_MaxSpeedText = null!;
+    public Slider m_FireSlider = null!;
+    public Text m_FireHint = null!;
+    public Slider m_RouteSlider = null!;
+    public RectTransform m_DropSliderPar = null!;
+
+    /// <summary>The row under the energy bar's parent that lines the segments up.</summary>
+    public Transform m_DropSliderRow = null!;
+    public Text m_CoinText = null!;
+    public Text m_DiamondText = null!;
+    public Image m_SkillMask = null!;
+
+    /// <summary>The coin counter's icon, where flying coins land.</summary>
+    public RectTransform m_CoinIcon = null!;
+#pragma warning restore IDE1006
+
+    /// <summary>The dive energy segment and the flying coin, made from their templates.</summary>
+    public const string DropSliderTemplate = "DropSlider";
+    public const string AddCoinTemplate = "AddCoinParticle";
+
+    private ResLoader? m_ResLoader;
     private int m_CoinsFlying;
     private int m_CurrentDropSliderSum;
     private float m_CurrentDropValue;
@@ -104,16 +117,31 @@ public sealed class GamingPanel : AbstractPanel
     /// <summary>The meter's fold: 1 with the slider in the middle, 0 at either end.</summary>
     public static float Fold(float p) => (p > 0.5f ? 1f - p : p) * 2f;
 
-    /// <summary>Makes the panel on a canvas of its own (the run's screens without the panel manager).</summary>
-    public static GamingPanel Create(Component parent)
+    protected override void OnPanelInit()
     {
-        var root = UiBuilder.Fill(parent, "GamingPanel");
-        var panel = root.GameObject.AddComponent<GamingPanel>();
-        panel.PanelInit();
-        return panel;
-    }
+        m_ResLoader = ResLoader.Allocate();
+        m_PauseBtn.OnClick.AddListener(OnPause);
+        m_SkillBtn.OnClick.AddListener(OnSkill);
 
-    protected override void OnPanelInit() => Build(RectTransform.Of(GameObject));
+        // Flying coins: a pool under the panel, some made in advance.
+        if (m_ResLoader.LoadSync(AddCoinTemplate) is Template coin)
+        {
+            var prefab = coin.Instantiate(Transform);
+            prefab.SetActive(false);
+            m_CoinPool.InitPool("AddCoinPool", prefab, Transform, CoinPoolSize, CoinPoolInitial);
+        }
+        else
+        {
+            Log.E("No template {0}: coins earned in flight show at once.", AddCoinTemplate);
+        }
+
+        var bus = EventSystem.S;
+        bus.Register(GEID.AddDropSilderValue, m_OnAddDrop);
+        bus.Register(GEID.OnOperateCoin, m_OnOperateCoin);
+        bus.Register(GEID.OnOperateDiamond, m_OnOperateDiamond);
+        bus.Register(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
+        bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
+    }
 
     protected override void OnPanelOpen(object[] args)
     {
@@ -189,6 +217,8 @@ public sealed class GamingPanel : AbstractPanel
             bus.UnRegister(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
         }
 
+        m_ResLoader?.Recycle2Cache();
+        m_ResLoader = null;
         base.OnDestroy();
     }
 
@@ -271,9 +301,14 @@ public sealed class GamingPanel : AbstractPanel
         while (m_DropSliderList.Count < m_CurrentDropSliderSum)
         {
             // Newest first: a new segment goes to the front of the list and to the right of the row.
-            var i = m_DropSliderList.Count;
-            var segment = UiBuilder.Bar(m_DropSliderPar, "DropSlider", i * 130f, 0f, 120f, 56f, FindSprite("Pill"), FindSprite("Bar"), UiPalette.Sky);
-            m_DropSliderList.Insert(0, segment);
+            if ((m_ResLoader ??= ResLoader.Allocate()).LoadSync(DropSliderTemplate) is not Template template)
+            {
+                Log.E("No template {0}: the dive energy bar shows {1} of {2} segments.", DropSliderTemplate, m_DropSliderList.Count, m_CurrentDropSliderSum);
+                break;
+            }
+
+            var segment = template.Instantiate(m_DropSliderRow);
+            m_DropSliderList.Insert(0, segment.Transform.Find("Fill")!.GameObject.GetComponent<Image>()!);
         }
 
         for (var i = 0; i < m_DropSliderList.Count; i++)
@@ -343,61 +378,6 @@ public sealed class GamingPanel : AbstractPanel
             m_LastSpeed = speed;
             m_CurSpeedText.Content = speed.ToString(CultureInfo.InvariantCulture);
         }
-    }
-
-    private void Build(RectTransform root)
-    {
-        var pill = FindSprite("Pill");
-        var circle = FindSprite("Circle");
-
-        // Counters as on the home screen: a translucent pill with its icon over the left end.
-        m_CoinText = UiBuilder.Counter(root, "CoinBox", 30f, 1783f, 400f, CounterHeight, pill, FindSprite("Coin"), UiPalette.Amber, out m_CoinIcon);
-        m_DiamondText = UiBuilder.Counter(root, "DiamondBox", 470f, 1783f, 380f, CounterHeight, pill, FindSprite("Diamond"), UiPalette.Sky, out _);
-        m_PauseBtn = UiBuilder.Plain(root, "PauseBtn", 920f, 1766f, 130f, 130f, circle, UiPalette.Navy with { A = 0.5f }, OnPause);
-        UiBuilder.Icon(m_PauseBtn, "Icon", 20f, 20f, 90f, 90f, FindSprite("Pause"), Color.White);
-
-        var routeHandle = UiBuilder.Image(root, "Handle", 0f, 0f, 0f, 0f, circle, Color.White).RectTransform;
-        routeHandle.SizeDelta = new System.Numerics.Vector2(56f, 26f);
-        m_RouteSlider = UiBuilder.Slider(root, "RouteSlider", 140f, 1670f, 800f, 30f, pill, UiPalette.Amber, routeHandle);
-        m_CurSpeedText = UiBuilder.Label(root, "CurSpeedText", 140f, 1500f, 400f, 150f, "0", 120, Color.White, TextAnchor.MiddleRight);
-        m_MaxSpeedText = UiBuilder.Label(root, "MaxSpeedText", 560f, 1500f, 400f, 150f, string.Empty, 70, UiPalette.Gold, TextAnchor.MiddleLeft);
-
-        // The meter: a rounded track around a red-amber-green band (a stop in the middle launches hardest) and a
-        // white marker that sweeps along it.
-        m_FireHint = UiBuilder.Text(root, "FireHint", 90f, 560f, 900f, 120f, "Hud_TapToLaunch", 72, Color.White);
-        var fireHandle = UiBuilder.Image(root, "Handle", 0f, 0f, 0f, 0f, pill, UiPalette.Ink).RectTransform;
-        fireHandle.SizeDelta = new System.Numerics.Vector2(44f, 44f);
-        UiBuilder.Image(fireHandle, "Face", 8f, 8f, 28f, 128f, pill, Color.White);
-        m_FireSlider = UiBuilder.Slider(root, "FireSlider", 140f, 420f, 800f, 100f, pill, fill: null, fireHandle);
-        var band = UiBuilder.Image(m_FireSlider, "Band", 10f, 10f, 780f, 80f, pill, UiPalette.Red);
-        band.Transform.SetAsFirstSibling();
-        UiBuilder.Icon(band, "Colours", 40f, 0f, 700f, 80f, FindSprite("Meter"), UiPalette.Green);
-
-        m_DropSliderPar = UiBuilder.Box(root, "DropSliderPar", 80f, 120f, 700f, 56f);
-        UiBuilder.Text(m_DropSliderPar, "Label", 0f, 64f, 400f, 56f, "Hud_Dive", 40, Color.White, alignment: TextAnchor.MiddleLeft);
-        m_SkillBtn = UiBuilder.Plain(root, "SkillBtn", 870f, 80f, 170f, 170f, circle, UiPalette.Purple, OnSkill);
-        UiBuilder.Icon(m_SkillBtn, "Icon", 43f, 60f, 84f, 84f, FindSprite("Bolt"), UiPalette.Gold);
-        UiBuilder.Text(m_SkillBtn, "Label", 10f, 18f, 150f, 48f, "Hud_Skill", 34, Color.White, UiPalette.PurpleInk);
-        m_SkillMask = UiBuilder.Image(m_SkillBtn, "SkillMask", 0f, 0f, 170f, 170f, circle, new Color(0f, 0f, 0f, 0.5f));
-        m_SkillMask.Type = ImageType.Filled;
-        m_SkillMask.FillMethod = FillMethod.Radial360;
-
-        // Flying coins: a pool under the panel, some made in advance.
-        var coinTemplate = UiBuilder.Icon(root, "AddCoinParticle", 0f, 0f, 72f, 72f, FindSprite("Coin"), UiPalette.Amber);
-        coinTemplate.GameObject.AddComponent<AddCoin>();
-        var coinRect = coinTemplate.RectTransform;
-        coinRect.AnchorMin = new System.Numerics.Vector2(0.5f, 0.5f);
-        coinRect.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
-        coinRect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        coinTemplate.GameObject.SetActive(false);
-        m_CoinPool.InitPool("AddCoinPool", coinTemplate.GameObject, Transform, CoinPoolSize, CoinPoolInitial);
-
-        var bus = EventSystem.S;
-        bus.Register(GEID.AddDropSilderValue, m_OnAddDrop);
-        bus.Register(GEID.OnOperateCoin, m_OnOperateCoin);
-        bus.Register(GEID.OnOperateDiamond, m_OnOperateDiamond);
-        bus.Register(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
-        bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
     }
 
     private void OnSkill()

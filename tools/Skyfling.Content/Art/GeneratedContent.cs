@@ -21,8 +21,8 @@ public static class GeneratedContent
         {
             ["resources/" + UiAtlasArt.SheetPath + ".png"] = png,
             ["resources/" + UiAtlasArt.SheetPath + ".asset"] = sheet,
-            ["resources/Skies/Home.mat"] = Json.Bytes(PanelArt.HomeSky()),
-            ["resources/" + PanelArt.BackdropMaterial + ".mat"] = Json.Bytes(PanelArt.BackdropMaterialAsset()),
+            ["resources/Skies/Home.mat"] = Json.Bytes(Panels.HomePanelLayout.HomeSky()),
+            ["resources/" + Panels.HomePanelLayout.BackdropMaterial + ".mat"] = Json.Bytes(Panels.HomePanelLayout.BackdropMaterialAsset()),
         };
         foreach (var (path, template) in PanelArt.BuiltIn())
         {
