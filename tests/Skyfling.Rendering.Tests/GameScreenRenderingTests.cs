@@ -92,6 +92,35 @@ public sealed class GameScreenRenderingTests : IDisposable
         });
     }
 
+    [SkippableFact]
+    public void A_perfect_launch_matches_the_reference()
+    {
+        RunShippedGame(host =>
+        {
+            StepUntilHome(host);
+            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
+            var mgr = GamePlayMgr.S;
+            var frames = 0;
+            while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
+            {
+                host.RunFrame(1f / 60f);
+            }
+
+            // Half a second into the count-down the meter stands in the middle: a stop there is perfect.
+            Frames(host, 30);
+            var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
+            hud.Tap();
+            Frames(host, 20);
+            Assert.True(mgr.PlayerRole!.InSlowMotion);
+            ReferenceImage.AssertMatches("run-perfect-launch", host.CapturePixels(out var w, out var h), w, h);
+            foreach (var k in new[] { 45, 15, 15, 15, 30 })
+            {
+                Frames(host, k);
+                Skyfling.Desktop.Rendering.PngFile.Write($"/tmp/pl{host.FramesRun}.png", host.CapturePixels(out w, out h), w, h);
+            }
+        });
+    }
+
     private static void Frames(DesktopHost host, int count)
     {
         for (var i = 0; i < count; i++)

@@ -24,9 +24,18 @@ public sealed class GameOverPanel : AbstractPanel
     public Button m_RestartBtn = null!;
     public Button m_UpgradeBtn = null!;
     public Button m_ContinueBtn = null!;
+
+    /// <summary>The player's best distance, under the run's.</summary>
+    public Text m_BestText = null!;
+
+    /// <summary>The card's rows of the chest entries and of the continue button, hidden with them so the card closes up.</summary>
+    public GameObject m_ChestRowGo = null!;
+    public GameObject m_ContinueRowGo = null!;
 #pragma warning restore IDE1006
 
     public string DistanceText => m_MaxDisTxt.Content;
+
+    public string BestText => m_BestText.Content;
 
     public bool NewRecordShown => m_NewRecord.ActiveSelf;
 
@@ -66,6 +75,7 @@ public sealed class GameOverPanel : AbstractPanel
         }
 
         m_MaxDisTxt.SetTranText("GameOver_Distance", distance);
+        m_BestText.SetTranText("GameOver_Best", player.m_MaxDistance);
         var mgr = GamePlayMgr.S;
         m_CoinText.Content = mgr.CurrentCoin.ToString(CultureInfo.InvariantCulture);
         m_DiamondText.Content = mgr.CurrentDiamond.ToString(CultureInfo.InvariantCulture);
@@ -73,7 +83,9 @@ public sealed class GameOverPanel : AbstractPanel
         // Chests come with the course objects; a run without any hides both entries.
         m_FormalChestEntry.SetActive(false);
         m_RoleChestEntry.SetActive(false);
+        m_ChestRowGo.SetActive(m_FormalChestEntry.ActiveSelf || m_RoleChestEntry.ActiveSelf);
         m_ContinueBtn.GameObject.SetActive(mgr.CanRevive);
+        m_ContinueRowGo.SetActive(mgr.CanRevive);
     }
 
     public void Close() => RunPanels.Close(this, UIID.GameOverPanel);

@@ -36,6 +36,9 @@ public sealed class GamingPanel : AbstractPanel
     private readonly OnEvent m_OnOperateDiamond;
     private readonly OnEvent m_OnUpdateSpeed;
     private readonly OnEvent m_OnUpdateSkillTime;
+    private readonly OnEvent m_OnGameOver;
+    private readonly Action m_HidePerfect;
+    private readonly Action m_HideFlash;
     private readonly Action<int> m_OnClickUnlock;
 #pragma warning disable IDE1006 // the panel's own field names, as its template binds them
     public Button m_SkillBtn = null!;
@@ -55,7 +58,18 @@ public sealed class GamingPanel : AbstractPanel
 
     /// <summary>The coin counter's icon, where flying coins land.</summary>
     public RectTransform m_CoinIcon = null!;
+
+    /// <summary>The speed and top speed; hidden under the game-over card.</summary>
+    public GameObject m_SpeedRowGo = null!;
+
+    /// <summary>The reward of a stop in the meter's middle: a word that pops up and a white flash.</summary>
+    public Text m_PerfectText = null!;
+    public Image m_PerfectFlash = null!;
 #pragma warning restore IDE1006
+
+    /// <summary>Real seconds the "Perfect!" word stays up; the flash fades in a fraction of it.</summary>
+    public const float PerfectShowSeconds = 1.4f;
+    public const float PerfectFlashSeconds = 0.35f;
 
     /// <summary>The dive energy segment and the flying coin, made from their templates.</summary>
     public const string DropSliderTemplate = "DropSlider";
@@ -70,6 +84,7 @@ public sealed class GamingPanel : AbstractPanel
     private float m_FirePower;
     private bool m_CanClick = true;
     private int m_LastSpeed = int.MinValue;
+    private float m_WindUp;
     private bool m_PendingTap;
 
     public GamingPanel()
@@ -81,6 +96,9 @@ public sealed class GamingPanel : AbstractPanel
         m_OnUpdateSpeed = (_, _) => ShowSpeed();
         m_OnUpdateSkillTime = (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f;
         m_OnClickUnlock = _ => m_CanClick = true;
+        m_OnGameOver = (_, _) => m_SpeedRowGo.SetActive(false);
+        m_HidePerfect = () => m_PerfectText.GameObject.SetActive(false);
+        m_HideFlash = () => m_PerfectFlash.GameObject.SetActive(false);
     }
 
     /// <summary>True while the launch power is still being chosen.</summary>
@@ -108,6 +126,10 @@ public sealed class GamingPanel : AbstractPanel
     public Button SkillButton => m_SkillBtn;
 
     public string SpeedText => m_CurSpeedText.Content;
+
+    public bool SpeedShown => m_SpeedRowGo.ActiveInHierarchy;
+
+    public bool PerfectShown => m_PerfectText.GameObject.ActiveSelf;
 
     public string CoinText => m_CoinText.Content;
 
@@ -141,6 +163,7 @@ public sealed class GamingPanel : AbstractPanel
         bus.Register(GEID.OnOperateDiamond, m_OnOperateDiamond);
         bus.Register(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
         bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
+        bus.Register(GEID.GameOver, m_OnGameOver);
     }
 
     protected override void OnPanelOpen(object[] args)
@@ -160,6 +183,10 @@ public sealed class GamingPanel : AbstractPanel
         m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond);
         m_SkillMask.FillAmount = 0f;
         m_RouteSlider.Value = 0f;
+        m_SpeedRowGo.SetActive(true);
+        m_PerfectText.GameObject.SetActive(false);
+        m_PerfectFlash.GameObject.SetActive(false);
+        m_WindUp = 0f;
         ShowSpeed();
     }
 
@@ -200,6 +227,17 @@ public sealed class GamingPanel : AbstractPanel
 
         if (mgr.gameState == GameState.GameFire && mgr.PlayerRole != null)
         {
+            // A revive brings the flight back under the card that hid the speed.
+            if (!m_SpeedRowGo.ActiveSelf)
+            {
+                m_SpeedRowGo.SetActive(true);
+            }
+
+            if (mgr.PlayerRole.InSlowMotion)
+            {
+                WindUpSpeed(mgr.PlayerRole);
+            }
+
             var bossDistance = BossDistance();
             m_RouteSlider.Value = bossDistance > 0f ? mgr.PlayerRole.Transform.Position.Z / bossDistance : 0f;
         }
@@ -215,6 +253,7 @@ public sealed class GamingPanel : AbstractPanel
             bus.UnRegister(GEID.OnOperateDiamond, m_OnOperateDiamond);
             bus.UnRegister(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
             bus.UnRegister(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
+            bus.UnRegister(GEID.GameOver, m_OnGameOver);
         }
 
         m_ResLoader?.Recycle2Cache();
@@ -258,15 +297,48 @@ public sealed class GamingPanel : AbstractPanel
         m_BFire = false;
         m_FireSlider.GameObject.SetActive(false);
         m_FireHint.GameObject.SetActive(false);
-        m_SkillBtn.GameObject.SetActive(true);
+        m_SkillBtn.GameObject.SetActive(mgr.skillModule.HasSkill);
         m_DropSliderPar.GameObject.SetActive(true);
         m_MaxSpeedText.GameObject.SetActive(true);
         var power = Fold(m_FirePower);
         var record = mgr.PlayerRole.stateRecordData;
         record.ChangeFirePower(power);
         Log.I("发射力量：{0}", record.m_RecordFirePower);
+        var perfect = record.FirePower >= PlayerRole.SlowMotionPower;
         mgr.gameState = GameState.GameFire;
         m_MaxSpeedText.SetTranText("Hud_MaxSpeed", (int)GamePersistentData.S.m_BasePropertyPerData.m_MaxSpeed);
+        if (perfect)
+        {
+            ShowPerfect();
+        }
+    }
+
+    // The word pops up and the screen flashes on real time: the world runs at a tenth of its speed meanwhile.
+    private void ShowPerfect()
+    {
+        AudioMgr.S.PlaySoundSingleton(SoundID.Perfect);
+        m_WindUp = 0f;
+        var word = m_PerfectText.Transform;
+        word.KillTweens();
+        word.LocalScale = new System.Numerics.Vector3(0.2f);
+        m_PerfectText.GameObject.SetActive(true);
+        var pop = Tween.NewSequence();
+        pop.Append(word.TweenScale(1.25f, 0.15f).SetEase(Ease.OutQuad));
+        pop.Append(word.TweenScale(1f, 0.1f).SetEase(Ease.InQuad));
+        pop.AppendInterval(PerfectShowSeconds - 0.25f);
+        pop.OnComplete(m_HidePerfect);
+        pop.SetUpdate(true);
+
+        m_PerfectFlash.Color = Color.White with { A = 0.75f };
+        m_PerfectFlash.GameObject.SetActive(true);
+        m_PerfectFlash.TweenAlpha(0f, PerfectFlashSeconds).SetUpdate(true).OnComplete(m_HideFlash);
+    }
+
+    // Through the slow-motion second the hero still lies in the throwers' hands: the speed counts up to the launch's.
+    private void WindUpSpeed(PlayerRole hero)
+    {
+        m_WindUp = MathF.Min(1f, m_WindUp + Engine.Time.UnscaledDeltaTime);
+        SetSpeed((int)(hero.stateRecordData.OriginSpeed * m_WindUp));
     }
 
     private void TryDive(GamePlayMgr mgr)
@@ -372,7 +444,17 @@ public sealed class GamingPanel : AbstractPanel
 
     private void ShowSpeed()
     {
-        var speed = GamePlayMgr.HasInstance && GamePlayMgr.S.PlayerRole != null ? (int)GamePlayMgr.S.PlayerRole.Velocity.Z : 0;
+        var hero = GamePlayMgr.HasInstance ? GamePlayMgr.S.PlayerRole : null;
+        if (hero is { InSlowMotion: true })
+        {
+            return;
+        }
+
+        SetSpeed(hero != null ? (int)hero.Velocity.Z : 0);
+    }
+
+    private void SetSpeed(int speed)
+    {
         if (speed != m_LastSpeed)
         {
             m_LastSpeed = speed;

@@ -2,6 +2,7 @@ using Skyfling.Engine;
 using Skyfling.Engine.UI;
 using Skyfling.Run;
 using Skyfling.Services;
+using Skyfling.Tables;
 using Skyfling.UI;
 
 namespace Skyfling.Screens;
@@ -24,7 +25,16 @@ public sealed class PausePanel : AbstractPanel
     public GameObject m_SoundChoiceGo = null!;
     public GameObject m_SoundUnChoiceGo = null!;
     public GameObject m_HomeMaskGo = null!;
+
+    /// <summary>The row of the run's ways out; hidden from the home screen, the card closing up without it.</summary>
+    public GameObject m_RunActionsGo = null!;
+
+    /// <summary>The card's title: "Paused" in a run, "Settings" from the home screen.</summary>
+    public Text m_TitleText = null!;
 #pragma warning restore IDE1006
+
+    public const string PauseTitleKey = "Pause_Title";
+    public const string SettingsTitleKey = "Settings_Title";
     private bool m_BHome;
 
     public bool BHome => m_BHome;
@@ -54,7 +64,9 @@ public sealed class PausePanel : AbstractPanel
         m_RestartBtn.GameObject.SetActive(!fromHome);
         m_BackHomeBtn.GameObject.SetActive(!fromHome);
         m_UpgradeBtn.GameObject.SetActive(!fromHome);
+        m_RunActionsGo.SetActive(!fromHome);
         m_HomeMaskGo.SetActive(fromHome);
+        m_TitleText.SetTranText(fromHome ? SettingsTitleKey : PauseTitleKey);
         Refresh();
     }
 

@@ -23,20 +23,31 @@ public static class PanelArt
     };
 
     /// <summary>Bundle templates by asset name: the panels, the items they copy and the local ad kit's video.</summary>
-    public static IReadOnlyDictionary<string, JsonObject> Bundled() => new Dictionary<string, JsonObject>(StringComparer.Ordinal)
+    public static IReadOnlyDictionary<string, JsonObject> Bundled()
     {
-        ["LoadingPanel"] = LoadingPanelLayout.Panel(),
-        ["MainPanel"] = MainPanelLayout.Panel(),
-        ["HomePanel"] = HomePanelLayout.Panel(),
-        ["GamingPanel"] = GamingPanelLayout.Panel(),
-        ["DropSlider"] = GamingPanelLayout.DropSlider(),
-        ["AddCoinParticle"] = GamingPanelLayout.AddCoinParticle(),
-        ["GameOverPanel"] = GameOverPanelLayout.Panel(),
-        ["PausePanel"] = PausePanelLayout.Panel(),
-        ["TipPanel"] = TipPanelLayout.Panel(),
-        ["Text_Tip"] = TipPanelLayout.TextTip(),
-        [Services.Ads.LocalAdScreen.TemplateName] = LocalAdScreenLayout.Screen(),
-    };
+        var templates = new Dictionary<string, JsonObject>(StringComparer.Ordinal)
+        {
+            ["LoadingPanel"] = LoadingPanelLayout.Panel(),
+            ["MainPanel"] = MainPanelLayout.Panel(),
+            ["HomePanel"] = HomePanelLayout.Panel(),
+            ["GamingPanel"] = GamingPanelLayout.Panel(),
+            ["DropSlider"] = GamingPanelLayout.DropSlider(),
+            ["AddCoinParticle"] = GamingPanelLayout.AddCoinParticle(),
+            ["GameOverPanel"] = GameOverPanelLayout.Panel(),
+            ["PausePanel"] = PausePanelLayout.Panel(),
+            ["TipPanel"] = TipPanelLayout.Panel(),
+            ["Text_Tip"] = TipPanelLayout.TextTip(),
+            [Services.Ads.LocalAdScreen.TemplateName] = LocalAdScreenLayout.Screen(),
+        };
+
+        // Screens still to come show a "coming soon" card until their own layout takes their place here.
+        foreach (var (panel, titleKey, icon) in ComingSoonPanelLayout.Screens)
+        {
+            templates.TryAdd(panel, ComingSoonPanelLayout.Panel(panel, titleKey, icon));
+        }
+
+        return templates;
+    }
 
     private static JsonObject UIRoot()
     {

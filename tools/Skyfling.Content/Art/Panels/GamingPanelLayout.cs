@@ -17,12 +17,21 @@ public static class GamingPanelLayout
         Group(
             "GamingPanel",
             Place.Fill,
+
+            // The white flash of a perfect launch, under everything else of the HUD.
+            Image("PerfectFlash", Place.Fill, null, Color.White with { A = 0f }).Hidden().Bind("m_PerfectFlash"),
             Counter("CoinBox", Place.TopLeft(30, -41, 400, 96), "Coin").Bind("m_CoinText", "Value").Bind("m_CoinIcon", "Icon"),
             Counter("DiamondBox", Place.TopLeft(470, -41, 380, 96), "Diamond").Bind("m_DiamondText", "Value"),
             RoundButton("PauseBtn", Place.TopRight(-30, -24, 130, 130), "Pause", iconSize: 90).Bind("m_PauseBtn"),
             Slider("RouteSlider", Place.Top(0, -220, 800, 30), "Pill", UiPalette.Track, UiPalette.Amber, RouteHandle()).Bind("m_RouteSlider"),
-            Label("CurSpeedText", Place.TopLeft(140, -270, 400, 150), "0", 120, align: TextAnchor.MiddleRight).Bind("m_CurSpeedText"),
-            Label("MaxSpeedText", Place.TopLeft(560, -270, 400, 150), string.Empty, 70, UiPalette.Gold, align: TextAnchor.MiddleLeft).Bind("m_MaxSpeedText"),
+
+            // The speed reads low on the screen, under the hero's path: a launch throws the hero up through the top.
+            Group(
+                "SpeedRow",
+                Place.Bottom(0, 260, 800, 150),
+                Label("CurSpeedText", Place.BottomLeft(0, 0, 400, 150), "0", 120, align: TextAnchor.MiddleRight).Bind("m_CurSpeedText"),
+                Label("MaxSpeedText", Place.BottomLeft(420, 0, 400, 150), string.Empty, 70, UiPalette.Gold, align: TextAnchor.MiddleLeft).Bind("m_MaxSpeedText")).Bind("m_SpeedRowGo"),
+            Text("PerfectText", Place.Center(0, 300, 900, 200), "Hud_Perfect", 130, UiPalette.Gold, UiPalette.OrangeInk).InkWidth(8).Shadowed().Hidden().Bind("m_PerfectText"),
 
             // The meter: a rounded track around a red-amber-green band (a stop in the middle launches hardest) and a
             // white marker that sweeps along it.

@@ -1,6 +1,8 @@
 using Skyfling.Engine;
 using Skyfling.UI;
+using static Skyfling.Content.Art.Json;
 using static Skyfling.Content.Art.Panels.Ui;
+using Color = Skyfling.Engine.Color;
 
 namespace Skyfling.Content.Art.Panels;
 
@@ -14,6 +16,16 @@ public static class PanelStyle
     public static UiNode Shade(string name = "Shade") => Image(name, Place.Fill, null, UiPalette.Navy with { A = 0.62f }).CatchPresses();
 
     public static UiNode Card(string name, Place place, params UiNode[] children) => Image(name, place, "Panel", UiPalette.Card, children);
+
+    /// <summary>
+    /// A card of <paramref name="width"/> that stacks its rows top to bottom and grows or shrinks to them, centred
+    /// at (<paramref name="x"/>, <paramref name="y"/>) of its parent: a hidden row leaves no gap.
+    /// </summary>
+    public static UiNode StackCard(string name, float x, float y, float width, params UiNode[] rows) =>
+        Card(name, Place.Center(x, y, width, 0), rows).With(Component("VerticalLayoutGroup", ("fitContent", true)));
+
+    /// <summary>A row of a <see cref="StackCard"/>: <paramref name="height"/> tall, as wide as the card, its children placed in it.</summary>
+    public static UiNode Row(string name, float width, float height, params UiNode[] children) => Group(name, Place.TopLeft(0, 0, width, height), children);
 
     /// <summary>The orange ribbon over a card's top edge with the card's title.</summary>
     public static UiNode Ribbon(Place place, string titleKey) =>
