@@ -28,7 +28,7 @@ public static class GamingPanelLayout
             // The speed reads low on the screen, under the hero's path: a launch throws the hero up through the top.
             Group(
                 "SpeedRow",
-                Place.Bottom(0, 260, 800, 150),
+                Place.Bottom(0, 230, 800, 150),
                 Label("CurSpeedText", Place.BottomLeft(0, 0, 400, 150), "0", 120, align: TextAnchor.MiddleRight).Bind("m_CurSpeedText"),
                 Label("MaxSpeedText", Place.BottomLeft(420, 0, 400, 150), string.Empty, 70, UiPalette.Gold, align: TextAnchor.MiddleLeft).Bind("m_MaxSpeedText")).Bind("m_SpeedRowGo"),
             Text("PerfectText", Place.Center(0, 300, 900, 200), "Hud_Perfect", 130, UiPalette.Gold, UiPalette.OrangeInk).InkWidth(8).Shadowed().Hidden().Bind("m_PerfectText"),
