@@ -88,7 +88,7 @@ public sealed class GameOverPanel : AbstractPanel
         m_ContinueRowGo.SetActive(mgr.CanRevive);
     }
 
-    public void Close() => RunPanels.Close(this, UIID.GameOverPanel);
+    public void Close() => RunPanels.Close(UIID.GameOverPanel);
 
     /// <summary>The continue button: a rewarded ad, and only a watched one revives.</summary>
     public void OnContinue() => AdDisPlayer.ShowAD(ADGroup.Reward0, OnAdResult, true);

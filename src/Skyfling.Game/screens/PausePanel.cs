@@ -82,7 +82,7 @@ public sealed class PausePanel : AbstractPanel
             Engine.Time.TimeScale = 1f;
         }
 
-        RunPanels.Close(this, UIID.PausePanel);
+        RunPanels.Close(UIID.PausePanel);
     }
 
     private void Refresh()
@@ -106,6 +106,6 @@ public sealed class PausePanel : AbstractPanel
             RunPanels.S?.OpenHome(upgrade);
         }
 
-        RunPanels.Close(this, UIID.PausePanel);
+        RunPanels.Close(UIID.PausePanel);
     }
 }

@@ -52,7 +52,7 @@ public sealed class RunPanels : IRunScreens
     }
 
     /// <summary>Closes one of the run's panels.</summary>
-    public static void Close(AbstractPanel panel, UIID id) => UIMgr.S.ClosePanel(id);
+    public static void Close(UIID id) => UIMgr.S.ClosePanel(id);
 
     public void OpenGamingPanel() => UIMgr.S.OpenPanel(UIID.GamingPanel);
 

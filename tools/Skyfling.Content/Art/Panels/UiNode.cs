@@ -39,23 +39,6 @@ public sealed class UiNode
 
     public IReadOnlyList<UiNode> Children => m_Children;
 
-    /// <summary>The language keys of this node's text and of its descendants.</summary>
-    public IEnumerable<string> TextKeys()
-    {
-        foreach (var c in m_Components)
-        {
-            if ((string?)c["type"] == "AutoTranslation" && (string?)c["m_Key"] is { } key)
-            {
-                yield return key;
-            }
-        }
-
-        foreach (var key in m_Children.SelectMany(c => c.TextKeys()))
-        {
-            yield return key;
-        }
-    }
-
     /// <summary>The panel component's field <paramref name="field"/> refers to this node (its object or a component of the field's type).</summary>
     public UiNode Bind(string field) => Bind(field, string.Empty);
 
