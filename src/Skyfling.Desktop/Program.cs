@@ -28,7 +28,7 @@ internal static class Program
 
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.HelpText(LanguagesWithTexts()));
             return 0;
         }
 
@@ -40,6 +40,22 @@ internal static class Program
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopServices.DefaultDataDirectory());
         var seed = options.Seed ?? (int)(Environment.TickCount64 & int.MaxValue);
         return options.Headless ? StartHeadless(dataDirectory, options, seed) : StartDesktop(dataDirectory, options, seed);
+    }
+
+    /// <summary>The languages whose texts the application package ships; none when it cannot be read.</summary>
+    private static List<Engine.SystemLanguage> LanguagesWithTexts()
+    {
+        var package = Path.Combine(AppContext.BaseDirectory, Skyfling.Tables.FilePath.PackageFileName);
+        try
+        {
+            using var files = new Skyfling.Tables.FileMgr([], File.Exists(package) ? package : null, AppContext.BaseDirectory);
+            return [.. CommandLine.Languages.Where(l => Skyfling.Tables.I18NMgr.HasOwnTexts(l, files))];
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The application package {package} cannot be read: {ex.Message}");
+            return [];
+        }
     }
 
     private static int StartHeadless(string dataDirectory, CommandLine options, int seed)
@@ -133,6 +149,7 @@ internal static class Program
         AppLoader.Boot(runtime);
         if (options.Autoplay is { } runs)
         {
+            // Its lines go to the log, which shows them on the console and keeps them in the log file.
             RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless);
         }
 
@@ -172,13 +189,23 @@ internal static class Program
             home?.AfterFrame(runtime);
         }
 
-        if (options.ScreenshotPath is not null)
-        {
-            host.SaveScreenshot(options.ScreenshotPath);
-            Console.WriteLine($"Wrote {Path.GetFullPath(options.ScreenshotPath)} ({host.TargetWidth}x{host.TargetHeight}).");
-        }
+        // The record is saved when the host closes, whether or not the picture could be written.
+        return options.ScreenshotPath is null || TrySaveScreenshot(host, options.ScreenshotPath) ? 0 : CommandLine.ScreenshotFailed;
+    }
 
-        return 0;
+    private static bool TrySaveScreenshot(DesktopHost host, string path)
+    {
+        try
+        {
+            host.SaveScreenshot(path);
+            Console.WriteLine($"Wrote {Path.GetFullPath(path)} ({host.TargetWidth}x{host.TargetHeight}).");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to '{path}': {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>

@@ -38,7 +38,6 @@ internal sealed class ShippedGame : IDisposable
             SystemLanguage = language,
         });
         Host.Runtime.RethrowCallbackExceptions = true;
-        Host.Runtime.AddSystem(new TableWorkerBarrier());
 
         // Start-up asks for the network time; here nothing on the internet is asked.
         Skyfling.Services.UrlDefine.NetworkTimeUrl = "http://127.0.0.1:9/";

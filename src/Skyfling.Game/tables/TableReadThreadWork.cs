@@ -1,4 +1,5 @@
 using System.Text;
+using Skyfling.Engine;
 using Skyfling.Frame;
 
 namespace Skyfling.Tables;
@@ -7,6 +8,8 @@ namespace Skyfling.Tables;
 /// Reads, decrypts and parses a queue of tables on one worker thread. The main thread fills the queue, starts the
 /// work and then only polls <see cref="finishedCount"/> and <see cref="isDone"/>; everything parsed before
 /// <see cref="isDone"/> turns true is visible to it once it sees true. A table that fails is logged and skipped.
+/// Started inside a runtime's frame, the worker is that runtime's background work, which a frame-exact host
+/// finishes at the frame boundary.
 /// </summary>
 public sealed class TableReadThreadWork
 {
@@ -14,6 +17,7 @@ public sealed class TableReadThreadWork
     private readonly FileMgr m_FileMgr;
     private readonly string m_KeyText;
     private readonly string m_IvText;
+    private BackgroundJob? m_Job;
     private Thread? m_Thread;
     private volatile bool m_IsDone;
     private int m_ReadMaxCount;
@@ -51,7 +55,7 @@ public sealed class TableReadThreadWork
 
     public void Start()
     {
-        if (m_Thread != null)
+        if (m_Thread != null || m_Job != null)
         {
             throw new InvalidOperationException("A table read work runs once; make a new one for the next load.");
         }
@@ -60,12 +64,18 @@ public sealed class TableReadThreadWork
         m_IsDone = false;
         Volatile.Write(ref m_FinishedCount, 0);
         m_ReadMaxCount = m_RequestFilePathQueue.Count;
+        if (EngineRuntime.CurrentOrNull is { } runtime)
+        {
+            m_Job = runtime.Background.Start("TableRead", Work);
+            return;
+        }
+
         m_Thread = new Thread(Work) { IsBackground = true, Name = "TableRead" };
         m_Thread.Start();
     }
 
     /// <summary>Blocks until the worker has ended (benchmarks and tools; the game polls <see cref="isDone"/>).</summary>
-    public bool Wait(TimeSpan timeout) => m_Thread == null || m_Thread.Join(timeout);
+    public bool Wait(TimeSpan timeout) => m_Job?.Wait(timeout) ?? m_Thread?.Join(timeout) ?? true;
 
     private void Work()
     {
