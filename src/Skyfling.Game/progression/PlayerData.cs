@@ -49,6 +49,13 @@ public class PlayerData : BaseData
     public DateTime m_StartTime;
 #pragma warning restore IDE1006
 
+    /// <summary>The network time the chests, eggs and prison count on; memory only.</summary>
+    [JsonIgnore]
+    public NetworkClock networkClock { get; } = new();
+
+    /// <summary>The live record's network clock.</summary>
+    public static NetworkClock Clock => DataHandler<PlayerData>.Data.networkClock;
+
     public override void InitWithEmptyData()
     {
         m_Diamond = 0;
@@ -88,6 +95,7 @@ public class PlayerData : BaseData
         m_VillageData.OnDataLoadFinish();
         m_BossData.OnDataLoadFinish();
         m_StartTime = DateTime.MinValue;
+        NetworkTime.lastTrustedTicks = m_RecorderTime;
         SendStartTimeRequest();
     }
 
@@ -100,6 +108,7 @@ public class PlayerData : BaseData
         if (success)
         {
             m_StartTime = NetworkTime.HandleDateData(request);
+            networkClock.Set(m_StartTime);
         }
         else
         {
@@ -115,6 +124,7 @@ public class PlayerData : BaseData
         if (m_StartTime != DateTime.MinValue)
         {
             m_RecorderTime = m_StartTime.Ticks;
+            NetworkTime.lastTrustedTicks = m_RecorderTime;
         }
     }
 
