@@ -56,6 +56,31 @@ internal sealed class ShippedGame : IDisposable
 
     public void Boot() => AppLoader.Boot(Host.Runtime);
 
+    /// <summary>The middle of an element on the screen, where a player's press lands on it.</summary>
+    public static System.Numerics.Vector2 ScreenCentre(Skyfling.Engine.UI.RectTransform rect)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        rect.GetScreenCorners(corners);
+        return (corners[0] + corners[2]) / 2f;
+    }
+
+    /// <summary>An element's box on the screen (pixels, y down).</summary>
+    public static (float Left, float Top, float Right, float Bottom) ScreenBox(Skyfling.Engine.UI.RectTransform rect)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        rect.GetScreenCorners(c);
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var p in c)
+        {
+            left = MathF.Min(left, p.X);
+            right = MathF.Max(right, p.X);
+            top = MathF.Min(top, p.Y);
+            bottom = MathF.Max(bottom, p.Y);
+        }
+
+        return (left, top, right, bottom);
+    }
+
     public void Dispose()
     {
         Host.Dispose();
