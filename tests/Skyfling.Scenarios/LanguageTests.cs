@@ -48,6 +48,43 @@ public sealed class LanguageTests
     }
 
     [Fact]
+    public void The_settings_card_picks_a_language_by_its_own_name_and_the_texts_follow_at_once()
+    {
+        using var game = new ShippedGame(SystemLanguage.German);
+        var (home, main) = BootToHome(game);
+        home.m_SettingBtn!.OnClick.Invoke();
+        game.Host.Step(2);
+        var settings = UIMgr.S.GetPanel<PausePanel>(UIID.PausePanel)!;
+        Assert.True(settings.m_LanguageGo.ActiveInHierarchy);
+        Assert.Equal("Deutsch", settings.m_LanguageText.Content);
+
+        var switched = 0;
+        EventSystem.S.Register(EngineEventID.OnLanguageTableSwitchFinish, (_, _) => switched++);
+        settings.m_NextLanguageBtn.OnClick.Invoke(); // German -> Greek
+        Assert.True(game.Host.StepUntil(() => switched == 1, 300));
+        Assert.Equal("Ελληνικά", settings.m_LanguageText.Content);
+        Assert.Equal("Ρυθμίσεις", Label(settings, "Card/Header/TitleRibbon/Title"));
+        Assert.Equal("Αναβάθμιση", TabLabel(main, 0));
+        Assert.Equal((int)SystemLanguage.Greek, game.Host.Runtime.Services.Preferences.GetInt(I18NMgr.LAN_KEY, -1));
+
+        // Back past the start of the list: Afrikaans, then the last language, traditional Chinese.
+        for (var i = 0; i < 16; i++)
+        {
+            settings.m_PrevLanguageBtn.OnClick.Invoke();
+            Assert.True(game.Host.StepUntil(() => switched == i + 2, 300));
+        }
+
+        Assert.Equal("繁體中文", settings.m_LanguageText.Content);
+
+        // The home screen, hidden behind the card during the switches, is in the new language when it shows again.
+        settings.OnClose();
+        game.Host.Step(2);
+        Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
+        Assert.Equal("點擊起飛", StartLabel(home));
+        Assert.Empty(game.Log.Texts(LogSeverity.Warning));
+    }
+
+    [Fact]
     public void A_switch_reloads_the_table_and_retranslates_what_is_on_screen()
     {
         using var game = new ShippedGame(SystemLanguage.English);
