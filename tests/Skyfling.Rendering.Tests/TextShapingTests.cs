@@ -47,6 +47,18 @@ public class TextShapingTests
             }
         }
 
+        // The picker's names of the languages are drawn too.
+        foreach (var language in Skyfling.Tables.LanguageNames.Offered)
+        {
+            foreach (var c in Skyfling.Tables.LanguageNames.Of(language))
+            {
+                if (!faces[(int)FontFaces.For(c)].TryGetNominalGlyph(c, out _))
+                {
+                    missing.Add($"U+{(int)c:X4} '{c}' in the name of {language}");
+                }
+            }
+        }
+
         foreach (var font in faces)
         {
             font.Dispose();
