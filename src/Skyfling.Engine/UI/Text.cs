@@ -288,17 +288,31 @@ public sealed class Text : Graphic
         AddLine(measurer, size, lineStart, lineEnd > lineStart ? lineEnd : lineStart);
     }
 
-    /// <summary>A word with its trailing spaces, or one East Asian character (they break anywhere).</summary>
+    /// <summary>
+    /// A word with its trailing spaces; or one East Asian character, or one Thai letter with its marks and vowels
+    /// (those scripts write no spaces between words, so a line may end after any of them). Closing punctuation and
+    /// small kana stay with the character before them, and a Thai vowel written before its consonant with that
+    /// consonant, so no line starts with them.
+    /// </summary>
     private static int SegmentEnd(ReadOnlySpan<char> text, int pos, int end)
     {
         var i = pos;
-        if (FixedAdvanceTextMeasurer.IsWide(text[i]))
+        if (FixedAdvanceTextMeasurer.IsWide(text[i]) || IsThai(text[i]))
         {
-            i++;
+            while (i < end && IsThaiLeadingVowel(text[i]))
+            {
+                i++;
+            }
+
+            i = Math.Min(end, i + 1);
+            while (i < end && (IsThaiFollower(text[i]) || IsNoLineStart(text[i])))
+            {
+                i++;
+            }
         }
         else
         {
-            while (i < end && text[i] != ' ' && !FixedAdvanceTextMeasurer.IsWide(text[i]))
+            while (i < end && text[i] != ' ' && !FixedAdvanceTextMeasurer.IsWide(text[i]) && !IsThai(text[i]))
             {
                 i++;
             }
@@ -311,6 +325,16 @@ public sealed class Text : Graphic
 
         return i;
     }
+
+    private static bool IsThai(char c) => c is >= '\u0E00' and <= '\u0E7F';
+
+    private static bool IsThaiLeadingVowel(char c) => c is >= '\u0E40' and <= '\u0E44';
+
+    /// <summary>Marks above and below, and the vowels written after their consonant.</summary>
+    private static bool IsThaiFollower(char c) => c is '\u0E30' or '\u0E31' or '\u0E32' or '\u0E33' or '\u0E45' or (>= '\u0E34' and <= '\u0E3A') or (>= '\u0E47' and <= '\u0E4E');
+
+    private static bool IsNoLineStart(char c) =>
+        "、。，．・：；？！ー）」』】〕》〉ゃゅょぁぃぅぇぉっゎャュョァィゥェォッヮヵヶ!?,.:;)]}…%".Contains(c, StringComparison.Ordinal);
 
     private void AddLine(ITextMeasurer measurer, int size, int start, int end)
     {

@@ -83,6 +83,26 @@ public class TextLayoutTests
         Assert.True(text.BlockWidth <= width + 0.01f && text.BlockHeight <= height + 0.01f, "the block fits its box");
     }
 
+    [Theory]
+    [InlineData("แตะเพื่อบินไปไกลๆ", 40)]
+    [InlineData("หีบจะเริ่มนับถอยหลังเมื่อคุณออนไลน์", 60)]
+    [InlineData("タップして飛ぼう。ショップ、ヒーロー！", 70)]
+    [InlineData("你好，世界。再飞一次！", 50)]
+    public void Scripts_without_spaces_wrap_between_letters_never_before_a_mark_or_closing_sign(string content, float width)
+    {
+        using var host = UIKit.Host();
+        var text = MakeText(content, width, 1000);
+        var lines = text.Lines.Select(l => text.LineChars(l).ToString()).ToList();
+
+        Assert.True(lines.Count > 1, "the text wraps");
+        Assert.Equal(content, string.Concat(lines));
+        foreach (var line in lines)
+        {
+            Assert.DoesNotMatch(@"^[\u0E30-\u0E3A\u0E45\u0E47-\u0E4E、。，！ー）]", line);
+            Assert.DoesNotMatch(@"[\u0E40-\u0E44]$", line);
+        }
+    }
+
     [Fact]
     public void Alignment_places_lines_in_the_rectangle()
     {
