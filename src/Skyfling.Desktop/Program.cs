@@ -133,7 +133,7 @@ internal static class Program
         AppLoader.Boot(runtime);
         if (options.Autoplay is { } runs)
         {
-            RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless);
+            RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless, speedClock: runtime.Services.WallClock);
         }
 
         return watch;
