@@ -10,10 +10,19 @@ public abstract class Singleton<T> : ISingleton
     private static readonly object m_Lock = new();
     private static T? m_Instance;
 
+    // The instance once its init has run: read without the lock from then on.
+    private static T? m_Ready;
+
     public static T S
     {
         get
         {
+            var ready = Volatile.Read(ref m_Ready);
+            if (ready != null)
+            {
+                return ready;
+            }
+
             lock (m_Lock)
             {
                 if (m_Instance == null)
@@ -22,6 +31,7 @@ public abstract class Singleton<T> : ISingleton
                     // instead of building a second one.
                     m_Instance = SingletonCreator.Construct<T>();
                     m_Instance.OnSingletonInit();
+                    Volatile.Write(ref m_Ready, m_Instance);
                 }
 
                 return m_Instance;
@@ -34,6 +44,11 @@ public abstract class Singleton<T> : ISingleton
     {
         get
         {
+            if (Volatile.Read(ref m_Ready) != null)
+            {
+                return true;
+            }
+
             lock (m_Lock)
             {
                 return m_Instance != null;
@@ -53,6 +68,7 @@ public abstract class Singleton<T> : ISingleton
             if (ReferenceEquals(m_Instance, this))
             {
                 m_Instance = null;
+                Volatile.Write(ref m_Ready, null);
             }
         }
     }
