@@ -14,6 +14,7 @@ internal static class Program
         ("run-frame", "one headless frame of a run in flight: logic and physics [frames per batch]", RunFrameBench.Run),
         ("save", "save and load the rich player record: encipher, flushed write and rename; read back [runs]", SaveBench.Run),
         ("desktop-frame", "demo scene frame time at 540x960 under the GPU or llvmpipe (window)", args => DesktopFrameBench.Run(args)),
+        ("screens", "the game's window frame against raw raylib drawing the same recorded content, interleaved, per screen [rounds] (window)", ScreenVsRawBench.Run),
         ("startup", "launch of the desktop executable to an interactive home screen, cold starts [runs] (window)", StartupBench.Run),
     };
 

@@ -189,6 +189,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         }
         else
         {
+            FrameRecording.Active?.InterfaceBrush(textureId, color);
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -212,6 +213,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         Span<float> su = [0f, src.Width > 0f ? b.Left / src.Width : 0f, src.Width > 0f ? 1f - (b.Right / src.Width) : 1f, 1f];
         Span<float> sv = [0f, src.Height > 0f ? b.Top / src.Height : 0f, src.Height > 0f ? 1f - (b.Bottom / src.Height) : 1f, 1f];
 
+        FrameRecording.Active?.InterfaceBrush(textureId, color);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -255,6 +257,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
 
         // rlgl keeps a texture only for quads, so each triangle goes as a quad with its last corner doubled.
         var centre = new Vector2(0.5f, 0.5f);
+        FrameRecording.Active?.InterfaceBrush(textureId, color);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -327,6 +330,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
 
         // Glyphs sit centred in the line box, which is taller than the font size.
         var lead = item.FontPixelSize * (FontTextMeasurer.LineHeightFactor - 1f) * 0.5f;
+        FrameRecording.Active?.InterfaceBrush(font.Texture.Id, color, skip: offset != Vector2.Zero || tint != item.Color);
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -393,6 +397,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
 
     private static void Corner(Vector2 p, float u, float v)
     {
+        FrameRecording.Active?.InterfaceVertex(p, u, v);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }

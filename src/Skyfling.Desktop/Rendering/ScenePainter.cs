@@ -143,14 +143,14 @@ internal sealed unsafe class ScenePainter : IDisposable
         DrawnMeshes = 0;
         foreach (var d in m_opaque)
         {
-            DrawOne(d);
+            DrawOne(d, transparent: false);
         }
 
         m_transparent.Sort(m_farToNear);
         Rlgl.DisableDepthMask();
         foreach (var d in m_transparent)
         {
-            DrawOne(d);
+            DrawOne(d, transparent: true);
         }
 
         DrawBillboards();
@@ -175,9 +175,10 @@ internal sealed unsafe class ScenePainter : IDisposable
         (byte)Math.Clamp(c.Z * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.W * 255f + 0.5f, 0f, 255f));
 
-    private void DrawOne(in MeshDraw d)
+    private void DrawOne(in MeshDraw d, bool transparent)
     {
         m_material.Maps[0].Color = ToColor(d.Color);
+        FrameRecording.Active?.AddMesh(d.Mesh.Mesh, d.World, m_material.Maps[0].Color, transparent);
         Raylib.SetShaderValue(m_shader, m_locUnlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.DrawMesh(d.Mesh.Mesh, m_material, Matrix4x4.Transpose(d.World));
         DrawnMeshes++;
@@ -200,6 +201,7 @@ internal sealed unsafe class ScenePainter : IDisposable
             var right = ((m_view.Right * cos) + (m_view.Up * sin)) * half;
             var up = ((m_view.Up * cos) - (m_view.Right * sin)) * half;
             var c = ToColor(b.Color);
+            FrameRecording.Active?.AddBillboard(m_particleTexture.Id, b.Position - right + up, b.Position - right - up, b.Position + right - up, b.Position + right + up, c);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Corner(b.Position - right + up, 0f, 0f);
             Corner(b.Position - right - up, 0f, 1f);

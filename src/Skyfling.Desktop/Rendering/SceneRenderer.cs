@@ -138,13 +138,16 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Depth:
+                FrameRecording.Active?.AddCamera(view, FrameRecording.StepKind.DepthCamera, default, default);
                 DepthClear.Clear();
                 break;
             case CameraClearFlags.Skybox when camera.ActiveSky is { } sky:
+                FrameRecording.Active?.AddCamera(view, FrameRecording.StepKind.SkyCamera, sky.TopColor.ToVector4(), sky.BottomColor.ToVector4());
                 Rlgl.ClearScreenBuffers();
                 m_sky.Draw(sky, view, width, height);
                 break;
             default:
+                FrameRecording.Active?.AddCamera(view, FrameRecording.StepKind.ColourCamera, (camera.BackgroundColor with { A = 1f }).ToVector4(), default);
                 Raylib.ClearBackground((camera.BackgroundColor with { A = 1f }).ToRaylib());
                 break;
         }
