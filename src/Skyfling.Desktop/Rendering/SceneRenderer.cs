@@ -25,7 +25,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
 
     public int CachedMeshes => m_meshes.Count;
 
-    public void Paint(EngineRuntime runtime, int width, int height)
+    public void Paint(EngineRuntime runtime, in FrameArea area)
     {
         var registry = RenderRegistry.Of(runtime);
         var particles = ParticleSimulation.Of(runtime).Systems;
@@ -35,7 +35,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         foreach (var camera in m_cameras)
         {
             var view = ViewSetup.Of(camera);
-            Clear(camera, view, width, height);
+            Clear(camera, view, area);
             m_painter.Begin(view);
             var renderers = registry.Renderers;
             for (var i = 0; i < renderers.Count; i++)
@@ -84,7 +84,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         var view = new ViewSetup(new Vector3(0f, 0f, -3f), Quaternion.Identity, 60f, 1f, 0.1f, 10f);
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
-        m_sky.Draw(new SkyMaterial("Prewarm", Engine.Color.White, Engine.Color.White, Engine.Color.White), view, 16, 16);
+        m_sky.Draw(new SkyMaterial("Prewarm", Engine.Color.White, Engine.Color.White, Engine.Color.White), view, new FrameArea(16, 16));
         DepthClear.Clear();
         m_painter.Begin(view);
         m_painter.AddMesh(triangle, Matrix4x4.Identity, Vector4.One, transparent: false);
@@ -133,7 +133,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         return new LightSetup(sun.Direction, new Vector3(sun.Color.R, sun.Color.G, sun.Color.B), sun.Intensity, ambientRgb);
     }
 
-    private void Clear(Camera camera, in ViewSetup view, int width, int height)
+    private void Clear(Camera camera, in ViewSetup view, in FrameArea area)
     {
         switch (camera.ClearFlags)
         {
@@ -144,7 +144,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
             case CameraClearFlags.Skybox when camera.ActiveSky is { } sky:
                 FrameRecording.Active?.AddCamera(view, FrameRecording.StepKind.SkyCamera, sky.TopColor.ToVector4(), sky.BottomColor.ToVector4());
                 Rlgl.ClearScreenBuffers();
-                m_sky.Draw(sky, view, width, height);
+                m_sky.Draw(sky, view, area);
                 break;
             default:
                 FrameRecording.Active?.AddCamera(view, FrameRecording.StepKind.ColourCamera, (camera.BackgroundColor with { A = 1f }).ToVector4(), default);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyfling.Desktop.Hosting;
 using Skyfling.Engine.Rendering;
 
 namespace Skyfling.Desktop.Rendering;
@@ -14,6 +15,7 @@ internal sealed class SkyPainter : IDisposable
         """
         #version 330
         uniform vec2 resolution;
+        uniform vec2 origin;
         uniform vec3 forward;
         uniform vec3 rightScaled;
         uniform vec3 upScaled;
@@ -27,7 +29,7 @@ internal sealed class SkyPainter : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec2 ndc = (gl_FragCoord.xy - origin) / resolution * 2.0 - 1.0;
             vec3 d = normalize(forward + rightScaled * ndc.x + upScaled * ndc.y);
             float t = pow(abs(d.y), 1.0 / exponent);
             vec4 sky = d.y >= 0.0 ? mix(horizonColor, topColor, t) : mix(horizonColor, bottomColor, t);
@@ -38,6 +40,7 @@ internal sealed class SkyPainter : IDisposable
 
     private readonly Shader m_shader;
     private readonly int m_resolution;
+    private readonly int m_origin;
     private readonly int m_forward;
     private readonly int m_right;
     private readonly int m_up;
@@ -58,6 +61,7 @@ internal sealed class SkyPainter : IDisposable
         }
 
         m_resolution = Raylib.GetShaderLocation(m_shader, "resolution");
+        m_origin = Raylib.GetShaderLocation(m_shader, "origin");
         m_forward = Raylib.GetShaderLocation(m_shader, "forward");
         m_right = Raylib.GetShaderLocation(m_shader, "rightScaled");
         m_up = Raylib.GetShaderLocation(m_shader, "upScaled");
@@ -70,9 +74,10 @@ internal sealed class SkyPainter : IDisposable
         m_cosSunSize = Raylib.GetShaderLocation(m_shader, "cosSunSize");
     }
 
-    public void Draw(SkyMaterial sky, in ViewSetup view, int width, int height)
+    public void Draw(SkyMaterial sky, in ViewSetup view, in FrameArea area)
     {
-        Set(m_resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Set(m_resolution, new Vector2(area.Width, area.Height), ShaderUniformDataType.Vec2);
+        Set(m_origin, new Vector2(area.OriginX, area.OriginY), ShaderUniformDataType.Vec2);
         Set(m_forward, view.Forward, ShaderUniformDataType.Vec3);
         Set(m_right, view.Right * (view.TanHalfFov * view.Aspect), ShaderUniformDataType.Vec3);
         Set(m_up, view.Up * view.TanHalfFov, ShaderUniformDataType.Vec3);
@@ -86,7 +91,7 @@ internal sealed class SkyPainter : IDisposable
         Set(m_cosSunSize, MathF.Cos(sky.SunSize * (MathF.PI / 180f)), ShaderUniformDataType.Float);
 
         Raylib.BeginShaderMode(m_shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Raylib.DrawRectangle(0, 0, area.Width, area.Height, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 
