@@ -21,7 +21,8 @@ namespace Skyfling.Bench;
 /// tick, drawing, presenting) take turns with blocks of 60 frames of a raw raylib program that replays the game's
 /// last frame, recorded as it was drawn: the same meshes, particle quads, interface quads and glyphs, through raylib's
 /// default shader straight to the screen, with the sky as a plain gradient. Prints both medians and the ratio per
-/// screen, and the bytes the game allocated per frame. Args: [rounds per screen] (default 10).
+/// screen, and the bytes the game allocated per frame. Args: [rounds per screen] (default 10). SKYFLING_BENCH_SHOTS=DIR
+/// writes both sides of each screen as pictures; SKYFLING_BENCH_STEPS=1 prints what each recorded frame holds.
 /// </summary>
 internal static class ScreenVsRawBench
 {
@@ -128,10 +129,36 @@ internal static class ScreenVsRawBench
             replay.Draw(recording, Path.Combine(folder, screen + "-raw.png"));
         }
 
+        if (Environment.GetEnvironmentVariable("SKYFLING_BENCH_STEPS") is { Length: > 0 })
+        {
+            Console.WriteLine($"{screen} frame: {Composition(recording)}");
+        }
+
         var g = Median(game);
         var w = Median(raw);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{screen,-11} game {g:0.00} ms  raw {w:0.00} ms  ratio {g / w:0.00}x  ({game.Count} + {raw.Count} frames interleaved, {recording.Steps.Count} recorded steps, game allocated {allocated / (double)gameFrames:0} B per frame)"));
+    }
+
+    /// <summary>The recorded frame as runs of one kind of step: "SkyCamera x1, Mesh x164, ...".</summary>
+    private static string Composition(FrameRecording recording)
+    {
+        var runs = new List<string>();
+        var steps = recording.Steps;
+        for (var start = 0; start < steps.Count;)
+        {
+            var kind = steps[start].Kind;
+            var end = start;
+            while (end < steps.Count && steps[end].Kind == kind)
+            {
+                end++;
+            }
+
+            runs.Add($"{kind} x{end - start}");
+            start = end;
+        }
+
+        return string.Join(", ", runs);
     }
 
     private static double Median(List<double> values)
