@@ -18,6 +18,7 @@ internal static class Program
         ("memory", "resident memory of the window game at home against a raw raylib program, fresh processes [runs] (window)", MemoryBench.Run),
         ("memory-child", "one side of the memory bench: game or raw (window)", MemoryBench.Child),
         ("startup", "launch of the desktop executable to an interactive home screen, cold starts [runs] (window)", StartupBench.Run),
+        ("startup-bare", "the bare raylib window of the start-up bench: one frame, prints its time (window)", StartupBench.Bare),
     };
 
     private static int Main(string[] args)

@@ -169,7 +169,7 @@ internal static class Program
             }
 
             host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
-            home?.AfterFrame(runtime);
+            home?.AfterFrame(runtime, host.FirstFrameShownAt);
         }
 
         if (options.ScreenshotPath is not null)

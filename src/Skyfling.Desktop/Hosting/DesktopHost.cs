@@ -92,6 +92,9 @@ internal sealed class DesktopHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>When the first frame was on screen (the wall clock), for start-up measurements; null before it.</summary>
+    public DateTime? FirstFrameShownAt { get; private set; }
+
     /// <summary>The game's drawing surface, in pixels.</summary>
     public int TargetWidth => m_width;
 
@@ -138,6 +141,7 @@ internal sealed class DesktopHost : IDisposable
         Runtime.Tick(deltaSeconds);
         Draw();
         FramesRun++;
+        FirstFrameShownAt ??= Runtime.Services.WallClock.UtcNow;
         if (m_afterFirstFrame is { } work)
         {
             m_afterFirstFrame = null;
