@@ -34,7 +34,6 @@ internal sealed unsafe class ScenePainter : IDisposable
         in vec3 worldPosition;
         in vec4 tint;
         uniform vec4 colDiffuse;
-        uniform float unlit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -46,23 +45,39 @@ internal sealed unsafe class ScenePainter : IDisposable
             if (dot(n, eyePosition - worldPosition) < 0.0) n = -n;
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec4 albedo = colDiffuse * tint;
-            vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
+            vec3 light = ambientColor + lightColor * diffuse;
             finalColor = vec4(min(albedo.rgb * light, vec3(1.0)), albedo.a);
         }
         """;
 
+    // Unlit meshes show their colour as it is: no light, and none of the lit shader's per-pixel normal.
+    private const string UnlitFragmentShader =
+        """
+        #version 330
+        in vec3 worldPosition;
+        in vec4 tint;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = colDiffuse * tint;
+            finalColor = vec4(min(albedo.rgb, vec3(1.0)), albedo.a);
+        }
+        """;
+
     private readonly Shader m_shader;
+    private readonly Shader m_unlitShader;
     private readonly int m_locLightDirection;
     private readonly int m_locLightColor;
     private readonly int m_locAmbient;
     private readonly int m_locEye;
-    private readonly int m_locUnlit;
     private readonly Texture2D m_particleTexture;
     private readonly List<MeshDraw> m_opaque = new(256);
     private readonly List<MeshDraw> m_transparent = new(64);
     private readonly List<Billboard> m_billboards = new(512);
     private readonly Comparison<MeshDraw> m_farToNear;
     private Material m_material;
+    private Material m_unlitMaterial;
     private ViewSetup m_view;
 
     public ScenePainter()
@@ -77,9 +92,16 @@ internal sealed unsafe class ScenePainter : IDisposable
         m_locLightColor = Raylib.GetShaderLocation(m_shader, "lightColor");
         m_locAmbient = Raylib.GetShaderLocation(m_shader, "ambientColor");
         m_locEye = Raylib.GetShaderLocation(m_shader, "eyePosition");
-        m_locUnlit = Raylib.GetShaderLocation(m_shader, "unlit");
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader;
+        m_unlitShader = Raylib.LoadShaderFromMemory(VertexShader, UnlitFragmentShader);
+        if (!Raylib.IsShaderValid(m_unlitShader))
+        {
+            throw new InvalidOperationException("The unlit shader did not compile on this GPU.");
+        }
+
+        m_unlitMaterial = Raylib.LoadMaterialDefault();
+        m_unlitMaterial.Shader = m_unlitShader;
 
         // A soft round dot: particles read as puffs rather than squares.
         var dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, Color.White, new Color(255, 255, 255, 0));
@@ -164,9 +186,11 @@ internal sealed unsafe class ScenePainter : IDisposable
     {
         Raylib.UnloadTexture(m_particleTexture);
         Raylib.UnloadShader(m_shader);
+        Raylib.UnloadShader(m_unlitShader);
 
-        // The default material's maps belong to it; its shader was ours and is gone already.
+        // The default materials' maps belong to them; their shaders were ours and are gone already.
         Raylib.MemFree(m_material.Maps);
+        Raylib.MemFree(m_unlitMaterial.Maps);
     }
 
     private static Color ToColor(Vector4 c) => new(
@@ -177,10 +201,10 @@ internal sealed unsafe class ScenePainter : IDisposable
 
     private void DrawOne(in MeshDraw d, bool transparent)
     {
-        m_material.Maps[0].Color = ToColor(d.Color);
-        FrameRecording.Active?.AddMesh(d.Mesh.Mesh, d.World, m_material.Maps[0].Color, transparent);
-        Raylib.SetShaderValue(m_shader, m_locUnlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(d.Mesh.Mesh, m_material, Matrix4x4.Transpose(d.World));
+        ref var material = ref d.Unlit ? ref m_unlitMaterial : ref m_material;
+        material.Maps[0].Color = ToColor(d.Color);
+        FrameRecording.Active?.AddMesh(d.Mesh.Mesh, d.World, material.Maps[0].Color, transparent);
+        Raylib.DrawMesh(d.Mesh.Mesh, material, Matrix4x4.Transpose(d.World));
         DrawnMeshes++;
     }
 

@@ -71,7 +71,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
     /// <summary>
     /// Draws a sky and a small lit mesh, opaque and transparent, into an off-screen target of the game's format.
     /// Call it while the loading screen shows: the first frame with a 3D view (the home screen, right after the
-    /// loading bar) then no longer pays for the driver's first use of the sky and lit shaders, the depth-only
+    /// loading bar) then no longer pays for the driver's first use of the sky, lit and unlit shaders, the depth-only
     /// clear's library and this painter's first run.
     /// </summary>
     public void Prewarm()
@@ -88,6 +88,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         DepthClear.Clear();
         m_painter.Begin(view);
         m_painter.AddMesh(triangle, Matrix4x4.Identity, Vector4.One, transparent: false);
+        m_painter.AddMesh(triangle, Matrix4x4.Identity, Vector4.One, transparent: false, unlit: true);
         m_painter.AddMesh(triangle, Matrix4x4.Identity, new Vector4(1f, 1f, 1f, 0.5f), transparent: true);
         m_painter.Draw(LightSetup.Default);
         Raylib.EndTextureMode();
