@@ -20,7 +20,7 @@ internal static class PhysicsStepBenchmark
     private static float s_courseLength = 20_000f;
     private static int s_movingCount = 500;
     private static int s_staticCount = 200;
-    private const int WarmUpSteps = 3000;
+    private const int WarmUpSteps = 500;
 
     public static int Run(string[] args)
     {
