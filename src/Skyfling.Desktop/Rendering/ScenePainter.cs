@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Skyfling.Desktop.Rendering;
 
 /// <summary>
-/// Draws one camera's view of the 3D scene into the current target: the sky gradient behind everything, opaque
-/// meshes, then transparent meshes far to near, then particle billboards. Meshes are flat-shaded by a
+/// Draws one camera's view of the 3D scene into the current target: opaque meshes, then (by the caller) the sky
+/// behind them, then transparent meshes far to near, then particle billboards. Meshes are flat-shaded by a
 /// directional light plus ambient light; the face normal comes from the screen-space derivatives of the world
 /// position, so any mesh is lit per face whatever its winding or stored normals.
 /// </summary>
@@ -149,6 +149,16 @@ internal sealed unsafe class ScenePainter : IDisposable
     /// <summary>Draws everything queued since <see cref="Begin"/> with the given light.</summary>
     public void Draw(in LightSetup light)
     {
+        DrawOpaque(light);
+        DrawTransparent();
+    }
+
+    /// <summary>
+    /// Draws the opaque meshes queued since <see cref="Begin"/>. What is drawn behind them (a sky at the far plane)
+    /// may come next, before <see cref="DrawTransparent"/>, and the depth test then spares the pixels they cover.
+    /// </summary>
+    public void DrawOpaque(in LightSetup light)
+    {
         var dir = light.Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
         var lightColor = light.Color * light.Intensity;
         Raylib.SetShaderValue(m_shader, m_locLightDirection, dir, ShaderUniformDataType.Vec3);
@@ -156,18 +166,20 @@ internal sealed unsafe class ScenePainter : IDisposable
         Raylib.SetShaderValue(m_shader, m_locAmbient, light.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(m_shader, m_locEye, m_view.Eye, ShaderUniformDataType.Vec3);
 
-        // BeginMode3D pushes the projection and enables depth; the engine's own matrices then replace raylib's.
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(m_view.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_view.View));
-        Rlgl.DisableBackfaceCulling();
-
+        Begin3D();
         DrawnMeshes = 0;
         foreach (var d in m_opaque)
         {
             DrawOne(d, transparent: false);
         }
 
+        End3D();
+    }
+
+    /// <summary>Draws the transparent meshes far to near, then the particles, over what is there.</summary>
+    public void DrawTransparent()
+    {
+        Begin3D();
         m_transparent.Sort(m_farToNear);
         Rlgl.DisableDepthMask();
         foreach (var d in m_transparent)
@@ -178,8 +190,7 @@ internal sealed unsafe class ScenePainter : IDisposable
         DrawBillboards();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndMode3D();
+        End3D();
     }
 
     public void Dispose()
@@ -191,6 +202,22 @@ internal sealed unsafe class ScenePainter : IDisposable
         // The default materials' maps belong to them; their shaders were ours and are gone already.
         Raylib.MemFree(m_material.Maps);
         Raylib.MemFree(m_unlitMaterial.Maps);
+    }
+
+    private void Begin3D()
+    {
+        // BeginMode3D pushes the projection and enables depth; the engine's own matrices then replace raylib's.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(m_view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(m_view.View));
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
     }
 
     private static Color ToColor(Vector4 c) => new(

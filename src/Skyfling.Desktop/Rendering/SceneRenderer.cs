@@ -35,7 +35,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         foreach (var camera in m_cameras)
         {
             var view = ViewSetup.Of(camera);
-            Clear(camera, view, area);
+            var sky = Clear(camera);
             m_painter.Begin(view);
             var renderers = registry.Renderers;
             for (var i = 0; i < renderers.Count; i++)
@@ -61,7 +61,14 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
 
             AddParticles(particles, camera);
 
-            m_painter.Draw(light);
+            // The sky goes in after the opaque meshes, at the far plane: the depth test keeps it off what they cover.
+            m_painter.DrawOpaque(light);
+            if (sky is not null)
+            {
+                m_sky.Draw(sky, view, area);
+            }
+
+            m_painter.DrawTransparent();
             DrawnMeshes += m_painter.DrawnMeshes;
         }
 
@@ -84,13 +91,14 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         var view = new ViewSetup(new Vector3(0f, 0f, -3f), Quaternion.Identity, 60f, 1f, 0.1f, 10f);
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
-        m_sky.Draw(new SkyMaterial("Prewarm", Engine.Color.White, Engine.Color.White, Engine.Color.White), view, new FrameArea(16, 16));
         DepthClear.Clear();
         m_painter.Begin(view);
         m_painter.AddMesh(triangle, Matrix4x4.Identity, Vector4.One, transparent: false);
         m_painter.AddMesh(triangle, Matrix4x4.Identity, Vector4.One, transparent: false, unlit: true);
         m_painter.AddMesh(triangle, Matrix4x4.Identity, new Vector4(1f, 1f, 1f, 0.5f), transparent: true);
-        m_painter.Draw(LightSetup.Default);
+        m_painter.DrawOpaque(LightSetup.Default);
+        m_sky.Draw(new SkyMaterial("Prewarm", Engine.Color.White, Engine.Color.White, Engine.Color.White), view, new FrameArea(16, 16));
+        m_painter.DrawTransparent();
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(target);
     }
@@ -134,23 +142,24 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         return new LightSetup(sun.Direction, new Vector3(sun.Color.R, sun.Color.G, sun.Color.B), sun.Intensity, ambientRgb);
     }
 
-    private void Clear(Camera camera, in ViewSetup view, in FrameArea area)
+    /// <summary>Clears for the camera; returns the sky to draw behind its opaque meshes, if it has one.</summary>
+    private static SkyMaterial? Clear(Camera camera)
     {
+        var view = ViewSetup.Of(camera);
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Depth:
                 FrameRecording.Active?.AddCamera(view, FrameRecording.StepKind.DepthCamera, default, default);
                 DepthClear.Clear();
-                break;
+                return null;
             case CameraClearFlags.Skybox when camera.ActiveSky is { } sky:
                 FrameRecording.Active?.AddCamera(view, FrameRecording.StepKind.SkyCamera, sky.TopColor.ToVector4(), sky.BottomColor.ToVector4());
                 Rlgl.ClearScreenBuffers();
-                m_sky.Draw(sky, view, area);
-                break;
+                return sky;
             default:
                 FrameRecording.Active?.AddCamera(view, FrameRecording.StepKind.ColourCamera, (camera.BackgroundColor with { A = 1f }).ToVector4(), default);
                 Raylib.ClearBackground((camera.BackgroundColor with { A = 1f }).ToRaylib());
-                break;
+                return null;
         }
     }
 }

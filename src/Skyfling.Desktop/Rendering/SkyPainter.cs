@@ -6,8 +6,9 @@ using Skyfling.Engine.Rendering;
 namespace Skyfling.Desktop.Rendering;
 
 /// <summary>
-/// Draws a gradient sky behind a camera's view: per pixel, the colour the sky material gives for the direction
-/// through that pixel (top, horizon and bottom colours blended by elevation, and the sun disc when it has one).
+/// Draws a gradient sky behind a camera's view, after its opaque meshes and only where they left the depth clear:
+/// per pixel, the colour the sky material gives for the direction through that pixel (top, horizon and bottom
+/// colours blended by elevation, and the sun disc when it has one).
 /// </summary>
 internal sealed class SkyPainter : IDisposable
 {
@@ -37,6 +38,9 @@ internal sealed class SkyPainter : IDisposable
             finalColor = vec4(sky.rgb, 1.0);
         }
         """;
+
+    // raylib's 2D projection maps z from 0 (near, depth 0) to -1 (far, depth 1).
+    private const float FarPlaneZ = -1f;
 
     private readonly Shader m_shader;
     private readonly int m_resolution;
@@ -90,8 +94,19 @@ internal sealed class SkyPainter : IDisposable
         Set(m_sunDirection, sunOn ? Vector3.Normalize(sky.SunDirection) : Vector3.UnitY, ShaderUniformDataType.Vec3);
         Set(m_cosSunSize, MathF.Cos(sky.SunSize * (MathF.PI / 180f)), ShaderUniformDataType.Float);
 
+        // A quad at the far plane of the 2D projection (depth 1, what a clear leaves), depth-tested: it fills only the
+        // pixels that nothing opaque has covered yet.
         Raylib.BeginShaderMode(m_shader);
-        Raylib.DrawRectangle(0, 0, area.Width, area.Height, Raylib_cs.Color.White);
+        Rlgl.EnableDepthTest();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(0f, 0f, FarPlaneZ);
+        Rlgl.Vertex3f(0f, area.Height, FarPlaneZ);
+        Rlgl.Vertex3f(area.Width, area.Height, FarPlaneZ);
+        Rlgl.Vertex3f(area.Width, 0f, FarPlaneZ);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         Raylib.EndShaderMode();
     }
 
