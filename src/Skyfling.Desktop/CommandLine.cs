@@ -20,10 +20,36 @@ internal sealed class CommandLine
           --seed N            seed of the random source, for repeatable runs
           --autoplay N        play N runs by itself, print one line per run and a summary, then quit
           --time-url URL      ask this http or https address for the network time (its "Date" header)
-          --language NAME     choose the game's language and keep the choice (English, German, Spanish,
-                              ChineseSimplified, …; without it the game follows the system's language)
+          --language NAME     choose the game's language and keep the choice; without it the game follows
+                              the system's language (the names are listed below)
           --help              show this text
         """;
+
+    /// <summary>The exit status when the game ran but its --screenshot could not be written.</summary>
+    public const int ScreenshotFailed = ExitCodes.ScreenshotFailed;
+
+    public const string ExitStatuses =
+        """
+        exit status: 0 done; 1 the data folder cannot be used; 2 a mistake in the options; 3 no display for the
+        window; 4 the screenshot could not be written (the player's record is saved all the same); 5 the game could
+        not start (a missing or damaged package or table, an unusable data folder: the reason is on stderr)
+        """;
+
+    /// <summary>Every name --language takes: the engine's languages but the unknown one.</summary>
+    public static IEnumerable<SystemLanguage> Languages => Enum.GetValues<SystemLanguage>().Where(l => l != SystemLanguage.Unknown);
+
+    /// <summary>The whole --help text: the options, the language names (saying which have texts of their own), the exit statuses.</summary>
+    public static string HelpText(IEnumerable<SystemLanguage> withOwnTexts)
+    {
+        var own = withOwnTexts.ToHashSet();
+        var text = new System.Text.StringBuilder(Usage).AppendLine().AppendLine();
+        text.AppendLine("languages for --language NAME (any letter case):");
+        Wrap(text, Languages.Select(l => l.ToString()));
+        text.AppendLine("with texts of their own:");
+        Wrap(text, Languages.Where(own.Contains).Select(l => l.ToString()));
+        text.AppendLine("  every other language shows the English texts.").AppendLine();
+        return text.Append(ExitStatuses).ToString();
+    }
 
     public bool Headless { get; private set; }
 
@@ -181,6 +207,23 @@ internal sealed class CommandLine
         }
 
         return result;
+    }
+
+    private static void Wrap(System.Text.StringBuilder text, IEnumerable<string> names)
+    {
+        var line = new System.Text.StringBuilder("  ");
+        foreach (var name in names)
+        {
+            if (line.Length > 2 && line.Length + name.Length + 2 > 100)
+            {
+                text.AppendLine(line.ToString().TrimEnd());
+                line.Clear().Append("  ");
+            }
+
+            line.Append(name).Append(", ");
+        }
+
+        text.AppendLine(line.ToString().TrimEnd(' ', ','));
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)

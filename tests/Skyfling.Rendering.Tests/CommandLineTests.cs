@@ -47,4 +47,22 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse(args.Split(' '), out var error));
         Assert.Equal(message, error);
     }
+
+    [Fact]
+    public void The_help_names_every_language_it_accepts_and_which_have_texts_of_their_own()
+    {
+        var help = CommandLine.HelpText([Skyfling.Engine.SystemLanguage.English, Skyfling.Engine.SystemLanguage.German]);
+        var listed = help[help.IndexOf("case):", StringComparison.Ordinal)..help.IndexOf("with texts", StringComparison.Ordinal)]
+            .Split([',', ' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries).Skip(1).ToHashSet();
+        foreach (var language in Enum.GetValues<Skyfling.Engine.SystemLanguage>())
+        {
+            var accepted = CommandLine.Parse(["--language", language.ToString().ToUpperInvariant()], out _) != null;
+            Assert.True(accepted == listed.Contains(language.ToString()), $"{language}: accepted {accepted}, listed {listed.Contains(language.ToString())}");
+        }
+
+        Assert.Equal(42, listed.Count);
+
+        Assert.Contains("with texts of their own:\n  English, German\n", help.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains("4 the screenshot could not be written", help, StringComparison.Ordinal);
+    }
 }

@@ -18,12 +18,15 @@ internal sealed class ShippedGame : IDisposable
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-game-" + Guid.NewGuid().ToString("N"));
     private readonly ZipAssetSource m_Assets;
 
-    public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null)
+    /// <param name="editPackage">Changes the package file, given its path, before the game sees it (damaged-package tests).</param>
+    public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null, Action<string>? editPackage = null)
     {
         ProcessState.Forget();
         Directory.CreateDirectory(m_Folder);
         var package = Path.Combine(m_Folder, FilePath.PackageFileName);
         File.WriteAllBytes(package, s_Package.Value);
+        editPackage?.Invoke(package);
+
         FilePath.Configure(Path.Combine(m_Folder, "data"), m_Folder);
         m_Assets = new ZipAssetSource(package, Log);
         Host = new HeadlessHost(new EngineServices
@@ -37,13 +40,15 @@ internal sealed class ShippedGame : IDisposable
             SystemLanguage = language,
         });
         Host.Runtime.RethrowCallbackExceptions = true;
-        Host.Runtime.AddSystem(new TableWorkerBarrier());
 
         // Start-up asks for the network time; here nothing on the internet is asked.
         Skyfling.Services.UrlDefine.NetworkTimeUrl = "http://127.0.0.1:9/";
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The game's data folder (saves, Res/ overrides).</summary>
+    public string DataFolder => Path.Combine(m_Folder, "data");
 
     public LineLog Log { get; } = new();
 

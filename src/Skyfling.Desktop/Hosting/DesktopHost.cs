@@ -36,6 +36,8 @@ internal sealed class DesktopHost : IDisposable
     private bool m_open;
     private bool m_minimised;
     private bool m_focused = true;
+    private readonly RawClickWatcher? m_rawClicks = RawClickWatcher.TryOpen();
+    private bool m_sawButtonDown;
 
     /// <summary>
     /// Opens the window. Call only when an X server was found (see <see cref="XServerProbe"/>) on Linux. With
@@ -199,6 +201,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         m_open = false;
+        m_rawClicks?.Dispose();
         Runtime.NotifyQuit();
         foreach (var p in m_painters)
         {
@@ -319,14 +322,54 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads the pointer and the keys as raylib last polled them. raylib keeps one state per button and key per
+    /// frame, so a press and release that both arrived before one poll would be lost: keys come back from its
+    /// queue of presses, clicks from the X server's raw button events.
+    /// </summary>
     private void ReadInput()
     {
         var input = Runtime.Input;
         input.SetPointerPosition(m_letterbox.ToTarget(Raylib.GetMousePosition()));
-        input.SetPointerHeld(Raylib.IsMouseButtonDown(MouseButton.Left));
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (m_rawClicks != null)
+        {
+            // Over the frames from a click's raw press to its raw release, did raylib ever see the button?
+            var seen = down || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left);
+            m_sawButtonDown |= seen;
+            var clicks = m_rawClicks.TakeClicks();
+            if (clicks > 0)
+            {
+                // No: the press and the release came and went between two of its polls. Over the window, a tap.
+                if (!m_sawButtonDown && Raylib.IsCursorOnScreen())
+                {
+                    input.SetPointerHeld(true);
+                }
+
+                m_sawButtonDown = m_rawClicks.PressPending && seen;
+            }
+            else if (!m_rawClicks.PressPending)
+            {
+                m_sawButtonDown = false;
+            }
+        }
+
+        input.SetPointerHeld(down);
         foreach (var key in m_keys)
         {
             input.SetKeyHeld(key, Raylib.IsKeyDown(KeyMap.ToRaylib(key)));
+        }
+
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var raylibKey = (KeyboardKey)pressed;
+            var key = KeyMap.FromRaylib(raylibKey);
+            if (key != Key.None && !Raylib.IsKeyDown(raylibKey))
+            {
+                // Pressed and already released again: a tap for the coming frame.
+                input.SetKeyHeld(key, true);
+                input.SetKeyHeld(key, false);
+            }
         }
     }
 

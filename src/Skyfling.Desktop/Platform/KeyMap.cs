@@ -7,8 +7,15 @@ namespace Skyfling.Desktop.Platform;
 internal static class KeyMap
 {
     private static readonly KeyboardKey[] s_keys = Build();
+    private static readonly Dictionary<KeyboardKey, Key> s_engineKeys = s_keys
+        .Select((raylib, key) => (raylib, key: (Key)key))
+        .Where(p => p.raylib != KeyboardKey.Null)
+        .ToDictionary(p => p.raylib, p => p.key);
 
     public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)s_keys.Length ? s_keys[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The engine key of a raylib key, or <see cref="Key.None"/> for a key the game does not read.</summary>
+    public static Key FromRaylib(KeyboardKey key) => s_engineKeys.TryGetValue(key, out var k) ? k : Key.None;
 
     private static KeyboardKey[] Build()
     {

@@ -64,8 +64,11 @@ public sealed class EngineRuntime
     /// <summary>Work posted from other threads (web answers, loaders), run at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; }
 
+    /// <summary>Work on other threads that a host may settle at frame boundaries (see <see cref="BackgroundWork"/>).</summary>
+    public BackgroundWork Background { get; } = new();
+
     /// <summary>The web client; its answers arrive through <see cref="MainThread"/>. Created on first use.</summary>
-    public IHttpService Http => m_http ??= new HttpService(MainThread);
+    public IHttpService Http => m_http ??= new HttpService(MainThread, background: Background);
 
     /// <summary>Replaces the web client (a test's stand-in).</summary>
     public void UseHttp(IHttpService http) => m_http = http;

@@ -5,6 +5,8 @@ namespace Skyfling.Engine.Hosting;
 /// <summary>
 /// Runs a runtime with no window: a manual clock stepped by a fixed frame time as fast as the machine allows,
 /// scripted pointer and key input, nothing drawn and nothing heard. Tests and the --headless mode use it.
+/// It is frame-exact: at every frame boundary it finishes the background work the game has going (the table
+/// worker, web requests) before the next frame, so the same start gives the same frames on any machine.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -17,7 +19,11 @@ public sealed class HeadlessHost : IDisposable
 
         FrameTime = frameTime;
         Runtime = new EngineRuntime(services, firstScene);
+        Runtime.Background.FrameExact = true;
     }
+
+    /// <summary>How long a frame boundary waits for background work before it gives up on being exact (and says so).</summary>
+    public static readonly TimeSpan BackgroundLimit = TimeSpan.FromSeconds(60);
 
     public EngineRuntime Runtime { get; }
 
@@ -32,8 +38,21 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
+            // Work begun between frames (by a test, or by the host's own set-up) is settled before the frame too.
+            SettleBackground();
             Runtime.Tick(FrameTime);
             FramesStepped++;
+            SettleBackground();
+        }
+    }
+
+    private void SettleBackground()
+    {
+        if (!Runtime.Background.Settle(BackgroundLimit))
+        {
+            Runtime.Log.Write(
+                Services.LogSeverity.Error,
+                $"Background work still runs after {BackgroundLimit.TotalSeconds:0} s at frame {FramesStepped}; the frames go on without it.");
         }
     }
 

@@ -8,7 +8,8 @@ namespace Skyfling.Engine.Services;
 /// <summary>
 /// <see cref="IHttpService"/> on System.Net.Http. Requests run concurrently on the thread pool; each result is posted
 /// to the <see cref="MainThreadQueue"/>, so callbacks run on the main thread in the frame after the answer came.
-/// Bodies are capped (a hostile or broken server cannot fill the memory) and every request has a timeout.
+/// Bodies are capped (a hostile or broken server cannot fill the memory) and every request has a timeout. Each
+/// request counts as background work from its sending until its answer is posted.
 /// </summary>
 public sealed class HttpService : IHttpService, IDisposable
 {
@@ -18,15 +19,17 @@ public sealed class HttpService : IHttpService, IDisposable
 
     private readonly HttpClient m_client;
     private readonly MainThreadQueue m_mainThread;
+    private readonly BackgroundWork? m_background;
     private readonly CancellationTokenSource m_shutdown = new();
     private readonly TimeSpan m_defaultTimeout;
     private int m_inFlight;
 
-    public HttpService(MainThreadQueue mainThread, TimeSpan? defaultTimeout = null, long maxResponseBytes = DefaultMaxResponseBytes)
+    public HttpService(MainThreadQueue mainThread, TimeSpan? defaultTimeout = null, long maxResponseBytes = DefaultMaxResponseBytes, BackgroundWork? background = null)
     {
         ArgumentNullException.ThrowIfNull(mainThread);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxResponseBytes);
         m_mainThread = mainThread;
+        m_background = background;
         m_defaultTimeout = defaultTimeout ?? DefaultTimeout;
         var handler = new SocketsHttpHandler
         {
@@ -50,6 +53,7 @@ public sealed class HttpService : IHttpService, IDisposable
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onComplete);
         Interlocked.Increment(ref m_inFlight);
+        m_background?.Begin();
         _ = RunAsync(request, onComplete);
     }
 
@@ -84,6 +88,7 @@ public sealed class HttpService : IHttpService, IDisposable
             Interlocked.Decrement(ref m_inFlight);
             onComplete(result);
         });
+        m_background?.End();
     }
 
     private async Task<HttpResult> ExecuteAsync(HttpRequest request)
@@ -93,7 +98,13 @@ public sealed class HttpService : IHttpService, IDisposable
             return HttpResult.Failed(request, $"Not an http or https address: \"{request.Url}\"");
         }
 
+        // A timer cannot wait longer than about 24 days; a longer (or negative) timeout is as good as none.
         var timeout = request.Timeout ?? m_defaultTimeout;
+        if (timeout <= TimeSpan.Zero || timeout.TotalMilliseconds > int.MaxValue - 1)
+        {
+            timeout = m_defaultTimeout;
+        }
+
         CancellationTokenSource deadline;
         try
         {

@@ -4,7 +4,8 @@ namespace Skyfling.Input;
 
 /// <summary>
 /// Keyboard monitors over the engine's input of the current runtime. Several monitors may watch one key; they
-/// are visited from the last registered to the first.
+/// are visited from the last registered to the first. They follow the key's press and release of the frame, so
+/// a key tapped between two frames still begins and ends.
 /// </summary>
 public sealed class KeyboardInputer : IInputer
 {
@@ -44,7 +45,8 @@ public sealed class KeyboardInputer : IInputer
 
         for (var i = m_MonitorList.Count - 1; i >= 0; i--)
         {
-            m_MonitorList[i].Check(input.IsKeyHeld(m_MonitorList[i].KeyCode));
+            var key = m_MonitorList[i].KeyCode;
+            m_MonitorList[i].Check(input.IsKeyDown(key), input.IsKeyHeld(key), input.IsKeyUp(key));
         }
     }
 
@@ -69,21 +71,28 @@ public sealed class KeyboardInputer : IInputer
 
         public bool IsPressing => m_IsPressing;
 
-        public void Check(bool held)
+        /// <summary>One frame of the key: whether it went down, is held, went up (down and up together: a quick tap).</summary>
+        public void Check(bool down, bool held, bool up)
         {
-            if (held)
+            // A press from before this frame ends first, then a press of this frame begins, and a press that
+            // began and ended between two frames ends again at once.
+            if (m_IsPressing && (up || !held))
             {
-                if (!m_IsPressing)
-                {
-                    m_IsPressing = true;
-                    m_BeginAction?.Invoke();
-                }
-                else
-                {
-                    m_ProcessingAction?.Invoke();
-                }
+                m_IsPressing = false;
+                m_EndAction?.Invoke();
+            }
+
+            if (!m_IsPressing && (down || held))
+            {
+                m_IsPressing = true;
+                m_BeginAction?.Invoke();
             }
             else if (m_IsPressing)
+            {
+                m_ProcessingAction?.Invoke();
+            }
+
+            if (m_IsPressing && !held)
             {
                 m_IsPressing = false;
                 m_EndAction?.Invoke();

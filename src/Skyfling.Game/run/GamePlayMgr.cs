@@ -24,6 +24,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     private AutoArticlerModule m_AutoArticlerModule = null!;
     private ArticlerFactory m_ArticlerFactory = null!;
     private CameraFollower m_CameraFollower = null!;
+    private CourseGround m_CourseGround = null!;
     private GameObject? m_Light;
     private ulong m_CurrentCoin;
     private ulong m_CurrentDiamond;
@@ -101,6 +102,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_ArticlerFactory = Create<ArticlerFactory>();
 
         m_CameraFollower = rig;
+        m_CourseGround = CourseGround.Build(GameObject.Runtime);
         m_Light = GameObject.Runtime.Scenes.Find(RunScene.LightsName);
 
         // The run's light shines during runs only; the home screens light their models themselves.
@@ -151,6 +153,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_PropModule.Reset();
         m_SkillModule.Reset();
         m_StageModule.Reset();
+        m_CourseGround.ResetLayout();
         m_EnvironmentModule.Reset();
         m_AutoArticlerModule.Reset();
         GamePersistentData.S.Reset();

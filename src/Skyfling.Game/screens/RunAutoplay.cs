@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Skyfling.Engine;
 using Skyfling.Engine.Services;
+using Skyfling.Engine.UI;
 using Skyfling.Frame;
 using Skyfling.Run;
 using Skyfling.UI;
@@ -9,8 +11,10 @@ namespace Skyfling.Screens;
 
 /// <summary>
 /// Plays runs by itself for balance, soak tests and benchmarks: stops the meter near a target drawn from the seeded
-/// random source, dives when the hero falls close to the ground, and restarts from the game-over screen. Prints one
-/// line per run and a summary, then asks the host to quit.
+/// random source, dives when the hero falls close to the ground, and restarts from the game-over screen. It presses
+/// the pointer as a player does (a quick tap, seen in the next frame), on the buttons and on open sky. Logs one
+/// line per run and a summary (once: the log already reaches the console and the log file), then asks the host to
+/// quit.
 /// </summary>
 public sealed class RunAutoplay : Component
 {
@@ -29,9 +33,14 @@ public sealed class RunAutoplay : Component
     // How long the first run waits for the home screen to come up before it starts without it.
     private const int HomeWaitFrames = 600;
 
+    // A start or fly-again tap that did not start a run (the button still moving in) is tried again this often.
+    private const int RetapFrames = 30;
+
+    private static readonly float[] s_OpenSkyHeights = [0.5f, 0.4f, 0.6f, 0.3f];
+
     private readonly List<RunResult> m_Results = [];
     private IRandomSource m_Random = new SeededRandom(1);
-    private Action<string> m_Print = Console.WriteLine;
+    private Action<string>? m_OnLine;
     private int m_Runs = 1;
     private int m_StartMultiple = StepPattern;
     private float m_Target;
@@ -39,6 +48,8 @@ public sealed class RunAutoplay : Component
     private bool m_Started;
     private bool m_ResultTaken;
     private int m_WaitedForHome;
+    private Button? m_AwaitedButton;
+    private int m_AwaitedFrames;
     private IWallClock? m_SpeedClock;
     private DateTime m_WallStart;
     private double m_GameStart;
@@ -49,17 +60,18 @@ public sealed class RunAutoplay : Component
 
     /// <summary>Adds the player to the persistent scene; it waits for the game to come up.</summary>
     /// <param name="repeatable">Start on a fixed frame so that the same seed plays the same runs (headless balance runs).</param>
+    /// <param name="onLine">Also gets each run line and the summary as they are logged (tests collect them).</param>
     /// <param name="speedClock">
     /// When given, the summary also tells how fast the game ran: game time since now over wall time since now, read
     /// from this clock. Left out where the lines must be the same on every machine (tests).
     /// </param>
-    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? print = null, IWallClock? speedClock = null)
+    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? onLine = null, IWallClock? speedClock = null)
     {
         var go = new GameObject("RunAutoplay");
         DontDestroyOnLoad(go);
         var autoplay = go.AddComponent<RunAutoplay>();
         autoplay.m_Runs = Math.Max(1, runs);
-        autoplay.m_Print = print ?? Console.WriteLine;
+        autoplay.m_OnLine = onLine;
         autoplay.m_StartMultiple = repeatable ? RepeatableStartFrames : StepPattern;
 
         // A stream of its own: what else draws from the host's source does not change the policy's choices.
@@ -114,13 +126,28 @@ public sealed class RunAutoplay : Component
             return;
         }
 
+        if (m_AwaitedButton != null)
+        {
+            if (mgr.gameState == GameState.GameReady)
+            {
+                m_AwaitedButton = null;
+                NextRunStarted();
+            }
+            else if (++m_AwaitedFrames % RetapFrames == 0)
+            {
+                Tap(m_AwaitedButton);
+            }
+
+            return;
+        }
+
         var hud = RunPanels.S.Gaming;
         switch (mgr.gameState)
         {
             case GameState.GameCountDown:
                 if (hud != null && hud.BFire && GamingPanel.Fold(hud.FirePower) >= m_Target)
                 {
-                    hud.Tap();
+                    TapOpenSky();
                 }
 
                 break;
@@ -130,7 +157,7 @@ public sealed class RunAutoplay : Component
                 if (hud != null && hero != null && hero.RoleFsm?.CurrentState is FlyState && !hero.BLockOperate && hero.Velocity.Y < 0f
                     && hero.Transform.Position.Y < DiveHeight && hud.CurrentDropValue >= 1f && hud.CanClick && !hero.BClickDrop)
                 {
-                    hud.Tap();
+                    TapOpenSky();
                 }
 
                 break;
@@ -146,8 +173,7 @@ public sealed class RunAutoplay : Component
                     }
                     else
                     {
-                        over.RestartButton.OnClick.Invoke();
-                        NextRunStarted();
+                        Await(over.RestartButton);
                     }
                 }
 
@@ -160,9 +186,10 @@ public sealed class RunAutoplay : Component
     {
         var ui = UIMgr.HasInstance ? UIMgr.S : null;
         var home = ui != null && ui.IsShown(UIID.HomePanel) ? ui.GetPanel<HomePanel>(UIID.HomePanel) : null;
-        if (home != null)
+        if (home?.m_StartBtn != null)
         {
-            home.StartRun();
+            Await(home.m_StartBtn);
+            return true;
         }
         else if (ui != null && UIDataTable.Get(UIID.HomePanel) != null && m_WaitedForHome < HomeWaitFrames)
         {
@@ -176,6 +203,38 @@ public sealed class RunAutoplay : Component
 
         NextRunStarted();
         return true;
+    }
+
+    /// <summary>Taps the button that starts the next run and waits for that run to get ready.</summary>
+    private void Await(Button button)
+    {
+        m_AwaitedButton = button;
+        m_AwaitedFrames = 0;
+        Tap(button);
+    }
+
+    private void Tap(Button button)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        button.GameObject.GetComponent<RectTransform>()!.GetScreenCorners(corners);
+        GameObject.Runtime.Input.QueueTap((corners[0] + corners[2]) / 2f);
+    }
+
+    /// <summary>A tap where no control is: the meter's stop and the dive, as the player taps the sky.</summary>
+    private void TapOpenSky()
+    {
+        var runtime = GameObject.Runtime;
+        var ui = UIEventSystem.Get(runtime);
+        var screen = runtime.Screen;
+        foreach (var height in s_OpenSkyHeights)
+        {
+            var at = new Vector2(screen.Width / 2f, screen.Height * height);
+            if (!ui.IsOverUI(at))
+            {
+                runtime.Input.QueueTap(at);
+                return;
+            }
+        }
     }
 
     private void NextRunStarted()
@@ -200,7 +259,7 @@ public sealed class RunAutoplay : Component
         m_Results.Add(result);
         var line = result.ToString();
         Log.I(line);
-        m_Print(line);
+        m_OnLine?.Invoke(line);
     }
 
     private void Finish()
@@ -213,7 +272,7 @@ public sealed class RunAutoplay : Component
         }
 
         Log.I(summary);
-        m_Print(summary);
+        m_OnLine?.Invoke(summary);
         GameObject.Runtime.RequestQuit();
     }
 

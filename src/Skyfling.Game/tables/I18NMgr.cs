@@ -73,8 +73,30 @@ public sealed class I18NMgr : Singleton<I18NMgr>
     /// <summary>Sets the prefix from a code: the part before its first '_' (unless that is the first character), lower case.</summary>
     public void SetLang(string lan)
     {
-        var cut = lan.IndexOf('_', StringComparison.Ordinal);
-        m_LanguagePrefix = (cut > 0 ? lan[..cut] : lan).ToLowerInvariant();
+        m_LanguagePrefix = Prefix(lan);
         TableConfig.languagePrefix = m_LanguagePrefix;
+    }
+
+    /// <summary>
+    /// Whether a language shows texts of its own with the given files: a language table of its prefix, or English,
+    /// whose texts are the default table that every other language falls back to.
+    /// </summary>
+    public static bool HasOwnTexts(SystemLanguage language, FileMgr files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var index = (int)language;
+        if (language == SystemLanguage.English)
+        {
+            return files.FileExists(TableReadThreadWork.GetTableFilePath(TDLanguageTable.TableName));
+        }
+
+        return index >= 0 && index < s_Codes.Length
+            && files.FileExists(TableReadThreadWork.GetTableFilePath(TDLanguageTable.FormatTableName(TDLanguageTable.TableName, Prefix(s_Codes[index]))));
+    }
+
+    private static string Prefix(string code)
+    {
+        var cut = code.IndexOf('_', StringComparison.Ordinal);
+        return (cut > 0 ? code[..cut] : code).ToLowerInvariant();
     }
 }

@@ -7,7 +7,8 @@ namespace Skyfling.World;
 /// <summary>
 /// The ground the hero flies over: one static collider on physics layer 10 along the whole course, and ground
 /// tiles with scenery (trees, fence posts, distance boards) that move ahead of the camera as the hero passes them,
-/// so that speed can be seen without a single object being made during a run.
+/// so that speed can be seen without a single object being made during a run. Each run starts over the layout
+/// that was built: <see cref="ResetLayout"/> brings back what the last run moved ahead.
 /// </summary>
 public sealed class CourseGround : Component
 {
@@ -37,6 +38,7 @@ public sealed class CourseGround : Component
     private readonly Transform[] m_Posts = new Transform[PostCount];
     private readonly Transform[] m_Trees = new Transform[TreeCount];
     private readonly Transform[] m_Boards = new Transform[4];
+    private readonly List<(Transform Part, Vector3 Position)> m_StartLayout = new(TileCount + PostCount + TreeCount + 4);
     private Transform? m_Follow;
 
     /// <summary>What the scenery keeps up with; the main camera when unset.</summary>
@@ -65,6 +67,15 @@ public sealed class CourseGround : Component
 
         ground.BuildScenery();
         return ground;
+    }
+
+    /// <summary>Puts every tile and piece of scenery back where it was built, around the start of the course.</summary>
+    public void ResetLayout()
+    {
+        foreach (var (part, position) in m_StartLayout)
+        {
+            part.Position = position;
+        }
     }
 
     protected override void LateUpdate()
@@ -146,6 +157,14 @@ public sealed class CourseGround : Component
             }
 
             m_Boards[i] = board;
+        }
+
+        foreach (var row in new[] { m_Tiles, m_Posts, m_Trees, m_Boards })
+        {
+            foreach (var part in row)
+            {
+                m_StartLayout.Add((part, part.Position));
+            }
         }
     }
 

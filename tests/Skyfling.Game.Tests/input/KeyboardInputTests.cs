@@ -28,6 +28,32 @@ public sealed class KeyboardInputTests
     }
 
     [Fact]
+    public void A_key_pressed_and_released_between_two_frames_begins_and_ends_in_the_next_frame()
+    {
+        using var host = new FrameTestHost();
+        var log = new List<string>();
+        var inputer = new KeyboardInputer();
+        inputer.RegisterKeyCodeMonitor(Key.F3, () => log.Add("begin"), () => log.Add("end"), () => log.Add("press"));
+        Drive(host, inputer);
+
+        host.Host.Input.SetKeyHeld(Key.F3, true);
+        host.Host.Input.SetKeyHeld(Key.F3, false);
+        host.Step();
+        Assert.Equal(["begin", "end"], log);
+
+        // Held, then let go and pressed again between two frames: that press ends and a new one begins.
+        log.Clear();
+        host.Host.Input.SetKeyHeld(Key.F3, true);
+        host.Step();
+        host.Host.Input.SetKeyHeld(Key.F3, false);
+        host.Host.Input.SetKeyHeld(Key.F3, true);
+        host.Step();
+        host.Host.Input.SetKeyHeld(Key.F3, false);
+        host.Step(2);
+        Assert.Equal(["begin", "end", "begin", "end"], log);
+    }
+
+    [Fact]
     public void A_disabled_inputer_ignores_keys_and_ends_a_key_released_meanwhile_once_enabled_again()
     {
         using var host = new FrameTestHost();

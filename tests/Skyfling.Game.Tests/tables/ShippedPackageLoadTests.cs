@@ -32,4 +32,21 @@ public class ShippedPackageLoadTests
         Assert.Equal(8, TDBasePropertyTable.count);
         Assert.Equal("Max", TDLanguageTable.Get("Upgrade_Max"));
     }
+
+    [Fact]
+    public void The_languages_with_texts_of_their_own_are_english_and_those_whose_table_ships()
+    {
+        using var files = new TableFiles();
+        var sources = ShippedTables.Names().Select(n => new KeyValuePair<string, string>(n, ShippedTables.Text(n)));
+        TablePackageWriter.Write(files.packagePath, sources, CipherSettings.keyText, CipherSettings.ivText);
+        using var fileMgr = files.OpenFileMgr();
+
+        var own = Enum.GetValues<Skyfling.Engine.SystemLanguage>().Where(l => I18NMgr.HasOwnTexts(l, fileMgr));
+
+        // Chinese and simplified Chinese share the "zh" table; traditional Chinese ("tw") has none yet.
+        Assert.Equal(
+            [Skyfling.Engine.SystemLanguage.Chinese, Skyfling.Engine.SystemLanguage.English, Skyfling.Engine.SystemLanguage.German,
+             Skyfling.Engine.SystemLanguage.Spanish, Skyfling.Engine.SystemLanguage.ChineseSimplified],
+            own);
+    }
 }

@@ -34,7 +34,6 @@ public sealed class TableStartupTests : IDisposable
         EventSystem.S.Register(GEID.LoadingFinish, (_, _) => tablesAtLoadingFinish = TableMgr.S.currentWork!.finishedCount);
 
         host.Step();
-        WaitForWorker();
         Assert.True(host.StepUntil(() => tablesAtLoadingFinish >= 0, 10), "start-up did not go on once the tables were loaded");
 
         Assert.Equal(14, tablesAtLoadingFinish);
@@ -44,6 +43,23 @@ public sealed class TableStartupTests : IDisposable
         Assert.Empty(m_Log.Texts(LogSeverity.Error));
         Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
         Assert.Equal(8, TDBasePropertyTable.count);
+    }
+
+    /// <summary>
+    /// The headless host is frame-exact: the boss table read through a pipe whose writer holds it back for a while
+    /// costs wall time but not one frame more.
+    /// </summary>
+    [SkippableFact]
+    public void Start_up_reaches_the_gaming_procedure_on_the_same_frame_however_long_the_table_worker_takes()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the slow table is a named pipe");
+        var quick = FramesToGaming(holdBack: null);
+        ForgetSingletons();
+        var slow = FramesToGaming(holdBack: TimeSpan.FromMilliseconds(400));
+
+        Assert.Equal(quick, slow);
+        Assert.Equal("Test Boss", Assert.Single(TDBossTable.dataList).name);
+        Assert.Empty(m_Log.Texts(LogSeverity.Error));
     }
 
     [Fact]
@@ -57,7 +73,6 @@ public sealed class TableStartupTests : IDisposable
         AppLoader.Boot(host.Runtime);
 
         host.Step();
-        WaitForWorker();
         Assert.True(host.StepUntil(() => TableAction.tableModule?.isTableLoadFinish == true, 10));
 
         Assert.Equal("Test Boss", Assert.Single(TDBossTable.dataList).name);
@@ -69,13 +84,11 @@ public sealed class TableStartupTests : IDisposable
         using var host = new HeadlessHost(Services());
         AppLoader.Boot(host.Runtime);
         host.Step();
-        WaitForWorker();
         Assert.True(host.StepUntil(() => TableAction.tableModule?.isTableLoadFinish == true, 10));
         var announced = false;
         EventSystem.S.Register(EngineEventID.OnLanguageTableSwitchFinish, (_, _) => announced = true);
 
         EventSystem.S.Send(EngineEventID.OnLanguageChange);
-        WaitForWorker();
         Assert.True(host.StepUntil(() => announced, 10));
 
         Assert.True(TableAction.tableModule!.isTableLoadFinish);
@@ -110,10 +123,45 @@ public sealed class TableStartupTests : IDisposable
         EngineRuntime.CurrentOrNull?.ReleaseCurrent();
     }
 
-    /// <summary>Waits for the worker thread itself, not for frames: the host steps frames far faster than it reads.</summary>
-    private static void WaitForWorker()
+    /// <summary>Boots with a boss table in Res/ and counts the frames until the gaming procedure runs.</summary>
+    /// <param name="holdBack">When set, the table is a named pipe whose content is written only after this time.</param>
+    private int FramesToGaming(TimeSpan? holdBack)
     {
-        Assert.True(SpinWait.SpinUntil(() => TableMgr.S.currentWork?.isDone == true, TimeSpan.FromSeconds(30)), "the table worker never finished");
+        var res = Path.Combine(FilePath.persistentDataPath4Res, "config");
+        Directory.CreateDirectory(res);
+        var path = Path.Combine(res, "Boss.txt");
+        File.Delete(path);
+        var boss = EncryptUtil.AesStr("i\tn\td\nint\tstring\tstring\nIndex\tName\tDistance\n0\tTest Boss\t100;200;300\n", CipherSettings.keyText, CipherSettings.ivText);
+        Thread? writer = null;
+        if (holdBack is { } wait)
+        {
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+            {
+                mkfifo.WaitForExit();
+                Assert.Equal(0, mkfifo.ExitCode);
+            }
+
+            writer = new Thread(() =>
+            {
+                Thread.Sleep(wait);
+                File.WriteAllText(path, boss);
+            })
+            {
+                IsBackground = true,
+            };
+            writer.Start();
+        }
+        else
+        {
+            File.WriteAllText(path, boss);
+        }
+
+        using var host = new HeadlessHost(Services());
+        AppLoader.Boot(host.Runtime);
+        host.Step();
+        Assert.True(host.StepUntil(() => ModuleMgr.S.GetModule<ProcedureManager>().CurrentProcedure is GamingProcedure, 600));
+        Assert.True(writer?.Join(TimeSpan.FromSeconds(30)) ?? true, "the table was never read from its pipe");
+        return host.FramesStepped;
     }
 
     // Set bypasses its own check so that the start-up check can be seen to catch the short key.
