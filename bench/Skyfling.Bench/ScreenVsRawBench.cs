@@ -89,7 +89,6 @@ internal static class ScreenVsRawBench
         for (var r = 0; r < rounds && stillThere(); r++)
         {
             host.Runtime.Screen.TargetFrameRate = 0;
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Block; i++)
             {
                 // The block's last frame is the one the raw program replays next.
@@ -99,13 +98,16 @@ internal static class ScreenVsRawBench
                     FrameRecording.Active = recording;
                 }
 
+                // Only the frame's own allocation counts, not this loop's list of times.
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 var started = Stopwatch.GetTimestamp();
                 host.RunFrame(Step);
-                game.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                game.Add(elapsed);
                 FrameRecording.Active = null;
             }
 
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             gameFrames += Block;
             for (var i = 0; i < Block; i++)
             {
