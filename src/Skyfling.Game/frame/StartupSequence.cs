@@ -13,6 +13,7 @@ internal static class StartupSequence
 
         // One line per step, in start-up order, each added by the subsystem it brings up. A step that fails ends
         // start-up with its name and the reason (StartupFailure).
+        sequence.Append(StartupStep.Of("analytics", Skyfling.Services.Analytics.DataAnalysisMgr.S.StartupStep));
         sequence.Append(StartupStep.Of("network module", () => Skyfling.Services.NetworkModule.S.Init()));
         sequence.Append(StartupStep.Of("tables", Skyfling.Tables.TableAction.Allocate));
         sequence.Append(StartupStep.Of("run tuning from the tables", () => Skyfling.Run.GamePersistentData.S.HandleTDData()));

@@ -2,6 +2,7 @@ using Skyfling.Engine;
 using Skyfling.Frame;
 using Skyfling.Progression;
 using Skyfling.Services;
+using Skyfling.Services.Analytics;
 using Skyfling.World;
 
 namespace Skyfling.Run;
@@ -22,6 +23,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     private SkillModule m_SkillModule = null!;
     private EnvironmentModule m_EnvironmentModule = null!;
     private AutoArticlerModule m_AutoArticlerModule = null!;
+    private ChestDropper m_ChestDropper = null!;
     private ArticlerFactory m_ArticlerFactory = null!;
     private CameraFollower m_CameraFollower = null!;
     private CourseGround m_CourseGround = null!;
@@ -60,6 +62,8 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
 
     public AutoArticlerModule autoArticlerModule => m_AutoArticlerModule;
 
+    public ChestDropper chestDropper => m_ChestDropper;
+
     public ArticlerFactory articlerFactory => m_ArticlerFactory;
 
     /// <summary>Coins gained in the current run (signed changes added, so spending during the run lowers it).</summary>
@@ -97,6 +101,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_RoleModule = Create<RoleModule>();
         m_EnvironmentModule = Create<EnvironmentModule>();
         m_AutoArticlerModule = Create<AutoArticlerModule>();
+        m_ChestDropper = new ChestDropper(m_AutoArticlerModule);
         m_SkillModule = Create<SkillModule>();
         m_PropModule = Create<PropModule>();
         m_ArticlerFactory = Create<ArticlerFactory>();
@@ -149,6 +154,9 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         }
 
         m_CameraFollower.Reset();
+
+        // Before the hero goes: the chests spinning on it join the player's chests.
+        m_ChestDropper.Reset();
         m_RoleModule.Reset();
         m_PropModule.Reset();
         m_SkillModule.Reset();
@@ -186,6 +194,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         hero.ChangeRoleState<FlyState>();
         gameState = GameState.GameFire;
         m_GameOverAD = true;
+        DataAnalysisMgr.S.CustomEvent(DataAnalysisDefine.AD_Revive);
         return true;
     }
 
@@ -257,6 +266,10 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_GameOverIndex = -1;
         var hero = PlayerRole;
         Screens.OpenGameOverPanel(hero != null ? (int)hero.Transform.Position.Z : 0);
+        var doors = m_StageModule.DoorMgr.DoorIndex;
+        var analytics = DataAnalysisMgr.S;
+        analytics.CustomEvent(DataAnalysisDefine.TransDoor_Index + doors.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        analytics.CustomValueEvent(DataAnalysisDefine.TransDoor_Index, doors, "TransDoor");
         EventSystem.S.Send(GEID.GameOver);
     }
 }
