@@ -137,6 +137,52 @@ public sealed class GameScreenRenderingTests : IDisposable
             Frames(host, 150);
             Assert.True(UIMgr.S.IsShown(UIID.GameOverPanel));
             ReferenceImage.AssertMatches("game-over", host.CapturePixels(out w, out h), w, h);
+
+            // Revived (as a watched video does) and ended again: no continue, and the card closes up.
+            Assert.True(mgr.Revive());
+            UIMgr.S.ClosePanel(UIID.GameOverPanel);
+            Frames(host, 30);
+            mgr.PlayerRole.ChangeRoleState<EndState>();
+            Frames(host, 150);
+            Assert.False(UIMgr.S.GetPanel<GameOverPanel>(UIID.GameOverPanel)!.ContinueShown);
+            ReferenceImage.AssertMatches("game-over-after-revive", host.CapturePixels(out w, out h), w, h);
+        });
+    }
+
+    [SkippableFact]
+    public void The_settings_from_the_home_screen_match_the_reference()
+    {
+        RunShippedGame(host =>
+        {
+            StepUntilHome(host);
+            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.m_SettingBtn!.OnClick.Invoke();
+            Frames(host, 5);
+            Assert.True(UIMgr.S.GetPanel<PausePanel>(UIID.PausePanel)!.BHome);
+            ReferenceImage.AssertMatches("settings", host.CapturePixels(out var w, out var h), w, h);
+        });
+    }
+
+    [SkippableFact]
+    public void A_perfect_launch_matches_the_reference()
+    {
+        RunShippedGame(host =>
+        {
+            StepUntilHome(host);
+            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
+            var mgr = GamePlayMgr.S;
+            var frames = 0;
+            while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
+            {
+                host.RunFrame(1f / 60f);
+            }
+
+            // Half a second into the count-down the meter stands in the middle: a stop there is perfect.
+            Frames(host, 30);
+            var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
+            hud.Tap();
+            Frames(host, 20);
+            Assert.True(mgr.PlayerRole!.InSlowMotion);
+            ReferenceImage.AssertMatches("run-perfect-launch", host.CapturePixels(out var w, out var h), w, h);
         });
     }
 
@@ -244,65 +290,10 @@ public sealed class GameScreenRenderingTests : IDisposable
         });
     }
 
-    private static void Frames(DesktopHost host, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            host.RunFrame(1f / 60f);
-        }
-    }
+    private static void Frames(DesktopHost host, int count) => ShippedWindowGame.Frames(host, count);
 
-    private static void StepUntilHome(DesktopHost host)
-    {
-        var frames = 0;
-        while (!UIMgr.S.IsShown(UIID.HomePanel) && frames++ < 600)
-        {
-            host.RunFrame(1f / 60f);
-        }
-
-        Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
-    }
+    private static void StepUntilHome(DesktopHost host) => ShippedWindowGame.StepUntilHome(host);
 
     /// <summary>Boots the shipped package in English in the shared hidden window and runs the body.</summary>
-    private void RunShippedGame(Action<DesktopHost> body)
-    {
-        WindowTest.SkipWithoutDisplay();
-        ProcessState.Forget();
-        var package = BuildPackage();
-        FilePath.Configure(Path.Combine(m_Folder, "data"), m_Folder);
-        using var assets = new ZipAssetSource(package);
-        var services = new EngineServices
-        {
-            Log = new MemoryLogSink(),
-            Random = new SeededRandom(5),
-            WallClock = new SystemWallClock(),
-            Preferences = new MemoryPreferenceStore(),
-            PersistentDataPath = Path.Combine(m_Folder, "data"),
-            Assets = assets,
-            SystemLanguage = SystemLanguage.English,
-        };
-
-        WindowTest.Run(services, host =>
-        {
-            ScreenPainters.Install(host);
-            AppLoader.Boot(host.Runtime);
-            body(host);
-        });
-    }
-
-    private string BuildPackage()
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Skyfling.sln")))
-        {
-            root = root.Parent ?? throw new DirectoryNotFoundException("Skyfling.sln not found above the tests");
-        }
-
-        var problems = new List<string>();
-        var package = ContentBuild.Collect(Path.Combine(root.FullName, "content", "tables"), Path.Combine(root.FullName, "content"), CipherSettings.keyText, CipherSettings.ivText, problems);
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-        var path = Path.Combine(m_Folder, FilePath.PackageFileName);
-        package.WriteTo(path);
-        return path;
-    }
+    private void RunShippedGame(Action<DesktopHost> body) => ShippedWindowGame.Run(m_Folder, body);
 }

@@ -56,7 +56,7 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_bottom_tabs_open_their_panel_and_a_tab_without_one_logs_it_and_leaves_the_home_tab()
+    public void The_bottom_tabs_open_their_panel_and_leave_the_home_tab()
     {
         var host = BootToHome();
         var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
@@ -64,7 +64,7 @@ public sealed class HomeScreenTests : IDisposable
 
         host.Tap(ScreenCentre(upgradeTab.GameObject.GetComponent<RectTransform>()!));
 
-        Assert.Contains("No find panel:BasePropertyPanel", m_Game.Log.Texts(LogSeverity.Info));
+        Assert.True(UIMgr.S.IsShown(UIID.BasePropertyPanel));
         Assert.False(UIMgr.S.IsShown(UIID.HomePanel));
         Assert.Equal(0, main.currentPanelIndex);
         Assert.True(upgradeTab.Find("Choice")!.GameObject.ActiveSelf);
@@ -213,10 +213,5 @@ public sealed class HomeScreenTests : IDisposable
         return m_Game.Host;
     }
 
-    private static System.Numerics.Vector2 ScreenCentre(RectTransform rect)
-    {
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        rect.GetScreenCorners(corners);
-        return (corners[0] + corners[2]) / 2f;
-    }
+    private static System.Numerics.Vector2 ScreenCentre(RectTransform rect) => ShippedGame.ScreenCentre(rect);
 }

@@ -63,11 +63,33 @@ public static class ContentBuild
                     Art.CourseArt.Stages(tables.Find(t => t.Key == "Stage").Value));
                 var generated = Art.GeneratedContent.Bundles(roles)
                     .Append(new(Art.CourseArt.Bundle, course))
+                    .Append(new(Art.PropArt.Bundle, Art.PropArt.Files(Art.PropArt.Names(tables.Find(t => t.Key == "PropsEntity").Value))))
                     .Where(b => !Directory.Exists(Path.Combine(bundlesDir, b.Key + ".bundle")));
                 BundleCollector.Collect(bundlesDir, package, problems, generated);
-                problems.AddRange(ContentValidator.Check(package.Entries));
+                problems.AddRange(ContentValidator.Check(package.Entries, LanguageKeys(tables.Find(t => t.Key == TDLanguageTable.TableName).Value)));
             }
 
         return package;
+    }
+
+    /// <summary>The keys (first column) of the main language table's records; null without the table.</summary>
+    private static HashSet<string>? LanguageKeys(string? table)
+    {
+        if (table == null)
+        {
+            return null;
+        }
+
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var line in table.Split('\n').Skip(3))
+        {
+            var key = line.TrimEnd('\r').Split('\t')[0];
+            if (key.Length > 0)
+            {
+                keys.Add(key);
+            }
+        }
+
+        return keys;
     }
 }

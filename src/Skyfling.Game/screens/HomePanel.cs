@@ -62,6 +62,9 @@ public sealed class HomePanel : AbstractPanel
         m_EggBtn?.OnClick.AddListener(() => Leave(UIID.EggPanel));
         m_ChestBtn?.OnClick.AddListener(() => Leave(UIID.ChestPanel));
         m_SettingBtn?.OnClick.AddListener(() => Leave(UIID.PausePanel, true));
+
+        // The first top-up offer belongs to the shop, which is still to come.
+        m_FirstTopUpBtn?.OnClick.AddListener(ComingSoonPanel.ShowTip);
         EventSystem.S.Register(GEID.OnUpdateChestState, (_, _) => UpdateChestBtn());
     }
 

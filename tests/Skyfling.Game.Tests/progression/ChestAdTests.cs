@@ -1,4 +1,5 @@
 using Skyfling.Game.Tests.Frame;
+using Skyfling.Game.Tests.Resources;
 using Skyfling.Game.Tests.Run;
 using Skyfling.Persistence;
 using Skyfling.Progression;
@@ -10,12 +11,18 @@ namespace Skyfling.Game.Tests.Progression;
 [Collection(FrameSingletonsCollection.Name)]
 public sealed class ChestAdTests : IDisposable
 {
-    private readonly FrameTestHost m_Host = new(0.25f);
+    private readonly ShippedPackage m_Package;
+    private readonly FrameTestHost m_Host;
     private readonly PlayerData m_Player = new();
 
     public ChestAdTests()
     {
         AdTests.ForgetAds();
+
+        // The video is a template of the package.
+        m_Package = new ShippedPackage();
+        m_Host = new FrameTestHost(0.25f, assets: m_Package.Assets);
+        Skyfling.Resources.ResMgr.S.Init();
         m_Host.Runtime.RethrowCallbackExceptions = true;
         m_Player.InitWithEmptyData();
         DataHandler<PlayerData>.Data = m_Player;
@@ -34,6 +41,7 @@ public sealed class ChestAdTests : IDisposable
     {
         AdTests.ForgetAds();
         m_Host.Dispose();
+        m_Package.Dispose();
     }
 
     [Theory]

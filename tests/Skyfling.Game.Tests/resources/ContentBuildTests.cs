@@ -61,6 +61,39 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal) && p.Contains("Broken.prefab", StringComparison.Ordinal));
     }
 
+    private const string SoundPanel = """
+        { "name": "LoadingPanel",
+          "components": [ { "type": "RectTransform" }, { "type": "LoadingPanel", "m_LoadingSlider": "@Bar", "m_TitleText": "@Title", "m_TipText": "@Tip" } ],
+          "children": [
+            { "name": "Bar", "components": [ { "type": "RectTransform" }, { "type": "Slider" } ] },
+            { "name": "Title", "components": [ { "type": "RectTransform" }, { "type": "Text" }, { "type": "AutoTranslation", "m_Key": "Loading_Title" } ] },
+            { "name": "Tip", "components": [ { "type": "RectTransform" }, { "type": "Text" } ],
+              "children": [ { "name": "Icon", "components": [ { "type": "RectTransform" }, { "type": "Image", "sprite": "UI/Atlas/Common/coin" } ] } ] } ] }
+        """;
+
+    [Theory]
+    [InlineData("", "", "")]
+    [InlineData("\"@Tip\"", "\"@Tips\"", "LoadingPanel: LoadingPanel.m_TipText references a missing object '@Tips'")]
+    [InlineData(", \"m_TipText\": \"@Tip\"", "", "LoadingPanel: LoadingPanel.m_TipText is bound to no node of the template")]
+    [InlineData("Common/coin", "Common/coins", "Tip/Icon: missing asset 'UI/Atlas/Common/coins' (Sprite)")]
+    [InlineData("\"Loading_Title\"", "\"Loading_Titel\"", "Title: the language key 'Loading_Titel' is not in the language table")]
+    public void Refuses_a_panel_template_whose_bound_path_sprite_or_language_key_does_not_exist(string sound, string broken, string expected)
+    {
+        Write("bundles/ui/panels.bundle/LoadingPanel.prefab", sound.Length == 0 ? SoundPanel : SoundPanel.Replace(sound, broken, StringComparison.Ordinal));
+        var problems = new List<string>();
+
+        ContentBuild.Collect(s_ShippedTables, m_Content, CipherSettings.keyText, CipherSettings.ivText, problems);
+
+        if (expected.Length == 0)
+        {
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+            return;
+        }
+
+        var problem = Assert.Single(problems);
+        Assert.Equal($"assets/AssetBundles/ui/panels:loadingpanel.prefab: {expected}.", problem);
+    }
+
     [Fact]
     public void Refuses_unknown_dependencies_and_assets_in_two_bundles()
     {

@@ -1,6 +1,7 @@
 using Skyfling.Engine;
 using Skyfling.Frame;
 using Skyfling.Game.Tests.Frame;
+using Skyfling.Game.Tests.Resources;
 using Skyfling.Services.Ads;
 
 namespace Skyfling.Game.Tests.Run;
@@ -9,7 +10,8 @@ namespace Skyfling.Game.Tests.Run;
 [Collection(FrameSingletonsCollection.Name)]
 public sealed class AdTests : IDisposable
 {
-    private readonly FrameTestHost m_Host = new();
+    private readonly ShippedPackage m_Package;
+    private readonly FrameTestHost m_Host;
     private readonly List<(bool Shown, bool Rewarded, bool Clicked)> m_Results = [];
     private readonly List<string> m_Messages = [];
     private readonly Action<string> m_PreviousMessage = AdDisPlayer.ShowMessage;
@@ -17,6 +19,11 @@ public sealed class AdTests : IDisposable
     public AdTests()
     {
         ForgetAds();
+
+        // The video is a template of the package.
+        m_Package = new ShippedPackage();
+        m_Host = new FrameTestHost(assets: m_Package.Assets);
+        Skyfling.Resources.ResMgr.S.Init();
         m_Host.Runtime.RethrowCallbackExceptions = true;
         AdDisPlayer.ShowMessage = m_Messages.Add;
     }
@@ -26,6 +33,7 @@ public sealed class AdTests : IDisposable
         AdDisPlayer.ShowMessage = m_PreviousMessage;
         ForgetAds();
         m_Host.Dispose();
+        m_Package.Dispose();
     }
 
     /// <summary>Forgets the ad singletons and settings an earlier boot of the application left behind.</summary>
