@@ -22,6 +22,17 @@ internal sealed unsafe class GlyphFont : IDisposable
     {
         Faces = new FaceSet(fontDirectory);
         PixelSize = pixelSize;
+
+        // Read later, each when a text first needs one of its glyphs, but missing now: better said at start.
+        foreach (var file in FontFaces.Files)
+        {
+            var path = Path.Combine(fontDirectory, file);
+            if (!File.Exists(path))
+            {
+                throw new FileNotFoundException($"The interface font {file} is not in {fontDirectory}.", path);
+            }
+        }
+
         for (var c = 32; c < 127; c++)
         {
             m_codepoints.Add(c);
