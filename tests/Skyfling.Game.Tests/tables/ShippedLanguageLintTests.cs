@@ -18,6 +18,7 @@ public partial class ShippedLanguageLintTests
         ("fr", "Tab_Prison"), ("fr", "Prison_Title"), ("fr", "Hud_Distance"), ("fr", "GameOver_Distance"),
         ("de", "Tab_Shop"), ("de", "Shop_Title"), ("nl", "Tip_Title"), ("da", "Tip_Title"), ("nl", "Heroes_MonsterTab"),
         ("af", "Heroes_MonsterTab"), ("ca", "Prison_Total"), ("fr", "Prison_Total"), ("pt", "Prison_Total"), ("es", "Prison_Total"),
+        ("ro", "Hud_Perfect"), ("nl", "Hud_Perfect"),
     ];
 
     /// <summary>Names and signs every language writes alike.</summary>
