@@ -267,7 +267,7 @@ internal sealed class TextShaper : IDisposable
         return map;
     }
 
-    /// <summary>The face of the character at a position; a mark keeps the face of the letter it sits on.</summary>
+    /// <summary>The face of the character at a position (a script's marks lie in its own face's range).</summary>
     private static FontFace FaceAt(ReadOnlySpan<char> line, int index)
     {
         int cp = line[index];
