@@ -1,0 +1,17 @@
+using Skyfling.UI;
+
+namespace Skyfling.Guide;
+
+/// <summary>Shows the pulsing hand ("offset" and an optional node finder); it never ends the step itself.</summary>
+public sealed class GuideHandCommand : GuidePanelCommand
+{
+    protected override UIID panel => UIID.GuideHandPanel;
+
+    protected override void OnFinish(bool forceClean)
+    {
+        if (forceClean)
+        {
+            ClosePanel();
+        }
+    }
+}

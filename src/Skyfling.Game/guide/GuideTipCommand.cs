@@ -1,0 +1,11 @@
+using Skyfling.UI;
+
+namespace Skyfling.Guide;
+
+/// <summary>Shows a tip ("text or language key", optional offset, optional node finder); it never ends the step itself.</summary>
+public sealed class GuideTipCommand : GuidePanelCommand
+{
+    protected override UIID panel => UIID.GuideTipPanel;
+
+    protected override void OnFinish(bool forceClean) => ClosePanel();
+}
