@@ -35,15 +35,17 @@ public sealed class ButtonHackCommand : GuideNodeCommand
 
     private void OnUpdate()
     {
-        if (m_TargetButton == null || m_TargetButton.IsDestroyed || !m_TargetButton.GameObject.ActiveInHierarchy)
+        if (m_TargetButton == null || m_TargetButton.IsDestroyed)
         {
             End("the node " + finder + " went away");
-            return;
         }
-
-        if (m_Press.Update(m_TargetButton))
+        else if (m_Press.Update(m_TargetButton))
         {
             FinishStep();
+        }
+        else if (!m_TargetButton.GameObject.ActiveInHierarchy)
+        {
+            End("the node " + finder + " went away");
         }
     }
 }

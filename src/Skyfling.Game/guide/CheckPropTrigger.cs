@@ -49,9 +49,13 @@ public sealed class CheckPropTrigger : IGuideTrigger
 
         if (m_PropArticler == null)
         {
-            // No prop to show: the step goes on rather than leave the hero's dives locked for nothing.
-            Log.W("CheckPropTrigger: no prop to lay on the course.");
-            Satisfy();
+            // Nothing to show: this guide ends rather than wait on a prop that never comes.
+            var step = GuideMgr.S.currentGuide?.currentStep;
+            if (step != null)
+            {
+                step.guide.Abandon(step, "no prop can be laid on the course", contentFault: false);
+            }
+
             return;
         }
 
@@ -144,7 +148,7 @@ public sealed class CheckPropTrigger : IGuideTrigger
         if (!m_ChestGiven)
         {
             m_ChestGiven = true;
-            DataHandler<PlayerData>.Data.m_ChestData?.m_RoleChest?.AddChest();
+            DataHandler<PlayerData>.Data.m_ChestData?.AddRoleChest();
         }
 
         m_Listener();

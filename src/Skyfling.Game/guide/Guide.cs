@@ -89,9 +89,17 @@ public sealed class Guide
     }
 
     /// <summary>Ends this guide at once: a step it cannot do (a missing node) must not hold the player.</summary>
-    public void Abandon(GuideStep step, string reason)
+    public void Abandon(GuideStep step, string reason, bool contentFault = true)
     {
-        Log.E("Guide {0} step {1} ended: {2}", m_GuideID, step.stepID, reason);
+        if (contentFault)
+        {
+            Log.E("Guide {0} step {1} ended: {2}", m_GuideID, step.stepID, reason);
+        }
+        else
+        {
+            Log.W("Guide {0} step {1} ended: {2}", m_GuideID, step.stepID, reason);
+        }
+
         OnStepFinish(step, true);
     }
 }

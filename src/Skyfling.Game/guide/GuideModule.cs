@@ -1,4 +1,5 @@
 using Skyfling.Frame;
+using Skyfling.Screens;
 
 namespace Skyfling.Guide;
 
@@ -14,7 +15,15 @@ public sealed class GuideModule
         mgr.RegisterGuideTrigger<ChestOpenTrigger>();
         mgr.RegisterGuideCommand<FirePauseCommand>();
         mgr.RegisterGuideCommand<AwardCoinCommand>();
+        RegisterFunctions();
         Log.I("Init[{0}]", nameof(GuideModule));
+    }
+
+    /// <summary>The panel functions a guide step may call by name to find what it points at.</summary>
+    public static void RegisterFunctions()
+    {
+        GuideFunctionRegistry.Register<GameOverPanel>("GetUpgradeButton", static (panel, _) => panel.UpgradeButton);
+        GuideFunctionRegistry.Register<GameOverPanel>("GetHomeButton", static (panel, _) => panel.HomeButton);
     }
 
     public void OnUpdate()

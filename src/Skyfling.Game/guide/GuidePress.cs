@@ -21,10 +21,13 @@ public sealed class GuidePress
         var runtime = target.GameObject.Runtime;
         var input = runtime.Input;
         var covered = false;
+
+        // A quick tap can close the target's panel before this runs: the press still counts, but is not handed on.
+        var active = target.GameObject.ActiveInHierarchy;
         if (input.PointerDown && Inside(target, input.PointerPosition, out covered))
         {
             m_HasDown = true;
-            if (covered)
+            if (covered && active)
             {
                 Deliver<IPointerDownHandler>(target.GameObject, static h => h.OnPointerDown(s_Event));
             }
@@ -41,7 +44,7 @@ public sealed class GuidePress
             return false;
         }
 
-        if (covered)
+        if (covered && active)
         {
             Deliver<IPointerClickHandler>(target.GameObject, static h => h.OnPointerClick(s_Event));
         }
