@@ -237,6 +237,7 @@ public sealed class GameScreenRenderingTests : IDisposable
         WindowTest.Run(services, host =>
         {
             ScreenPainters.Install(host);
+            Skyfling.Guide.GuideMgr.Disabled = true;
             AppLoader.Boot(host.Runtime);
             body(host);
         });

@@ -66,6 +66,10 @@ public static class ContentBuild
                     .Where(b => !Directory.Exists(Path.Combine(bundlesDir, b.Key + ".bundle")));
                 BundleCollector.Collect(bundlesDir, package, problems, generated);
                 problems.AddRange(ContentValidator.Check(package.Entries));
+                problems.AddRange(GuideContentCheck.Check(
+                    tables.Find(t => t.Key == "GuideStep").Value ?? string.Empty,
+                    tables.Find(t => t.Key == "language").Value ?? string.Empty,
+                    Art.PanelArt.Template));
             }
 
         return package;

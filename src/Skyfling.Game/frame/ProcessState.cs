@@ -53,6 +53,7 @@ public static class ProcessState
             Skyfling.Services.Analytics.DataAnalysisMgr.S.Dispose();
         }
 
+        Skyfling.Persistence.PrefsRecord.Forget();
         UIDataTable.Clear();
         TableConfig.languagePrefix = "en";
         TypeEventSystem.Global.Clear();

@@ -32,23 +32,26 @@ public sealed class GuideMgr : MonoSingleton<GuideMgr>
     /// <summary>The guide now running, or null.</summary>
     public Guide? currentGuide => m_TrackingGuideList.First?.Value;
 
-    public override void OnSingletonInit()
+    public override void OnSingletonInit() => RegisterFrameworkClasses(m_CommandFactory, m_TriggerFactory, m_RuntimeParamFactory);
+
+    /// <summary>The framework's own commands, triggers and runtime parameters (the content build checks names against them too).</summary>
+    public static void RegisterFrameworkClasses(GuideCommandFactory commands, GuideTriggerFactory triggers, RuntimeParamFactory runtimeParams)
     {
-        m_CommandFactory.Register<ButtonHackCommand>();
-        m_CommandFactory.Register<DelayCommand>();
-        m_CommandFactory.Register<GuideTipCommand>();
-        m_CommandFactory.Register<GuideHandCommand>();
-        m_CommandFactory.Register<ScreenTouchCommand>();
-        m_CommandFactory.Register<UIClipCommand>();
-        m_CommandFactory.Register<PauseCommand>();
-        m_CommandFactory.Register<MonoFuncCall>();
-        m_CommandFactory.Register<OpenPanelCommand>();
-        m_CommandFactory.Register<ButtonCommand>();
-        m_TriggerFactory.Register<DelayTrigger>();
-        m_TriggerFactory.Register<EventTrigger>();
-        m_TriggerFactory.Register<EmptyTrigger>();
-        m_RuntimeParamFactory.Register<UINodeFinder>();
-        m_RuntimeParamFactory.Register<MonoFuncCall>();
+        commands.Register<ButtonHackCommand>();
+        commands.Register<DelayCommand>();
+        commands.Register<GuideTipCommand>();
+        commands.Register<GuideHandCommand>();
+        commands.Register<ScreenTouchCommand>();
+        commands.Register<UIClipCommand>();
+        commands.Register<PauseCommand>();
+        commands.Register<MonoFuncCall>();
+        commands.Register<OpenPanelCommand>();
+        commands.Register<ButtonCommand>();
+        triggers.Register<DelayTrigger>();
+        triggers.Register<EventTrigger>();
+        triggers.Register<EmptyTrigger>();
+        runtimeParams.Register<UINodeFinder>();
+        runtimeParams.Register<MonoFuncCall>();
     }
 
     public void RegisterGuideCommand<T>()

@@ -1,5 +1,6 @@
 using Skyfling.Frame;
 using Skyfling.Screens;
+using Skyfling.UI;
 
 namespace Skyfling.Guide;
 
@@ -9,14 +10,20 @@ public sealed class GuideModule
     public void OnInit()
     {
         var mgr = GuideMgr.S;
-        mgr.RegisterGuideTrigger<CanDropTrigger>();
-        mgr.RegisterGuideTrigger<CheckPropTrigger>();
-        mgr.RegisterGuideTrigger<ChestTrigger>();
-        mgr.RegisterGuideTrigger<ChestOpenTrigger>();
-        mgr.RegisterGuideCommand<FirePauseCommand>();
-        mgr.RegisterGuideCommand<AwardCoinCommand>();
+        RegisterGameClasses(mgr.commandFactory, mgr.triggerFactory);
         RegisterFunctions();
-        Log.I("Init[{0}]", nameof(GuideModule));
+    }
+
+    /// <summary>The game's own commands and triggers.</summary>
+    public static void RegisterGameClasses(GuideCommandFactory commands, GuideTriggerFactory triggers)
+    {
+        triggers.Register<CanDropTrigger>();
+        triggers.Register<CheckPropTrigger>();
+        triggers.Register<ChestTrigger>();
+        triggers.Register<ChestOpenTrigger>();
+        commands.Register<FirePauseCommand>();
+        commands.Register<AwardCoinCommand>();
+        TypeRegistry.Register("Skyfling.UI.UIID", typeof(UIID), static () => default(UIID));
     }
 
     /// <summary>The panel functions a guide step may call by name to find what it points at.</summary>

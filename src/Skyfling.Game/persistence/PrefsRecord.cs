@@ -32,6 +32,16 @@ public static class PrefsRecord
         }
     }
 
+    /// <summary>Drops the helper and the bound store, so the next runtime's preferences are used (a second boot in one process).</summary>
+    public static void Forget()
+    {
+        lock (s_Lock)
+        {
+            s_Store = null;
+            s_Record = null;
+        }
+    }
+
     /// <summary>Binds the engine's preference store; the helper is made on the next access to <see cref="S"/>.</summary>
     public static void UseStore(IPreferenceStore store)
     {

@@ -18,6 +18,10 @@ public static partial class PanelArt
         new("UI/Panels/UIClipPanel", UIClipPanel()),
     ];
 
+    /// <summary>A panel's template by its short name: a bundle panel, or a built-in one under UI/Panels.</summary>
+    public static JsonObject? Template(string panel) =>
+        Bundled().TryGetValue(panel, out var bundled) ? bundled : BuiltIn().GetValueOrDefault("UI/Panels/" + panel);
+
     private static JsonObject GuideHandPanel() =>
         Node(
             "GuideHandPanel",
@@ -35,9 +39,9 @@ public static partial class PanelArt
                     [
                         Node(
                             "Frame",
-                            [Stretch(), Image(Atlas + "Panel", Navy, 0.92f, sliced: true, raycast: false)],
+                            [Stretch(), Image(GuideAtlas + "Frame", Navy, 0.92f, sliced: true, raycast: false)],
                             [
-                                Node("Border", [Stretch(), Image(Atlas + "Panel", Amber, 1f, sliced: true, raycast: false)], [Node("Fill", [Rect(new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, 0), new(-12, -12)), Image(Atlas + "Panel", Navy, 1f, sliced: true, raycast: false)])]),
+                                Node("Border", [Stretch(), Image(GuideAtlas + "Frame", Amber, 1f, sliced: true, raycast: false)], [Node("Fill", [Rect(new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, 0), new(-12, -12)), Image(GuideAtlas + "Frame", Navy, 1f, sliced: true, raycast: false)])]),
                                 Node("Text", [Rect(new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, 0), new(-60, -36)), Text(50, 0xFFFFFF, outline: Ink, raycast: false)]),
                             ]),
                     ]),
