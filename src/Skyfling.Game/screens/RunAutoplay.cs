@@ -253,8 +253,9 @@ public sealed class RunAutoplay : Component
     }
 
     /// <summary>
-    /// Does what the tutorial shows, as a player would: presses the control in the overlay's hole, or taps the
-    /// open sky when a step has stopped the game for a tap. True when it pressed or waits on the guide.
+    /// Does what the tutorial shows, as a player would, after half a second of reading it: presses the control in
+    /// the overlay's hole, or taps the open sky when a step has stopped the game for a tap. True when it pressed or
+    /// waits on the guide.
     /// </summary>
     private bool FollowGuide(GamePlayMgr mgr)
     {
@@ -266,7 +267,7 @@ public sealed class RunAutoplay : Component
 
         if (ui.IsShown(UIID.UIClipPanel) && ui.GetPanelLoaded(UIID.UIClipPanel) is Guide.UIClipPanel clip && clip.target != null)
         {
-            if (m_GuideFrames++ % RetapFrames == 0)
+            if (++m_GuideFrames % RetapFrames == 0)
             {
                 TapCentre(clip.target);
             }
@@ -276,7 +277,7 @@ public sealed class RunAutoplay : Component
 
         if (Engine.Time.TimeScale == 0f && GuideShown() && (mgr.gameState == GameState.GameCountDown || mgr.gameState == GameState.GameFire))
         {
-            if (m_GuideFrames++ % RetapFrames == 0)
+            if (++m_GuideFrames % RetapFrames == 0)
             {
                 TapOpenSky();
             }
