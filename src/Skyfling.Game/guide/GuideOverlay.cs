@@ -11,6 +11,14 @@ public static class GuideOverlay
     /// <summary>The guide panels sit in front of every other panel of the top layer.</summary>
     public static readonly Vector3 PanelPosition = new(0f, 0f, -1000f);
 
+    /// <summary>Opens a guide panel on the top layer, in front of the guide panels opened before it.</summary>
+    public static void OpenOnTop(UIID panel, object?[]? args)
+    {
+        var ui = UIMgr.S;
+        ui.OpenPanelTop(panel, (object[]?)args ?? Array.Empty<object>());
+        ui.GetPanelLoaded(panel)?.Transform.SetAsLastSibling();
+    }
+
     /// <summary>"x|y" as a vector; anything else is (0, 0).</summary>
     public static Vector2 Offset(object? arg) => arg is string text ? Frame.UtilityTable.String2Vector2(text, '|') : Vector2.Zero;
 

@@ -23,7 +23,7 @@ public abstract class GuidePanelCommand : AbstractGuideCommand
         m_Params = pv;
     }
 
-    protected override void OnStart() => UIMgr.S.OpenPanelTop(panel, (object[]?)m_Params ?? Array.Empty<object>());
+    protected override void OnStart() => GuideOverlay.OpenOnTop(panel, m_Params);
 
     protected void ClosePanel()
     {

@@ -29,7 +29,7 @@ public sealed class UIClipCommand : GuideNodeCommand
         m_Press.Reset();
         m_OnUpdate ??= OnUpdate;
         AppLoopMgr.S.onUpdate += m_OnUpdate;
-        UIMgr.S.OpenPanelTop(UIID.UIClipPanel, (object[]?)m_Params ?? Array.Empty<object>());
+        GuideOverlay.OpenOnTop(UIID.UIClipPanel, m_Params);
     }
 
     protected override void OnFinish(bool forceClean)
