@@ -179,6 +179,10 @@ internal static class Program
 
         Skyfling.Guide.GuideMgr.Disabled = options.NoGuide;
         AppLoader.Boot(runtime);
+        if (options.Panel is { } panel)
+        {
+            PanelPreview.Attach(runtime, panel);
+        }
         if (options.Autoplay is { } runs)
         {
             // Its lines go to the log, which shows them on the console and keeps them in the log file.

@@ -23,7 +23,6 @@ public sealed class GameScreenRenderingTests : IDisposable
     public void Dispose()
     {
         ProcessState.Forget();
-        FilePath.Configure(null, null);
         Skyfling.Frame.Log.Sink = null;
         try
         {
@@ -89,6 +88,52 @@ public sealed class GameScreenRenderingTests : IDisposable
             Frames(host, 150);
             Assert.True(UIMgr.S.IsShown(UIID.GameOverPanel));
             ReferenceImage.AssertMatches("game-over", host.CapturePixels(out w, out h), w, h);
+
+            // Revived (as a watched video does) and ended again: no continue, and the card closes up.
+            Assert.True(mgr.Revive());
+            UIMgr.S.ClosePanel(UIID.GameOverPanel);
+            Frames(host, 30);
+            mgr.PlayerRole.ChangeRoleState<EndState>();
+            Frames(host, 150);
+            Assert.False(UIMgr.S.GetPanel<GameOverPanel>(UIID.GameOverPanel)!.ContinueShown);
+            ReferenceImage.AssertMatches("game-over-after-revive", host.CapturePixels(out w, out h), w, h);
+        });
+    }
+
+    [SkippableFact]
+    public void The_settings_from_the_home_screen_match_the_reference()
+    {
+        RunShippedGame(host =>
+        {
+            StepUntilHome(host);
+            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.m_SettingBtn!.OnClick.Invoke();
+            Frames(host, 5);
+            Assert.True(UIMgr.S.GetPanel<PausePanel>(UIID.PausePanel)!.BHome);
+            ReferenceImage.AssertMatches("settings", host.CapturePixels(out var w, out var h), w, h);
+        });
+    }
+
+    [SkippableFact]
+    public void A_perfect_launch_matches_the_reference()
+    {
+        RunShippedGame(host =>
+        {
+            StepUntilHome(host);
+            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
+            var mgr = GamePlayMgr.S;
+            var frames = 0;
+            while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
+            {
+                host.RunFrame(1f / 60f);
+            }
+
+            // Half a second into the count-down the meter stands in the middle: a stop there is perfect.
+            Frames(host, 30);
+            var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
+            hud.Tap();
+            Frames(host, 20);
+            Assert.True(mgr.PlayerRole!.InSlowMotion);
+            ReferenceImage.AssertMatches("run-perfect-launch", host.CapturePixels(out var w, out var h), w, h);
         });
     }
 
@@ -196,116 +241,10 @@ public sealed class GameScreenRenderingTests : IDisposable
         });
     }
 
-    [SkippableFact]
-    public void The_guide_hand_over_the_launch_a_tip_in_flight_and_the_hole_over_the_home_tab_match_the_references()
-    {
-        RunShippedGame(
-            host =>
-            {
-                StepUntilHome(host);
-                UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
-                var mgr = GamePlayMgr.S;
-                Until(host, () => mgr.gameState == GameState.GameCountDown && Engine.Time.TimeScale == 0f, 600);
-                Frames(host, 2);
-                Assert.True(UIMgr.S.IsShown(UIID.GuideHandPanel));
-                ReferenceImage.AssertMatches("guide-launch-hand", host.CapturePixels(out var w, out var h), w, h);
+    private static void Frames(DesktopHost host, int count) => ShippedWindowGame.Frames(host, count);
 
-                host.Runtime.Input.QueueTap(new Vector2(270f, 480f));
-                Until(host, () => mgr.gameState == GameState.GameFire && Engine.Time.TimeScale == 0f, 600);
-                Frames(host, 2);
-                Assert.True(UIMgr.S.IsShown(UIID.GuideTipPanel));
-                ReferenceImage.AssertMatches("guide-dive-tip", host.CapturePixels(out w, out h), w, h);
-
-                host.Runtime.Input.QueueTap(new Vector2(270f, 480f));
-                Frames(host, 2);
-                mgr.PlayerRole!.ChangeRoleState<EndState>();
-                Until(host, () => UIMgr.S.IsShown(UIID.UIClipPanel), 300);
-                var upgrade = UIMgr.S.GetPanel<Skyfling.Guide.UIClipPanel>(UIID.UIClipPanel)!.target!;
-                host.Runtime.Input.QueueTap(Centre(upgrade));
-                Until(host, () => UIMgr.S.IsShown(UIID.MainPanel) && UIMgr.S.IsShown(UIID.UIClipPanel), 300);
-                Frames(host, 2);
-                ReferenceImage.AssertMatches("guide-home-hole", host.CapturePixels(out w, out h), w, h);
-            },
-            guide: true);
-    }
-
-    private static System.Numerics.Vector2 Centre(Skyfling.Engine.UI.RectTransform rect)
-    {
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        rect.GetScreenCorners(corners);
-        return (corners[0] + corners[2]) / 2f;
-    }
-
-    private static void Until(DesktopHost host, Func<bool> done, int frames)
-    {
-        for (var i = 0; i < frames && !done(); i++)
-        {
-            host.RunFrame(1f / 60f);
-        }
-
-        Assert.True(done());
-    }
-
-    private static void Frames(DesktopHost host, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            host.RunFrame(1f / 60f);
-        }
-    }
-
-    private static void StepUntilHome(DesktopHost host)
-    {
-        var frames = 0;
-        while (!UIMgr.S.IsShown(UIID.HomePanel) && frames++ < 600)
-        {
-            host.RunFrame(1f / 60f);
-        }
-
-        Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
-    }
+    private static void StepUntilHome(DesktopHost host) => ShippedWindowGame.StepUntilHome(host);
 
     /// <summary>Boots the shipped package in English in the shared hidden window and runs the body.</summary>
-    private void RunShippedGame(Action<DesktopHost> body, bool guide = false)
-    {
-        WindowTest.SkipWithoutDisplay();
-        ProcessState.Forget();
-        var package = BuildPackage();
-        FilePath.Configure(Path.Combine(m_Folder, "data"), m_Folder);
-        using var assets = new ZipAssetSource(package);
-        var services = new EngineServices
-        {
-            Log = new MemoryLogSink(),
-            Random = new SeededRandom(5),
-            WallClock = new SystemWallClock(),
-            Preferences = new MemoryPreferenceStore(),
-            PersistentDataPath = Path.Combine(m_Folder, "data"),
-            Assets = assets,
-            SystemLanguage = SystemLanguage.English,
-        };
-
-        WindowTest.Run(services, host =>
-        {
-            ScreenPainters.Install(host);
-            Skyfling.Guide.GuideMgr.Disabled = !guide;
-            AppLoader.Boot(host.Runtime);
-            body(host);
-        });
-    }
-
-    private string BuildPackage()
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Skyfling.sln")))
-        {
-            root = root.Parent ?? throw new DirectoryNotFoundException("Skyfling.sln not found above the tests");
-        }
-
-        var problems = new List<string>();
-        var package = ContentBuild.Collect(Path.Combine(root.FullName, "content", "tables"), Path.Combine(root.FullName, "content"), CipherSettings.keyText, CipherSettings.ivText, problems);
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-        var path = Path.Combine(m_Folder, FilePath.PackageFileName);
-        package.WriteTo(path);
-        return path;
-    }
+    private void RunShippedGame(Action<DesktopHost> body, bool guide = false) => ShippedWindowGame.Run(m_Folder, body, guide: guide);
 }

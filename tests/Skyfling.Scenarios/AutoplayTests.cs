@@ -14,6 +14,7 @@ namespace Skyfling.Scenarios;
 public sealed class AutoplayTests : IDisposable
 {
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-autoplay-" + Guid.NewGuid().ToString("N"));
+    private Skyfling.Progression.PlayerData? m_LastPlayer;
     private string? m_LastData;
 
     public AutoplayTests()
@@ -28,7 +29,7 @@ public sealed class AutoplayTests : IDisposable
 
     public void Dispose()
     {
-        FilePath.Configure(null, null);
+        ProcessState.Forget();
         try
         {
             Directory.Delete(m_Folder, recursive: true);
@@ -59,7 +60,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(12, runs.Count);
         foreach (var run in runs)
         {
-            var m = System.Text.RegularExpressions.Regex.Match(run, @"distance (\d+), coins (\d+), .* monsters (\d+), tortoises (\d+), doors (\d+), ended by (ground|monster|tortoise|boss)$");
+            var m = System.Text.RegularExpressions.Regex.Match(run, @"distance (\d+), coins (\d+), .* monsters (\d+), tortoises (\d+), doors (\d+), ended by (ground|monster|tortoise|boss), props \d+, rides \d+$");
             Assert.True(m.Success, run);
             if (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 600)
             {
@@ -67,7 +68,7 @@ public sealed class AutoplayTests : IDisposable
             }
         }
 
-        // After run 10 and after run 12, each torn down: the same live objects, no door or monster out.
+        // After run 5 and after run 12, each torn down: the same live objects, no door or monster out.
         var census = System.Text.RegularExpressions.Regex.Matches(lines[^1], @"after run (\d+): live world objects (\d+), active doors (\d+), active monsters (\d+)");
         Assert.Equal(2, census.Count);
         Assert.Equal(census[0].Groups[2].Value, census[1].Groups[2].Value);
@@ -81,8 +82,8 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void The_chests_a_run_finds_are_the_players_after_it_also_those_still_spinning_when_it_ends()
     {
-        // Drops made frequent, so a few runs find chests of both kinds.
-        var lines = Play(seed: 2, runs: 6, out var errors, () => GamePersistentData.S.m_ChestRate = 30f);
+        // Drops made frequent, so a few runs find chests of both kinds (seed 1 does with the props on the course).
+        var lines = Play(seed: 1, runs: 6, out var errors, () => GamePersistentData.S.m_ChestRate = 30f);
         Assert.Empty(errors);
         var m = System.Text.RegularExpressions.Regex.Match(lines[^1], @"chests found (\d+) formal (\d+) hero");
         Assert.True(m.Success, lines[^1]);
@@ -90,7 +91,7 @@ public sealed class AutoplayTests : IDisposable
         var hero = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(formal > 0 && hero > 0, lines[^1]);
 
-        var chests = Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.m_ChestData;
+        var chests = m_LastPlayer!.m_ChestData;
         Assert.Equal((formal, hero), (chests.m_FormalChest.m_Sum, chests.m_RoleChest.m_Sum));
     }
 
@@ -121,6 +122,9 @@ public sealed class AutoplayTests : IDisposable
         }
 
         errors = [.. log.Entries().Where(e => e.Severity == LogSeverity.Error).Select(e => e.Message)];
+
+        // The player's record as the game left it: forgetting the game forgets it too.
+        m_LastPlayer = Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data;
         Forget();
         return lines;
     }
@@ -128,27 +132,7 @@ public sealed class AutoplayTests : IDisposable
     // The process-wide singletons of one boot must not leak into the next.
     private static void Forget()
     {
-        if (ModuleMgr.HasInstance)
-        {
-            ModuleMgr.S.Dispose();
-        }
-
-        if (EventSystem.HasInstance)
-        {
-            EventSystem.S.Dispose();
-        }
-
-        if (FileMgr.HasInstance)
-        {
-            FileMgr.S.Dispose();
-        }
-
-        ADMgr.S.Dispose();
-        AdDisPlayer.S.Dispose();
-        LocalAdKit.S.Dispose();
-        SDKConfig.Use(null);
         ProcessState.Forget();
-        GamePersistentData.instance = null;
         Log.Sink = null;
     }
 

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Skyfling.Persistence;
 using Skyfling.Progression;
+using Skyfling.Frame;
 
 namespace Skyfling.Guide;
 
 /// <summary>Grants coins (type 0) or diamonds (any other type) when its step ends.</summary>
+[TableClass]
 public sealed class AwardCoinCommand : AbstractGuideCommand
 {
     private int m_Type;

@@ -1,8 +1,10 @@
 using Skyfling.Engine.UI;
+using Skyfling.Frame;
 
 namespace Skyfling.Guide;
 
 /// <summary>Ends the step when the player clicks the found button.</summary>
+[TableClass]
 public sealed class ButtonCommand : GuideNodeCommand
 {
     private Button? m_TargetButton;

@@ -4,6 +4,7 @@ using Skyfling.Frame;
 namespace Skyfling.Guide;
 
 /// <summary>Ends the step on a completed press on the found node, handing the press to it when something covers it.</summary>
+[TableClass]
 public sealed class ButtonHackCommand : GuideNodeCommand
 {
     private readonly GuidePress m_Press = new();

@@ -4,6 +4,7 @@ using Skyfling.Run;
 namespace Skyfling.Guide;
 
 /// <summary>Satisfied once the launched hero is past the pass-through stretch, where a dive first works.</summary>
+[TableClass]
 public sealed class CanDropTrigger : IGuideTrigger
 {
     public const float DropZ = 320f;

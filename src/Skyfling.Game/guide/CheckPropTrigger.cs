@@ -13,6 +13,7 @@ namespace Skyfling.Guide;
 /// Lays a prop on the course for the first run and is satisfied when the flying hero is about to reach it; the
 /// hero's dives are locked meanwhile so it cannot fly past. The first time it is satisfied it gives one hero chest.
 /// </summary>
+[TableClass]
 public sealed class CheckPropTrigger : IGuideTrigger
 {
     public const float PropZ = 420f;

@@ -3,6 +3,7 @@ using Skyfling.Frame;
 namespace Skyfling.Guide;
 
 /// <summary>Satisfied when a chest gave a monster: it sends the player on to the prison tab.</summary>
+[TableClass]
 public sealed class ChestOpenTrigger : IGuideTrigger
 {
     public const int PrisonTab = 3;

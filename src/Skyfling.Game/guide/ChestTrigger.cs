@@ -5,6 +5,7 @@ using Skyfling.Progression;
 namespace Skyfling.Guide;
 
 /// <summary>Satisfied when the home tab opens while the player has a hero chest and the network time is known.</summary>
+[TableClass]
 public sealed class ChestTrigger : IGuideTrigger
 {
     private Action? m_Listener;

@@ -1,8 +1,10 @@
 using System.Globalization;
+using Skyfling.Frame;
 
 namespace Skyfling.Guide;
 
 /// <summary>Ends the step after a number of seconds of game time (it waits while the game is paused).</summary>
+[TableClass]
 public sealed class DelayCommand : AbstractGuideCommand
 {
     private int m_Timer = -1;

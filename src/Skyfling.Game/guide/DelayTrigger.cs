@@ -1,8 +1,10 @@
 using System.Globalization;
+using Skyfling.Frame;
 
 namespace Skyfling.Guide;
 
 /// <summary>Satisfied after a number of real seconds (it counts on while the game is paused).</summary>
+[TableClass]
 public sealed class DelayTrigger : IGuideTrigger
 {
     private bool m_IsReady;

@@ -1,6 +1,8 @@
+using Skyfling.Frame;
 namespace Skyfling.Guide;
 
 /// <summary>Satisfied at once: the step runs as soon as it starts.</summary>
+[TableClass]
 public sealed class EmptyTrigger : IGuideTrigger
 {
     public bool isReady => true;

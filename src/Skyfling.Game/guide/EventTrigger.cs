@@ -3,6 +3,7 @@ using Skyfling.Frame;
 namespace Skyfling.Guide;
 
 /// <summary>Satisfied when a game event (a <see cref="GEID"/> member name) is sent.</summary>
+[TableClass]
 public sealed class EventTrigger : IGuideTrigger
 {
     private bool m_IsReady;

@@ -4,6 +4,7 @@ using Skyfling.Screens;
 namespace Skyfling.Guide;
 
 /// <summary>Stops the launch meter at full power so the first launch can be a perfect one.</summary>
+[TableClass]
 public sealed class FirePauseCommand : AbstractGuideCommand
 {
     private bool m_Checked;

@@ -7,6 +7,7 @@ namespace Skyfling.Guide;
 /// Calls a registered function of a component on a found node ("finder, class, function, args..."): as a shared
 /// parameter it finds the node the function returns; as a command it just makes the call.
 /// </summary>
+[TableClass]
 public sealed class MonoFuncCall : AbstractGuideCommand, IRuntimeParam, IUINodeFinder
 {
     private UINodeFinder? m_Finder;

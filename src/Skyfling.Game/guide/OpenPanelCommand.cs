@@ -4,6 +4,7 @@ using Skyfling.UI;
 namespace Skyfling.Guide;
 
 /// <summary>Opens a panel named by its id enumeration and member ("Skyfling.UI.UIID,ShopPanel") and ends the step.</summary>
+[TableClass]
 public sealed class OpenPanelCommand : AbstractGuideCommand
 {
     private int m_UIID = -1;

@@ -4,6 +4,7 @@ using Skyfling.Frame;
 namespace Skyfling.Guide;
 
 /// <summary>Ends the step on the next press (parameter non-zero) or release (zero) anywhere; the press still reaches the game.</summary>
+[TableClass]
 public sealed class ScreenTouchCommand : AbstractGuideCommand
 {
     private bool m_ExcuteGameClick;

@@ -5,6 +5,7 @@ using Skyfling.UI;
 namespace Skyfling.Guide;
 
 /// <summary>Darkens the screen but for a hole over the found node and ends the step when the player presses it.</summary>
+[TableClass]
 public sealed class UIClipCommand : GuideNodeCommand
 {
     private readonly GuidePress m_Press = new();

@@ -5,6 +5,7 @@ using Skyfling.UI;
 namespace Skyfling.Guide;
 
 /// <summary>A node of a panel by the panel's short name and a slash path under its root ("MainPanel", "HomeBottomGroup/Btn0").</summary>
+[TableClass]
 public sealed class UINodeFinder : IRuntimeParam, IUINodeFinder
 {
     private string? m_TargetPanel;

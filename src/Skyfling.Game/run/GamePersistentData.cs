@@ -21,6 +21,9 @@ public sealed class GamePersistentData : ScriptableAsset
 #pragma warning disable IDE1006 // the asset's own field names
     public static GamePersistentData? instance;
 
+    // The tuning record is filled from one game's tables; the next boot in the same process reads its own.
+    static GamePersistentData() => ProcessState.AddReset(static () => instance = null);
+
     public List<float> m_WindDragList = [];
     public List<float> m_VelocityYDropRateList = [];
     public List<float> m_ZCriticalValueList = [];
@@ -53,6 +56,7 @@ public sealed class GamePersistentData : ScriptableAsset
     public RolePerData m_RolePerData = new();
     public SkillPerData m_SkillPerData = new();
     public StagePerData m_StagePerData = new();
+    public PropPerData m_PropPerData = new();
     public BossPerData m_BossPerData = new();
 #pragma warning restore IDE1006
 
@@ -87,6 +91,8 @@ public sealed class GamePersistentData : ScriptableAsset
         Step("Skills", m_SkillPerData.HandleData);
         m_StagePerData = new StagePerData();
         Step("Stage", m_StagePerData.HandleData);
+        m_PropPerData = new PropPerData();
+        Step("PropsEntity", m_PropPerData.HandleData);
         m_BossPerData = new BossPerData();
         Step("Boss", m_BossPerData.HandleData);
     }

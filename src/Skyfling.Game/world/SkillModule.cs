@@ -8,6 +8,9 @@ public sealed class SkillModule : IGameModule
     /// <summary>True while the hero's skill runs: the speed cap rests and the hero smashes through objects.</summary>
     public bool SkillRunning { get; set; }
 
+    /// <summary>Whether the current hero has a skill the HUD's button can start. No skill is made before the skills exist.</summary>
+    public bool HasSkill { get; private set; }
+
     public void Register()
     {
     }

@@ -28,8 +28,8 @@ public static class GeneratedContent
             ["resources/" + ChestAtlasArt.SheetPath + ".asset"] = chestSheet,
             ["resources/" + GuideAtlasArt.SheetPath + ".png"] = guidePng,
             ["resources/" + GuideAtlasArt.SheetPath + ".asset"] = guideSheet,
-            ["resources/Skies/Home.mat"] = Json.Bytes(PanelArt.HomeSky()),
-            ["resources/" + PanelArt.BackdropMaterial + ".mat"] = Json.Bytes(PanelArt.BackdropMaterialAsset()),
+            ["resources/Skies/Home.mat"] = Json.Bytes(Panels.HomePanelLayout.HomeSky()),
+            ["resources/" + Panels.HomePanelLayout.BackdropMaterial + ".mat"] = Json.Bytes(Panels.HomePanelLayout.BackdropMaterialAsset()),
         };
         foreach (var (path, template) in PanelArt.BuiltIn())
         {
