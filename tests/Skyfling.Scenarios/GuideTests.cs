@@ -29,6 +29,9 @@ public sealed class GuideTests
         // The 300 coins of the gift are in the record beside what the runs earned.
         var earned = autoplay.Results.Sum(r => (long)r.Coins);
         Assert.Equal((ulong)(earned + 300), DataHandler<PlayerData>.Data.m_Coin);
+        // The prop the guide laid on the course gave one hero chest, however often its check ran.
+        Assert.Contains("#GuideStep Finish:201", texts);
+        Assert.Equal(1, DataHandler<PlayerData>.Data.m_ChestData.m_RoleChest.m_Sum);
         var prefs = PrefsRecord.S;
         Assert.All(new[] { 1, 2, 3 }, id => Assert.True(prefs.GetBool(GuideMgr.GetGuideKey(id), false), "guide " + id));
     }

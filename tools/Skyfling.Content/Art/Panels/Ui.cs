@@ -38,7 +38,8 @@ public static class Ui
         var image = Component("Image", ("color", UiNode.ColorOf(color)), ("raycastTarget", false));
         if (sprite != null)
         {
-            image["sprite"] = Atlas + sprite;
+            // A name with a folder is a sprite of another atlas (the guide's hand).
+            image["sprite"] = sprite.Contains('/', StringComparison.Ordinal) ? sprite : Atlas + sprite;
             if (UiAtlasArt.IsSliced(sprite))
             {
                 image["imageType"] = "Sliced";
