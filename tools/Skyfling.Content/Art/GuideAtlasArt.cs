@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyfling.Content.Art;
 
-/// <summary>Draws the atlas "UI/Atlas/Guide" of the tutorial's overlays: the pointing hand.</summary>
+/// <summary>Draws the atlas "UI/Atlas/Guide" of the tutorial's overlays: the pointing hand and the tip box's nine-sliced frame.</summary>
 public static class GuideAtlasArt
 {
     public const string SheetPath = "UI/Atlas/Guide";
@@ -16,9 +16,14 @@ public static class GuideAtlasArt
 
     public static IReadOnlyList<string> SpriteNames => Sprites().Select(s => s.Name).ToList();
 
+    /// <summary>Whether a sprite path of this atlas names a frame drawn nine-sliced.</summary>
+    public static bool IsSliced(string path) =>
+        path.StartsWith(SheetPath + "/", StringComparison.Ordinal) && Sprites().Exists(s => s.Name == path[(SheetPath.Length + 1)..] && s.Border.Length > 0);
+
     private static List<(string Name, int W, int H, float[] Border, Action<Raster> Draw)> Sprites() =>
     [
         ("Hand", 160, 160, [], DrawHand),
+        ("Frame", 96, 96, [36, 36, 36, 36], r => r.RoundRect(2, 2, 92, 92, 34, s_White)),
     ];
 
     // A gloved hand pointing up with its index finger: an ink outline first, then the white glove over it.

@@ -33,9 +33,9 @@ public static class GuideOverlayLayout
                 Image(
                     "Frame",
                     Place.Fill,
-                    "Panel",
+                    Atlas + "Frame",
                     UiPalette.Amber,
-                    Image("Fill", Place.Span(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-12, -12)), "Panel", UiPalette.Navy),
+                    Image("Fill", Place.Span(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-12, -12)), Atlas + "Frame", UiPalette.Navy),
                     Label("Text", Place.Span(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-60, -36)), string.Empty, 50).Bind("m_TipText"))))
         .Compile("GuideTipPanel");
 

@@ -40,7 +40,7 @@ public static class Ui
         {
             // A name with a folder is a sprite of another atlas (the guide's hand).
             image["sprite"] = sprite.Contains('/', StringComparison.Ordinal) ? sprite : Atlas + sprite;
-            if (UiAtlasArt.IsSliced(sprite))
+            if (UiAtlasArt.IsSliced(sprite) || GuideAtlasArt.IsSliced(sprite))
             {
                 image["imageType"] = "Sliced";
             }
