@@ -30,7 +30,6 @@ public sealed class GuideModule
     public static void RegisterFunctions()
     {
         GuideFunctionRegistry.Register<GameOverPanel>("GetUpgradeButton", static (panel, _) => panel.UpgradeButton);
-        GuideFunctionRegistry.Register<GameOverPanel>("GetHomeButton", static (panel, _) => panel.HomeButton);
     }
 
     public void OnUpdate()
