@@ -15,7 +15,7 @@ namespace Skyfling.Content.Art;
 public static class PanelArt
 {
     /// <summary>Built-in templates by resource path (without "resources/" and extension).</summary>
-    public static IReadOnlyDictionary<string, JsonObject> BuiltIn() => new Dictionary<string, JsonObject>(StringComparer.Ordinal)
+    public static IReadOnlyDictionary<string, JsonObject> BuiltIn() => new Dictionary<string, JsonObject>(GuidePanels(), StringComparer.Ordinal)
     {
         ["UI/UIRoot"] = UIRoot(),
         ["UI/Panels/MaskPanel"] = MaskPanel(),
