@@ -115,7 +115,9 @@ internal sealed class CommandLine
 
                     if (!int.TryParse(runs, NumberStyles.None, CultureInfo.InvariantCulture, out var r) || r < 1)
                     {
-                        error = $"--autoplay needs a whole number of runs of at least 1, not '{runs}'.";
+                        error = TooLarge(runs) && !runs.StartsWith('-')
+                            ? $"--autoplay takes at most {int.MaxValue} runs, not '{runs}'."
+                            : $"--autoplay needs a whole number of runs of at least 1, not '{runs}'.";
                         return null;
                     }
 
@@ -135,7 +137,9 @@ internal sealed class CommandLine
 
                     if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
-                        error = $"--frames needs a whole number of at least 1, not '{frames}'.";
+                        error = TooLarge(frames) && !frames.StartsWith('-')
+                            ? $"--frames takes at most {int.MaxValue}, not '{frames}'."
+                            : $"--frames needs a whole number of at least 1, not '{frames}'.";
                         return null;
                     }
 
@@ -149,7 +153,9 @@ internal sealed class CommandLine
 
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
                     {
-                        error = $"--seed needs a whole number, not '{seed}'.";
+                        error = TooLarge(seed)
+                            ? $"--seed takes a whole number from {int.MinValue} to {int.MaxValue}, not '{seed}'."
+                            : $"--seed needs a whole number, not '{seed}'.";
                         return null;
                     }
 
@@ -250,6 +256,11 @@ internal sealed class CommandLine
 
         text.AppendLine(line.ToString().TrimEnd(' ', ','));
     }
+
+    // A whole number written out but beyond what an int holds: the player gets the range, not "not a whole number".
+    private static bool TooLarge(string value) =>
+        long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var wide) ? wide is > int.MaxValue or < int.MinValue
+        : value.TrimStart('-').Length > 0 && value.TrimStart('-').All(char.IsAsciiDigit);
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
     {
