@@ -12,6 +12,7 @@ internal static class Program
         ("tables", "load every shipped table: read the package, decrypt, parse on the worker [runs]", TableLoadBench.Run),
         ("physics-step", "one physics step, 500 moving colliders on a 20,000-unit course", PhysicsStepBenchmark.Run),
         ("run-frame", "one headless frame of a run in flight: logic and physics [frames per batch]", RunFrameBench.Run),
+        ("course-frame", "one headless frame of a run through the shipped course's monster strings: logic and physics [frames per batch]", CourseFrameBench.Run),
         ("save", "save and load the rich player record: encipher, flushed write and rename; read back [runs]", SaveBench.Run),
         ("desktop-frame", "demo scene frame time at 540x960 under the GPU or llvmpipe (window)", args => DesktopFrameBench.Run(args)),
         ("startup", "launch of the desktop executable to an interactive home screen, cold starts [runs] (window)", StartupBench.Run),

@@ -92,7 +92,7 @@ internal static class StartupBench
         return (wall, reported);
     }
 
-    private static string? FindExecutable()
+    internal static string? FindExecutable()
     {
         var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Release";
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

@@ -26,12 +26,13 @@ internal sealed class CommandLine
         """;
 
     /// <summary>The exit status when the game ran but its --screenshot could not be written.</summary>
-    public const int ScreenshotFailed = 4;
+    public const int ScreenshotFailed = ExitCodes.ScreenshotFailed;
 
     public const string ExitStatuses =
         """
         exit status: 0 done; 1 the data folder cannot be used; 2 a mistake in the options; 3 no display for the
-        window; 4 the screenshot could not be written (the player's record is saved all the same)
+        window; 4 the screenshot could not be written (the player's record is saved all the same); 5 the game could
+        not start (a missing or damaged package or table, an unusable data folder: the reason is on stderr)
         """;
 
     /// <summary>Every name --language takes: the engine's languages but the unknown one.</summary>

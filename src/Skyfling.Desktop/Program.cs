@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Skyfling.Desktop.Audio;
 using Skyfling.Desktop.Demo;
 using Skyfling.Desktop.Hosting;
@@ -23,13 +22,13 @@ internal static class Program
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine("Run with --help for the options.");
-            return 2;
+            return ExitCodes.BadCommandLine;
         }
 
         if (options.Help)
         {
             Console.WriteLine(CommandLine.HelpText(LanguagesWithTexts()));
-            return 0;
+            return ExitCodes.Ok;
         }
 
         if (options.TimeUrl is not null)
@@ -60,15 +59,17 @@ internal static class Program
 
     private static int StartHeadless(string dataDirectory, CommandLine options, int seed)
     {
+        // The signal handlers outlive everything that saves, so a second signal cannot cut a save short.
+        var signals = new QuitSignals();
         var desktop = OpenServices(dataDirectory, seed);
         if (desktop is null)
         {
-            return 1;
+            return ExitCodes.DataFolderUnusable;
         }
 
         using (desktop)
         {
-            return RunHeadless(desktop.Services, options, seed);
+            return RunHeadless(desktop, options, seed, signals);
         }
     }
 
@@ -83,20 +84,21 @@ internal static class Program
         {
             Console.Error.WriteLine($"Skyfling needs a display to open its window, but {reason}.");
             Console.Error.WriteLine("Start it from a desktop session, under a virtual X server (xvfb-run -a ...), or with --headless.");
-            return 3;
+            return ExitCodes.NoDisplay;
         }
 
+        var signals = new QuitSignals();
         DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
         var desktop = OpenServices(dataDirectory, seed);
         if (desktop is null)
         {
             Raylib_cs.Raylib.CloseWindow();
-            return 1;
+            return ExitCodes.DataFolderUnusable;
         }
 
         using (desktop)
         {
-            return RunDesktop(new EngineRuntime(desktop.Services), options, seed);
+            return RunDesktop(new EngineRuntime(desktop.Services), desktop, options, seed, signals);
         }
     }
 
@@ -114,23 +116,40 @@ internal static class Program
         }
     }
 
-    private static int RunHeadless(EngineServices services, CommandLine options, int seed)
+    private static int RunHeadless(DesktopServices desktop, CommandLine options, int seed, QuitSignals signals)
     {
-        using var host = new HeadlessHost(services);
-        using var signals = new QuitSignals(host.Runtime);
-        var home = StartScene(host.Runtime, options, seed);
-        while ((options.Frames is null || host.FramesStepped < options.Frames.Value) && !host.Runtime.QuitRequested)
+        var host = new HeadlessHost(desktop.Services);
+        signals.Attach(host.Runtime);
+        var failure = StartupFailure.For(host.Runtime);
+        try
         {
-            host.Step();
-            home?.AfterFrame(host.Runtime);
+            var home = StartScene(host.Runtime, desktop, options, seed);
+            while ((options.Frames is null || host.FramesStepped < options.Frames.Value) && !host.Runtime.QuitRequested && !failure.HasFailed)
+            {
+                host.Step();
+                home?.AfterFrame(host.Runtime);
+            }
+        }
+        finally
+        {
+            // Quitting saves; from here a signal only says so.
+            signals.BeginShutdown();
+            desktop.SaveOnDispose = !failure.HasFailed;
+            host.Dispose();
+        }
+
+        if (failure.HasFailed)
+        {
+            Console.Error.WriteLine(failure.Message);
+            return ExitCodes.StartFailed;
         }
 
         Console.WriteLine($"Ran {host.FramesStepped} frames headless.");
-        return 0;
+        return ExitCodes.Ok;
     }
 
     /// <summary>Boots the game (or builds the demonstration scene on a headless host); returns the home watch when asked for.</summary>
-    private static HomeWatch? StartScene(EngineRuntime runtime, CommandLine options, int seed)
+    private static HomeWatch? StartScene(EngineRuntime runtime, DesktopServices desktop, CommandLine options, int seed)
     {
         if (options.Demo)
         {
@@ -140,6 +159,18 @@ internal static class Program
 
         var watch = options.UntilHome ? new HomeWatch() : null;
         runtime.MakeCurrent();
+        if (desktop.PackageProblem is { } problem)
+        {
+            // Nothing of the game can come up without its package: the start ends here, before anything is read.
+            Log.Sink = runtime.Log;
+            StartupFailure.Fail("application package", problem);
+        }
+
+        if (StartupFailure.For(runtime).HasFailed)
+        {
+            return null;
+        }
+
         if (options.Language is { } language)
         {
             // Stored as the player's own choice, which start-up reads before the tables; later starts keep it.
@@ -156,41 +187,81 @@ internal static class Program
         return watch;
     }
 
-    private static int RunDesktop(EngineRuntime runtime, CommandLine options, int seed)
+    private static int RunDesktop(EngineRuntime runtime, DesktopServices desktop, CommandLine options, int seed, QuitSignals signals)
     {
         var services = runtime.Services;
-        using var host = new DesktopHost(runtime);
-        using var signals = new QuitSignals(runtime);
+        signals.Attach(runtime);
+        var failure = StartupFailure.For(runtime);
+        var host = new DesktopHost(runtime);
+        var screenshotWritten = true;
         using var audio = new RaylibAudioBackend();
-        AudioSystem.Install(runtime, audio);
-        if (!audio.HasDevice)
+        try
         {
-            services.Log.Write(LogSeverity.Warning, "No audio device: the game runs silent.");
-        }
-
-        if (options.Demo)
-        {
-            DemoScene.Show(host);
-        }
-        else
-        {
-            ScreenPainters.Install(host);
-        }
-
-        var home = options.Demo ? null : StartScene(runtime, options, seed);
-        while (options.Frames is null || host.FramesRun < options.Frames.Value)
-        {
-            if (Raylib_cs.Raylib.WindowShouldClose() || runtime.QuitRequested)
+            AudioSystem.Install(runtime, audio);
+            if (!audio.HasDevice)
             {
-                break;
+                services.Log.Write(LogSeverity.Warning, "No audio device: the game runs silent.");
             }
 
-            host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
-            home?.AfterFrame(runtime);
+            if (options.Demo)
+            {
+                DemoScene.Show(host);
+            }
+            else
+            {
+                try
+                {
+                    ScreenPainters.Install(host);
+                }
+                catch (FileNotFoundException e)
+                {
+                    // Without its interface font the game cannot show a screen; the error screen has a font of its own.
+                    runtime.MakeCurrent();
+                    Log.Sink = runtime.Log;
+                    StartupFailure.Fail("interface font", e.Message);
+                }
+            }
+
+            host.AddPainter(new StartupErrorPainter());
+            var home = options.Demo ? null : StartScene(runtime, desktop, options, seed);
+            var reported = false;
+            while (options.Frames is null || host.FramesRun < options.Frames.Value)
+            {
+                if (Raylib_cs.Raylib.WindowShouldClose() || runtime.QuitRequested)
+                {
+                    break;
+                }
+
+                host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+                home?.AfterFrame(runtime);
+                if (failure.HasFailed)
+                {
+                    if (!reported)
+                    {
+                        reported = true;
+                        Console.Error.WriteLine(failure.Message);
+                    }
+
+                    // The error screen stays until the player has read it; runs that play or measure by themselves end at once.
+                    if (options.Autoplay is not null || options.UntilHome || Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.Enter))
+                    {
+                        break;
+                    }
+                }
+            }
+
+            screenshotWritten = options.ScreenshotPath is null || TrySaveScreenshot(host, options.ScreenshotPath);
+        }
+        finally
+        {
+            // Closing the host announces the quit, which saves (whether or not the picture could be written);
+            // from here a signal only says so.
+            signals.BeginShutdown();
+            desktop.SaveOnDispose = !failure.HasFailed;
+            host.Dispose();
         }
 
-        // The record is saved when the host closes, whether or not the picture could be written.
-        return options.ScreenshotPath is null || TrySaveScreenshot(host, options.ScreenshotPath) ? 0 : CommandLine.ScreenshotFailed;
+        return failure.HasFailed ? ExitCodes.StartFailed : screenshotWritten ? ExitCodes.Ok : ExitCodes.ScreenshotFailed;
     }
 
     private static bool TrySaveScreenshot(DesktopHost host, string path)
@@ -205,35 +276,6 @@ internal static class Program
         {
             Console.Error.WriteLine($"The screenshot could not be written to '{path}': {ex.Message}");
             return false;
-        }
-    }
-
-    /// <summary>
-    /// Ctrl+C in a terminal, a logout or a plain kill end the game the way closing its window does: it quits after
-    /// the frame, and quitting saves the player's record.
-    /// </summary>
-    private sealed class QuitSignals : IDisposable
-    {
-        private readonly List<PosixSignalRegistration> m_registrations = [];
-
-        public QuitSignals(EngineRuntime runtime)
-        {
-            foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
-            {
-                m_registrations.Add(PosixSignalRegistration.Create(signal, context =>
-                {
-                    context.Cancel = true;
-                    runtime.RequestQuit();
-                }));
-            }
-        }
-
-        public void Dispose()
-        {
-            foreach (var registration in m_registrations)
-            {
-                registration.Dispose();
-            }
         }
     }
 }

@@ -138,6 +138,49 @@ public sealed class GameScreenRenderingTests : IDisposable
         });
     }
 
+    [SkippableFact]
+    public void A_monster_string_ahead_of_the_hero_and_a_hit_on_it_match_the_references()
+    {
+        RunShippedGame(host =>
+        {
+            StepUntilHome(host);
+            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
+            var mgr = GamePlayMgr.S;
+            var frames = 0;
+            while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
+            {
+                host.RunFrame(1f / 60f);
+            }
+
+            // A launch at a fifth of the meter: the hero comes down into the first door's string of goblins.
+            var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
+            Frames(host, 6);
+            hud.Tap();
+            var hero = mgr.PlayerRole!;
+            frames = 0;
+            while ((hero.Transform.Position.Z < 300f || hero.Velocity.Y > 0f) && frames++ < 600)
+            {
+                host.RunFrame(1f / 60f);
+            }
+
+            var strings = new List<Skyfling.World.MonsterStrArticler>();
+            host.Runtime.Scenes.FindObjectsOfType(strings);
+            Assert.Contains(strings, m => m.Transform.Position.Z > hero.Transform.Position.Z);
+            ReferenceImage.AssertMatches("course-string", host.CapturePixels(out var w, out var h), w, h);
+
+            // The first monster the hero lands on: it bursts, the screen shakes, a coin jumps to the counter.
+            frames = 0;
+            while (mgr.autoArticlerModule.MonsterHitSum == 0 && frames++ < 900)
+            {
+                host.RunFrame(1f / 60f);
+            }
+
+            Assert.Equal(1, mgr.autoArticlerModule.MonsterHitSum);
+            Frames(host, 8);
+            ReferenceImage.AssertMatches("course-hit", host.CapturePixels(out w, out h), w, h);
+        });
+    }
+
     private static void Frames(DesktopHost host, int count)
     {
         for (var i = 0; i < count; i++)

@@ -14,6 +14,7 @@ namespace Skyfling.Scenarios;
 public sealed class AutoplayTests : IDisposable
 {
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-autoplay-" + Guid.NewGuid().ToString("N"));
+    private string? m_LastData;
 
     public AutoplayTests()
     {
@@ -49,10 +50,39 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(first, Play(seed: 3, runs: 3, out _));
     }
 
+    [Fact]
+    public void Every_run_past_the_first_door_earns_coins_and_the_course_leaves_nothing_behind_between_runs()
+    {
+        var lines = Play(seed: 1, runs: 12, out var errors);
+        Assert.Empty(errors);
+        var runs = lines.Where(l => l.StartsWith("run ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(12, runs.Count);
+        foreach (var run in runs)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(run, @"distance (\d+), coins (\d+), .* monsters (\d+), tortoises (\d+), doors (\d+), ended by (ground|monster|tortoise|boss)$");
+            Assert.True(m.Success, run);
+            if (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 600)
+            {
+                Assert.True(int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, run);
+            }
+        }
+
+        // After run 10 and after run 12, each torn down: the same live objects, no door or monster out.
+        var census = System.Text.RegularExpressions.Regex.Matches(lines[^1], @"after run (\d+): live world objects (\d+), active doors (\d+), active monsters (\d+)");
+        Assert.Equal(2, census.Count);
+        Assert.Equal(census[0].Groups[2].Value, census[1].Groups[2].Value);
+        Assert.All(census, c => Assert.Equal(("0", "0"), (c.Groups[3].Value, c.Groups[4].Value)));
+
+        // Each game-over screen reported the doors passed to the analytics file, as a plain and a value event.
+        var reported = File.ReadAllLines(Path.Combine(m_LastData!, "analytics.jsonl"));
+        Assert.Equal(24, reported.Count(l => l.Contains("\"event\":\"TransDoor_Index", StringComparison.Ordinal)));
+    }
+
     private List<string> Play(int seed, int runs, out List<string> errors)
     {
         Forget();
         var data = Path.Combine(m_Folder, "data-" + Guid.NewGuid().ToString("N"));
+        m_LastData = data;
         FilePath.Configure(data, m_Folder);
         using var archive = new ZipAssetSource(Path.Combine(m_Folder, FilePath.PackageFileName));
         var services = TestServices.InMemory(seed, archive, data);
@@ -63,7 +93,7 @@ public sealed class AutoplayTests : IDisposable
             host.Runtime.MakeCurrent();
             AppLoader.Boot(host.Runtime);
             RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add);
-            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 5));
+            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * (5 + runs)));
             Assert.Equal(0, host.Runtime.ExceptionCount);
         }
 
@@ -94,6 +124,7 @@ public sealed class AutoplayTests : IDisposable
         AdDisPlayer.S.Dispose();
         LocalAdKit.S.Dispose();
         SDKConfig.Use(null);
+        ProcessState.Forget();
         GamePersistentData.instance = null;
         Log.Sink = null;
     }

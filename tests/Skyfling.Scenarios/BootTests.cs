@@ -5,39 +5,15 @@ using Skyfling.Frame;
 
 namespace Skyfling.Scenarios;
 
-/// <summary>The headless host boots from the first scene's loader into the gaming procedure.</summary>
+/// <summary>The headless host boots the shipped game from the first scene's loader into the gaming procedure.</summary>
 [Collection(BootCollection.Name)]
 public sealed class BootTests : IDisposable
 {
-    private readonly Lines m_Log = new();
-    private readonly HeadlessHost m_Host;
+    private readonly ShippedGame m_Game = new();
 
-    public BootTests()
-    {
-        ProcessState.Forget();
+    private HeadlessHost m_Host => m_Game.Host;
 
-        m_Host = new HeadlessHost(new EngineServices
-        {
-            Log = m_Log,
-            Random = new SeededRandom(1),
-            WallClock = new FixedClock(),
-            Preferences = new MemoryPreferenceStore(),
-            PersistentDataPath = Path.Combine(Path.GetTempPath(), "skyfling-boot"),
-            Assets = new OneFile("resources/Config/AppConfig.asset", """{ "type": "AppConfig", "values": { "m_LogLevel": "Max", "m_GameSpeed": 1 } }"""),
-        });
-        m_Host.Runtime.RethrowCallbackExceptions = true;
-
-        // Start-up asks for the network time; here nothing on the internet is asked.
-        Skyfling.Services.UrlDefine.NetworkTimeUrl = "http://127.0.0.1:9/";
-    }
-
-    public void Dispose()
-    {
-        m_Host.Dispose();
-        ProcessState.Forget();
-        Skyfling.Services.UrlDefine.Reset();
-        Log.Sink = null;
-    }
+    public void Dispose() => m_Game.Dispose();
 
     [Fact]
     public void The_loader_brings_up_the_application_the_registry_and_the_gaming_procedure_in_order()
@@ -45,19 +21,19 @@ public sealed class BootTests : IDisposable
         var loadingFinished = new List<int>();
         EventSystem.S.Register(GEID.LoadingFinish, (_, _) => loadingFinished.Add(Skyfling.Engine.Time.FrameCount));
 
-        AppLoader.Boot(m_Host.Runtime);
+        m_Game.Boot();
         Assert.Equal(["Init[ApplicationMgr]"], InitLines());
 
         m_Host.Step();
 
         // Localisation before the panels and the audio manager before the module registry.
-        // (Without tables to parse, the worker may finish within this first frame, so the run manager can come up
-        // while the module registry is still starting; it is checked once the procedure is entered.)
+        // (The worker may finish the tables within this first frame, so the run manager can come up while the
+        // module registry is still starting; it is checked once the procedure is entered.)
         string[] bootOrder = ["Init[ApplicationMgr]", "Init[I18Mgr]", "Init[AudioMgr]", "Init[ModuleMgr]"];
         Assert.Equal(bootOrder, InitLines().Where(line => line != "Init[GamePlayMgr]"));
         var screen = m_Host.Runtime.Screen;
         Assert.Equal((60, 0, -1, ScreenOrientation.Portrait), (screen.TargetFrameRate, screen.VSyncCount, screen.SleepTimeout, screen.Orientation));
-        Assert.Equal(LogLevel.Max, Log.Level);
+        Assert.Equal(LogLevel.Normal, Log.Level);
 
         // The start-up steps run frame by frame (the tables load on a worker thread) into the gaming procedure.
         var procedures = ModuleMgr.S.GetModule<ProcedureManager>();
@@ -79,7 +55,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void The_application_manager_is_one_persistent_object_and_its_frame_callback_runs_every_frame()
     {
-        AppLoader.Boot(m_Host.Runtime);
+        m_Game.Boot();
         var frames = 0;
         ApplicationMgr.S.onApplicationUpdate += () => frames++;
 
@@ -94,49 +70,7 @@ public sealed class BootTests : IDisposable
     }
 
     private List<string> InitLines() =>
-        [.. m_Log.Texts.Where(t => t.StartsWith("Init[", StringComparison.Ordinal))];
-
-    private sealed class Lines : ILogSink
-    {
-        private readonly List<string> m_Texts = [];
-
-        public IReadOnlyList<string> Texts
-        {
-            get
-            {
-                lock (m_Texts)
-                {
-                    return [.. m_Texts];
-                }
-            }
-        }
-
-        public void Write(LogSeverity severity, string message)
-        {
-            lock (m_Texts)
-            {
-                m_Texts.Add(message);
-            }
-        }
-    }
-
-    private sealed class FixedClock : IWallClock
-    {
-        public DateTime UtcNow => new(2026, 3, 1, 8, 0, 0, DateTimeKind.Utc);
-
-        public DateTime LocalNow => UtcNow;
-    }
-
-    private sealed class OneFile(string path, string text) : IAssetSource
-    {
-        public string Name => "boot";
-
-        public bool Exists(string p) => p == path;
-
-        public Stream? Open(string p) => p == path ? new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text)) : null;
-
-        public IEnumerable<string> List(string prefix) => path.StartsWith(prefix, StringComparison.Ordinal) ? [path] : [];
-    }
+        [.. m_Game.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("Init[", StringComparison.Ordinal))];
 }
 
 [CollectionDefinition(Name, DisableParallelization = true)]

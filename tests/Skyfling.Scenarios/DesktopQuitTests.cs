@@ -54,6 +54,48 @@ public sealed class DesktopQuitTests : IDisposable
     }
 
     [SkippableFact]
+    public void Signals_that_keep_coming_while_the_game_saves_on_its_way_out_neither_cut_the_save_short_nor_kill_it()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "signals are a POSIX matter");
+        var game = ChildProcess.Built(Path.Combine("src", "Skyfling.Desktop"), "Skyfling.Desktop");
+        using var child = ChildProcess.Start(game, "--headless", "--data-dir", m_Data, "--time-url", "http://127.0.0.1:9/");
+        var lines = new ConcurrentQueue<string>();
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                lines.Enqueue(e.Data);
+            }
+        };
+        child.BeginOutputReadLine();
+        var errors = child.StandardError.ReadToEndAsync();
+        Assert.True(SpinWait.SpinUntil(() => lines.Any(l => l.Contains("webRequest Get Failed", StringComparison.Ordinal)), TimeSpan.FromSeconds(30)), string.Join("\n", lines));
+
+        // A terminate signal every millisecond from the first one until the process has gone (an impatient user).
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var sent = 0;
+        while (!child.HasExited && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            _ = Kill(child.Id, SigTerm);
+            sent++;
+            Thread.Sleep(1);
+        }
+
+        Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not stop");
+        child.WaitForExit();
+        Assert.True(sent > 1, "the game was gone before a second signal");
+        Assert.True(child.ExitCode == 0, $"exit {child.ExitCode} after {sent} signals: {errors.Result}");
+        Assert.Contains(lines, l => l.Contains("PlayerData:Write Success", StringComparison.Ordinal));
+        var record = new PlayerData();
+        Assert.True(new JsonDataReader<PlayerData>().Read(ref record, new SaveSetting("PlayerData", m_Data, EncryptType.AES)));
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    [SkippableFact]
     public void Closing_the_window_after_its_frames_saves_the_record()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X server: run under xvfb-run -a");

@@ -18,13 +18,16 @@ internal sealed class ShippedGame : IDisposable
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-game-" + Guid.NewGuid().ToString("N"));
     private readonly ZipAssetSource m_Assets;
 
-    public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null)
+    /// <param name="editPackage">Changes the package file, given its path, before the game sees it (damaged-package tests).</param>
+    public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null, Action<string>? editPackage = null)
     {
         ProcessState.Forget();
         ForgetAds();
         Directory.CreateDirectory(m_Folder);
         var package = Path.Combine(m_Folder, FilePath.PackageFileName);
         File.WriteAllBytes(package, s_Package.Value);
+        editPackage?.Invoke(package);
+
         FilePath.Configure(Path.Combine(m_Folder, "data"), m_Folder);
         m_Assets = new ZipAssetSource(package, Log);
         Host = new HeadlessHost(new EngineServices
@@ -44,6 +47,9 @@ internal sealed class ShippedGame : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The game's data folder (saves, Res/ overrides).</summary>
+    public string DataFolder => Path.Combine(m_Folder, "data");
 
     public LineLog Log { get; } = new();
 

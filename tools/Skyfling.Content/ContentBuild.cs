@@ -58,7 +58,11 @@ public static class ContentBuild
 
                 var bundlesDir = Path.Combine(contentDir, "bundles");
                 var roles = tables.Find(t => t.Key == "Roles").Value;
+                var course = Art.CourseArt.Files(
+                    Art.CourseArt.Ids(tables.Find(t => t.Key == "Monster").Value),
+                    Art.CourseArt.Stages(tables.Find(t => t.Key == "Stage").Value));
                 var generated = Art.GeneratedContent.Bundles(roles)
+                    .Append(new(Art.CourseArt.Bundle, course))
                     .Where(b => !Directory.Exists(Path.Combine(bundlesDir, b.Key + ".bundle")));
                 BundleCollector.Collect(bundlesDir, package, problems, generated);
                 problems.AddRange(ContentValidator.Check(package.Entries, LanguageKeys(tables.Find(t => t.Key == TDLanguageTable.TableName).Value)));

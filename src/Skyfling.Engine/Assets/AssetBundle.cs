@@ -13,6 +13,12 @@ public sealed class AssetBundle : Asset
     private readonly Dictionary<string, Asset> m_loaded = new(StringComparer.OrdinalIgnoreCase);
     private readonly ZipArchive m_archive;
 
+    /// <summary>
+    /// The largest asset a bundle inflates: far above the largest shipped one (an atlas image of a few MiB), far
+    /// below what a damaged header could claim.
+    /// </summary>
+    public const long MaxAssetBytes = 64L * 1024 * 1024;
+
     private AssetBundle(string name, ZipArchive archive)
     {
         Name = name;
@@ -68,15 +74,13 @@ public sealed class AssetBundle : Asset
         try
         {
             var entry = m_archive.GetEntry(entryName)!;
-            using var input = entry.Open();
-            using var buffer = new MemoryStream();
-            input.CopyTo(buffer);
+            using var buffer = ZipEntryReader.Read(entry, MaxAssetBytes, $"Asset bundle '{Name}'");
             var asset = AssetImporters.Import(name, entryName, buffer.ToArray(), (n, type) => AssetReferences.Resolve(n, type, (path, wanted) => LoadAsset(path, log, wanted) ?? LoadBuiltin(path, log, wanted)));
 
             m_loaded[entryName] = asset;
             return asset;
         }
-        catch (Exception ex) when (ex is FormatException or InvalidDataException)
+        catch (Exception ex) when (ex is FormatException or InvalidDataException or IOException)
         {
             log?.Write(LogSeverity.Error, $"Asset '{name}' of bundle '{Name}' is malformed: {ex.Message}");
             return null;

@@ -39,14 +39,14 @@ public sealed class BuiltinResources
             return cached;
         }
 
-        using var stream = m_source.Open(file);
-        if (stream is null)
-        {
-            return null;
-        }
-
         try
         {
+            using var stream = m_source.Open(file);
+            if (stream is null)
+            {
+                return null;
+            }
+
             using var buffer = new MemoryStream();
             stream.CopyTo(buffer);
             var asset = AssetImporters.Import(path, file, buffer.ToArray(), (name, type) => Resolve(name, type, log));
@@ -54,8 +54,9 @@ public sealed class BuiltinResources
             m_loaded[file] = asset;
             return asset;
         }
-        catch (FormatException ex)
+        catch (Exception ex) when (ex is FormatException or InvalidDataException or IOException)
         {
+            // A malformed file, or a package entry that cannot be inflated: this resource is missing, no more.
             log?.Write(LogSeverity.Error, ex.Message);
             return null;
         }

@@ -30,41 +30,55 @@ public static class SettingsBinder
         var members = MembersOf(target.GetType());
         foreach (var property in settings.EnumerateObject())
         {
-            if (Array.IndexOf(skipKeys, property.Name) >= 0)
-            {
-                continue;
-            }
-
-            if (!members.TryGetValue(Normalize(property.Name), out var member))
-            {
-                errors.Add($"{target.GetType().Name}: unknown setting '{property.Name}'.");
-                continue;
-            }
-
-            var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
-            if (IsSceneReference(memberType))
-            {
-                if (property.Value.ValueKind == JsonValueKind.String && property.Value.GetString() is { } path && path.StartsWith('@'))
-                {
-                    references?.Add(new PendingReference(target, member, memberType, path[1..]));
-                }
-                else if (property.Value.ValueKind != JsonValueKind.Null)
-                {
-                    errors.Add($"{target.GetType().Name}.{member.Name}: a reference must be an \"@child/path\" text.");
-                }
-
-                continue;
-            }
-
             try
             {
-                var value = Convert(property.Value, memberType, errors, assetResolver);
-                SetValue(target, member, value);
+                ApplyOne(target, property, members, errors, references, assetResolver, skipKeys);
             }
-            catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException)
+            catch (InvalidOperationException ex)
             {
-                errors.Add($"{target.GetType().Name}.{member.Name}: {ex.Message}");
+                // Text that is not valid Unicode (a lone surrogate escape) in a setting's name or value.
+                errors.Add($"{target.GetType().Name}: a setting cannot be read: {ex.Message}");
             }
+        }
+    }
+
+    private static void ApplyOne(object target, JsonProperty property, Dictionary<string, MemberInfo> members, ICollection<string> errors, ICollection<PendingReference>? references, Func<string, Type, object?>? assetResolver, string[] skipKeys)
+    {
+        if (Array.IndexOf(skipKeys, property.Name) >= 0)
+        {
+            return;
+        }
+
+        if (!members.TryGetValue(Normalize(property.Name), out var member))
+        {
+            errors.Add($"{target.GetType().Name}: unknown setting '{property.Name}'.");
+            return;
+        }
+
+        var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+        if (IsSceneReference(memberType))
+        {
+            if (property.Value.ValueKind == JsonValueKind.String && property.Value.GetString() is { } path && path.StartsWith('@'))
+            {
+                references?.Add(new PendingReference(target, member, memberType, path[1..]));
+            }
+            else if (property.Value.ValueKind != JsonValueKind.Null)
+            {
+                errors.Add($"{target.GetType().Name}.{member.Name}: a reference must be an \"@child/path\" text.");
+            }
+
+            return;
+        }
+
+        try
+        {
+            var value = Convert(property.Value, memberType, errors, assetResolver);
+            SetValue(target, member, value);
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException or ArgumentException or TargetInvocationException)
+        {
+            // A setter that refuses the value (out of range) reports it like a value of the wrong kind.
+            errors.Add($"{target.GetType().Name}.{member.Name}: {(ex is TargetInvocationException { InnerException: { } inner } ? inner.Message : ex.Message)}");
         }
     }
 

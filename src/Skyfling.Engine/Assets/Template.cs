@@ -141,7 +141,14 @@ public sealed class Template : Asset
                 continue;
             }
 
-            SettingsBinder.SetValue(r.Target, r.Member, value);
+            try
+            {
+                SettingsBinder.SetValue(r.Target, r.Member, value);
+            }
+            catch (System.Reflection.TargetInvocationException ex)
+            {
+                errors.Add($"{r.Target.GetType().Name}.{r.Member.Name} refused '@{r.Path}': {ex.InnerException?.Message ?? ex.Message}");
+            }
         }
 
         if (parent is not null)

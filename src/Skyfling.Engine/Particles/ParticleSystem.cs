@@ -85,12 +85,26 @@ public sealed class ParticleSystem : Component, ISwapListItem
     /// <summary>What renderers draw each particle with (its texture and tint); null draws plain coloured billboards.</summary>
     public Material? Material { get; set; }
 
-    /// <summary>Size of the particle pool. Changing it keeps as many live particles as fit.</summary>
+    /// <summary>
+    /// The largest particle pool an effect may ask for: far above what any shipped effect uses (a few hundred), far
+    /// below what a damaged template could claim (one value of 200,000,000 would take gigabytes).
+    /// </summary>
+    public const int MaxParticlesLimit = 100_000;
+
+    /// <summary>
+    /// Size of the particle pool. Changing it keeps as many live particles as fit. A size above
+    /// <see cref="MaxParticlesLimit"/> is refused with an <see cref="ArgumentOutOfRangeException"/> before anything is allocated.
+    /// </summary>
     public int MaxParticles
     {
         get => m_maxParticles;
         set
         {
+            if (value > MaxParticlesLimit)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"A particle system holds at most {MaxParticlesLimit} particles.");
+            }
+
             var max = Math.Max(0, value);
             if (max == m_maxParticles)
             {

@@ -110,8 +110,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             PreferenceFile.Read(bytes, m_values, problems);
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {
+            // Whatever the file holds, the game starts: the file is set aside, never deleted, and defaults are used.
             var aside = KeepAside(move: true);
             m_log.Write(LogSeverity.Error, $"Preferences file {FilePath} is unreadable ({e.Message}); kept as {aside ?? "(could not move it)"} and starting with defaults.");
             return;

@@ -98,7 +98,13 @@ public sealed class HttpService : IHttpService, IDisposable
             return HttpResult.Failed(request, $"Not an http or https address: \"{request.Url}\"");
         }
 
+        // A timer cannot wait longer than about 24 days; a longer (or negative) timeout is as good as none.
         var timeout = request.Timeout ?? m_defaultTimeout;
+        if (timeout <= TimeSpan.Zero || timeout.TotalMilliseconds > int.MaxValue - 1)
+        {
+            timeout = m_defaultTimeout;
+        }
+
         CancellationTokenSource deadline;
         try
         {

@@ -65,6 +65,19 @@ internal static class PreferenceFile
                 throw new FormatException("the format number is missing");
             }
 
+            // Section names are compared below; a name that is not UTF-8 makes the file as a whole unreadable.
+            try
+            {
+                foreach (var property in root.EnumerateObject())
+                {
+                    _ = property.Name;
+                }
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new FormatException($"a section name is not valid UTF-8 text ({e.Message})", e);
+            }
+
             if (version > Format)
             {
                 problems.Add($"format {version} is newer than this build reads ({Format}); reading the entries it knows");
@@ -133,14 +146,50 @@ internal static class PreferenceFile
 
         foreach (var entry in section.EnumerateObject())
         {
-            if (TryReadValue(entry.Value, kind, out var value))
+            string name;
+            try
             {
-                into.Set(entry.Name, value);
+                name = entry.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                // Bytes that are not UTF-8 in a key: the entry cannot be named, let alone kept.
+                problems.Add($"a {kind} entry whose key is not valid UTF-8 text was skipped");
+                continue;
+            }
+
+            bool read;
+            PreferenceValue value;
+            try
+            {
+                read = TryReadValue(entry.Value, kind, out value);
+            }
+            catch (InvalidOperationException)
+            {
+                problems.Add($"{kind} entry \"{name}\" has a value that is not valid UTF-8 text");
+                continue;
+            }
+
+            if (read)
+            {
+                into.Set(name, value);
             }
             else
             {
-                problems.Add($"{kind} entry \"{entry.Name}\" has an unreadable value {entry.Value.GetRawText()}");
+                problems.Add($"{kind} entry \"{name}\" has an unreadable value {RawText(entry.Value)}");
             }
+        }
+    }
+
+    private static string RawText(JsonElement element)
+    {
+        try
+        {
+            return element.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            return "(not valid UTF-8 text)";
         }
     }
 

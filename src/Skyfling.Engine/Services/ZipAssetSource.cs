@@ -29,17 +29,23 @@ public sealed class ZipAssetSource : IAssetSource, IDisposable
         ArgumentNullException.ThrowIfNull(archive);
         ArgumentNullException.ThrowIfNull(name);
         Name = name;
+        ZipArchive? opened = null;
+        IReadOnlyCollection<ZipArchiveEntry> entries;
         try
         {
-            m_archive = new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: false);
+            // The central directory is read lazily: a damaged one shows while its entries are first listed.
+            opened = new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: false);
+            entries = opened.Entries;
         }
         catch (InvalidDataException e)
         {
+            opened?.Dispose();
             archive.Dispose();
             throw new InvalidDataException($"\"{name}\" is not a readable zip archive: {e.Message}", e);
         }
 
-        foreach (var entry in m_archive.Entries)
+        m_archive = opened;
+        foreach (var entry in entries)
         {
             // Archives written on Windows may separate folders with '\'.
             var path = entry.FullName.Replace('\\', '/');
@@ -84,37 +90,7 @@ public sealed class ZipAssetSource : IAssetSource, IDisposable
 
         lock (m_lock)
         {
-            if (entry.Length > MaxEntryBytes)
-            {
-                throw new InvalidDataException($"Archive {Name}: entry \"{path}\" is {entry.Length} bytes, more than the {MaxEntryBytes} this source inflates.");
-            }
-
-            try
-            {
-                var memory = new MemoryStream((int)entry.Length);
-                using (var stream = entry.Open())
-                {
-                    // The header's size is only a claim; stop at the cap whatever it said.
-                    var buffer = new byte[81920];
-                    int read;
-                    while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
-                    {
-                        if (memory.Length + read > MaxEntryBytes)
-                        {
-                            throw new InvalidDataException($"Archive {Name}: entry \"{path}\" inflates to more than {MaxEntryBytes} bytes.");
-                        }
-
-                        memory.Write(buffer, 0, read);
-                    }
-                }
-
-                memory.Position = 0;
-                return memory;
-            }
-            catch (InvalidDataException e)
-            {
-                throw new InvalidDataException($"Archive {Name}: entry \"{path}\" is damaged: {e.Message}", e);
-            }
+            return ZipEntryReader.Read(entry, MaxEntryBytes, "Archive " + Name);
         }
     }
 

@@ -16,6 +16,12 @@ public abstract class AbstractApplicationMgr<T> : MonoSingleton<T>
 
     protected override void Update()
     {
+        // After a failed start the error screen is all there is; the modules may be half made.
+        if (StartupFailure.HasFailedNow)
+        {
+            return;
+        }
+
         ModuleMgr.S.Update(Skyfling.Engine.Time.DeltaTime, Skyfling.Engine.Time.UnscaledDeltaTime);
         onApplicationUpdate?.Invoke();
     }
@@ -49,11 +55,12 @@ public abstract class AbstractApplicationMgr<T> : MonoSingleton<T>
     {
     }
 
+    // Each hook is one start-up step: the first that fails stops the start (StartupFailure) and the rest do not run.
     private void StartApp()
     {
-        InitThirdLibConfig();
-        InitAppEnvironment();
-        StartGame();
-        Log.I("Init[{0}]", ModuleMgr.S.GetType().Name);
+        StartupFailure.Guard("libraries and the loading screen", InitThirdLibConfig);
+        StartupFailure.Guard("screen and application settings", InitAppEnvironment);
+        StartupFailure.Guard("game services", StartGame);
+        StartupFailure.Guard("module registry", () => Log.I("Init[{0}]", ModuleMgr.S.GetType().Name));
     }
 }

@@ -10,11 +10,14 @@ public sealed class GamingProcedure : ProcedureBase
         base.OnEnter(param);
 
         // Systems that come up with the game proper are created here, one line each, before the loading
-        // screen hears that loading is over.
-        Skyfling.Screens.RunPanels.InstallWithHome();
-        Skyfling.Screens.RunShortcuts.Install();
-        Log.I("Init[{0}]", Skyfling.Run.GamePlayMgr.S.GetType().Name);
-        EventSystem.S.Send(GEID.LoadingFinish);
+        // screen hears that loading is over. A failure ends start-up (StartupFailure) and the loading screen stays.
+        StartupFailure.Guard("run screens", () => Skyfling.Screens.RunPanels.InstallWithHome());
+        StartupFailure.Guard("run shortcuts", () => Skyfling.Screens.RunShortcuts.Install());
+        StartupFailure.Guard("run manager", () => Log.I("Init[{0}]", Skyfling.Run.GamePlayMgr.S.GetType().Name));
+        if (!StartupFailure.HasFailedNow)
+        {
+            EventSystem.S.Send(GEID.LoadingFinish);
+        }
     }
 
     /// <summary>

@@ -48,6 +48,11 @@ public static class ProcessState
             ParticleMgr.S.Dispose();
         }
 
+        if (Skyfling.Services.Analytics.DataAnalysisMgr.HasInstance)
+        {
+            Skyfling.Services.Analytics.DataAnalysisMgr.S.Dispose();
+        }
+
         UIDataTable.Clear();
         TableConfig.languagePrefix = "en";
         TypeEventSystem.Global.Clear();

@@ -11,12 +11,14 @@ internal static class StartupSequence
     {
         var sequence = new SequenceNode();
 
-        // One line per step, in start-up order, each added by the subsystem it brings up.
-        sequence.Append(EventAction.Allocate(() => Skyfling.Services.NetworkModule.S.Init()));
-        sequence.Append(Skyfling.Tables.TableAction.Allocate());
-        sequence.Append(EventAction.Allocate(() => Skyfling.Run.GamePersistentData.S.HandleTDData()));
-        sequence.Append(EventAction.Allocate(() => Skyfling.Persistence.GameDataMgr.S.Init()));
-        sequence.Append(EventAction.Allocate(() => Skyfling.Run.GamePersistentData.S.LoadRoleData()));
+        // One line per step, in start-up order, each added by the subsystem it brings up. A step that fails ends
+        // start-up with its name and the reason (StartupFailure).
+        sequence.Append(StartupStep.Of("analytics", Skyfling.Services.Analytics.DataAnalysisMgr.S.StartupStep));
+        sequence.Append(StartupStep.Of("network module", () => Skyfling.Services.NetworkModule.S.Init()));
+        sequence.Append(StartupStep.Of("tables", Skyfling.Tables.TableAction.Allocate));
+        sequence.Append(StartupStep.Of("run tuning from the tables", () => Skyfling.Run.GamePersistentData.S.HandleTDData()));
+        sequence.Append(StartupStep.Of("player record", () => Skyfling.Persistence.GameDataMgr.S.Init()));
+        sequence.Append(StartupStep.Of("hero data", () => Skyfling.Run.GamePersistentData.S.LoadRoleData()));
         return sequence;
     }
 }

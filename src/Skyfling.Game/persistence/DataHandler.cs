@@ -135,6 +135,13 @@ public class DataHandler<T>
     // A save that fails inside an application event is logged so that the other listeners still hear the event.
     private void SaveFromEvent()
     {
+        // A start that failed half-way may hold a record that was never meant to replace the one on disk.
+        if (StartupFailure.HasFailedNow)
+        {
+            Log.W("{0}: not saved, because the game did not start; the file stays as it was.", typeof(T).Name);
+            return;
+        }
+
         try
         {
             Write();

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Skyfling.Persistence;
 using Skyfling.Run;
+using Skyfling.Services.Analytics;
 using Skyfling.Tables;
 
 namespace Skyfling.Progression;
@@ -41,9 +43,13 @@ public class BasePropertyData : BaseData
     /// <summary>Raises the property at list position <paramref name="index"/> one level and recomputes the run's values.</summary>
     public void LevelUp(int index)
     {
-        m_DataList[index].m_Lv++;
+        var property = m_DataList[index];
+        property.m_Lv++;
         GamePersistentData.S.m_BasePropertyPerData.LoadData(this);
         SetDirty();
+        var analytics = DataAnalysisMgr.S;
+        analytics.CustomEvent(DataAnalysisDefine.Attribute_Type + property.m_ID.ToString(CultureInfo.InvariantCulture));
+        analytics.CustomValueEvent(DataAnalysisDefine.Attribute_Level, property.m_ID, property.m_Lv.ToString(CultureInfo.InvariantCulture));
     }
 
     private void AddMissingRows()

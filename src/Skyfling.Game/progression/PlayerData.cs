@@ -88,6 +88,7 @@ public class PlayerData : BaseData
         m_VillageData.OnDataLoadFinish();
         m_BossData.OnDataLoadFinish();
         m_StartTime = DateTime.MinValue;
+        NetworkTime.lastTrustedTicks = m_RecorderTime;
         SendStartTimeRequest();
     }
 
@@ -115,6 +116,7 @@ public class PlayerData : BaseData
         if (m_StartTime != DateTime.MinValue)
         {
             m_RecorderTime = m_StartTime.Ticks;
+            NetworkTime.lastTrustedTicks = m_RecorderTime;
         }
     }
 

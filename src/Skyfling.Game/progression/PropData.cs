@@ -1,4 +1,6 @@
+using System.Globalization;
 using Skyfling.Persistence;
+using Skyfling.Services.Analytics;
 
 namespace Skyfling.Progression;
 
@@ -44,9 +46,13 @@ public class PropData : BaseData
         }
         else
         {
-            m_RecordPropList.Add(new RecordPropData { m_ID = id, m_Lv = 1 });
+            prop = new RecordPropData { m_ID = id, m_Lv = 1 };
+            m_RecordPropList.Add(prop);
         }
 
         SetDirty();
+        var analytics = DataAnalysisMgr.S;
+        analytics.CustomEvent(DataAnalysisDefine.Creature_Type + id.ToString(CultureInfo.InvariantCulture));
+        analytics.CustomValueEvent(DataAnalysisDefine.Creature_Level, id, prop.m_Lv.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -20,26 +20,39 @@ public sealed class AssetDataTable : Singleton<AssetDataTable>
         m_AssetDataPackageList.Clear();
     }
 
-    public void LoadPackageFromFile(string? path)
+    /// <summary>Loads one catalogue file; false when it is missing or cannot be read (logged).</summary>
+    public bool LoadPackageFromFile(string? path)
     {
         if (string.IsNullOrEmpty(path))
         {
-            return;
+            return false;
         }
 
-        var stream = FileMgr.S.OpenReadStream(path);
+        Stream? stream;
+        try
+        {
+            stream = FileMgr.S.OpenReadStream(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            // An entry too large or damaged to inflate.
+            Log.W("Catalogue file {0} cannot be read: {1}", path, e.Message);
+            return false;
+        }
+
         if (stream == null)
         {
             Log.W("Catalogue file not found: {0}", path);
-            return;
+            return false;
         }
 
         if (SerializeHelper.DeserializeBinary(stream) is not AssetDataPackage.SerializeData data)
         {
-            return;
+            return false;
         }
 
         AddPackage(new AssetDataPackage(data, PathHelper.GetFolderPath(path)));
+        return true;
     }
 
     /// <summary>Activates a package unless one with the same key is loaded already.</summary>

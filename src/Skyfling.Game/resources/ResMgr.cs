@@ -12,6 +12,7 @@ public sealed class ResMgr : MonoSingleton<ResMgr>
     private readonly Dictionary<string, IRes> m_ResDictionary = new(StringComparer.Ordinal);
     private readonly List<IRes> m_ResList = new();
     private readonly LinkedList<IEnumeratorTask> m_IEnumeratorTaskList = new();
+    private readonly List<string> m_DamagedCatalogues = new();
     private ResFactory? m_ResFactory;
     private bool m_IsResMapDirty;
     private Action? m_StartNextTask;
@@ -86,14 +87,31 @@ public sealed class ResMgr : MonoSingleton<ResMgr>
         }
     }
 
+    /// <summary>
+    /// The start-up check of the game's own package: its catalogues list every panel and course object, so one that
+    /// could not be read means a damaged package (an <see cref="InvalidDataException"/> naming it).
+    /// </summary>
+    public void RequireEveryCatalogue()
+    {
+        if (m_DamagedCatalogues.Count > 0)
+        {
+            throw new InvalidDataException($"the resource catalogue {string.Join(", ", m_DamagedCatalogues)} cannot be read");
+        }
+    }
+
     private void InitABTable()
     {
         AssetDataTable.S.Reset();
         var found = new List<string>();
         FileMgr.S.GetFileInInner(ProjectPathConfig.AbConfigFileName, found);
+        m_DamagedCatalogues.Clear();
         foreach (var path in found)
         {
-            AssetDataTable.S.LoadPackageFromFile(path);
+            // A damaged catalogue is skipped (logged); the others still serve.
+            if (!AssetDataTable.S.LoadPackageFromFile(path))
+            {
+                m_DamagedCatalogues.Add(path);
+            }
         }
     }
 

@@ -29,8 +29,9 @@ public static class SerializeHelper
                 }
             }
         }
-        catch (Exception ex) when (ex is System.Runtime.Serialization.SerializationException or InvalidCastException or InvalidOperationException or FormatException or EndOfStreamException or OverflowException or NotSupportedException or ArgumentException or IOException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Whatever a damaged file makes the decoder or the reader say (a missing member is a KeyNotFoundException).
             Log.W("Catalogue file is damaged: {0}", ex.Message);
             result = null;
         }

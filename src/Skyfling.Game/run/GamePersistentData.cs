@@ -6,6 +6,7 @@ using Skyfling.Frame;
 using Skyfling.Progression;
 using Skyfling.Resources;
 using Skyfling.Tables;
+using Skyfling.World;
 
 namespace Skyfling.Run;
 
@@ -51,6 +52,7 @@ public sealed class GamePersistentData : ScriptableAsset
     public MonsterPerData m_MonsterPerData = new();
     public RolePerData m_RolePerData = new();
     public SkillPerData m_SkillPerData = new();
+    public StagePerData m_StagePerData = new();
     public BossPerData m_BossPerData = new();
 #pragma warning restore IDE1006
 
@@ -83,6 +85,8 @@ public sealed class GamePersistentData : ScriptableAsset
         Step("Roles", m_RolePerData.HandleData);
         m_SkillPerData = new SkillPerData();
         Step("Skills", m_SkillPerData.HandleData);
+        m_StagePerData = new StagePerData();
+        Step("Stage", m_StagePerData.HandleData);
         m_BossPerData = new BossPerData();
         Step("Boss", m_BossPerData.HandleData);
     }

@@ -2,6 +2,7 @@ using Skyfling.Engine;
 using Skyfling.Frame;
 using Skyfling.Progression;
 using Skyfling.Services;
+using Skyfling.Services.Analytics;
 using Skyfling.World;
 
 namespace Skyfling.Run;
@@ -186,6 +187,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         hero.ChangeRoleState<FlyState>();
         gameState = GameState.GameFire;
         m_GameOverAD = true;
+        DataAnalysisMgr.S.CustomEvent(DataAnalysisDefine.AD_Revive);
         return true;
     }
 
@@ -257,6 +259,10 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_GameOverIndex = -1;
         var hero = PlayerRole;
         Screens.OpenGameOverPanel(hero != null ? (int)hero.Transform.Position.Z : 0);
+        var doors = m_StageModule.DoorMgr.DoorIndex;
+        var analytics = DataAnalysisMgr.S;
+        analytics.CustomEvent(DataAnalysisDefine.TransDoor_Index + doors.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        analytics.CustomValueEvent(DataAnalysisDefine.TransDoor_Index, doors, "TransDoor");
         EventSystem.S.Send(GEID.GameOver);
     }
 }

@@ -6,6 +6,7 @@ using Skyfling.Engine.UI;
 using Skyfling.Frame;
 using Skyfling.Run;
 using Skyfling.UI;
+using Skyfling.World;
 
 namespace Skyfling.Screens;
 
@@ -33,12 +34,16 @@ public sealed class RunAutoplay : Component
     // How long the first run waits for the home screen to come up before it starts without it.
     private const int HomeWaitFrames = 600;
 
+    /// <summary>The course is counted after this run and after the last, to show that runs leave nothing behind.</summary>
+    public const int EarlyCensusRun = 10;
+
     // A start or fly-again tap that did not start a run (the button still moving in) is tried again this often.
     private const int RetapFrames = 30;
 
     private static readonly float[] s_OpenSkyHeights = [0.5f, 0.4f, 0.6f, 0.3f];
 
     private readonly List<RunResult> m_Results = [];
+    private readonly List<CourseCensus> m_Census = [];
     private IRandomSource m_Random = new SeededRandom(1);
     private Action<string>? m_OnLine;
     private int m_Runs = 1;
@@ -52,6 +57,9 @@ public sealed class RunAutoplay : Component
     private int m_AwaitedFrames;
 
     public IReadOnlyList<RunResult> Results => m_Results;
+
+    /// <summary>What the course held after the early census run and after the last run, each torn down.</summary>
+    public IReadOnlyList<CourseCensus> Census => m_Census;
 
     public bool Finished { get; private set; }
 
@@ -72,16 +80,16 @@ public sealed class RunAutoplay : Component
         return autoplay;
     }
 
-    public static string Summary(IReadOnlyList<RunResult> results)
+    public static string Summary(IReadOnlyList<RunResult> results, IReadOnlyList<CourseCensus>? census = null)
     {
         if (results.Count == 0)
         {
             return "autoplay: no runs";
         }
 
-        return string.Format(
+        var line = string.Format(
             CultureInfo.InvariantCulture,
-            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, game time {7:0.0} s",
+            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, game time {14:0.0} s",
             results.Count,
             results.Average(r => r.Distance),
             results.Min(r => r.Distance),
@@ -89,7 +97,59 @@ public sealed class RunAutoplay : Component
             results.Sum(r => (long)r.Coins),
             results.Average(r => r.Bounces),
             results.Average(r => r.Dives),
+            results.Sum(r => r.Monsters),
+            results.Sum(r => r.Tortoises),
+            results.Sum(r => r.Doors),
+            results.Count(r => r.End == RunEndCause.Ground),
+            results.Count(r => r.End == RunEndCause.Monster),
+            results.Count(r => r.End == RunEndCause.Tortoise),
+            results.Count(r => r.End == RunEndCause.Boss),
             results.Sum(r => r.Seconds));
+        foreach (var c in census ?? [])
+        {
+            line += "; " + c;
+        }
+
+        return line;
+    }
+
+    /// <summary>
+    /// Counts what the world holds: the objects live in it (active, the interface aside), those parked in the course pools, and the
+    /// doors and monsters out on the course. Pools grow to the largest string a run has needed, and no further.
+    /// </summary>
+    public static CourseCensus Count(EngineRuntime runtime, int afterRun)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var objects = 0;
+        foreach (var root in runtime.Scenes.Active.RootObjects)
+        {
+            objects += CountActive(root.Transform);
+        }
+
+        if (runtime.Scenes.Persistent != runtime.Scenes.Active)
+        {
+            foreach (var root in runtime.Scenes.Persistent.RootObjects)
+            {
+                objects += CountActive(root.Transform);
+            }
+        }
+
+        var pooled = 0;
+        if (GamePlayMgr.HasInstance)
+        {
+            var factory = GamePlayMgr.S.articlerFactory;
+            pooled = factory.DoorPool.currentCount;
+            foreach (var pool in factory.MonsterPools.Values)
+            {
+                pooled += pool.currentCount;
+            }
+        }
+
+        var doors = new List<MonsterDoorArticler>();
+        runtime.Scenes.FindObjectsOfType(doors);
+        var monsters = new List<MonsterStrArticler>();
+        runtime.Scenes.FindObjectsOfType(monsters);
+        return new CourseCensus(afterRun, objects, pooled, doors.Count, monsters.Count);
     }
 
     protected override void Update()
@@ -152,6 +212,14 @@ public sealed class RunAutoplay : Component
                 if (over != null && over.GameObject.ActiveSelf && !m_ResultTaken)
                 {
                     TakeResult(mgr);
+                    if (m_Results.Count >= m_Runs || m_Results.Count == EarlyCensusRun)
+                    {
+                        // Torn down as the restart and home buttons do (a second reset changes nothing), so the
+                        // census sees what a run leaves behind.
+                        mgr.Reset();
+                        m_Census.Add(Count(GameObject.Runtime, m_Results.Count));
+                    }
+
                     if (m_Results.Count >= m_Runs)
                     {
                         Finish();
@@ -224,6 +292,7 @@ public sealed class RunAutoplay : Component
 
     private void NextRunStarted()
     {
+
         m_ResultTaken = false;
         m_FlightSeconds = 0f;
         m_Target = 0.55f + (m_Random.Value * 0.45f);
@@ -233,6 +302,7 @@ public sealed class RunAutoplay : Component
     {
         m_ResultTaken = true;
         var hero = mgr.PlayerRole!;
+        var course = mgr.autoArticlerModule;
         var result = new RunResult(
             m_Results.Count + 1,
             (int)hero.Transform.Position.Z,
@@ -240,7 +310,11 @@ public sealed class RunAutoplay : Component
             hero.BounceCount,
             hero.DiveCount,
             m_FlightSeconds,
-            hero.stateRecordData.m_RecordFirePower);
+            hero.stateRecordData.m_RecordFirePower,
+            course.MonsterHitSum,
+            course.TortoiseHitSum,
+            mgr.stageModule.DoorMgr.DoorIndex,
+            mgr.BeatenByBoss ? RunEndCause.Boss : course.EndCause);
         m_Results.Add(result);
         var line = result.ToString();
         Log.I(line);
@@ -250,24 +324,59 @@ public sealed class RunAutoplay : Component
     private void Finish()
     {
         Finished = true;
-        var summary = Summary(m_Results);
+        var summary = Summary(m_Results, m_Census);
         Log.I(summary);
         m_OnLine?.Invoke(summary);
         GameObject.Runtime.RequestQuit();
     }
 
+    private static int CountActive(Transform t)
+    {
+        // The interface shows what the last run did (a new record, say); the census is of the world.
+        if (!t.GameObject.ActiveInHierarchy || t.GameObject.GetComponent<Canvas>() != null)
+        {
+            return 0;
+        }
+
+        var n = 1;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            n += CountActive(t.GetChild(i));
+        }
+
+        return n;
+    }
+
     /// <summary>One played run.</summary>
-    public readonly record struct RunResult(int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power)
+    public readonly record struct RunResult(
+        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End)
     {
         public override string ToString() => string.Format(
             CultureInfo.InvariantCulture,
-            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}",
+            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, monsters {7}, tortoises {8}, doors {9}, ended by {10}",
             Index,
             Distance,
             Coins,
             Bounces,
             Dives,
             Seconds,
-            Power);
+            Power,
+            Monsters,
+            Tortoises,
+            Doors,
+            End.ToString().ToLowerInvariant());
+    }
+
+    /// <summary>What the scene held after a run was torn down.</summary>
+    public readonly record struct CourseCensus(int AfterRun, int SceneObjects, int Pooled, int ActiveDoors, int ActiveMonsters)
+    {
+        public override string ToString() => string.Format(
+            CultureInfo.InvariantCulture,
+            "after run {0}: live world objects {1}, active doors {2}, active monsters {3} (course pools hold {4})",
+            AfterRun,
+            SceneObjects,
+            ActiveDoors,
+            ActiveMonsters,
+            Pooled);
     }
 }

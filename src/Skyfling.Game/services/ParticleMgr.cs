@@ -1,13 +1,22 @@
 using System.Numerics;
 using Skyfling.Engine;
+using Skyfling.Engine.Assets;
 using Skyfling.Frame;
+using Skyfling.Resources;
 
 namespace Skyfling.Services;
 
 /// <summary>Plays effects by template name at a world position or under a parent, and stops them by id.</summary>
 public sealed class ParticleMgr : Singleton<ParticleMgr>
 {
+    /// <summary>Objects of one effect kept for reuse: hits and bounces play the same few effects again and again.</summary>
+    public const int EffectPoolMax = 8;
+
     private readonly List<ParticleUnit> m_ParticleUnitList = new();
+    private readonly Dictionary<string, SceneObjectPool> m_EffectPools = new(StringComparer.Ordinal);
+    private ResLoader? m_EffectLoader;
+    private GameObject? m_EffectPoolRoot;
+    private GameObject? m_EffectMasters;
 
     private ParticleMgr()
     {
@@ -39,6 +48,76 @@ public sealed class ParticleMgr : Singleton<ParticleMgr>
     }
 
     internal void Forget(ParticleUnit unit) => m_ParticleUnitList.Remove(unit);
+
+    /// <summary>
+    /// An object of the effect, from its pool (made from the template the first time), under the parent and still
+    /// inactive: placed and then activated, it plays from the start. Null when there is no such template.
+    /// </summary>
+    internal GameObject? TakeEffect(string name, Transform? parent)
+    {
+        if (!m_EffectPools.TryGetValue(name, out var pool) || !PoolsAlive())
+        {
+            pool = CreateEffectPool(name);
+            if (pool == null)
+            {
+                return null;
+            }
+        }
+
+        var go = pool.Allocate();
+        if (go == null)
+        {
+            return null;
+        }
+
+        go.Transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// <summary>An effect that has played out goes back to its pool (or away, when the pool is full or gone).</summary>
+    internal void GiveBackEffect(string name, GameObject? go)
+    {
+        if (!EngineObject.IsAlive(go))
+        {
+            return;
+        }
+
+        if (m_EffectPools.TryGetValue(name, out var pool) && PoolsAlive())
+        {
+            pool.Recycle(go);
+        }
+        else
+        {
+            EngineObject.Destroy(go);
+        }
+    }
+
+    private bool PoolsAlive() => EngineObject.IsAlive(m_EffectPoolRoot) && m_EffectPoolRoot!.Runtime == EngineRuntime.CurrentOrNull;
+
+    private SceneObjectPool? CreateEffectPool(string name)
+    {
+        m_EffectLoader ??= ResLoader.Allocate();
+        if (m_EffectLoader.LoadSync(name) is not Template template)
+        {
+            return null;
+        }
+
+        if (!PoolsAlive())
+        {
+            // A runtime of its own (a test's or a restarted host's) starts its pools afresh.
+            m_EffectPools.Clear();
+            m_EffectPoolRoot = new GameObject("EffectPools");
+            m_EffectMasters = new GameObject("Masters");
+            m_EffectMasters.Transform.SetParent(m_EffectPoolRoot.Transform, false);
+            m_EffectMasters.SetActive(false);
+        }
+
+        var master = template.Instantiate(m_EffectPoolRoot!.Runtime, m_EffectMasters!.Transform);
+        var pool = new SceneObjectPool();
+        pool.InitPool(name + "Pool", master, m_EffectPoolRoot.Transform, EffectPoolMax, 0);
+        m_EffectPools[name] = pool;
+        return pool;
+    }
 
     private ParticleUnit Start(string particleName, Vector3 pos, bool bRecycle, Transform? parent)
     {

@@ -9,7 +9,7 @@ using Timer = Skyfling.Frame.Timer;
 namespace Skyfling.Services;
 
 /// <summary>
-/// One playing effect: its object made from the effect template and, when asked, a real-time timer that returns
+/// One playing effect: its object, taken from the effect's pool, and, when asked, a real-time timer that returns
 /// it to the pool after its particle system's duration, so effects also clear while the game is paused.
 /// </summary>
 public sealed class ParticleUnit : ICacheAble
@@ -20,7 +20,6 @@ public sealed class ParticleUnit : ICacheAble
     private readonly Action<int> m_OnTimeUp;
     private int m_ID = -1;
     private string m_Name = string.Empty;
-    private ResLoader? m_ResLoader;
     private GameObject? m_ParticleGo;
     private int m_TimerID = -1;
     private bool m_CacheFlag;
@@ -49,9 +48,9 @@ public sealed class ParticleUnit : ICacheAble
 
     public void SetParticle(string particleName, Vector3 pos, bool bRecycle, Transform? parTrans)
     {
-        m_ResLoader = ResLoader.Allocate();
         m_Name = particleName;
-        if (m_ResLoader.LoadSync(particleName) is not Template template)
+        m_ParticleGo = ParticleMgr.S.TakeEffect(particleName, parTrans);
+        if (m_ParticleGo == null)
         {
             // Nothing to show: the unit goes straight back, so a missing effect played every bounce leaks nothing.
             Log.E("No effect template: " + particleName);
@@ -59,7 +58,6 @@ public sealed class ParticleUnit : ICacheAble
             return;
         }
 
-        m_ParticleGo = template.Instantiate(parTrans);
         if (parTrans != null)
         {
             m_ParticleGo.Transform.LocalPosition = pos;
@@ -68,6 +66,8 @@ public sealed class ParticleUnit : ICacheAble
         {
             m_ParticleGo.Transform.Position = pos;
         }
+
+        m_ParticleGo.SetActive(true);
 
         var system = m_ParticleGo.GetComponent<ParticleSystem>() ?? m_ParticleGo.GetComponentInChildren<ParticleSystem>();
         if (system != null && bRecycle)
@@ -88,14 +88,8 @@ public sealed class ParticleUnit : ICacheAble
 
         s_ParticleUnitMap.Remove(m_ID);
         ParticleMgr.S.Forget(this);
-        if (EngineObject.IsAlive(m_ParticleGo))
-        {
-            EngineObject.Destroy(m_ParticleGo);
-        }
-
+        ParticleMgr.S.GiveBackEffect(m_Name, m_ParticleGo);
         m_ParticleGo = null;
-        m_ResLoader?.Recycle2Cache();
-        m_ResLoader = null;
         m_Name = string.Empty;
         m_ID = -1;
     }

@@ -24,6 +24,9 @@ public static class UrlDefine
     /// <summary>How long a request may take before it counts as failed; a request never hangs a caller.</summary>
     public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(10);
 
+    /// <summary>The longest request timeout a setting may ask for; a longer one would leave a caller waiting for ever.</summary>
+    public static readonly TimeSpan MaxRequestTimeout = TimeSpan.FromMinutes(5);
+
     private static string? s_TimeUrlOverride;
     private static TimeSpan? s_TimeoutOverride;
     private static readonly TuningAssetSlot<UrlConfig> s_Config = new(UrlConfig.ResourcePath);
@@ -77,6 +80,14 @@ public static class UrlDefine
             Log.W("{0}: '{1}' is not an absolute http or https address; the network time uses {2}.",
                 UrlConfig.ResourcePath, config.m_NetworkTimeUrl, DefaultNetworkTimeUrl);
             config.m_NetworkTimeUrl = DefaultNetworkTimeUrl;
+        }
+
+        // Zero or less means "the built-in timeout"; a value past the limit (or not a number) is refused the same way.
+        if (config != null && (float.IsNaN(config.m_RequestTimeoutSeconds) || config.m_RequestTimeoutSeconds > MaxRequestTimeout.TotalSeconds))
+        {
+            Log.W("{0}: a request timeout of {1} s is outside 0 to {2} s; requests time out after {3} s.",
+                UrlConfig.ResourcePath, config.m_RequestTimeoutSeconds, MaxRequestTimeout.TotalSeconds, DefaultRequestTimeout.TotalSeconds);
+            config.m_RequestTimeoutSeconds = 0f;
         }
 
         return config;

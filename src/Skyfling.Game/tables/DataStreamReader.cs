@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Skyfling.Frame;
@@ -25,12 +26,16 @@ public sealed class DataStreamReader
         Bool = 6,
     }
 
+    private const int MaxNotANumberLines = 20;
+
     private readonly TxtReader? m_TxtReader;
+    private readonly string m_TableName = string.Empty;
     private readonly int m_Column;
     private readonly string[] m_SchemeNameArr = Array.Empty<string>();
     private FieldType[] m_FieldTypeArr = Array.Empty<FieldType>();
     private int m_CurRow;
     private int m_CurColumn;
+    private int m_NotANumberCount;
 
     public DataStreamReader(byte[]? bytes)
     {
@@ -39,8 +44,17 @@ public sealed class DataStreamReader
             return;
         }
 
+        m_TableName = TableReadThreadWork.currentTable;
+        var text = Encoding.UTF8.GetString(bytes);
         m_TxtReader = new TxtReader();
-        m_TxtReader.ParseData(Encoding.UTF8.GetString(bytes), FIELDNAME_ROW);
+        m_TxtReader.ParseData(text, FIELDNAME_ROW);
+        if (text.Length > 0 && text[^1] != '\n')
+        {
+            // The packaged tables are refused for this when they are built; an override gets told here.
+            Log.W("{0}: the text does not end with a line feed, so its last line (line {1}, from column 1) is not read as a row.",
+                m_TableName, m_TxtReader.GetRows() + 1);
+        }
+
         m_SchemeNameArr = m_TxtReader.GetColName();
         m_Column = m_TxtReader.GetCols();
         PreReadFieldType();
@@ -104,9 +118,33 @@ public sealed class DataStreamReader
         return -1;
     }
 
-    public int ReadInt() => Reader.ReadInt(m_CurRow, NextColumnName());
+    /// <summary>The cell as an integer; a cell that is not one reads as 0 and is logged with the table, line and column.</summary>
+    public int ReadInt()
+    {
+        var column = NextColumnName();
+        var cell = Reader.GetData(m_CurRow, column);
+        if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
 
-    public float ReadFloat() => Reader.ReadFloat(m_CurRow, NextColumnName());
+        NotANumber(cell, column, "a whole number");
+        return 0;
+    }
+
+    /// <summary>The cell as a number; a cell that is not one reads as 0 and is logged with the table, line and column.</summary>
+    public float ReadFloat()
+    {
+        var column = NextColumnName();
+        var cell = Reader.GetData(m_CurRow, column);
+        var value = UtilityTable.String2Float(cell);
+        if (value == 0f && !(float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) && parsed == 0f))
+        {
+            NotANumber(cell, column, "a number");
+        }
+
+        return value;
+    }
 
     public bool ReadBool() => Reader.ReadBool(m_CurRow, NextColumnName());
 
@@ -149,6 +187,23 @@ public sealed class DataStreamReader
     }
 
     private TxtReader Reader => m_TxtReader ?? throw new InvalidOperationException("The reader was made without table bytes.");
+
+    // Silently reading 0 made an override's typo look like a deliberate value. A file full of them is told in
+    // a few lines, not thousands.
+    private void NotANumber(string? cell, string column, string wanted)
+    {
+        if (cell != null && ++m_NotANumberCount > MaxNotANumberLines)
+        {
+            if (m_NotANumberCount == MaxNotANumberLines + 1)
+            {
+                Log.W("{0}: more cells that are not numbers follow; they read as 0 and are not listed one by one.", m_TableName);
+            }
+        }
+        else if (cell != null)
+        {
+            Log.W("{0}: line {1}, column {2} holds '{3}', which is not {4}; it reads as 0.", m_TableName, m_CurRow + 1, column, cell, wanted);
+        }
+    }
 
     private string NextColumnName()
     {

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Skyfling.Engine.Services;
 using Skyfling.Frame;
 
 namespace Skyfling.Tables;
@@ -12,6 +13,12 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
 {
     /// <summary>Package entries lie under this prefix.</summary>
     public const string PackageEntryPrefix = "assets/";
+
+    /// <summary>
+    /// The largest package entry read into memory: far above any table or catalogue the game ships (a few hundred
+    /// KiB), far below what a damaged header could claim.
+    /// </summary>
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
 
     private const string InPackageMarker = "/!/";
 
@@ -62,14 +69,21 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
     public void InitStreamingAssetPath() => m_StreamingAssetsPath = FilePath.streamingAssetsPath;
 
     /// <summary>The whole file, from the first search folder that has it, else from the package; null when neither has it.</summary>
-    public byte[]? ReadSync(string fileRelativePath)
-    {
-        var onDisk = FindInSearchDirs(fileRelativePath);
-        if (onDisk != null)
-        {
-            return File.ReadAllBytes(onDisk);
-        }
+    public byte[]? ReadSync(string fileRelativePath) => ReadOverride(fileRelativePath, out _) ?? ReadPackaged(fileRelativePath);
 
+    /// <summary>The file from the first search folder that has it (its path in <paramref name="path"/>); null when none has it.</summary>
+    public byte[]? ReadOverride(string fileRelativePath, out string? path)
+    {
+        path = FindInSearchDirs(fileRelativePath);
+        return path == null ? null : File.ReadAllBytes(path);
+    }
+
+    /// <summary>
+    /// The package entry "assets/" + path; null when there is none. An entry claiming or inflating to more than
+    /// <see cref="MaxEntryBytes"/> is refused (an <see cref="InvalidDataException"/> saying so) before it can fill the memory.
+    /// </summary>
+    public byte[]? ReadPackaged(string fileRelativePath)
+    {
         lock (m_ZipLock)
         {
             var entry = FindEntry(PackageEntryPrefix + fileRelativePath);
@@ -78,10 +92,8 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
                 return null;
             }
 
-            using var stream = entry.Open();
-            var bytes = new byte[entry.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
+            using var bytes = ZipEntryReader.Read(entry, MaxEntryBytes, "The application package");
+            return bytes.ToArray();
         }
     }
 
@@ -123,14 +135,7 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
                 return null;
             }
 
-            var copy = new MemoryStream((int)entry.Length);
-            using (var stream = entry.Open())
-            {
-                stream.CopyTo(copy);
-            }
-
-            copy.Position = 0;
-            return copy;
+            return ZipEntryReader.Read(entry, MaxEntryBytes, "The application package");
         }
     }
 
@@ -170,18 +175,82 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
         base.Dispose();
     }
 
+    /// <summary>
+    /// The first search folder's file of that path. A path that reaches out of its folder, by ".." or through a
+    /// symbolic link, is refused (logged): the override folder holds the player's files, not the rest of the disk.
+    /// </summary>
     private string? FindInSearchDirs(string fileRelativePath)
     {
         foreach (var dir in m_SearchDirList)
         {
             var path = dir + "/" + fileRelativePath;
-            if (File.Exists(path))
+            if (!File.Exists(path))
             {
-                return path;
+                continue;
             }
+
+            path = Path.GetFullPath(path);
+            if (!StaysInside(dir, fileRelativePath, out var problem))
+            {
+                Log.E("{0} is not read: {1}.", path, problem);
+                continue;
+            }
+
+            return path;
         }
 
         return null;
+    }
+
+    private static bool StaysInside(string dir, string fileRelativePath, out string problem)
+    {
+        problem = string.Empty;
+        var root = RealPath(Path.GetFullPath(dir));
+        var current = root;
+        foreach (var part in fileRelativePath.Split('/', '\\'))
+        {
+            if (part.Length == 0 || part == ".")
+            {
+                continue;
+            }
+
+            var next = Path.GetFullPath(Path.Combine(current, part));
+            var info = Directory.Exists(next) ? (FileSystemInfo)new DirectoryInfo(next) : new FileInfo(next);
+            if (info.LinkTarget != null)
+            {
+                var target = info.ResolveLinkTarget(returnFinalTarget: true);
+                if (target == null)
+                {
+                    problem = $"the link {next} leads nowhere";
+                    return false;
+                }
+
+                next = Path.GetFullPath(target.FullName);
+            }
+
+            if (!IsUnder(next, root))
+            {
+                problem = $"it leads to {next}, outside {root}";
+                return false;
+            }
+
+            current = next;
+        }
+
+        return true;
+    }
+
+    // The folder itself may be a link (a data folder kept elsewhere): what counts is where it really is.
+    private static string RealPath(string folder)
+    {
+        var info = new DirectoryInfo(folder.TrimEnd('/', '\\'));
+        return info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target ? Path.GetFullPath(target.FullName) : info.FullName;
+    }
+
+    private static bool IsUnder(string path, string root)
+    {
+        var folder = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return path.StartsWith(folder, StringComparison.Ordinal);
     }
 
     private ZipArchiveEntry? FindEntry(string entryName)
@@ -198,20 +267,23 @@ public sealed class FileMgr : Singleton<FileMgr>, IDisposable
 
         try
         {
+            // The entry list is read lazily: a damaged central directory only shows while walking it.
             m_ZipFile = ZipFile.OpenRead(m_PackagePath);
+            var entries = new Dictionary<string, ZipArchiveEntry>(StringComparer.OrdinalIgnoreCase);
+            foreach (var entry in m_ZipFile.Entries)
+            {
+                entries.TryAdd(entry.FullName, entry);
+            }
+
+            m_Entries = entries;
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             // A damaged package reads as no package; the Res/ folder still works.
             Log.E("The application package {0} cannot be opened: {1}", m_PackagePath, e.Message);
+            m_ZipFile?.Dispose();
             m_ZipFile = null;
-            return;
-        }
-
-        m_Entries = new Dictionary<string, ZipArchiveEntry>(StringComparer.OrdinalIgnoreCase);
-        foreach (var entry in m_ZipFile.Entries)
-        {
-            m_Entries.TryAdd(entry.FullName, entry);
+            m_Entries = null;
         }
     }
 }

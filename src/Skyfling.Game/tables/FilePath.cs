@@ -39,7 +39,10 @@ public static class FilePath
         }
     }
 
-    /// <summary>The override folder: a table file here replaces the packaged one. Created when missing.</summary>
+    /// <summary>
+    /// The override folder: a table file here replaces the packaged one. Created when missing; an
+    /// <see cref="IOException"/> naming the folder when it cannot be (a file of that name stands there).
+    /// </summary>
     public static string persistentDataPath4Res
     {
         get
@@ -49,7 +52,15 @@ public static class FilePath
             {
                 if (s_PersistentDataPath4Res == null)
                 {
-                    Directory.CreateDirectory(folder);
+                    try
+                    {
+                        Directory.CreateDirectory(folder);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        throw new IOException($"the data folder's override folder {folder} cannot be made ({e.Message})", e);
+                    }
+
                     s_PersistentDataPath4Res = folder;
                 }
 

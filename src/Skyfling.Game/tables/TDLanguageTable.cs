@@ -47,31 +47,27 @@ public static class TDLanguageTable
             return;
         }
 
-        try
+        // Published only once the whole file has been read: a broken file keeps the texts there were.
+        var reader = new DataStreamReader(fileData);
+        var txt = reader.txtReader!;
+        var n = reader.GetRowCount();
+        for (var i = 0; i < n; i++)
         {
-            var reader = new DataStreamReader(fileData);
-            var txt = reader.txtReader!;
-            var n = reader.GetRowCount();
-            for (var i = 0; i < n; i++)
+            // Read by position; a row without a translation gets an empty one.
+            var cells = txt.GetARow(DataStreamReader.SCHEME_ROW_LEN + i);
+            var key = cells[0];
+            var value = cells.Length > 1 ? cells[1].Replace("\\n", "\n", StringComparison.Ordinal) : string.Empty;
+            var row = new TDLanguage(key, value);
+            if (!rows.cache.TryAdd(key, row))
             {
-                // Read by position; a row without a translation gets an empty one.
-                var cells = txt.GetARow(DataStreamReader.SCHEME_ROW_LEN + i);
-                var key = cells[0];
-                var value = cells.Length > 1 ? cells[1].Replace("\\n", "\n", StringComparison.Ordinal) : string.Empty;
-                var row = new TDLanguage(key, value);
-                if (!rows.cache.TryAdd(key, row))
-                {
-                    Log.E("Invaild,  TDLanguageTable Id already exists {0}", key);
-                    continue;
-                }
-
-                rows.list.Add(row);
+                Log.E("Invaild,  TDLanguageTable Id already exists {0}", key);
+                continue;
             }
+
+            rows.list.Add(row);
         }
-        finally
-        {
-            s_Rows = rows;
-        }
+
+        s_Rows = rows;
 
         Log.I("Parse Success TDLanguage");
     }

@@ -5,8 +5,8 @@ namespace Skyfling.Tables;
 /// <summary>
 /// The rows of one game table, by key and in file order, behind its static table class.
 /// A parse builds the new rows aside and publishes them when it ends, so that a reader on another thread sees
-/// either the old rows or the new ones, never a half-cleared table. A parse that fails publishes the rows read
-/// before the failure.
+/// either the old rows or the new ones, never a half-cleared table. A parse that fails publishes nothing: the
+/// table keeps what it had, and the loader decides what stands in.
 /// </summary>
 internal sealed class TDTableStore<TRecord>
     where TRecord : TDRecord, new()
@@ -33,22 +33,17 @@ internal sealed class TDTableStore<TRecord>
     public void Parse(byte[] fileData)
     {
         var rows = new Rows();
-        try
+        var reader = new DataStreamReader(fileData);
+        var n = reader.GetRowCount();
+        var filedIndex = reader.GetFieldIndex(m_FieldHeadIndex());
+        for (var i = 0; i < n; i++)
         {
-            var reader = new DataStreamReader(fileData);
-            var n = reader.GetRowCount();
-            var filedIndex = reader.GetFieldIndex(m_FieldHeadIndex());
-            for (var i = 0; i < n; i++)
-            {
-                var record = new TRecord();
-                record.ReadRow(reader, filedIndex);
-                Add(rows, record);
-            }
+            var record = new TRecord();
+            record.ReadRow(reader, filedIndex);
+            Add(rows, record);
         }
-        finally
-        {
-            m_Rows = rows;
-        }
+
+        m_Rows = rows;
 
         Log.I("Parse Success " + m_RecordName);
     }

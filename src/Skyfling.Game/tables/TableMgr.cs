@@ -31,7 +31,10 @@ public sealed class TableMgr : Singleton<TableMgr>
     /// <summary>The work of the latest load, for progress displays and tests.</summary>
     public TableReadThreadWork? currentWork { get; private set; }
 
-    /// <summary>The start-up load of every pre-load table. Its first step starts the worker at once.</summary>
+    /// <summary>
+    /// The start-up load of every pre-load table. Its first step starts the worker at once. The game cannot start
+    /// without its packaged tables: when one failed, start-up ends with the reason (<see cref="StartupFailure"/>).
+    /// </summary>
     public IEnumerator PreReadAll(Action onLoadFinish)
     {
         var work = CreateTableReadJobs(TableConfig.preLoadTableArray, null);
@@ -39,6 +42,11 @@ public sealed class TableMgr : Singleton<TableMgr>
         while (!work.isDone)
         {
             yield return null;
+        }
+
+        if (work.failures.Count > 0)
+        {
+            StartupFailure.Fail("tables", string.Join("; ", work.failures));
         }
 
         onLoadFinish();

@@ -68,6 +68,47 @@ public class TemplateTests
         Assert.Contains(log.Lines, l => l.Contains("@Gone", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("""{ "type": "Canvas", "referenceResolution": [0, 0] }""", "Canvas.ReferenceResolution")]
+    [InlineData("""{ "type": "ParticleSystem", "maxParticles": 200000000 }""", "ParticleSystem.MaxParticles")]
+    [InlineData("""{ "\ud800x": 1, "type": "Canvas" }""", "a setting cannot be read")]
+    public void A_value_its_setter_refuses_is_logged_and_the_object_still_builds(string component, string named)
+    {
+        using var host = new HeadlessHost(TestEngine.Services());
+        var log = (TestEngine.ListLog)host.Runtime.Log;
+        var template = Template.Parse("Refused", $$"""{ "name": "Refused", "components": [ {{component}} ] }""");
+
+        var go = template.Instantiate();
+
+        Assert.Equal("Refused", go.Name);
+        Assert.Contains(log.Lines, l => l.Contains(named, StringComparison.Ordinal));
+        Assert.True(go.GetComponent<Skyfling.Engine.Particles.ParticleSystem>() is not { MaxParticles: > Skyfling.Engine.Particles.ParticleSystem.MaxParticlesLimit });
+    }
+
+    [Fact]
+    public void A_bundle_entry_that_inflates_past_the_limit_is_refused_not_loaded()
+    {
+        var zip = new MemoryStream();
+        using (var archive = new ZipArchive(zip, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            // Zeros deflate to almost nothing: a small file that would fill the memory when inflated.
+            using var w = archive.CreateEntry("ui/prefabs/bomb.prefab", CompressionLevel.SmallestSize).Open();
+            var block = new byte[1024 * 1024];
+            for (var i = 0; i <= AssetBundle.MaxAssetBytes / block.Length; i++)
+            {
+                w.Write(block);
+            }
+        }
+
+        var source = new DictionarySource().Add("assets/AssetBundles/ui", zip.ToArray());
+        using var host = new HeadlessHost(WithAssets(source));
+        var log = (TestEngine.ListLog)host.Runtime.Log;
+        var bundle = AssetBundle.LoadFromSource(source, "assets/AssetBundles/ui", host.Runtime.Log)!;
+
+        Assert.Null(bundle.LoadAsset("ui/prefabs/bomb", host.Runtime.Log));
+        Assert.Contains(log.Lines, l => l.Contains("more than", StringComparison.Ordinal) && l.Contains("bomb", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Validation_reports_what_the_content_build_must_refuse()
     {

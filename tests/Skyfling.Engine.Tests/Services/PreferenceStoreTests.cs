@@ -190,6 +190,34 @@ public class PreferenceStoreTests
         Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
     }
 
+    public static TheoryData<string, byte[], bool> InvalidUtf8 => new()
+    {
+        // what, file bytes (a cut-off sequence, a lone 0xFF, an encoded surrogate), whether the whole file is unreadable
+        { "in a key", Bytes("{ \"format\": 1, \"ints\": { \"ok\": 4, \"b\xC3\": 1 } }"), false },
+        { "in a value", Bytes("{ \"format\": 1, \"ints\": { \"ok\": 4 }, \"strings\": { \"lan\": \"x\xFFy\" } }"), false },
+        { "in an int section value", Bytes("{ \"format\": 1, \"ints\": { \"ok\": 4, \"s\": \"\xFF\" } }"), false },
+        { "in a section name", Bytes("{ \"format\": 1, \"\xED\xA0\x80\": { \"ok\": 4 } }"), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(InvalidUtf8))]
+    public void Text_that_is_not_UTF8_never_stops_the_start_and_the_file_is_kept_aside(string what, byte[] content, bool wholeFile)
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, FilePreferenceStore.DefaultFileName);
+        File.WriteAllBytes(path, content);
+        var log = new MemoryLogSink();
+
+        var prefs = new FilePreferenceStore(folder.Path, log);
+
+        Assert.Equal(content, File.ReadAllBytes(path + ".corrupt"));
+        Assert.Equal(wholeFile ? 0 : 4, prefs.GetInt("ok"));
+        Assert.True(log.Contains(wholeFile ? "unreadable" : "UTF-8", wholeFile ? LogSeverity.Error : LogSeverity.Warning), what);
+        prefs.SetInt("ok", 5);
+        prefs.Save();
+        Assert.Equal(5, new FilePreferenceStore(folder.Path, log).GetInt("ok"));
+    }
+
     [Fact]
     public void A_save_that_cannot_write_is_logged_and_retried_later()
     {
@@ -223,4 +251,7 @@ public class PreferenceStoreTests
         Assert.Contains("\"lan\": \"中文\"", text, StringComparison.Ordinal);
         Assert.Contains("\"music_state_key_1088\": 1", text, StringComparison.Ordinal);
     }
+
+    // Latin-1 keeps each \xNN as the single byte NN, so a test can write bytes that are not UTF-8.
+    private static byte[] Bytes(string text) => System.Text.Encoding.Latin1.GetBytes(text);
 }

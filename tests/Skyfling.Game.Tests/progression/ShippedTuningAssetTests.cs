@@ -37,7 +37,9 @@ public sealed class ShippedTuningAssetTests : IDisposable
         var tuning = Assert.IsType<GamePersistentData>(Load(loader, GamePersistentData.ResourcePath));
 
         Assert.Equal(new Vector3(0, -60, 0), tuning.m_Gravity);
-        Assert.Equal(new Vector2(20, 25), tuning.m_MonsterCriticalSpeed);
+        // Denser, slower strings than the built-in (20, 25) every 1.5 s, so a hero falling into one lands on a monster.
+        Assert.Equal(new Vector2(16, 20), tuning.m_MonsterCriticalSpeed);
+        Assert.Equal(1f, tuning.m_MonsterBuildDuringTime);
         Assert.Equal([10, 10], tuning.m_StageSumArr);
         Assert.Equal(2000, tuning.m_TortoiseAddDistance);
         Assert.Equal(10f, tuning.m_ZCriticalValue);

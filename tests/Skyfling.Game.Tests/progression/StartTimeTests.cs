@@ -91,6 +91,8 @@ public sealed class StartTimeTests : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData("yesterday-ish")]
+    [InlineData("Sun, 06 Nov 1994 08:49:37 GMT")]
+    [InlineData("Tue, 22 Dec 2043 22:10:09 GMT")]
     public void An_answer_without_a_usable_date_leaves_the_time_unknown_and_the_previous_start_time_kept(string? date)
     {
         using var server = Serve(_ => date == null ? Response.Text("ok") : new Response { Headers = { ("Date", date) } });

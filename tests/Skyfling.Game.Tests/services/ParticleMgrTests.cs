@@ -6,7 +6,7 @@ using Skyfling.Services;
 
 namespace Skyfling.Game.Tests.Services;
 
-/// <summary>Effects return to their pool after their duration in real time, whatever the time scale.</summary>
+/// <summary>Effects return to their pool after their duration in real time, whatever the time scale, and are played again from there.</summary>
 [Collection(FrameSingletonsCollection.Name)]
 public sealed class ParticleMgrTests : IDisposable
 {
@@ -28,12 +28,18 @@ public sealed class ParticleMgrTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), effect.Transform.Position);
 
         m_Game.Host.Step(4);
-        Assert.True(EngineObject.IsAlive(effect));
+        Assert.True(effect.ActiveInHierarchy);
         m_Game.Host.Step(2);
 
-        Assert.False(EngineObject.IsAlive(effect));
+        Assert.False(effect.ActiveInHierarchy);
         Assert.Null(ParticleMgr.S.GetParticleUnit(unit.id));
         Assert.Empty(ParticleMgr.S.PlayingUnits);
+
+        // The next play of the same effect takes the parked object again, placed anew and playing from the start.
+        var again = ParticleMgr.S.PlayParticle2(Spark, new Vector3(4, 5, 6));
+        Assert.Same(effect, again.ParticleGo);
+        Assert.True(effect.ActiveInHierarchy);
+        Assert.Equal(new Vector3(4, 5, 6), effect.Transform.Position);
     }
 
     [Fact]
@@ -49,7 +55,7 @@ public sealed class ParticleMgrTests : IDisposable
         ParticleMgr.S.StopParticle(12345);
         m_Game.Host.Step(10);
 
-        Assert.False(EngineObject.IsAlive(go));
+        Assert.False(go.ActiveInHierarchy);
         Assert.NotNull(ParticleMgr.S.GetParticleUnit(second)); // not recycled: stays until stopped
         Assert.Single(ParticleMgr.S.PlayingUnits);
     }

@@ -82,14 +82,18 @@ public class GameTableTests
     }
 
     [Fact]
-    public void A_short_row_ends_the_parse_and_keeps_the_rows_before_it()
+    public void A_short_row_fails_the_parse_and_the_table_keeps_what_it_had()
     {
         using var log = new LogCapture();
+        TDBossTable.Parse(Bytes(BossHeader + "7\t70\tEarlier\t7\t7\n"));
         var text = BossHeader + "1\t10\tFirst\t1\t1\n2\t20\n3\t30\tThird\t3\t3\n";
 
         Assert.Throws<InvalidDataException>(() => TDBossTable.Parse(Bytes(text)));
-        Assert.Equal(new[] { 1 }, TDBossTable.dataList.Select(b => b.index));
-        Assert.DoesNotContain("Parse Success TDBoss", log.Texts(LogSeverity.Info));
+
+        // The rows before the short one are not published: half a table reads as zeros where rows are missing.
+        Assert.Equal(new[] { 7 }, TDBossTable.dataList.Select(b => b.index));
+        Assert.Null(TDBossTable.GetData(1));
+        Assert.Single(log.Texts(LogSeverity.Info), "Parse Success TDBoss");
     }
 
     [Fact]

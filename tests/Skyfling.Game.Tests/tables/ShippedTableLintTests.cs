@@ -59,8 +59,12 @@ public class ShippedTableLintTests
             Assert.False(string.IsNullOrEmpty(row.name));
         }
 
-        // Properties 3 and 4 read each other's Addition row, so both must have the same number of levels.
-        Assert.Equal(ShippedTables.Floats(rows[3].addition).Count, ShippedTables.Floats(rows[4].addition).Count);
+        // Properties 3 and 4 read each other's Addition row, so both must have the same number of levels; row 3 holds
+        // the monster-hit loss and row 4 the ground-bounce loss, and a hit must cost less than a bounce at every level.
+        var hit = ShippedTables.Floats(rows[3].addition);
+        var bounce = ShippedTables.Floats(rows[4].addition);
+        Assert.Equal(hit.Count, bounce.Count);
+        Assert.All(hit.Zip(bounce), p => Assert.True(p.First < p.Second, $"a hit costs {p.First}, a bounce {p.Second}"));
     }
 
     [Fact]

@@ -80,18 +80,20 @@ public class TableLoadingTests
         Assert.Equal(2, work.readMaxCount);
         Assert.True(work.finishedCount == 1, what);
         Assert.Equal("Gems", TDPayTable.GetData(0)!.name);
+        Assert.Contains("config/Boss.txt", Assert.Single(work.failures), StringComparison.Ordinal);
         var error = Assert.Single(log.Texts(LogSeverity.Error));
         Assert.Contains("config/Boss.txt", error, StringComparison.Ordinal);
         Assert.DoesNotContain("Parse Success TDBoss", log.Texts(LogSeverity.Info));
     }
 
     [Fact]
-    public void A_table_that_fails_to_parse_is_logged_by_name_and_still_counts_as_finished()
+    public void A_packaged_table_that_fails_to_parse_is_logged_by_name_counts_as_finished_and_is_not_published()
     {
         using var log = new LogCapture();
         using var files = new TableFiles();
         files.WritePackage(("Boss", BossHeader + "0\tFine\n1\n"));
         using var fileMgr = files.OpenFileMgr();
+        TDBossTable.Parse(System.Text.Encoding.UTF8.GetBytes(BossHeader + "0\tBefore\n"));
 
         var work = files.Load(fileMgr, TDBossTable.metaData);
 
@@ -99,7 +101,8 @@ public class TableLoadingTests
         var errors = log.Texts(LogSeverity.Error).ToList();
         Assert.Equal("Parse table error TDBoss", errors[0]);
         Assert.Contains("short", errors[1], StringComparison.Ordinal);
-        Assert.Equal("Fine", TDBossTable.GetData(0)!.name);
+        Assert.Equal("Before", TDBossTable.GetData(0)!.name);
+        Assert.Contains("config/Boss.txt", Assert.Single(work.failures), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed class SDKConfig : ScriptableAsset
 #pragma warning disable IDE1006 // the asset's own field names
     public int signatures;
     public AdsConfig adsConfig = new();
+    public Skyfling.Services.Analytics.DataAnalysisConfig dataAnalysisConfig = new();
 #pragma warning restore IDE1006
 
     /// <summary>The loaded settings; without the asset (logged) ads are off.</summary>

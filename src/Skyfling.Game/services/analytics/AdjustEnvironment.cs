@@ -1,0 +1,7 @@
+namespace Skyfling.Services.Analytics;
+
+public enum AdjustEnvironment
+{
+    Sandbox = 0,
+    Production = 1,
+}

@@ -1,0 +1,11 @@
+namespace Skyfling.World;
+
+/// <summary>The physics layers of the course: each kind of course object on its own, apart from the roles (8).</summary>
+public static class CourseLayers
+{
+    public const int Ground = CourseGround.GroundLayer;
+    public const int Door = 11;
+    public const int Monster = 12;
+    public const int Prop = 13;
+    public const int Scenery = 14;
+}

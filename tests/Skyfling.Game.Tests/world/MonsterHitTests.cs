@@ -1,0 +1,115 @@
+using System.Numerics;
+using Skyfling.Engine;
+using Skyfling.Game.Tests.Frame;
+using Skyfling.Game.Tests.Run;
+using Skyfling.Persistence;
+using Skyfling.Progression;
+using Skyfling.Run;
+using Skyfling.World;
+
+namespace Skyfling.Game.Tests.World;
+
+[Collection(FrameSingletonsCollection.Name)]
+public sealed class MonsterHitTests
+{
+    // Max speed 200; a monster hit costs 0.25 of it (0.5 in the stop case), a tortoise 0.2; the bounce is 35 × 1.5.
+    [Theory]
+    [InlineData("monster: speed lost, coins paid", 0, false, 0.25f, 50f, 8u, false)]
+    [InlineData("tortoise: its own loss, nothing paid", 1, false, 0.25f, 60f, 0u, false)]
+    [InlineData("dive onto a tortoise: no loss, reward paid", 1, true, 0.25f, 100f, 5u, false)]
+    [InlineData("dive onto a monster: no loss, reward paid", 0, true, 0.5f, 100f, 8u, false)]
+    [InlineData("speed 100 - 200 × 0.5 = 0: the hero stops, nothing paid, the run ends", 0, false, 0.5f, 0f, 0u, true)]
+    public void The_falling_hero_lands_on_a_monster(string rule, int id, bool dive, float monsterRate, float speedAfter, uint coins, bool ends)
+    {
+        using var kit = Kit(monsterRate);
+        var monster = Monster(kit, id);
+        var before = DataHandler<PlayerData>.Data.m_Coin;
+        kit.Hero.BClickDrop = dive;
+        kit.Hero.Velocity = new Vector3(0f, -20f, 100f);
+
+        monster.OnHeroContact(kit.Hero);
+
+        Assert.True(speedAfter == kit.Hero.Velocity.Z, rule);
+        Assert.Equal(coins, DataHandler<PlayerData>.Data.m_Coin - before);
+        Assert.False(monster.Running);
+        Assert.False(monster.GameObject.ActiveSelf);
+        Assert.Equal(1, kit.Mgr.autoArticlerModule.MonsterHitSum);
+        if (ends)
+        {
+            Assert.IsType<EndState>(kit.Hero.RoleFsm!.CurrentState);
+            Assert.Equal(GameState.GameOver, kit.Mgr.gameState);
+            Assert.Equal(RunEndCause.Monster, kit.Mgr.autoArticlerModule.EndCause);
+        }
+        else
+        {
+            Assert.Equal(35f * 1.5f, kit.Hero.Velocity.Y);
+            Assert.Equal(GameState.GameFire, kit.Mgr.gameState);
+        }
+    }
+
+    [Fact]
+    public void A_rising_hero_passes_a_monster_and_the_same_monster_counts_when_the_hero_falls_onto_it()
+    {
+        using var kit = Kit(0.25f);
+        var monster = Monster(kit, 0);
+        var before = DataHandler<PlayerData>.Data.m_Coin;
+        kit.Hero.Velocity = new Vector3(0f, 20f, 100f);
+
+        monster.OnHeroContact(kit.Hero);
+
+        Assert.True(monster.Running);
+        Assert.Equal(new Vector3(0f, 20f, 100f), kit.Hero.Velocity);
+        Assert.Equal(before, DataHandler<PlayerData>.Data.m_Coin);
+
+        kit.Hero.Velocity = new Vector3(0f, -5f, 100f);
+        monster.OnHeroContact(kit.Hero);
+        Assert.False(monster.Running);
+        Assert.Equal(before + 8, DataHandler<PlayerData>.Data.m_Coin);
+    }
+
+    [Fact]
+    public void A_monster_walking_into_the_falling_hero_bounces_it_through_the_physics_contact()
+    {
+        using var kit = Kit(0.25f);
+        var monster = Monster(kit, 0);
+        kit.Hero.Transform.Position = new Vector3(0f, 4f, 1000f);
+        kit.Hero.Velocity = new Vector3(0f, -20f, 100f);
+        monster.Transform.Position = new Vector3(0f, 0f, 1004f);
+
+        kit.Host.Host.StepUntil(() => !monster.Running, 30);
+
+        Assert.False(monster.Running);
+        Assert.Equal(35f * 1.5f, kit.Hero.Velocity.Y, 1f);
+        Assert.Equal(50f, kit.Hero.Velocity.Z, 1f);
+    }
+
+    private static RunTestKit Kit(float monsterRate)
+    {
+        var kit = new RunTestKit(maxSpeed: 200f, velocityY: 35f);
+        kit.FlyFrom(new Vector3(0f, 30f, 1000f), new Vector3(0f, 0f, 100f));
+        var tuning = kit.Tuning;
+        tuning.m_BasePropertyPerData.m_MonsterSpeedRate = monsterRate;
+        tuning.m_BasePropertyPerData.m_TortoiseLoseRate = 0.2f;
+        tuning.m_MonsterPerData.m_FormalMonsterRewardList = [8, 5];
+        tuning.m_MonsterPerData.m_FormalAddPowerList = [0.25f, 0f];
+        tuning.m_ChestRate = 0f;
+        return kit;
+    }
+
+    // A monster as the factory hands it out: a trigger box on a body that walks toward the hero.
+    private static MonsterStrArticler Monster(RunTestKit kit, int id)
+    {
+        var go = new GameObject("Monster_" + id) { Layer = CourseLayers.Monster };
+        go.AddComponent<Rigidbody>().UseGravity = false;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.2f, 1.3f, 1.2f);
+        box.Center = new Vector3(0f, 0.65f, 0f);
+        box.IsTrigger = true;
+        var monster = go.AddComponent<MonsterStrArticler>();
+        monster.SetID(id);
+        monster.RegisterArt();
+        monster.StartArt();
+        go.Transform.Position = kit.Hero.Transform.Position + new Vector3(0f, 0f, 50f);
+        return monster;
+    }
+}
