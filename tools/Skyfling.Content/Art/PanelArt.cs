@@ -37,6 +37,9 @@ public static class PanelArt
             ["PausePanel"] = PausePanelLayout.Panel(),
             ["TipPanel"] = TipPanelLayout.Panel(),
             ["Text_Tip"] = TipPanelLayout.TextTip(),
+            ["BasePropertyPanel"] = BasePropertyPanelLayout.Panel(),
+            ["BasePropertyItem"] = BasePropertyPanelLayout.BasePropertyItem(),
+            ["PropItem"] = BasePropertyPanelLayout.PropItem(),
             [Services.Ads.LocalAdScreen.TemplateName] = LocalAdScreenLayout.Screen(),
         };
 

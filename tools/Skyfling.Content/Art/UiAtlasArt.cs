@@ -13,9 +13,6 @@ public static class UiAtlasArt
     public const string SheetPath = "UI/Atlas/Common";
     public const string AtlasName = "Common";
 
-    private const int AtlasWidth = 1024;
-    private const int Padding = 4;
-
     private static readonly Vector4 s_White = Vector4.One;
     private static readonly Vector4 s_Ink = Raster.Rgb(0x1D2B53);
 
@@ -39,6 +36,8 @@ public static class UiAtlasArt
         ("Gear", 128, 128, [], DrawGear),
         ("Gift", 128, 128, [], DrawGift),
         ("Badge", 48, 48, [], DrawBadge),
+        ("Ring", 96, 96, [36, 36, 36, 36], r => r.Fill(p => MathF.Max(Raster.RoundRectDistance(p, 2, 2, 92, 92, 34), -Raster.RoundRectDistance(p, 12, 12, 72, 72, 26)), s_White)),
+        ("Lock", 96, 96, [], DrawLock),
         ("TabUpgrade", 112, 112, [], DrawTabUpgrade),
         ("TabHeroes", 112, 112, [], DrawTabHeroes),
         ("TabHome", 112, 112, [], DrawTabHome),
@@ -62,63 +61,16 @@ public static class UiAtlasArt
     public static bool IsSliced(string name) => Array.Find(s_Sprites, s => s.Name == name).Border is { Length: 4 };
 
     /// <summary>The atlas PNG and its sprite sheet asset (JSON), as built-in resources.</summary>
-    public static (byte[] Png, byte[] Sheet) Build()
+    public static (byte[] Png, byte[] Sheet) Build() => AtlasSheet.Build(SheetPath, AtlasName, s_Sprites);
+
+    // A padlock: a gold body under a grey shackle, with a dark keyhole.
+    private static void DrawLock(Raster r)
     {
-        var placed = new List<(string Name, int X, int Y, int W, int H, float[] Border)>();
-        int x = Padding, y = Padding, rowHeight = 0;
-        foreach (var s in s_Sprites)
-        {
-            if (x + s.W + Padding > AtlasWidth)
-            {
-                x = Padding;
-                y += rowHeight + Padding;
-                rowHeight = 0;
-            }
-
-            placed.Add((s.Name, x, y, s.W, s.H, s.Border));
-            x += s.W + Padding;
-            rowHeight = Math.Max(rowHeight, s.H);
-        }
-
-        var height = NextPowerOfTwo(y + rowHeight + Padding);
-        var atlas = new Raster(AtlasWidth, height);
-        for (var i = 0; i < s_Sprites.Length; i++)
-        {
-            var sprite = new Raster(s_Sprites[i].W, s_Sprites[i].H);
-            s_Sprites[i].Draw(sprite);
-            atlas.Draw(sprite, placed[i].X, placed[i].Y);
-            atlas.Bleed(placed[i].X, placed[i].Y, sprite.Width, sprite.Height, Padding / 2);
-        }
-
-        var cells = new JsonArray();
-        foreach (var p in placed)
-        {
-            var cell = new JsonObject { ["name"] = p.Name, ["x"] = p.X, ["y"] = p.Y, ["w"] = p.W, ["h"] = p.H };
-            if (p.Border.Length == 4)
-            {
-                cell["border"] = new JsonArray(p.Border.Select(b => (JsonNode)b).ToArray());
-            }
-
-            cells.Add(cell);
-        }
-
-        var sheet = new JsonObject
-        {
-            ["type"] = "SpritesData",
-            ["values"] = new JsonObject { ["m_AtlasName"] = AtlasName, ["image"] = SheetPath, ["sprites"] = cells },
-        };
-        return (PngEncoder.Encode(atlas.Width, atlas.Height, atlas.ToRgba()), System.Text.Encoding.UTF8.GetBytes(sheet.ToJsonString()));
-    }
-
-    private static int NextPowerOfTwo(int v)
-    {
-        var p = 1;
-        while (p < v)
-        {
-            p <<= 1;
-        }
-
-        return p;
+        r.Ring(new Vector2(48, 38), 20, 9, Raster.Rgb(0xB0BEC5));
+        r.RoundRect(18, 40, 60, 46, 10, Raster.Rgb(0xF2B531));
+        r.RoundRect(18, 40, 60, 10, 5, Raster.Rgb(0xFFE07A));
+        r.Circle(new Vector2(48, 60), 7, s_Ink);
+        r.RoundRect(45, 60, 6, 16, 2, s_Ink);
     }
 
     // A raised button: a lighter face over a darker lip, both white so the tint gives the colour.
