@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyfling.Persistence;
+using Skyfling.Run;
 using Skyfling.Services.Analytics;
 
 namespace Skyfling.Progression;
@@ -40,6 +41,7 @@ public class PropData : BaseData
     public void PropUpgrade(int id)
     {
         var prop = GetProp(id);
+        var bought = prop == null;
         if (prop != null)
         {
             prop.m_Lv++;
@@ -54,5 +56,11 @@ public class PropData : BaseData
         var analytics = DataAnalysisMgr.S;
         analytics.CustomEvent(DataAnalysisDefine.Creature_Type + id.ToString(CultureInfo.InvariantCulture));
         analytics.CustomValueEvent(DataAnalysisDefine.Creature_Level, id, prop.m_Lv.ToString(CultureInfo.InvariantCulture));
+
+        // A prop bought for the first time can turn up on the course from the next run on.
+        if (bought && GamePlayMgr.HasInstance)
+        {
+            GamePlayMgr.S.articlerFactory.CreatePropPool(id);
+        }
     }
 }

@@ -68,20 +68,32 @@ public sealed class MainPanel : AbstractPanel
         }
     }
 
-    private void OnMoney(int key, object[] args) => ShowMoney();
+    /// <summary>Seconds a counter takes to roll to a new balance.</summary>
+    public const float RollTime = 0.4f;
+
+    private readonly MoneyRoll m_CoinRoll = new();
+    private readonly MoneyRoll m_DiamondRoll = new();
+
+    // A balance that changes while the screen shows rolls there; otherwise it is simply shown.
+    private void OnMoney(int key, object[] args)
+    {
+        var player = DataHandler<PlayerData>.Data;
+        var roll = GameObject.ActiveInHierarchy;
+        if (key == (int)GEID.OnOperateCoin)
+        {
+            m_CoinRoll.To(m_CoinText, player.m_Coin, roll);
+        }
+        else
+        {
+            m_DiamondRoll.To(m_DiamondText, player.m_Diamond, roll);
+        }
+    }
 
     private void ShowMoney()
     {
         var player = DataHandler<PlayerData>.Data;
-        if (m_CoinText != null)
-        {
-            m_CoinText.Content = MoneyText(player.m_Coin);
-        }
-
-        if (m_DiamondText != null)
-        {
-            m_DiamondText.Content = MoneyText(player.m_Diamond);
-        }
+        m_CoinRoll.To(m_CoinText, player.m_Coin, false);
+        m_DiamondRoll.To(m_DiamondText, player.m_Diamond, false);
     }
 
     private static readonly string[] s_MoneySuffixes = ["M", "B", "T", "Qa", "Qi"];
