@@ -181,6 +181,25 @@ public sealed class GameScreenRenderingTests : IDisposable
         });
     }
 
+    [SkippableFact]
+    public void The_upgrade_heroes_prison_and_shop_tabs_match_the_references()
+    {
+        RunShippedGame(host =>
+        {
+            StepUntilHome(host);
+            DataHandler<PlayerData>.Data.OperateCoin(1234, true);
+            EventSystem.S.Send(GEID.OnClickHomeBottomButton, 0);
+            Frames(host, 40);
+            ReferenceImage.AssertMatches("upgrade-properties", host.CapturePixels(out var w, out var h), w, h);
+
+            var upgrades = UIMgr.S.GetPanel<BasePropertyPanel>(UIID.BasePropertyPanel)!;
+            upgrades.m_PropToggle.IsOn = true;
+            EventSystem.S.Send(GEID.OnUpdatePropMsg, 3);
+            Frames(host, 40);
+            ReferenceImage.AssertMatches("upgrade-props", host.CapturePixels(out w, out h), w, h);
+        });
+    }
+
     private static void Frames(DesktopHost host, int count)
     {
         for (var i = 0; i < count; i++)

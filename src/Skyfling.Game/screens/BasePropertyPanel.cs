@@ -19,6 +19,7 @@ namespace Skyfling.Screens;
 public sealed class BasePropertyPanel : AbstractPanel
 {
     public const string MaxKey = "Upgrade_Max";
+    public const string LevelKey = "Upgrade_Level";
     private const string ChoiceLabel = "Label_Choice";
 
 #pragma warning disable IDE1006 // the panel's own field names, as templates name them
@@ -36,6 +37,7 @@ public sealed class BasePropertyPanel : AbstractPanel
     public Toggle m_BasePropertyToggle = null!;
     public Toggle m_PropToggle = null!;
     public UiBurst? m_Burst;
+    public Text? m_LevelText;
 #pragma warning restore IDE1006
 
     private static readonly Dictionary<int, List<uint>> s_PropPrices = new();
@@ -200,6 +202,11 @@ public sealed class BasePropertyPanel : AbstractPanel
     private void ShowPrice(int lv, int total, uint price)
     {
         m_NumLvGroup.OnShowLv(lv, total);
+        if (m_LevelText != null)
+        {
+            m_LevelText.Content = TDLanguageTable.GetFormat(LevelKey, lv, total);
+        }
+
         var canLevel = lv < total;
         m_Consume = canLevel ? price : 0u;
         m_ConsumeText.Content = canLevel ? m_Consume.ToString(CultureInfo.InvariantCulture) : TDLanguageTable.Get(MaxKey);

@@ -29,8 +29,9 @@ public static class BasePropertyPanelLayout
                 Image("ShowBox", Place.TopLeft(36, -36, 250, 250), "Circle", UiPalette.Navy with { A = 0.85f },
                     Image("ShowImage", Place.Center(0, 0, 200, 200), null, Color.White).Bind("m_ShowImage"),
                     Icon("Lock", Place.BottomRight(6, 6, 96, 96), "Lock").Bind("m_LockGo").Hidden()),
-                Label("Name", Place.TopLeft(316, -40, 650, 90), string.Empty, 64, UiPalette.Gold, align: TextAnchor.MiddleLeft).Bind("m_NameText"),
-                Label("Description", Place.TopLeft(316, -136, 650, 150), string.Empty, 36, UiPalette.Ink, ink: Color.White, align: TextAnchor.UpperLeft).Plain().Bind("m_DescriptionText"),
+                Label("Name", Place.TopLeft(316, -40, 470, 90), string.Empty, 64, UiPalette.Gold, align: TextAnchor.MiddleLeft).Bind("m_NameText"),
+                Label("Level", Place.TopRight(-36, -50, 170, 70), string.Empty, 44, align: TextAnchor.MiddleRight).Bind("m_LevelText"),
+                Label("Description", Place.TopLeft(316, -136, 650, 150), string.Empty, 36, align: TextAnchor.UpperLeft).Plain().Bind("m_DescriptionText"),
                 Pips(),
                 Icon("CoinIcon", Place.BottomLeft(40, 48, 96, 96), "Coin"),
                 Label("Consume", Place.BottomLeft(150, 48, 380, 96), "0", 64, align: TextAnchor.MiddleLeft).Bind("m_ConsumeText"),
@@ -119,7 +120,7 @@ public static class BasePropertyPanelLayout
             .With(Component("GridLayoutGroup", ("cellSize", Vec(56, 28)), ("spacing", Vec(6, 10)), ("columnCount", 15)));
         for (var i = 0; i < MaxPips; i++)
         {
-            pips.Add(Image("Pip" + i, Place.Center(0, 0, 56, 28), "Pill", UiPalette.Navy with { A = 0.35f },
+            pips.Add(Image("Pip" + i, Place.Center(0, 0, 56, 28), "Pill", Color.White with { A = 0.22f },
                     Image("Checkmark", Place.Fill, "Pill", UiPalette.Gold).Hidden())
                 .With(Component("Toggle", ("interactable", false), ("tintTransition", false))));
         }
