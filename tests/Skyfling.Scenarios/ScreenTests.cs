@@ -133,7 +133,7 @@ public sealed class ScreenTests : IDisposable
     {
         var host = BootToHome();
         var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
-        foreach (var (tab, id, title) in new[] { (0, UIID.BasePropertyPanel, "Upgrade"), (1, UIID.RolePanel, "Heroes"), (3, UIID.PrisonPanel, "Prison"), (4, UIID.ShopPanel, "Shop") })
+        foreach (var (tab, id, title) in new[] { (1, UIID.RolePanel, "Heroes"), (3, UIID.PrisonPanel, "Prison") })
         {
             host.Tap(ScreenCentre(RectTransform.Of(main.Transform.Find("HomeBottomGroup/Btn" + tab)!.GameObject)));
             var card = Assert.IsType<ComingSoonPanel>(UIMgr.S.GetPanelLoaded(id));
@@ -155,7 +155,7 @@ public sealed class ScreenTests : IDisposable
         }
 
         var tips = UIMgr.S.GetPanel<TipPanel>(UIID.TipPanel)!;
-        foreach (var button in new[] { home.m_FirstTopUpBtn!, main.m_CoinAddBtn!, main.m_DiamondAddBtn! })
+        foreach (var button in new[] { home.m_FirstTopUpBtn! })
         {
             var before = tips.Transform.ChildCount;
             host.Tap(ScreenCentre(RectTransform.Of(button.GameObject)));

@@ -53,6 +53,16 @@ public static class ProcessState
             Skyfling.Services.Analytics.DataAnalysisMgr.S.Dispose();
         }
 
+        if (Skyfling.Services.Pay.PayMgr.HasInstance)
+        {
+            Skyfling.Services.Pay.PayMgr.S.Dispose();
+        }
+
+        if (Skyfling.Services.Pay.LocalStore.HasInstance)
+        {
+            Skyfling.Services.Pay.LocalStore.S.Dispose();
+        }
+
         UIDataTable.Clear();
         TableConfig.languagePrefix = "en";
         TypeEventSystem.Global.Clear();

@@ -31,9 +31,10 @@ public sealed class MainPanel : AbstractPanel
     {
         m_HomeBottomGroup?.Init();
 
-        // Buying coins and diamonds belongs to the shop, which is still to come.
-        m_CoinAddBtn?.OnClick.AddListener(ComingSoonPanel.ShowTip);
-        m_DiamondAddBtn?.OnClick.AddListener(ComingSoonPanel.ShowTip);
+        // Both "+" buttons lead to the shop, where diamonds are bought.
+        m_CoinAddBtn?.OnClick.AddListener(OpenShop);
+        _ = Services.Pay.PayMgr.S; // the store answers before the player reaches the shop
+        m_DiamondAddBtn?.OnClick.AddListener(OpenShop);
         EventSystem.S.Register(GEID.OnClickHomeBottomButton, OnClickTab);
         EventSystem.S.Register(GEID.OnOperateCoin, OnMoney);
         EventSystem.S.Register(GEID.OnOperateDiamond, OnMoney);
@@ -45,6 +46,15 @@ public sealed class MainPanel : AbstractPanel
         m_HomeBottomGroup?.ClearChoice();
         EventSystem.S.Send(GEID.OnClickHomeBottomButton, HomeTab);
         ShowMoney();
+    }
+
+    public const int ShopTab = 4;
+
+    private void OpenShop()
+    {
+        AudioMgr.S.PlaySoundSingleton(SoundID.ButtonClick);
+        m_HomeBottomGroup?.ClearChoice();
+        EventSystem.S.Send(GEID.OnClickHomeBottomButton, ShopTab);
     }
 
     private void OnClickTab(int key, object[] args)

@@ -40,6 +40,9 @@ public static class PanelArt
             ["BasePropertyPanel"] = BasePropertyPanelLayout.Panel(),
             ["BasePropertyItem"] = BasePropertyPanelLayout.BasePropertyItem(),
             ["PropItem"] = BasePropertyPanelLayout.PropItem(),
+            ["ShopPanel"] = ShopPanelLayout.Panel(),
+            ["DiamondItem"] = ShopPanelLayout.DiamondItem(),
+            [Services.Pay.LocalStoreDialog.TemplateName] = ShopPanelLayout.StoreDialog(),
             [Services.Ads.LocalAdScreen.TemplateName] = LocalAdScreenLayout.Screen(),
         };
 
