@@ -129,7 +129,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void Screens_still_to_come_show_a_coming_soon_card_and_their_buttons_a_tip()
+    public void Screens_still_to_come_show_a_coming_soon_card_and_the_shops_buttons_a_tip()
     {
         var host = BootToHome();
         var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
@@ -146,14 +146,6 @@ public sealed class ScreenTests : IDisposable
         }
 
         var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
-        foreach (var (button, id) in new[] { (home.m_ChestBtn!, UIID.ChestPanel), (home.m_EggBtn!, UIID.EggPanel) })
-        {
-            host.Tap(ScreenCentre(RectTransform.Of(button.GameObject)));
-            Assert.True(UIMgr.S.IsShown(id));
-            host.Tap(ScreenCentre(RectTransform.Of(Assert.IsType<ComingSoonPanel>(UIMgr.S.GetPanelLoaded(id)).m_BackBtn.GameObject)));
-            Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
-        }
-
         var tips = UIMgr.S.GetPanel<TipPanel>(UIID.TipPanel)!;
         foreach (var button in new[] { home.m_FirstTopUpBtn! })
         {

@@ -7,7 +7,7 @@ using Skyfling.UI;
 namespace Skyfling.Screens;
 
 /// <summary>
-/// The stand-in of a screen that is not built yet (upgrades, heroes, prison, shop, chests, eggs): a card in the
+/// The stand-in of a screen that is not built yet (upgrades, heroes, prison, shop): a card in the
 /// game's look with the screen's name and a way back to the home tab, so no way of the game leads to a blank screen.
 /// Controls whose screen is missing show <see cref="ShowTip"/> instead.
 /// </summary>

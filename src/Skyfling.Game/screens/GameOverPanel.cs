@@ -18,8 +18,9 @@ public sealed class GameOverPanel : AbstractPanel
     public GameObject m_NewRecord = null!;
     public Text m_CoinText = null!;
     public Text m_DiamondText = null!;
-    public GameObject m_FormalChestEntry = null!;
-    public GameObject m_RoleChestEntry = null!;
+    /// <summary>The chest counts; each text's parent is the whole chest entry.</summary>
+    public Text m_FormalChestText = null!;
+    public Text m_RoleChestText = null!;
     public Button m_HomeBtn = null!;
     public Button m_RestartBtn = null!;
     public Button m_UpgradeBtn = null!;
@@ -80,15 +81,31 @@ public sealed class GameOverPanel : AbstractPanel
         m_CoinText.Content = mgr.CurrentCoin.ToString(CultureInfo.InvariantCulture);
         m_DiamondText.Content = mgr.CurrentDiamond.ToString(CultureInfo.InvariantCulture);
 
-        // Chests come with the course objects; a run without any hides both entries.
-        m_FormalChestEntry.SetActive(false);
-        m_RoleChestEntry.SetActive(false);
-        m_ChestRowGo.SetActive(m_FormalChestEntry.ActiveSelf || m_RoleChestEntry.ActiveSelf);
+        // The chests this run found, each kind's entry only when there was one; without any the row goes.
+        var course = mgr.autoArticlerModule;
+        ShowChests(m_FormalChestText, course.FormalChestSum);
+        ShowChests(m_RoleChestText, course.RoleChestSum);
+        m_ChestRowGo.SetActive(FormalChestEntry.ActiveSelf || RoleChestEntry.ActiveSelf);
         m_ContinueBtn.GameObject.SetActive(mgr.CanRevive);
         m_ContinueRowGo.SetActive(mgr.CanRevive);
     }
 
     public void Close() => RunPanels.Close(UIID.GameOverPanel);
+
+    /// <summary>The entry of the formal chests (the text's parent), shown when the run found one.</summary>
+    public GameObject FormalChestEntry => m_FormalChestText.Transform.Parent!.GameObject;
+
+    public GameObject RoleChestEntry => m_RoleChestText.Transform.Parent!.GameObject;
+
+    public string FormalChestCount => m_FormalChestText.Content;
+
+    public string RoleChestCount => m_RoleChestText.Content;
+
+    private static void ShowChests(Text text, int count)
+    {
+        text.Content = "x" + count.ToString(CultureInfo.InvariantCulture);
+        text.Transform.Parent!.GameObject.SetActive(count > 0);
+    }
 
     /// <summary>The continue button: a rewarded ad, and only a watched one revives.</summary>
     public void OnContinue() => AdDisPlayer.ShowAD(ADGroup.Reward0, OnAdResult, true);

@@ -37,6 +37,8 @@ public sealed class GamingPanel : AbstractPanel
     private readonly OnEvent m_OnUpdateSpeed;
     private readonly OnEvent m_OnUpdateSkillTime;
     private readonly OnEvent m_OnGameOver;
+    private readonly OnEvent m_OnGamingChest;
+    private readonly Action m_HideChest;
     private readonly Action m_HidePerfect;
     private readonly Action m_HideFlash;
     private readonly Action<int> m_OnClickUnlock;
@@ -61,6 +63,9 @@ public sealed class GamingPanel : AbstractPanel
 
     /// <summary>The speed and top speed; hidden under the game-over card.</summary>
     public GameObject m_SpeedRowGo = null!;
+
+    /// <summary>The icon that pops up under the counters when a chest is found.</summary>
+    public Image m_ChestPop = null!;
 
     /// <summary>The reward of a stop in the meter's middle: a word that pops up and a white flash.</summary>
     public Text m_PerfectText = null!;
@@ -97,6 +102,8 @@ public sealed class GamingPanel : AbstractPanel
         m_OnUpdateSkillTime = (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f;
         m_OnClickUnlock = _ => m_CanClick = true;
         m_OnGameOver = (_, _) => m_SpeedRowGo.SetActive(false);
+        m_OnGamingChest = (_, p) => ShowChest(p.Length > 0 && Convert.ToInt32(p[0], CultureInfo.InvariantCulture) != 0);
+        m_HideChest = () => m_ChestPop.GameObject.SetActive(false);
         m_HidePerfect = () => m_PerfectText.GameObject.SetActive(false);
         m_HideFlash = () => m_PerfectFlash.GameObject.SetActive(false);
     }
@@ -164,10 +171,16 @@ public sealed class GamingPanel : AbstractPanel
         bus.Register(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
         bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
         bus.Register(GEID.GameOver, m_OnGameOver);
+        bus.Register(GEID.OnUpdateGamingChest, m_OnGamingChest);
     }
+
+    /// <summary>The chest icon of the last chest found, or null while none shows.</summary>
+    public Image? ShownChest => m_ChestPop.GameObject.ActiveSelf ? m_ChestPop : null;
 
     protected override void OnPanelOpen(object[] args)
     {
+        m_ChestPop.Transform.KillTweens();
+        m_ChestPop.GameObject.SetActive(false);
         m_FireSlider.GameObject.SetActive(true);
         m_FireHint.GameObject.SetActive(true);
         m_FireSlider.Value = 0f;
@@ -254,6 +267,7 @@ public sealed class GamingPanel : AbstractPanel
             bus.UnRegister(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
             bus.UnRegister(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
             bus.UnRegister(GEID.GameOver, m_OnGameOver);
+            bus.UnRegister(GEID.OnUpdateGamingChest, m_OnGamingChest);
         }
 
         m_ResLoader?.Recycle2Cache();
@@ -460,6 +474,20 @@ public sealed class GamingPanel : AbstractPanel
             m_LastSpeed = speed;
             m_CurSpeedText.Content = speed.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private void ShowChest(bool role)
+    {
+        var t = m_ChestPop.Transform;
+        t.KillTweens();
+        m_ChestPop.Sprite = FindSprite(role ? "ChestHero" : "Chest") ?? m_ChestPop.Sprite;
+        m_ChestPop.GameObject.SetActive(true);
+        t.LocalScale = new System.Numerics.Vector3(0.3f);
+        Tween.NewSequence()
+            .Append(t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack))
+            .AppendInterval(1.4f)
+            .Append(t.TweenScale(0f, 0.2f).SetEase(Ease.InQuad))
+            .AppendCallback(m_HideChest);
     }
 
     private void OnSkill()

@@ -89,7 +89,7 @@ public sealed class RunAutoplay : Component
 
         var line = string.Format(
             CultureInfo.InvariantCulture,
-            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, game time {14:0.0} s",
+            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, chests found {15} formal {16} hero, game time {14:0.0} s",
             results.Count,
             results.Average(r => r.Distance),
             results.Min(r => r.Distance),
@@ -104,7 +104,9 @@ public sealed class RunAutoplay : Component
             results.Count(r => r.End == RunEndCause.Monster),
             results.Count(r => r.End == RunEndCause.Tortoise),
             results.Count(r => r.End == RunEndCause.Boss),
-            results.Sum(r => r.Seconds));
+            results.Sum(r => r.Seconds),
+            results.Sum(r => r.FormalChests),
+            results.Sum(r => r.RoleChests));
         foreach (var c in census ?? [])
         {
             line += "; " + c;
@@ -292,7 +294,6 @@ public sealed class RunAutoplay : Component
 
     private void NextRunStarted()
     {
-
         m_ResultTaken = false;
         m_FlightSeconds = 0f;
         m_Target = 0.55f + (m_Random.Value * 0.45f);
@@ -314,7 +315,9 @@ public sealed class RunAutoplay : Component
             course.MonsterHitSum,
             course.TortoiseHitSum,
             mgr.stageModule.DoorMgr.DoorIndex,
-            mgr.BeatenByBoss ? RunEndCause.Boss : course.EndCause);
+            mgr.BeatenByBoss ? RunEndCause.Boss : course.EndCause,
+            course.FormalChestSum,
+            course.RoleChestSum);
         m_Results.Add(result);
         var line = result.ToString();
         Log.I(line);
@@ -349,11 +352,11 @@ public sealed class RunAutoplay : Component
 
     /// <summary>One played run.</summary>
     public readonly record struct RunResult(
-        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End)
+        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int FormalChests = 0, int RoleChests = 0)
     {
         public override string ToString() => string.Format(
             CultureInfo.InvariantCulture,
-            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, monsters {7}, tortoises {8}, doors {9}, ended by {10}",
+            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, chests {11} formal {12} hero, monsters {7}, tortoises {8}, doors {9}, ended by {10}",
             Index,
             Distance,
             Coins,
@@ -364,7 +367,9 @@ public sealed class RunAutoplay : Component
             Monsters,
             Tortoises,
             Doors,
-            End.ToString().ToLowerInvariant());
+            End.ToString().ToLowerInvariant(),
+            FormalChests,
+            RoleChests);
     }
 
     /// <summary>What the scene held after a run was torn down.</summary>

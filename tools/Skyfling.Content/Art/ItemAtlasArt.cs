@@ -33,7 +33,7 @@ public static class ItemAtlasArt
 
     public static IReadOnlyList<string> SpriteNames => Sprites().Select(s => s.Name).ToList();
 
-    public static (byte[] Png, byte[] Sheet) Build() => AtlasSheet.Build(SheetPath, AtlasName, Sprites());
+    public static (byte[] Png, byte[] Sheet) Build() => UiAtlasArt.Pack(AtlasName, SheetPath, Sprites());
 
     private static List<(string Name, int W, int H, float[] Border, Action<Raster> Draw)> Sprites()
     {

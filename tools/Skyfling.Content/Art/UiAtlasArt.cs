@@ -13,6 +13,9 @@ public static class UiAtlasArt
     public const string SheetPath = "UI/Atlas/Common";
     public const string AtlasName = "Common";
 
+    private const int AtlasWidth = 1024;
+    private const int Padding = 4;
+
     private static readonly Vector4 s_White = Vector4.One;
     private static readonly Vector4 s_Ink = Raster.Rgb(0x1D2B53);
 
@@ -61,7 +64,67 @@ public static class UiAtlasArt
     public static bool IsSliced(string name) => Array.Find(s_Sprites, s => s.Name == name).Border is { Length: 4 };
 
     /// <summary>The atlas PNG and its sprite sheet asset (JSON), as built-in resources.</summary>
-    public static (byte[] Png, byte[] Sheet) Build() => AtlasSheet.Build(SheetPath, AtlasName, s_Sprites);
+    public static (byte[] Png, byte[] Sheet) Build() => Pack(AtlasName, SheetPath, s_Sprites);
+
+    /// <summary>Packs sprites row by row into an atlas 1024 wide, with the sheet that names them.</summary>
+    internal static (byte[] Png, byte[] Sheet) Pack(string atlasName, string sheetPath, IReadOnlyList<(string Name, int W, int H, float[] Border, Action<Raster> Draw)> sprites)
+    {
+        var placed = new List<(string Name, int X, int Y, int W, int H, float[] Border)>();
+        int x = Padding, y = Padding, rowHeight = 0;
+        foreach (var s in sprites)
+        {
+            if (x + s.W + Padding > AtlasWidth)
+            {
+                x = Padding;
+                y += rowHeight + Padding;
+                rowHeight = 0;
+            }
+
+            placed.Add((s.Name, x, y, s.W, s.H, s.Border));
+            x += s.W + Padding;
+            rowHeight = Math.Max(rowHeight, s.H);
+        }
+
+        var height = NextPowerOfTwo(y + rowHeight + Padding);
+        var atlas = new Raster(AtlasWidth, height);
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var sprite = new Raster(sprites[i].W, sprites[i].H);
+            sprites[i].Draw(sprite);
+            atlas.Draw(sprite, placed[i].X, placed[i].Y);
+            atlas.Bleed(placed[i].X, placed[i].Y, sprite.Width, sprite.Height, Padding / 2);
+        }
+
+        var cells = new JsonArray();
+        foreach (var p in placed)
+        {
+            var cell = new JsonObject { ["name"] = p.Name, ["x"] = p.X, ["y"] = p.Y, ["w"] = p.W, ["h"] = p.H };
+            if (p.Border.Length == 4)
+            {
+                cell["border"] = new JsonArray(p.Border.Select(b => (JsonNode)b).ToArray());
+            }
+
+            cells.Add(cell);
+        }
+
+        var sheet = new JsonObject
+        {
+            ["type"] = "SpritesData",
+            ["values"] = new JsonObject { ["m_AtlasName"] = atlasName, ["image"] = sheetPath, ["sprites"] = cells },
+        };
+        return (PngEncoder.Encode(atlas.Width, atlas.Height, atlas.ToRgba()), System.Text.Encoding.UTF8.GetBytes(sheet.ToJsonString()));
+    }
+
+    private static int NextPowerOfTwo(int v)
+    {
+        var p = 1;
+        while (p < v)
+        {
+            p <<= 1;
+        }
+
+        return p;
+    }
 
     // A padlock: a gold body under a grey shackle, with a dark keyhole.
     private static void DrawLock(Raster r)

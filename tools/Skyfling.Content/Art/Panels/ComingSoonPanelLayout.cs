@@ -7,7 +7,7 @@ using Color = Skyfling.Engine.Color;
 namespace Skyfling.Content.Art.Panels;
 
 /// <summary>
-/// The stand-in of a screen that is not built yet: the sky and hills of the loading screen behind a card with the
+/// The stand-in of a screen that is not built yet (upgrades, heroes, prison, shop): the sky and hills of the loading screen behind a card with the
 /// screen's name and icon, a "coming soon" note and a way back home. A screen's own layout replaces it in
 /// <see cref="PanelArt.Bundled"/> when the screen is made.
 /// </summary>
@@ -22,8 +22,6 @@ public static class ComingSoonPanelLayout
         ("RolePanel", "Tab_Heroes", "TabHeroes"),
         ("PrisonPanel", "Tab_Prison", "TabPrison"),
         ("ShopPanel", "Tab_Shop", "TabShop"),
-        ("ChestPanel", "Home_Chest", "Chest"),
-        ("EggPanel", "Home_Egg", "Egg"),
     ];
 
     public static JsonObject Panel(string name, string titleKey, string icon) =>

@@ -45,8 +45,8 @@ public static class GameOverPanelLayout
                     "ChestRow",
                     Width,
                     130,
-                    Counter("FormalChest", Place.BottomLeft(60, 10, 370, 110), "Chest").Bind("m_FormalChestEntry"),
-                    Counter("RoleChest", Place.BottomLeft(470, 10, 370, 110), "Chest").Bind("m_RoleChestEntry")).Bind("m_ChestRowGo"),
+                    Counter("FormalChest", Place.BottomLeft(60, 10, 370, 110), "Chest").Bind("m_FormalChestText", "Value"),
+                    Counter("RoleChest", Place.BottomLeft(470, 10, 370, 110), "Chest").Bind("m_RoleChestText", "Value")).Bind("m_ChestRowGo"),
                 Row(
                     "ContinueRow",
                     Width,

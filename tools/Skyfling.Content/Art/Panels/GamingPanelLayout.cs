@@ -56,8 +56,11 @@ public static class GamingPanelLayout
                 UiPalette.Purple,
                 Icon("Icon", Place.Center(0, 17, 84, 84), "Bolt"),
                 Text("Label", Place.Bottom(0, 18, 150, 48), "Hud_Skill", 34, ink: UiPalette.PurpleInk),
-                Image("SkillMask", Place.Fill, "Circle", new Color(0f, 0f, 0f, 0.5f)).Filled(FillMethod.Radial360).Bind("m_SkillMask")).Bind("m_SkillBtn"))
-        .Compile("GamingPanel");
+                Image("SkillMask", Place.Fill, "Circle", new Color(0f, 0f, 0f, 0.5f)).Filled(FillMethod.Radial360).Bind("m_SkillMask")).Bind("m_SkillBtn"),
+
+            // A chest found pops up under the counters for a moment (the hero chest's picture is in the chest atlas).
+            Icon("ChestPop", Place.TopRight(-40, -370, 180, 180), "Chest").Hidden().Bind("m_ChestPop"))
+        .Compile("GamingPanel", ("m_SpritesData", new JsonArray(UiAtlasArt.SheetPath, ChestAtlasArt.SheetPath)));
 
     /// <summary>One segment of the dive energy bar ("DropSlider"): a track and a fill that shows the segment's share.</summary>
     public static JsonObject DropSlider() =>
