@@ -242,84 +242,10 @@ public sealed class GameScreenRenderingTests : IDisposable
         });
     }
 
-    [SkippableFact]
-    public void The_upgrade_heroes_prison_and_shop_tabs_match_the_references()
-    {
-        RunShippedGame(host =>
-        {
-            StepUntilHome(host);
-            DataHandler<PlayerData>.Data.OperateCoin(1234, true);
-            EventSystem.S.Send(GEID.OnClickHomeBottomButton, 0);
-            Frames(host, 40);
-            ReferenceImage.AssertMatches("upgrade-properties", host.CapturePixels(out var w, out var h), w, h);
+    private static void Frames(DesktopHost host, int count) => ShippedWindowGame.Frames(host, count);
 
-            var upgrades = UIMgr.S.GetPanel<BasePropertyPanel>(UIID.BasePropertyPanel)!;
-            upgrades.m_PropToggle.IsOn = true;
-            EventSystem.S.Send(GEID.OnUpdatePropMsg, 3);
-            Frames(host, 40);
-            ReferenceImage.AssertMatches("upgrade-props", host.CapturePixels(out w, out h), w, h);
-        });
-    }
-
-    private static void Frames(DesktopHost host, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            host.RunFrame(1f / 60f);
-        }
-    }
-
-    private static void StepUntilHome(DesktopHost host)
-    {
-        var frames = 0;
-        while (!UIMgr.S.IsShown(UIID.HomePanel) && frames++ < 600)
-        {
-            host.RunFrame(1f / 60f);
-        }
-
-        Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
-    }
+    private static void StepUntilHome(DesktopHost host) => ShippedWindowGame.StepUntilHome(host);
 
     /// <summary>Boots the shipped package in English in the shared hidden window and runs the body.</summary>
-    private void RunShippedGame(Action<DesktopHost> body)
-    {
-        WindowTest.SkipWithoutDisplay();
-        ProcessState.Forget();
-        var package = BuildPackage();
-        FilePath.Configure(Path.Combine(m_Folder, "data"), m_Folder);
-        using var assets = new ZipAssetSource(package);
-        var services = new EngineServices
-        {
-            Log = new MemoryLogSink(),
-            Random = new SeededRandom(5),
-            WallClock = new SystemWallClock(),
-            Preferences = new MemoryPreferenceStore(),
-            PersistentDataPath = Path.Combine(m_Folder, "data"),
-            Assets = assets,
-            SystemLanguage = SystemLanguage.English,
-        };
-
-        WindowTest.Run(services, host =>
-        {
-            ScreenPainters.Install(host);
-            AppLoader.Boot(host.Runtime);
-            body(host);
-        });
-    }
-
-    private string BuildPackage()
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Skyfling.sln")))
-        {
-            root = root.Parent ?? throw new DirectoryNotFoundException("Skyfling.sln not found above the tests");
-        }
-
-        var problems = new List<string>();
-        var package = ContentBuild.Collect(Path.Combine(root.FullName, "content", "tables"), Path.Combine(root.FullName, "content"), CipherSettings.keyText, CipherSettings.ivText, problems);
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-        var path = Path.Combine(m_Folder, FilePath.PackageFileName);
-        package.WriteTo(path);
-        return path;
-    }
+    private void RunShippedGame(Action<DesktopHost> body) => ShippedWindowGame.Run(m_Folder, body);
 }

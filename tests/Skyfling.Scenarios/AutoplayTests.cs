@@ -59,7 +59,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(12, runs.Count);
         foreach (var run in runs)
         {
-            var m = System.Text.RegularExpressions.Regex.Match(run, @"distance (\d+), coins (\d+), .* monsters (\d+), tortoises (\d+), doors (\d+), ended by (ground|monster|tortoise|boss)$");
+            var m = System.Text.RegularExpressions.Regex.Match(run, @"distance (\d+), coins (\d+), .* monsters (\d+), tortoises (\d+), doors (\d+), ended by (ground|monster|tortoise|boss), props \d+, rides \d+$");
             Assert.True(m.Success, run);
             if (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 600)
             {
@@ -67,7 +67,7 @@ public sealed class AutoplayTests : IDisposable
             }
         }
 
-        // After run 10 and after run 12, each torn down: the same live objects, no door or monster out.
+        // After run 5 and after run 12, each torn down: the same live objects, no door or monster out.
         var census = System.Text.RegularExpressions.Regex.Matches(lines[^1], @"after run (\d+): live world objects (\d+), active doors (\d+), active monsters (\d+)");
         Assert.Equal(2, census.Count);
         Assert.Equal(census[0].Groups[2].Value, census[1].Groups[2].Value);
@@ -81,8 +81,8 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void The_chests_a_run_finds_are_the_players_after_it_also_those_still_spinning_when_it_ends()
     {
-        // Drops made frequent, so a few runs find chests of both kinds.
-        var lines = Play(seed: 2, runs: 6, out var errors, () => GamePersistentData.S.m_ChestRate = 30f);
+        // Drops made frequent, so a few runs find chests of both kinds (seed 1 does with the props on the course).
+        var lines = Play(seed: 1, runs: 6, out var errors, () => GamePersistentData.S.m_ChestRate = 30f);
         Assert.Empty(errors);
         var m = System.Text.RegularExpressions.Regex.Match(lines[^1], @"chests found (\d+) formal (\d+) hero");
         Assert.True(m.Success, lines[^1]);

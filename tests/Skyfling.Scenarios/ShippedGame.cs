@@ -48,7 +48,7 @@ internal sealed class ShippedGame : IDisposable
 
     public HeadlessHost Host { get; }
 
-    /// <summary>The game's data folder (saves, Res/ overrides).</summary>
+    /// <summary>The game's data folder (saves, Res/ overrides); a test may put a saved record there before booting.</summary>
     public string DataFolder => Path.Combine(m_Folder, "data");
 
     public LineLog Log { get; } = new();

@@ -212,7 +212,9 @@ public sealed class TweenManager : IEngineSystem
 
     internal void Recycle(Tween tween)
     {
-        if (!tween.Recyclable)
+        // A sequence recycles its children; a child still listed here from the frame it was made in must not be
+        // pooled a second time, or two later tweens would be one object.
+        if (!tween.Recyclable || tween.m_manager is null)
         {
             return;
         }

@@ -53,6 +53,7 @@ public sealed class GamePersistentData : ScriptableAsset
     public RolePerData m_RolePerData = new();
     public SkillPerData m_SkillPerData = new();
     public StagePerData m_StagePerData = new();
+    public PropPerData m_PropPerData = new();
     public BossPerData m_BossPerData = new();
 #pragma warning restore IDE1006
 
@@ -87,6 +88,8 @@ public sealed class GamePersistentData : ScriptableAsset
         Step("Skills", m_SkillPerData.HandleData);
         m_StagePerData = new StagePerData();
         Step("Stage", m_StagePerData.HandleData);
+        m_PropPerData = new PropPerData();
+        Step("PropsEntity", m_PropPerData.HandleData);
         m_BossPerData = new BossPerData();
         Step("Boss", m_BossPerData.HandleData);
     }

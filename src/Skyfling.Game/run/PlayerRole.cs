@@ -5,6 +5,7 @@ using Skyfling.Engine.Rendering;
 using Skyfling.Engine.Tweens;
 using Skyfling.Frame;
 using Skyfling.Services;
+using Skyfling.World;
 
 namespace Skyfling.Run;
 
@@ -29,6 +30,7 @@ public sealed class PlayerRole : Role
     private readonly Action<int> m_OnTwinkleStep;
     private GameObject? m_FlyParticle;
     private GameObject? m_FlyAccelerateParticle;
+    private ClickDropArticler? m_ClickDropArticler;
     private bool m_BPlockOperate;
     private bool m_BClickDrop;
     private int m_FlyIndex = -1;
@@ -73,6 +75,12 @@ public sealed class PlayerRole : Role
 
     public IReadOnlyList<Material> MaterialList => m_MaterialList;
 
+    /// <summary>The dive strike area on the hero's second child.</summary>
+    public ClickDropArticler? ClickDropArticler => m_ClickDropArticler;
+
+    /// <summary>The model's own scale, to which rides and potions return it.</summary>
+    public Vector3 ShowerBaseScale { get; private set; } = Vector3.One;
+
     /// <summary>True while the slow-motion second before a strong launch runs.</summary>
     public bool InSlowMotion => m_SlowMotionIndex != -1;
 
@@ -114,17 +122,22 @@ public sealed class PlayerRole : Role
         m_FlyParticle?.SetActive(!bAccelerate);
     }
 
-    /// <summary>The dive strike area on the hero's second child: shown during a dive.</summary>
+    /// <summary>The dive strike area on the hero's second child: started by a dive, reset when the dive ends.</summary>
     public void ShowDropAddArea(bool show)
     {
-        if (Transform.ChildCount > 1)
+        if (m_ClickDropArticler == null)
         {
-            Transform.GetChild(1).GameObject.SetActive(show);
+            return;
         }
 
         if (show)
         {
+            m_ClickDropArticler.StartArt();
             ParticleMgr.S.PlayParticle(ParticleDefine.NovaFire, Transform.Position);
+        }
+        else
+        {
+            m_ClickDropArticler.ResetArt();
         }
     }
 
@@ -166,6 +179,13 @@ public sealed class PlayerRole : Role
         m_FlyAccelerateParticle = RoleTrails.Create(Transform, "RoleAccelerateFlying", Vector3.Zero, accelerated: true);
         m_FlyParticle.SetActive(false);
         m_FlyAccelerateParticle.SetActive(false);
+        ShowerBaseScale = Shower != null ? Shower.LocalScale : Vector3.One;
+        if (Transform.ChildCount > 1)
+        {
+            var area = Transform.GetChild(1).GameObject;
+            m_ClickDropArticler = area.GetComponent<ClickDropArticler>() ?? area.AddComponent<ClickDropArticler>();
+            m_ClickDropArticler.RegisterArt();
+        }
     }
 
     protected override void OnStart()
@@ -175,7 +195,11 @@ public sealed class PlayerRole : Role
         EventSystem.S.Register(GEID.GameCountDown, m_OnPlayerReady);
         EventSystem.S.Register(GEID.GameFire, m_OnPlayerFire);
         EventSystem.S.Register(GEID.PlayerRoleTwinkle, m_OnTwinkle);
-        ShowDropAddArea(false);
+        m_ClickDropArticler?.ResetCount();
+        if (Transform.ChildCount > 1)
+        {
+            Transform.GetChild(1).GameObject.SetActive(false);
+        }
     }
 
     protected override void OnReset()
@@ -186,6 +210,16 @@ public sealed class PlayerRole : Role
         m_BPlockOperate = false;
         m_BClickDrop = false;
         ShowDropAddArea(false);
+        if (Transform.ChildCount > 1)
+        {
+            Transform.GetChild(1).GameObject.SetActive(false);
+        }
+
+        if (Shower != null)
+        {
+            Shower.LocalScale = ShowerBaseScale;
+        }
+
         if (m_SlowMotionIndex != -1)
         {
             // A run torn down during the slow-motion second must not launch a hero that is no longer playing.

@@ -35,7 +35,7 @@ public sealed class RunAutoplay : Component
     private const int HomeWaitFrames = 600;
 
     /// <summary>The course is counted after this run and after the last, to show that runs leave nothing behind.</summary>
-    public const int EarlyCensusRun = 10;
+    public const int EarlyCensusRun = 5;
 
     // A start or fly-again tap that did not start a run (the button still moving in) is tried again this often.
     private const int RetapFrames = 30;
@@ -44,6 +44,7 @@ public sealed class RunAutoplay : Component
 
     private readonly List<RunResult> m_Results = [];
     private readonly List<CourseCensus> m_Census = [];
+    private readonly RideAutoplay m_Rides = new();
     private IRandomSource m_Random = new SeededRandom(1);
     private Action<string>? m_OnLine;
     private int m_Runs = 1;
@@ -89,7 +90,7 @@ public sealed class RunAutoplay : Component
 
         var line = string.Format(
             CultureInfo.InvariantCulture,
-            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, chests found {15} formal {16} hero, game time {14:0.0} s",
+            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, chests found {15} formal {16} hero, props picked up {17}, rides used {18}, game time {14:0.0} s",
             results.Count,
             results.Average(r => r.Distance),
             results.Min(r => r.Distance),
@@ -106,7 +107,9 @@ public sealed class RunAutoplay : Component
             results.Count(r => r.End == RunEndCause.Boss),
             results.Sum(r => r.Seconds),
             results.Sum(r => r.FormalChests),
-            results.Sum(r => r.RoleChests));
+            results.Sum(r => r.RoleChests),
+            results.Sum(r => r.Props),
+            results.Sum(r => r.Rides));
         foreach (var c in census ?? [])
         {
             line += "; " + c;
@@ -201,7 +204,11 @@ public sealed class RunAutoplay : Component
             case GameState.GameFire:
                 m_FlightSeconds += Engine.Time.DeltaTime;
                 var hero = mgr.PlayerRole;
-                if (hud != null && hero != null && hero.RoleFsm?.CurrentState is FlyState && !hero.BLockOperate && hero.Velocity.Y < 0f
+                if (m_Rides.WantsTap(mgr))
+                {
+                    TapOpenSky();
+                }
+                else if (hud != null && hero != null && !RideAutoplay.Riding(mgr.propModule) && hero.RoleFsm?.CurrentState is FlyState && !hero.BLockOperate && hero.Velocity.Y < 0f
                     && hero.Transform.Position.Y < DiveHeight && hud.CurrentDropValue >= 1f && hud.CanClick && !hero.BClickDrop)
                 {
                     TapOpenSky();
@@ -317,7 +324,9 @@ public sealed class RunAutoplay : Component
             mgr.stageModule.DoorMgr.DoorIndex,
             mgr.BeatenByBoss ? RunEndCause.Boss : course.EndCause,
             course.FormalChestSum,
-            course.RoleChestSum);
+            course.RoleChestSum,
+            mgr.propModule.PickedUpCount,
+            mgr.propModule.RideCount);
         m_Results.Add(result);
         var line = result.ToString();
         Log.I(line);
@@ -352,11 +361,11 @@ public sealed class RunAutoplay : Component
 
     /// <summary>One played run.</summary>
     public readonly record struct RunResult(
-        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int FormalChests = 0, int RoleChests = 0)
+        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int FormalChests = 0, int RoleChests = 0, int Props = 0, int Rides = 0)
     {
         public override string ToString() => string.Format(
             CultureInfo.InvariantCulture,
-            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, chests {11} formal {12} hero, monsters {7}, tortoises {8}, doors {9}, ended by {10}",
+            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, chests {11} formal {12} hero, monsters {7}, tortoises {8}, doors {9}, ended by {10}, props {13}, rides {14}",
             Index,
             Distance,
             Coins,
@@ -369,7 +378,9 @@ public sealed class RunAutoplay : Component
             Doors,
             End.ToString().ToLowerInvariant(),
             FormalChests,
-            RoleChests);
+            RoleChests,
+            Props,
+            Rides);
     }
 
     /// <summary>What the scene held after a run was torn down.</summary>

@@ -74,6 +74,19 @@ public sealed class ParticleMgr : Singleton<ParticleMgr>
         return go;
     }
 
+    /// <summary>Makes the pools of effects that will play during runs now, so a first burst mid-run builds nothing.</summary>
+    public void Prepare(params string[] names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        foreach (var name in names)
+        {
+            if (!m_EffectPools.ContainsKey(name) || !PoolsAlive())
+            {
+                CreateEffectPool(name);
+            }
+        }
+    }
+
     /// <summary>An effect that has played out goes back to its pool (or away, when the pool is full or gone).</summary>
     internal void GiveBackEffect(string name, GameObject? go)
     {

@@ -234,6 +234,13 @@ public sealed class ArticlerFactory : IGameModule
         return prop;
     }
 
+    /// <summary>A prop of one owned entity, when a caller places a chosen prop (a tutorial step, a scenario).</summary>
+    public PropArticler? CreatePropArticlerOf(TDPropsEntity entity)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        return HandOutProp(entity, entity.position != 0 ? m_SkyPropPoolMap : m_GroundPropPoolMap);
+    }
+
     public TDPropsEntity? GetGroundPropByWeight() => PickByWeight(m_GroundPropList, s_EntityWeight, EngineRuntime.Current.Random);
 
     public TDPropsEntity? GetSkyPropByWeight() => PickByWeight(m_SkyPropList, s_EntityWeight, EngineRuntime.Current.Random);

@@ -8,4 +8,7 @@ public static class CourseLayers
     public const int Monster = 12;
     public const int Prop = 13;
     public const int Scenery = 14;
+
+    /// <summary>What props put into the world (pig ball, sheep, jump chest and its targets): they meet everything but the hero they carry.</summary>
+    public const int Ride = 15;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyfling.Engine.Tests.Support;
 using Skyfling.Engine.Tweens;
 
@@ -68,5 +69,29 @@ public class TweenPoolTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.Equal(150, manager.PooledCount);
+    }
+
+    [Fact]
+    public void A_pulse_restarted_in_the_frame_it_began_never_hands_out_one_tween_twice()
+    {
+        // A sequence made before its children and killed in the same frame recycles them; the frame's compaction
+        // must not pool them again.
+        using var host = TestEngine.Host(1f / 60f);
+        var t = new GameObject("pulse").Transform;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            for (var k = 0; k < frame % 3; k++)
+            {
+                t.KillTweens();
+                var seq = Tween.NewSequence();
+                seq.Append(t.TweenScale(new Vector3(1.1f), 0.1f));
+                seq.Append(t.TweenScale(1f, 0.1f));
+            }
+
+            host.Step();
+        }
+
+        host.Step(30);
+        Assert.Equal(Vector3.One, t.LocalScale);
     }
 }

@@ -161,7 +161,7 @@ public sealed class FlightModelTests
         Assert.InRange(kit.Hero.Velocity.Z, 136.0f, 136.8f);
 
         // A running prop effect suspends the decay.
-        kit.Mgr.propModule.PropRunning = true;
+        kit.Mgr.propModule.SetCurrentProp(new Skyfling.World.RiseProp { Running = true });
         var held = kit.Hero.Velocity.Z;
         kit.StepSeconds(1f);
         Assert.Equal(held, kit.Hero.Velocity.Z);

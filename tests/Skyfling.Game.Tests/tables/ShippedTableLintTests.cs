@@ -101,7 +101,9 @@ public class ShippedTableLintTests
     {
         var effects = TDPropsTable.dataList;
         var entities = TDPropsEntityTable.dataList;
-        Assert.Equal(s_PropEffects.Order(), effects.Select(e => e.effect!).Order());
+        // Every effect class is named at least once; the portal and the bounce mushroom name one too, though
+        // their course objects take effect in its place.
+        Assert.Equal(s_PropEffects.Order(), effects.Select(e => e.effect!).Distinct().Order());
         Assert.Equal(effects.Count, entities.Count);
         for (var i = 0; i < entities.Count; i++)
         {

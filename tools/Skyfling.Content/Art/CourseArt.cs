@@ -466,10 +466,10 @@ public static class CourseArt
         return parts;
     }
 
-    private static JsonObject Mesh(string name, List<JsonObject> parts, int layer) =>
+    internal static JsonObject Mesh(string name, List<JsonObject> parts, int layer) =>
         Node(name, [Component("MeshFilter", ("parts", new JsonArray(parts.Select(p => (JsonNode)p).ToArray()))), Component("MeshRenderer")], layer: layer);
 
-    private static JsonObject Part(string primitive, float[] position, float[] scale, int color, float[]? rotation = null)
+    internal static JsonObject Part(string primitive, float[] position, float[] scale, int color, float[]? rotation = null)
     {
         var part = new JsonObject { ["primitive"] = primitive, ["position"] = Vec(position), ["scale"] = Vec(scale), ["color"] = Color(color) };
         if (rotation != null)

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Skyfling.Desktop.Hosting;
+using Skyfling.Frame;
+using Skyfling.Rendering.Tests.Support;
+using Skyfling.Run;
+using Skyfling.Screens;
+using Skyfling.Tables;
+using Skyfling.UI;
+using Skyfling.World;
+
+namespace Skyfling.Rendering.Tests;
+
+/// <summary>The props lying ahead and the rides in flight, drawn in a hidden window from a save that owns every prop: pig ball, sheep, jump chest, transfer door.</summary>
+public sealed class PropRenderingTests : IDisposable
+{
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-props-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        ProcessState.Forget();
+        FilePath.Configure(null, null);
+        Skyfling.Frame.Log.Sink = null;
+        try
+        {
+            Directory.Delete(m_Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [SkippableFact]
+    public void The_pig_ball_the_sheep_the_jump_chest_and_the_transfer_door_match_the_references()
+    {
+        ShippedWindowGame.Run(
+            m_Folder,
+            host =>
+            {
+                ShippedWindowGame.StepUntilHome(host);
+                UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
+                var mgr = GamePlayMgr.S;
+                var frames = 0;
+                while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
+                {
+                    host.RunFrame(1f / 60f);
+                }
+
+                ShippedWindowGame.Frames(host, 20);
+                UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!.Tap();
+                frames = 0;
+                while (!(mgr.PlayerRole!.ColliderEnabled && mgr.PlayerRole.Transform.Position.Z > 330f) && frames++ < 900)
+                {
+                    host.RunFrame(1f / 60f);
+                }
+
+                Lineup(host);
+                Shot(host, "Prop_PigBall", 40, "ride-pig-ball");
+                Shot(host, "Prop_Sheep", 20, "ride-sheep");
+                Shot(host, "Prop_JumpChest", 75, "ride-jump-chest");
+                Shot(host, "Prop_TransDoor", 40, "ride-transfer-door");
+            },
+            data => File.Copy(Fixture(), Path.Combine(data, "PlayerData.json")));
+    }
+
+    // The prop just ahead of a hero flying at a steady 110, the frames of its ride, the picture; then the ride is
+    // cut short so the next starts clean.
+    private static void Shot(DesktopHost host, string template, int frames, string reference)
+    {
+        var mgr = GamePlayMgr.S;
+        var hero = mgr.PlayerRole!;
+        var p = hero.Transform.Position;
+        hero.Transform.Position = new Vector3(0f, 30f, p.Z);
+        hero.Velocity = new Vector3(0f, 10f, 110f);
+        var prop = mgr.articlerFactory.CreatePropArticlerOf(TDPropsEntityTable.dataList.Single(e => e.name == template))!;
+        prop.Transform.Position = hero.Transform.Position + new Vector3(0f, 2f, 12f);
+        prop.RegisterArt();
+        prop.StartArt();
+        ShippedWindowGame.Frames(host, frames);
+        Assert.True(mgr.propModule.PropRunning, template + " is not running");
+        ReferenceImage.AssertMatches(reference, host.CapturePixels(out var w, out var h), w, h, toleratedFraction: 0.02);
+        mgr.propModule.CurrentProp!.Reset();
+        ShippedWindowGame.Frames(host, 5);
+    }
+
+    // Every prop lying ahead of the hero, in two rows across the track, as the player sees them come.
+    private static void Lineup(DesktopHost host)
+    {
+        var mgr = GamePlayMgr.S;
+        var hero = mgr.PlayerRole!;
+        var p = hero.Transform.Position;
+        hero.Transform.Position = new Vector3(0f, 14f, p.Z);
+        hero.Velocity = new Vector3(0f, 0f, 20f);
+        var props = new List<PropArticler>();
+        var entities = TDPropsEntityTable.dataList;
+        for (var i = 0; i < entities.Count; i++)
+        {
+            var prop = mgr.articlerFactory.CreatePropArticlerOf(entities[i])!;
+            var row = i < 6 ? 0 : 1;
+            var column = row == 0 ? i : i - 6;
+            prop.Transform.Position = new Vector3(-12.5f + (column * 5f) + (row * 2.5f), 6f, p.Z + 40f + (row * 10f));
+            prop.RegisterArt();
+            prop.StartArt();
+            prop.Body!.Velocity = Vector3.Zero;
+            props.Add(prop);
+        }
+
+        ShippedWindowGame.Frames(host, 6);
+        ReferenceImage.AssertMatches("props-on-course", host.CapturePixels(out var w, out var h), w, h, toleratedFraction: 0.02);
+        foreach (var prop in props)
+        {
+            prop.ResetArt();
+            prop.Recycle2Cache();
+        }
+    }
+
+    private static string Fixture()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Skyfling.sln")))
+        {
+            root = root.Parent ?? throw new DirectoryNotFoundException("Skyfling.sln not found above the tests");
+        }
+
+        return Path.Combine(root.FullName, "tests", "Skyfling.Scenarios", "fixtures", "props5", "PlayerData.json");
+    }
+}
