@@ -29,7 +29,7 @@ public sealed class TabScreenRenderingTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_upgrade_and_shop_tabs_match_the_references()
+    public void The_upgrade_heroes_and_shop_tabs_match_the_references()
     {
         ShippedWindowGame.Run(m_Folder, host =>
         {
@@ -44,6 +44,17 @@ public sealed class TabScreenRenderingTests : IDisposable
             EventSystem.S.Send(GEID.OnUpdatePropMsg, 3);
             Frames(host, 40);
             ReferenceImage.AssertMatches("upgrade-props", host.CapturePixels(out w, out h), w, h);
+
+            // A second hero owned, half-way to its next level.
+            var roles = DataHandler<PlayerData>.Data.m_RoleData;
+            roles.AddRole(1);
+            roles.m_RoleList[1].m_CardSum = 1;
+            EventSystem.S.Send(GEID.OnClickHomeBottomButton, 1);
+            Frames(host, 40);
+            ReferenceImage.AssertMatches("heroes", host.CapturePixels(out w, out h), w, h);
+            UIMgr.S.GetPanel<RolePanel>(UIID.RolePanel)!.m_MonsterToggle.IsOn = true;
+            Frames(host, 10);
+            ReferenceImage.AssertMatches("heroes-collection", host.CapturePixels(out w, out h), w, h);
 
             EventSystem.S.Send(GEID.OnClickHomeBottomButton, MainPanel.ShopTab);
             Frames(host, 40);

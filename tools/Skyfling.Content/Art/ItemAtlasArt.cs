@@ -16,7 +16,7 @@ public static class ItemAtlasArt
 
     /// <summary>How many of each the tables hold (and a few more heroes, whose ids have gaps).</summary>
     public const int BaseProperties = 8;
-    public const int Props = 9;
+    public const int Props = 11;
     public const int Monsters = 15;
     public const int Heroes = 10;
     public const int ShopPacks = 5;
@@ -29,7 +29,7 @@ public static class ItemAtlasArt
     private static readonly Vector4 s_Ink = Raster.Rgb(0x1D2B53);
 
     private static readonly int[] s_PropertyColours = [0xE8532E, 0x43C04A, 0x1E88E5, 0x8D6E4A, 0x78909C, 0x2EAA5C, 0x7C9A3A, 0x8E44AD];
-    private static readonly int[] s_PropColours = [0x4FC3F7, 0x81D4FA, 0xFBC02D, 0xF48FB1, 0xECEFF1, 0xB8682A, 0x9575CD, 0xFF8F00, 0x66BB6A];
+    private static readonly int[] s_PropColours = [0x4FC3F7, 0x81D4FA, 0xFBC02D, 0xF48FB1, 0xECEFF1, 0xB8682A, 0x9575CD, 0xFF8F00, 0x66BB6A, 0x26C6DA, 0xEF5350];
 
     public static IReadOnlyList<string> SpriteNames => Sprites().Select(s => s.Name).ToList();
 
@@ -209,6 +209,19 @@ public static class ItemAtlasArt
             case 7: // dash rune: a bolt on a stone
                 r.Circle(P(0, 0), 28 * s, Raster.Rgb(0x6D4C41));
                 r.Polygon(Raster.Rgb(0xFFEB3B), P(6, -24), P(-14, 4), P(0, 4), P(-6, 24), P(14, -4), P(0, -4));
+                break;
+            case 9: // portal: a swirl of rings
+                r.Circle(P(0, 0), 30 * s, Raster.Rgb(0x4A148C));
+                r.Ring(P(0, 0), 24 * s, 5 * s, Raster.Rgb(0xB388FF));
+                r.Ring(P(0, 0), 14 * s, 5 * s, Raster.Rgb(0xE0F7FA));
+                r.Circle(P(0, 0), 5 * s, s_White);
+                break;
+            case 10: // bounce mushroom: a spotted red cap on a stem
+                r.RoundRect(P(-9, -2).X, P(-9, -2).Y, 18 * s, 30 * s, 6 * s, Raster.Rgb(0xFFF3E0));
+                r.Ellipse(P(0, -6), V(32, 20) * s, Raster.Rgb(0xC62828));
+                r.Circle(P(-14, -10), 5 * s, s_White);
+                r.Circle(P(6, -16), 6 * s, s_White);
+                r.Circle(P(16, -4), 4 * s, s_White);
                 break;
             default: // giant potion: a round flask
                 r.Circle(P(0, 8), 22 * s, Raster.Rgb(0x2E7D32));

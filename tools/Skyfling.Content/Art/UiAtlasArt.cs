@@ -41,6 +41,7 @@ public static class UiAtlasArt
         ("Badge", 48, 48, [], DrawBadge),
         ("Ring", 96, 96, [36, 36, 36, 36], r => r.Fill(p => MathF.Max(Raster.RoundRectDistance(p, 2, 2, 92, 92, 34), -Raster.RoundRectDistance(p, 12, 12, 72, 72, 26)), s_White)),
         ("Lock", 96, 96, [], DrawLock),
+        ("Star", 64, 64, [], DrawStar),
         ("TabUpgrade", 112, 112, [], DrawTabUpgrade),
         ("TabHeroes", 112, 112, [], DrawTabHeroes),
         ("TabHome", 112, 112, [], DrawTabHome),
@@ -124,6 +125,26 @@ public static class UiAtlasArt
         }
 
         return p;
+    }
+
+    // A gold five-pointed star with a darker rim.
+    private static void DrawStar(Raster r)
+    {
+        Vector2[] Points(float outer, float inner)
+        {
+            var p = new Vector2[10];
+            for (var i = 0; i < 10; i++)
+            {
+                var a = (MathF.PI * i / 5f) - (MathF.PI / 2f);
+                var radius = i % 2 == 0 ? outer : inner;
+                p[i] = new Vector2(32 + (MathF.Cos(a) * radius), 34 + (MathF.Sin(a) * radius));
+            }
+
+            return p;
+        }
+
+        r.Polygon(Raster.Rgb(0xC77800), Points(31, 13));
+        r.Polygon(Raster.Rgb(0xFFC21A), Points(25, 10));
     }
 
     // A padlock: a gold body under a grey shackle, with a dark keyhole.

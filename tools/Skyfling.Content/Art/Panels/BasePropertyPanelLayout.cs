@@ -107,7 +107,8 @@ public static class BasePropertyPanelLayout
                     ("childAlignment", "UpperCenter")))))
         .With(Component(name));
 
-    private static UiNode Tab(string name, int index, string labelKey) =>
+    /// <summary>One of two tab toggles side by side in a "Tabs" group; its "Label_Choice" shows while it is on.</summary>
+    public static UiNode Tab(string name, int index, string labelKey) =>
         Image(name, Place.Left(index * 510, 0, 490, 120), "Button", UiPalette.Navy with { A = 0.75f },
             Image("Label_Choice", Place.Fill, "Button", UiPalette.Amber).Hidden(),
             Text("Label", Place.Center(0, 6, 450, 90), labelKey, 52))
