@@ -29,7 +29,7 @@ public sealed class TabScreenRenderingTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_upgrade_heroes_and_shop_tabs_match_the_references()
+    public void The_upgrade_heroes_prison_and_shop_tabs_match_the_references()
     {
         ShippedWindowGame.Run(m_Folder, host =>
         {
@@ -55,6 +55,16 @@ public sealed class TabScreenRenderingTests : IDisposable
             UIMgr.S.GetPanel<RolePanel>(UIID.RolePanel)!.m_MonsterToggle.IsOn = true;
             Frames(host, 10);
             ReferenceImage.AssertMatches("heroes-collection", host.CapturePixels(out w, out h), w, h);
+
+            var prison = DataHandler<PlayerData>.Data.m_PrisonData;
+            foreach (var (type, id, lv, placed) in new[] { (0, 2, 2, true), (0, 2, 2, false), (1, 3, 1, true), (0, 7, 3, true), (0, 1, 1, false), (1, 8, 5, false) })
+            {
+                prison.m_MonsterDataList.Add(new SingleMonsterData { m_Type = type, m_ID = id, m_CultivateLv = lv, m_Post2Prison = placed });
+            }
+
+            EventSystem.S.Send(GEID.OnClickHomeBottomButton, 3);
+            Frames(host, 40);
+            ReferenceImage.AssertMatches("prison", host.CapturePixels(out w, out h), w, h);
 
             EventSystem.S.Send(GEID.OnClickHomeBottomButton, MainPanel.ShopTab);
             Frames(host, 40);

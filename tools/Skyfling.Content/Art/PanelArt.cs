@@ -47,6 +47,8 @@ public static partial class PanelArt
             ["RolePanel"] = RolePanelLayout.Panel(),
             ["HeroItem"] = RolePanelLayout.HeroItem(),
             ["MonsterItem"] = RolePanelLayout.MonsterItem(),
+            ["PrisonPanel"] = PrisonPanelLayout.Panel(),
+            ["CardItem"] = PrisonPanelLayout.CardItem(),
             ["ShopPanel"] = ShopPanelLayout.Panel(),
             ["DiamondItem"] = ShopPanelLayout.DiamondItem(),
             [Services.Pay.LocalStoreDialog.TemplateName] = ShopPanelLayout.StoreDialog(),
