@@ -213,6 +213,12 @@ internal sealed class CommandLine
             return null;
         }
 
+        if (result.Spend && result.Autoplay is null)
+        {
+            error = "--spend is the autoplayer's spending policy; give it with --autoplay N.";
+            return null;
+        }
+
         return result;
     }
 
