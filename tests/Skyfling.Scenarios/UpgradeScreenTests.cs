@@ -106,13 +106,12 @@ public sealed class UpgradeScreenTests : IDisposable
         Assert.Equal((1, 10), Pips(panel));
         Assert.Equal(BasePropertyPanel.PropPrices(3)[1].ToString(System.Globalization.CultureInfo.InvariantCulture), panel.m_ConsumeText.Content);
 
-        // The next run's course can hand it out (or, while the prop has no course template yet, looks for it).
+        // The next run's course can hand it out.
         var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
         host.Tap(ScreenCentre(RectTransform.Of(main.Transform.Find("HomeBottomGroup/Btn2")!.GameObject)));
         host.Tap(ScreenCentre(RectTransform.Of(UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.m_StartBtn!.GameObject)));
         Assert.True(host.StepUntil(() => GamePlayMgr.S.gameState == GameState.GameCountDown, 400));
-        var onCourse = GamePlayMgr.S.articlerFactory.GroundPropList.Any(row => row.iD == 3);
-        Assert.True(onCourse || m_Game.Log.Lines.Any(l => l.Text.Contains("Prop_PigBall has no course template", StringComparison.Ordinal)));
+        Assert.Contains(GamePlayMgr.S.articlerFactory.GroundPropList, row => row.iD == 3);
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
