@@ -23,7 +23,6 @@ public sealed class GameScreenRenderingTests : IDisposable
     public void Dispose()
     {
         ProcessState.Forget();
-        FilePath.Configure(null, null);
         Skyfling.Frame.Log.Sink = null;
         try
         {

@@ -21,8 +21,9 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="editPackage">Changes the package file, given its path, before the game sees it (damaged-package tests).</param>
     public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null, Action<string>? editPackage = null)
     {
+        // One game at a time: the pool's kept game goes first.
+        GamePool.Drop();
         ProcessState.Forget();
-        ForgetAds();
         Directory.CreateDirectory(m_Folder);
         var package = Path.Combine(m_Folder, FilePath.PackageFileName);
         File.WriteAllBytes(package, s_Package.Value);
@@ -85,9 +86,6 @@ internal sealed class ShippedGame : IDisposable
         Host.Dispose();
         m_Assets.Dispose();
         ProcessState.Forget();
-        ForgetAds();
-        Skyfling.Services.UrlDefine.Reset();
-        FilePath.Configure(null, null);
         Skyfling.Frame.Log.Sink = null;
         try
         {
@@ -96,15 +94,6 @@ internal sealed class ShippedGame : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    // The ad front-ends and the local kit outlive a game in this process; a video of the last game must not leak in.
-    private static void ForgetAds()
-    {
-        Skyfling.Services.Ads.SDKConfig.Use(null);
-        Skyfling.Services.Ads.ADMgr.S.Dispose();
-        Skyfling.Services.Ads.AdDisPlayer.S.Dispose();
-        Skyfling.Services.Ads.LocalAdKit.S.Dispose();
     }
 
     private static byte[] BuildPackage()

@@ -65,8 +65,13 @@ public static class ContentBuild
                     .Append(new(Art.CourseArt.Bundle, course))
                     .Append(new(Art.PropArt.Bundle, Art.PropArt.Files(Art.PropArt.Names(tables.Find(t => t.Key == "PropsEntity").Value))))
                     .Where(b => !Directory.Exists(Path.Combine(bundlesDir, b.Key + ".bundle")));
-                BundleCollector.Collect(bundlesDir, package, problems, generated);
+                var bundleAssets = BundleCollector.Collect(bundlesDir, package, problems, generated);
                 problems.AddRange(ContentValidator.Check(package.Entries, LanguageKeys(tables.Find(t => t.Key == TDLanguageTable.TableName).Value)));
+
+                // Every class, template and language key a table names must exist (or be awaited from a later piece).
+                var texts = tables.ToDictionary(t => t.Key, t => t.Value, StringComparer.Ordinal);
+                var catalog = new PackageReferenceCatalog(package.Entries.Keys, bundleAssets, texts.GetValueOrDefault(TDLanguageTable.TableName));
+                problems.AddRange(TableReferences.CheckAll(texts, catalog, AwaitedReferences.Read(tablesDir)));
             }
 
         return package;

@@ -82,14 +82,14 @@ public sealed class HomePanel : AbstractPanel
     /// <summary>Starts a run and leaves the screens of the home tab.</summary>
     public void StartRun()
     {
-        if (!TypeEventSystem.Global.HasListener<RunStartRequest>())
+        if (!EventSystem.S.HasListener(RunStartRequest.EventID))
         {
             Log.W("Start pressed, but no run is there to start.");
             return;
         }
 
         Log.I("Start run");
-        TypeEventSystem.SendEvent(new RunStartRequest());
+        EventSystem.S.Send(RunStartRequest.EventID);
         UIMgr.S.ClosePanel(UIID.MainPanel);
         UIMgr.S.ClosePanel(UIID.EggPanel);
         UIMgr.S.ClosePanel(UIID.RolePanel);

@@ -15,7 +15,8 @@ public sealed class RunPanels : IRunScreens
     {
     }
 
-    public static RunPanels? S { get; private set; }
+    /// <summary>The current game's run screens, once installed.</summary>
+    public static RunPanels? S => GameContext.Current.RunPanels;
 
     /// <summary>Where home and upgrade lead; the home screens put theirs here.</summary>
     public Action<bool>? HomeAction { get; set; }
@@ -38,8 +39,7 @@ public sealed class RunPanels : IRunScreens
     public static RunPanels InstallWithHome()
     {
         var panels = Install(new RunPanels());
-        TypeEventSystem.Global.UnRegister<RunStartRequest>(OnRunStartRequest);
-        TypeEventSystem.Global.Register<RunStartRequest>(OnRunStartRequest);
+        EventSystem.S.Register(RunStartRequest.EventID, OnRunStartRequest);
         panels.HomeAction = static upgrade =>
         {
             UIMgr.S.OpenPanel(UIID.MainPanel);
@@ -87,12 +87,13 @@ public sealed class RunPanels : IRunScreens
 
     private static RunPanels Install(RunPanels panels)
     {
-        S = panels;
-        GamePlayMgr.Screens = panels;
+        var context = GameContext.Current;
+        context.RunPanels = panels;
+        context.Screens = panels;
         return panels;
     }
 
-    private static void OnRunStartRequest(RunStartRequest request) => GamePlayMgr.S.StartGame();
+    private static void OnRunStartRequest(int key, object[] param) => GamePlayMgr.S.StartGame();
 
     private static T? Panel<T>(UIID id)
         where T : AbstractPanel => UIMgr.HasInstance ? UIMgr.S.GetPanelLoaded(id) as T : null;

@@ -59,18 +59,7 @@ internal sealed class FrameTestHost : IDisposable
         Log.Level = m_PreviousLevel;
     }
 
-    private static void ForgetSingletons()
-    {
-        if (ModuleMgr.HasInstance)
-        {
-            ModuleMgr.S.Dispose();
-        }
-
-        if (EventSystem.HasInstance)
-        {
-            EventSystem.S.Dispose();
-        }
-    }
+    private static void ForgetSingletons() => ProcessState.Forget();
 
     internal sealed class LogLines : ILogSink
     {

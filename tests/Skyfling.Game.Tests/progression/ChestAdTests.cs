@@ -17,11 +17,10 @@ public sealed class ChestAdTests : IDisposable
 
     public ChestAdTests()
     {
-        AdTests.ForgetAds();
-
         // The video is a template of the package.
         m_Package = new ShippedPackage();
         m_Host = new FrameTestHost(0.25f, assets: m_Package.Assets);
+        m_Package.Install();
         Skyfling.Resources.ResMgr.S.Init();
         m_Host.Runtime.RethrowCallbackExceptions = true;
         m_Player.InitWithEmptyData();
@@ -39,7 +38,7 @@ public sealed class ChestAdTests : IDisposable
 
     public void Dispose()
     {
-        AdTests.ForgetAds();
+        // The host forgets the ad singletons and their settings with every other singleton.
         m_Host.Dispose();
         m_Package.Dispose();
     }

@@ -107,6 +107,28 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Contains(problems, p => p.Contains("asset 'loadingpanel' is in both bundles", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Refuses_a_table_that_names_a_class_nobody_wrote_or_a_list_cell_that_is_not_numbers()
+    {
+        var tables = Path.Combine(m_Content, "tables");
+        Directory.CreateDirectory(tables);
+        foreach (var file in Directory.GetFiles(s_ShippedTables))
+        {
+            File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+        }
+
+        var props = Path.Combine(tables, "Props.tsv");
+        File.WriteAllText(props, File.ReadAllText(props).Replace("\tAccelerate\t", "\tHover\t", StringComparison.Ordinal));
+        var roles = Path.Combine(tables, "Roles.tsv");
+        File.WriteAllText(roles, File.ReadAllText(roles).Replace("0;0;2;3;5;", "0;0;2;three;5;", StringComparison.Ordinal));
+        var problems = new List<string>();
+
+        ContentBuild.Collect(tables, m_Content, CipherSettings.keyText, CipherSettings.ivText, problems);
+
+        Assert.Contains("Props: the row with key 0, column Effect, names the class 'HoverProp', which is not a registered class (mark it [TableClass])", problems);
+        Assert.Contains(problems, p => p.StartsWith("Roles: 'three' in the LevelUpCard cell", StringComparison.Ordinal));
+    }
+
     private void Write(string relative, string text)
     {
         var path = Path.Combine(m_Content, relative);

@@ -23,19 +23,26 @@ internal sealed class ShippedPackage : IDisposable
 
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-shipped-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>Writes the package into a fresh folder and makes it the application package; call <see cref="ResMgr.Init"/> on the host after.</summary>
+    /// <summary>Writes the package into a fresh folder; <see cref="Install"/> makes it the application package of a game.</summary>
     public ShippedPackage()
     {
         Directory.CreateDirectory(m_Folder);
         var path = Path.Combine(m_Folder, FilePath.PackageFileName);
         s_Built.Value.WriteTo(path);
+        Assets = new ZipAssetSource(path);
+    }
+
+    /// <summary>
+    /// Makes the package the current game's application package (its folders are the game's: call this once the
+    /// host that forgets the last game exists); call <see cref="ResMgr.Init"/> on the host after.
+    /// </summary>
+    public void Install()
+    {
         FilePath.Configure(Path.Combine(m_Folder, "data"), m_Folder);
         if (FileMgr.HasInstance)
         {
             FileMgr.S.Dispose();
         }
-
-        Assets = new ZipAssetSource(path);
     }
 
     public static PackageBuilder Built => s_Built.Value;
@@ -50,7 +57,6 @@ internal sealed class ShippedPackage : IDisposable
             FileMgr.S.Dispose();
         }
 
-        FilePath.Configure(null, null);
         try
         {
             Directory.Delete(m_Folder, recursive: true);

@@ -21,21 +21,18 @@ internal sealed class RunTestKit : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    private readonly IRunScreens m_PreviousScreens = GamePlayMgr.Screens;
     private readonly ShippedPackage? m_Package;
 
     public RunTestKit(float originPower = 310f, float maxSpeed = 1000f, float velocityY = 35f, float groundSpeedRate = 0.25f, bool panels = false)
     {
-        GamePersistentData.instance = new GamePersistentData();
-        if (panels)
-        {
-            ProcessState.Forget();
-            m_Package = new ShippedPackage();
-        }
-
+        m_Package = panels ? new ShippedPackage() : null;
         Host = new FrameTestHost(FrameTime, assets: m_Package?.Assets);
+
+        // The host forgot the last game: this kit's tuning record and package belong to the new one.
+        GamePersistentData.instance = new GamePersistentData();
+        m_Package?.Install();
         Host.Runtime.RethrowCallbackExceptions = true;
-        GamePlayMgr.Screens = Screens;
+        GameContext.Current.Screens = Screens;
         if (panels)
         {
             // The screens are panels of the package; their words come from the shipped English language table.
@@ -100,8 +97,6 @@ internal sealed class RunTestKit : IDisposable
     {
         Engine.Time.TimeScale = 1f;
         Host.Dispose();
-        GamePlayMgr.Screens = m_PreviousScreens;
-        GamePersistentData.instance = null;
         TDLanguageTable.Parse(null);
         if (m_Package != null)
         {
