@@ -1,6 +1,9 @@
 using System.Globalization;
 using Skyfling.Engine;
 using Skyfling.Engine.UI;
+using Skyfling.Frame;
+using Skyfling.Persistence;
+using Skyfling.Progression;
 using Skyfling.Services;
 using Skyfling.Services.Pay;
 using Skyfling.Tables;
@@ -64,7 +67,7 @@ public sealed class DiamondItem : Component
     {
         if (success)
         {
-            if (PayMgr.GrantDiamonds(reward))
+            if (GrantDiamonds(reward))
             {
                 AudioMgr.S.PlaySoundSingleton(SoundID.PropertyUpgrade);
                 m_OnBought?.Invoke();
@@ -77,6 +80,20 @@ public sealed class DiamondItem : Component
         {
             UIMgr.S.OpenPanel(UIID.TipPanel, TDLanguageTable.Get(FailedKey));
         }
+    }
+
+    /// <summary>Adds the diamonds of a pay row's reward text; a text that is no number is logged and grants nothing.</summary>
+    public static bool GrantDiamonds(string? reward)
+    {
+        if (!uint.TryParse(reward, NumberStyles.None, CultureInfo.InvariantCulture, out var diamonds))
+        {
+            Log.E("Pay reward '{0}' is not a number of diamonds.", reward ?? string.Empty);
+            return false;
+        }
+
+        DataHandler<PlayerData>.Data.OperateDiamond(diamonds, true);
+        Log.I("Pay Success");
+        return true;
     }
 
     public static string Picture(int index) => "ShopDiamond_" + index.ToString(CultureInfo.InvariantCulture);

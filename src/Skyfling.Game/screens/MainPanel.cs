@@ -34,8 +34,11 @@ public sealed class MainPanel : AbstractPanel
 
         // Both "+" buttons lead to the shop, where diamonds are bought.
         m_CoinAddBtn?.OnClick.AddListener(OpenShop);
-        _ = Services.Pay.PayMgr.S; // the store answers before the player reaches the shop
         m_DiamondAddBtn?.OnClick.AddListener(OpenShop);
+
+        // The store starts now, so it has answered by the time the player reaches the shop; purchases it delivers
+        // on its own (paid in an earlier session) are granted as the shop grants its own.
+        Services.Pay.PayMgr.S.fulfil = DiamondItem.GrantDiamonds;
         EventSystem.S.Register(GEID.OnClickHomeBottomButton, OnClickTab);
         EventSystem.S.Register(GEID.OnOperateCoin, OnMoney);
         EventSystem.S.Register(GEID.OnOperateDiamond, OnMoney);
@@ -65,6 +68,7 @@ public sealed class MainPanel : AbstractPanel
         m_HomeBottomGroup?.ClearChoice();
         EventSystem.S.Send(GEID.OnClickHomeBottomButton, ShopTab);
     }
+
     // A pop-up opened over this one hides it while the panel manager still lists it as shown.
     protected override void OnPanelClose() => m_Covered = UIMgr.S.IsShown(UIID.MainPanel);
 

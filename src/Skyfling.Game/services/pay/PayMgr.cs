@@ -1,7 +1,5 @@
 using System.Globalization;
 using Skyfling.Frame;
-using Skyfling.Persistence;
-using Skyfling.Progression;
 using Skyfling.Services.Ads;
 using Skyfling.Tables;
 
@@ -94,19 +92,11 @@ public sealed class PayMgr : Singleton<PayMgr>, IStoreListener
         Log.I("RestorePurchases FAIL. Not supported on this platform. Current = " + Environment.OSVersion.Platform);
     }
 
-    /// <summary>Adds the diamonds of a pay row's reward text; a text that is no number is logged and grants nothing.</summary>
-    public static bool GrantDiamonds(string? reward)
-    {
-        if (!uint.TryParse(reward, NumberStyles.None, CultureInfo.InvariantCulture, out var diamonds))
-        {
-            Log.E("Pay reward '{0}' is not a number of diamonds.", reward ?? string.Empty);
-            return false;
-        }
-
-        DataHandler<PlayerData>.Data.OperateDiamond(diamonds, true);
-        Log.I("Pay Success");
-        return true;
-    }
+    /// <summary>
+    /// Grants a pay row's reward text (the shop adds the diamonds); used for a delivery that no request of this
+    /// session is waiting for. Until it is set such a delivery is kept pending in the store.
+    /// </summary>
+    public Func<string?, bool>? fulfil { get; set; }
 
     public override void Dispose()
     {
@@ -142,8 +132,14 @@ public sealed class PayMgr : Singleton<PayMgr>, IStoreListener
         var delivered = FindRow(product.id);
         if (delivered != null)
         {
+            if (fulfil == null)
+            {
+                Log.W("ProcessPurchase: '{0}' is kept pending until the shop can grant it.", product.id);
+                return PurchaseProcessingResult.Pending;
+            }
+
             Log.I("ProcessPurchase: PASS. Product: '{0}'", product.id);
-            GrantDiamonds(delivered.reward);
+            fulfil(delivered.reward);
         }
         else
         {
