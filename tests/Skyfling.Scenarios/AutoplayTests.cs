@@ -122,7 +122,7 @@ public sealed class AutoplayTests : IDisposable
         {
             host.Runtime.MakeCurrent();
             AppLoader.Boot(host.Runtime);
-            RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add, spend);
+            RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add, spend: spend);
             if (tune != null)
             {
                 Assert.True(host.StepUntil(() => GamePlayMgr.HasInstance, 600));
