@@ -97,8 +97,11 @@ public sealed class UpgradeScreenTests : IDisposable
         Assert.Equal((0, 10), Pips(panel));
         var price = BasePropertyPanel.PropPrices(3)[0];
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.m_ConsumeText.Content);
+        var label = panel.m_UpgradeBtn.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("Buy", label.Content);
 
         host.Tap(ScreenCentre(RectTransform.Of(panel.m_UpgradeBtn.GameObject)));
+        Assert.Equal("Upgrade", label.Content);
         Assert.Equal(5_000UL - price, player.m_Coin);
         Assert.Equal(1, player.m_PropData.GetProp(3)!.m_Lv);
         Assert.False(pigBall.m_LockGo.ActiveSelf);

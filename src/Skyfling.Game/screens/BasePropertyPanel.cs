@@ -20,6 +20,8 @@ public sealed class BasePropertyPanel : AbstractPanel
 {
     public const string MaxKey = "Upgrade_Max";
     public const string LevelKey = "Upgrade_Level";
+    public const string UpgradeKey = "Upgrade_Button";
+    public const string BuyKey = "Upgrade_Buy";
     private const string ChoiceLabel = "Label_Choice";
 
 #pragma warning disable IDE1006 // the panel's own field names, as templates name them
@@ -183,6 +185,7 @@ public sealed class BasePropertyPanel : AbstractPanel
         var lv = DataHandler<PlayerData>.Data.m_BasePropertyData.GetData(id)?.m_Lv ?? 1;
         var total = id >= 0 && id < curves.m_DataAdditionList.Count ? curves.m_DataAdditionList[id].Count : 0;
         ShowPrice(lv, total, lv < total ? curves.GetUpgradeCost(id, lv) : 0u);
+        SetButtonLabel(UpgradeKey);
     }
 
     private void ShowProp(int id)
@@ -197,7 +200,12 @@ public sealed class BasePropertyPanel : AbstractPanel
         var lv = owned?.m_Lv ?? 0;
         var prices = PropPrices(id);
         ShowPrice(lv, prices.Count, lv < prices.Count ? prices[lv] : 0u);
+
+        // A prop not owned yet is bought, not upgraded.
+        SetButtonLabel(owned == null ? BuyKey : UpgradeKey);
     }
+
+    private void SetButtonLabel(string key) => m_UpgradeBtn.Transform.Find("Label")?.GameObject.GetComponent<AutoTranslation>()?.SetKey(key);
 
     private void ShowPrice(int lv, int total, uint price)
     {
