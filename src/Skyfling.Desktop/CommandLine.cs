@@ -20,6 +20,7 @@ internal sealed class CommandLine
           --seed N            seed of the random source, for repeatable runs
           --autoplay N        play N runs by itself, print one line per run and a summary, then quit
           --no-guide          skip the tutorial (balance runs, timing)
+          --spend             with --autoplay: spend the coins on upgrades between runs, through the upgrade screen
           --time-url URL      ask this http or https address for the network time (its "Date" header)
           --language NAME     choose the game's language and keep the choice; without it the game follows
                               the system's language (the names are listed below)
@@ -78,6 +79,9 @@ internal sealed class CommandLine
     /// <summary>Runs the autoplayer plays before the game quits; null plays by hand.</summary>
     public int? Autoplay { get; private set; }
 
+    /// <summary>The autoplayer spends its coins on upgrades between runs.</summary>
+    public bool Spend { get; private set; }
+
     /// <summary>The network time address that replaces the configured one; null keeps the setting.</summary>
     public string? TimeUrl { get; private set; }
 
@@ -128,6 +132,9 @@ internal sealed class CommandLine
                     break;
                 case "--no-guide":
                     result.NoGuide = true;
+                    break;
+                case "--spend":
+                    result.Spend = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out error))
@@ -234,6 +241,12 @@ internal sealed class CommandLine
         if (result.Headless && result.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window and cannot be combined with --headless.";
+            return null;
+        }
+
+        if (result.Spend && result.Autoplay is null)
+        {
+            error = "--spend is the autoplayer's spending policy; give it with --autoplay N.";
             return null;
         }
 

@@ -24,6 +24,8 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse([], out _)!.TimeUrl);
         Assert.Null(CommandLine.Parse([], out _)!.Language);
         Assert.Equal(Skyfling.Engine.SystemLanguage.ChineseSimplified, CommandLine.Parse(["--language", "chinesesimplified"], out _)!.Language);
+        Assert.True(CommandLine.Parse(["--autoplay", "3", "--spend"], out _)!.Spend);
+        Assert.False(CommandLine.Parse(["--autoplay", "3"], out _)!.Spend);
     }
 
     [Theory]
@@ -40,6 +42,7 @@ public class CommandLineTests
     [InlineData("--screenshot out.bmp", "--screenshot writes a PNG file; give it a name ending in .png, not 'out.bmp'.")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window and cannot be combined with --headless.")]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
+    [InlineData("--spend", "--spend is the autoplayer's spending policy; give it with --autoplay N.")]
     [InlineData("--time-url", "--time-url needs a value.")]
     [InlineData("--time-url ftp://time.example.org/", "--time-url needs an absolute http or https address, not 'ftp://time.example.org/'.")]
     [InlineData("--time-url /just/a/path", "--time-url needs an absolute http or https address, not '/just/a/path'.")]

@@ -41,6 +41,17 @@ public static partial class PanelArt
             ["PausePanel"] = PausePanelLayout.Panel(),
             ["TipPanel"] = TipPanelLayout.Panel(),
             ["Text_Tip"] = TipPanelLayout.TextTip(),
+            ["BasePropertyPanel"] = BasePropertyPanelLayout.Panel(),
+            ["BasePropertyItem"] = BasePropertyPanelLayout.BasePropertyItem(),
+            ["PropItem"] = BasePropertyPanelLayout.PropItem(),
+            ["RolePanel"] = RolePanelLayout.Panel(),
+            ["HeroItem"] = RolePanelLayout.HeroItem(),
+            ["MonsterItem"] = RolePanelLayout.MonsterItem(),
+            ["PrisonPanel"] = PrisonPanelLayout.Panel(),
+            ["CardItem"] = PrisonPanelLayout.CardItem(),
+            ["ShopPanel"] = ShopPanelLayout.Panel(),
+            ["DiamondItem"] = ShopPanelLayout.DiamondItem(),
+            [Services.Pay.LocalStoreDialog.TemplateName] = ShopPanelLayout.StoreDialog(),
             [Services.Ads.LocalAdScreen.TemplateName] = LocalAdScreenLayout.Screen(),
         };
 
