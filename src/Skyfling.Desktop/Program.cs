@@ -186,7 +186,7 @@ internal static class Program
         if (options.Autoplay is { } runs)
         {
             // Its lines go to the log, which shows them on the console and keeps them in the log file.
-            RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless, speedClock: runtime.Services.WallClock);
+            RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless, speedClock: runtime.Services.WallClock, spend: options.Spend);
         }
 
         return watch;

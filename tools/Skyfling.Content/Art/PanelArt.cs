@@ -12,7 +12,7 @@ namespace Skyfling.Content.Art;
 /// floating message, and the game's panels with the items they make copies of. Each panel's layout is a short
 /// description in Art/Panels (see the README there).
 /// </summary>
-public static class PanelArt
+public static partial class PanelArt
 {
     /// <summary>Built-in templates by resource path (without "resources/" and extension).</summary>
     public static IReadOnlyDictionary<string, JsonObject> BuiltIn() => new Dictionary<string, JsonObject>(GuidePanels(), StringComparer.Ordinal)
@@ -41,6 +41,17 @@ public static class PanelArt
             ["PausePanel"] = PausePanelLayout.Panel(),
             ["TipPanel"] = TipPanelLayout.Panel(),
             ["Text_Tip"] = TipPanelLayout.TextTip(),
+            ["BasePropertyPanel"] = BasePropertyPanelLayout.Panel(),
+            ["BasePropertyItem"] = BasePropertyPanelLayout.BasePropertyItem(),
+            ["PropItem"] = BasePropertyPanelLayout.PropItem(),
+            ["RolePanel"] = RolePanelLayout.Panel(),
+            ["HeroItem"] = RolePanelLayout.HeroItem(),
+            ["MonsterItem"] = RolePanelLayout.MonsterItem(),
+            ["PrisonPanel"] = PrisonPanelLayout.Panel(),
+            ["CardItem"] = PrisonPanelLayout.CardItem(),
+            ["ShopPanel"] = ShopPanelLayout.Panel(),
+            ["DiamondItem"] = ShopPanelLayout.DiamondItem(),
+            [Services.Pay.LocalStoreDialog.TemplateName] = ShopPanelLayout.StoreDialog(),
             [Services.Ads.LocalAdScreen.TemplateName] = LocalAdScreenLayout.Screen(),
         };
 
