@@ -21,6 +21,8 @@ internal sealed class CommandLine
           --autoplay N        play N runs by itself, print one line per run and a summary, then quit
           --no-guide          skip the tutorial (balance runs, timing)
           --spend             with --autoplay: spend the coins on upgrades between runs, through the upgrade screen
+          --timing            with --autoplay: end the summary with how fast it ran against the wall clock
+                              (the only part of the output that differs from machine to machine)
           --time-url URL      ask this http or https address for the network time (its "Date" header)
           --language NAME     choose the game's language and keep the choice; without it the game follows
                               the system's language (the names are listed below)
@@ -82,6 +84,9 @@ internal sealed class CommandLine
     /// <summary>The autoplayer spends its coins on upgrades between runs.</summary>
     public bool Spend { get; private set; }
 
+    /// <summary>The autoplay summary also tells how fast the game ran against the wall clock (differs by machine).</summary>
+    public bool Timing { get; private set; }
+
     /// <summary>The network time address that replaces the configured one; null keeps the setting.</summary>
     public string? TimeUrl { get; private set; }
 
@@ -135,6 +140,9 @@ internal sealed class CommandLine
                     break;
                 case "--spend":
                     result.Spend = true;
+                    break;
+                case "--timing":
+                    result.Timing = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out error))
@@ -247,6 +255,12 @@ internal sealed class CommandLine
         if (result.Spend && result.Autoplay is null)
         {
             error = "--spend is the autoplayer's spending policy; give it with --autoplay N.";
+            return null;
+        }
+
+        if (result.Timing && result.Autoplay is null)
+        {
+            error = "--timing belongs to the autoplay summary; give it with --autoplay N.";
             return null;
         }
 

@@ -43,6 +43,7 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window and cannot be combined with --headless.")]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
     [InlineData("--spend", "--spend is the autoplayer's spending policy; give it with --autoplay N.")]
+    [InlineData("--timing", "--timing belongs to the autoplay summary; give it with --autoplay N.")]
     [InlineData("--time-url", "--time-url needs a value.")]
     [InlineData("--time-url ftp://time.example.org/", "--time-url needs an absolute http or https address, not 'ftp://time.example.org/'.")]
     [InlineData("--time-url /just/a/path", "--time-url needs an absolute http or https address, not '/just/a/path'.")]
