@@ -228,7 +228,7 @@ public sealed class GamingPanel : AbstractPanel
         m_BFire = false;
         m_FireSlider.GameObject.SetActive(false);
         m_FireHint.GameObject.SetActive(false);
-        m_SkillBtn.GameObject.SetActive(true);
+        m_SkillBtn.GameObject.SetActive(mgr.skillModule.CurrentSkill != null);
         m_DropSliderPar.GameObject.SetActive(true);
         m_MaxSpeedText.GameObject.SetActive(true);
         var power = Fold(m_FirePower);
