@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Skyfling.Engine;
 using Skyfling.Engine.Tweens;
@@ -36,6 +37,8 @@ public sealed class GamingPanel : AbstractPanel
     private readonly OnEvent m_OnOperateDiamond;
     private readonly OnEvent m_OnUpdateSpeed;
     private readonly OnEvent m_OnUpdateSkillTime;
+    private readonly OnEvent m_OnShowBossHp;
+    private readonly OnEvent m_OnSpeed2Power;
     private readonly Action<int> m_OnClickUnlock;
     private Button m_SkillBtn = null!;
     private Button m_PauseBtn = null!;
@@ -49,6 +52,8 @@ public sealed class GamingPanel : AbstractPanel
     private Text m_DiamondText = null!;
     private Image m_SkillMask = null!;
     private RectTransform m_CoinIcon = null!;
+    private Image m_BossHp = null!;
+    private Image m_BossIcon = null!;
     private int m_CoinsFlying;
     private int m_CurrentDropSliderSum;
     private float m_CurrentDropValue;
@@ -68,7 +73,16 @@ public sealed class GamingPanel : AbstractPanel
         m_OnUpdateSpeed = (_, _) => ShowSpeed();
         m_OnUpdateSkillTime = (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f;
         m_OnClickUnlock = _ => m_CanClick = true;
+        m_OnShowBossHp = (_, p) => ShowBossHp(p.Length > 0 && p[0] is true);
+        m_OnSpeed2Power = (_, p) => Speed2Power(p.Length > 0 ? float.Parse(Convert.ToString(p[0], CultureInfo.InvariantCulture) ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture) : 0f);
     }
+
+    /// <summary>The boss's health bar: shown while a boss fight is on, filled with the health left at the station.</summary>
+    public bool BossHpShown => m_BossHp.Transform.Parent!.GameObject.ActiveSelf;
+
+    public float BossHpFill => m_BossHp.FillAmount;
+
+    public float SkillMaskFill => m_SkillMask.FillAmount;
 
     /// <summary>True while the launch power is still being chosen.</summary>
     public bool BFire => m_BFire;
@@ -132,6 +146,7 @@ public sealed class GamingPanel : AbstractPanel
         m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond);
         m_SkillMask.FillAmount = 0f;
         m_RouteSlider.Value = 0f;
+        m_BossHp.Transform.Parent!.GameObject.SetActive(false);
         ShowSpeed();
     }
 
@@ -187,6 +202,8 @@ public sealed class GamingPanel : AbstractPanel
             bus.UnRegister(GEID.OnOperateDiamond, m_OnOperateDiamond);
             bus.UnRegister(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
             bus.UnRegister(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
+            bus.UnRegister(GEID.ShowBossHp, m_OnShowBossHp);
+            bus.UnRegister(GEID.Speed2Power, m_OnSpeed2Power);
         }
 
         base.OnDestroy();
@@ -362,6 +379,12 @@ public sealed class GamingPanel : AbstractPanel
         m_CurSpeedText = UiBuilder.Label(root, "CurSpeedText", 140f, 1500f, 400f, 150f, "0", 120, Color.White, TextAnchor.MiddleRight);
         m_MaxSpeedText = UiBuilder.Label(root, "MaxSpeedText", 560f, 1500f, 400f, 150f, string.Empty, 70, UiPalette.Gold, TextAnchor.MiddleLeft);
 
+        // The boss's health under the route bar: a red fill on a dark track, the boss's portrait at its left end.
+        m_BossHp = UiBuilder.Bar(root, "BossHpBar", 200f, 1590f, 740f, 56f, pill, FindSprite("Bar"), UiPalette.Red);
+        var bossBar = m_BossHp.Transform.Parent!;
+        m_BossIcon = UiBuilder.Image(bossBar, "BossIcon", -90f, -22f, 100f, 100f, null, Color.White);
+        UiBuilder.Label(bossBar, "Label", 0f, 0f, 740f, 56f, "BOSS", 40, Color.White, TextAnchor.MiddleCenter, UiPalette.Ink);
+
         // The meter: a rounded track around a red-amber-green band (a stop in the middle launches hardest) and a
         // white marker that sweeps along it.
         m_FireHint = UiBuilder.Text(root, "FireHint", 90f, 560f, 900f, 120f, "Hud_TapToLaunch", 72, Color.White);
@@ -398,6 +421,66 @@ public sealed class GamingPanel : AbstractPanel
         bus.Register(GEID.OnOperateDiamond, m_OnOperateDiamond);
         bus.Register(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
         bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
+        bus.Register(GEID.ShowBossHp, m_OnShowBossHp);
+        bus.Register(GEID.Speed2Power, m_OnSpeed2Power);
+    }
+
+    private void ShowBossHp(bool show)
+    {
+        var bar = m_BossHp.Transform.Parent!.GameObject;
+        if (!show)
+        {
+            bar.SetActive(false);
+            return;
+        }
+
+        var boss = DataHandler<PlayerData>.Data.m_BossData;
+        var hp = boss.StationHp;
+        m_BossHp.FillAmount = hp > 0 ? Math.Clamp((float)boss.m_CurrentHp / hp, 0f, 1f) : 0f;
+        m_BossIcon.Sprite = FindSprite("BossItem_" + boss.m_Index.ToString(CultureInfo.InvariantCulture));
+        bar.SetActive(true);
+    }
+
+    // The boss hit: the world freezes while a ball of the hero's speed flies from the top-speed text into the hero.
+    private void Speed2Power(float d)
+    {
+        Engine.Time.TimeScale = 0f;
+        var hero = GamePlayMgr.HasInstance ? GamePlayMgr.S.PlayerRole : null;
+        var camera = Camera.Main;
+        var speedBox = m_MaxSpeedText.Transform.Parent!;
+        speedBox.KillTweens();
+        var grow = Tween.NewSequence();
+        grow.Append(speedBox.TweenScale(2f, d * 0.25f).SetEase(Ease.Linear).SetUpdate(true));
+        grow.Append(speedBox.TweenScale(1f, d * 0.25f).SetEase(Ease.Linear).SetUpdate(true));
+        grow.SetUpdate(true);
+        if (hero == null || camera == null)
+        {
+            Frame.Timer.S.Post2Really(static _ => Engine.Time.TimeScale = 1f, d, 1);
+            return;
+        }
+
+        var screen = GameObject.Runtime.Screen;
+        var from = RectTransform.Of(m_MaxSpeedText.GameObject).ScreenPosition;
+        var depth = Vector3.Distance(camera.Transform.Position, hero.Transform.Position);
+        var (origin, direction) = camera.ViewportPointToRay(new Vector2(from.X / screen.Width, 1f - (from.Y / screen.Height)));
+        var world = origin + (Vector3.Normalize(direction) * depth);
+        var unit = ParticleMgr.S.PlayParticle2(ParticleDefine.HitBossBall, world, false);
+        hero.stateRecordData.m_HitBossParticleIndex = unit.id;
+        var ball = unit.ParticleGo?.Transform;
+        if (ball == null)
+        {
+            Frame.Timer.S.Post2Really(static _ => Engine.Time.TimeScale = 1f, d, 1);
+            return;
+        }
+
+        ball.LocalScale = new Vector3(5f);
+        ball.Position = world;
+        ball.SetParent(hero.Transform, true);
+        ball.TweenLocalMove(new Vector3(0f, 2.5f, 2f), d).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() =>
+        {
+            ball.LocalScale *= 30f;
+            Engine.Time.TimeScale = 1f;
+        });
     }
 
     private void OnSkill()

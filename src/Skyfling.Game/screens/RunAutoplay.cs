@@ -37,6 +37,9 @@ public sealed class RunAutoplay : Component
     /// <summary>The course is counted after this run and after the last, to show that runs leave nothing behind.</summary>
     public const int EarlyCensusRun = 5;
 
+    /// <summary>The autoplay keeps the skill for the course beyond the first doors.</summary>
+    public const float SkillDistance = 900f;
+
     // A start or fly-again tap that did not start a run (the button still moving in) is tried again this often.
     private const int RetapFrames = 30;
 
@@ -90,7 +93,7 @@ public sealed class RunAutoplay : Component
 
         var line = string.Format(
             CultureInfo.InvariantCulture,
-            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, props picked up {15}, rides used {16}, game time {14:0.0} s",
+            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, props picked up {15}, rides used {16}, skills used {17}, bosses approached {18} hit {19} beaten {20}, game time {14:0.0} s",
             results.Count,
             results.Average(r => r.Distance),
             results.Min(r => r.Distance),
@@ -107,7 +110,11 @@ public sealed class RunAutoplay : Component
             results.Count(r => r.End == RunEndCause.Boss),
             results.Sum(r => r.Seconds),
             results.Sum(r => r.Props),
-            results.Sum(r => r.Rides));
+            results.Sum(r => r.Rides),
+            results.Sum(r => r.Skills),
+            results.Sum(r => r.BossApproaches),
+            results.Sum(r => r.BossHits),
+            results.Sum(r => r.BossWins));
         foreach (var c in census ?? [])
         {
             line += "; " + c;
@@ -206,6 +213,10 @@ public sealed class RunAutoplay : Component
                 {
                     TapOpenSky();
                 }
+                else if (hud != null && hero != null && WantsSkill(mgr, hero, hud))
+                {
+                    Tap(hud.SkillButton);
+                }
                 else if (hud != null && hero != null && !RideAutoplay.Riding(mgr.propModule) && hero.RoleFsm?.CurrentState is FlyState && !hero.BLockOperate && hero.Velocity.Y < 0f
                     && hero.Transform.Position.Y < DiveHeight && hud.CurrentDropValue >= 1f && hud.CanClick && !hero.BClickDrop)
                 {
@@ -239,6 +250,15 @@ public sealed class RunAutoplay : Component
 
                 break;
         }
+    }
+
+    // The skill once the hero is well down the course, flying freely, when the button would answer.
+    private static bool WantsSkill(GamePlayMgr mgr, PlayerRole hero, GamingPanel hud)
+    {
+        var skills = mgr.skillModule;
+        return hud.SkillButton.GameObject.ActiveInHierarchy && skills.CurrentSkill is { IsCold: false } && skills.CanPushSkill
+            && !skills.SkillRunning && !mgr.propModule.PropRunning && !hero.BLockOperate && hero.RoleFsm?.CurrentState is FlyState
+            && hero.Transform.Position.Z > SkillDistance && Engine.Time.TimeScale > 0f;
     }
 
     // The first run starts from the home screen's start button once it is up; without home screens, directly.
@@ -323,7 +343,11 @@ public sealed class RunAutoplay : Component
             mgr.stageModule.DoorMgr.DoorIndex,
             mgr.BeatenByBoss ? RunEndCause.Boss : course.EndCause,
             mgr.propModule.PickedUpCount,
-            mgr.propModule.RideCount);
+            mgr.propModule.RideCount,
+            mgr.skillModule.UsedCount,
+            mgr.stageModule.BossMgr.ApproachCount,
+            mgr.stageModule.BossMgr.HitCount,
+            mgr.stageModule.BossMgr.WinCount);
         m_Results.Add(result);
         var line = result.ToString();
         Log.I(line);
@@ -358,11 +382,11 @@ public sealed class RunAutoplay : Component
 
     /// <summary>One played run.</summary>
     public readonly record struct RunResult(
-        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int Props = 0, int Rides = 0)
+        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int Props = 0, int Rides = 0, int Skills = 0, int BossApproaches = 0, int BossHits = 0, int BossWins = 0)
     {
         public override string ToString() => string.Format(
             CultureInfo.InvariantCulture,
-            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, monsters {7}, tortoises {8}, doors {9}, ended by {10}, props {11}, rides {12}",
+            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, monsters {7}, tortoises {8}, doors {9}, ended by {10}, props {11}, rides {12}, skills {13}, boss approached {14} hit {15} beaten {16}",
             Index,
             Distance,
             Coins,
@@ -375,7 +399,11 @@ public sealed class RunAutoplay : Component
             Doors,
             End.ToString().ToLowerInvariant(),
             Props,
-            Rides);
+            Rides,
+            Skills,
+            BossApproaches,
+            BossHits,
+            BossWins);
     }
 
     /// <summary>What the scene held after a run was torn down.</summary>

@@ -20,6 +20,7 @@ public sealed class RunPanels : IRunScreens
     private GameOverPanel? m_GameOver;
     private PausePanel? m_Pause;
     private TipPanel? m_Tip;
+    private BossFightPanel? m_BossFight;
 
     private RunPanels(bool usePanelManager) => m_UsePanelManager = usePanelManager;
 
@@ -35,6 +36,8 @@ public sealed class RunPanels : IRunScreens
     public PausePanel? Pause => Panel(UIID.PausePanel, m_Pause);
 
     public TipPanel? Tip => Panel(UIID.TipPanel, m_Tip);
+
+    public BossFightPanel? BossFight => Panel(UIID.BossFightPanel, m_BossFight);
 
     /// <summary>The run's screens on a canvas of their own.</summary>
     public static RunPanels Install() => Install(new RunPanels(usePanelManager: false));
@@ -116,6 +119,17 @@ public sealed class RunPanels : IRunScreens
         (m_Tip ??= TipPanel.Create(Canvas())).PanelOpen();
     }
 
+    public void OpenBossFightPanel()
+    {
+        if (m_UsePanelManager)
+        {
+            UIMgr.S.OpenPanelTop(UIID.BossFightPanel);
+            return;
+        }
+
+        (m_BossFight ??= BossFightPanel.Create(Canvas())).PanelOpen();
+    }
+
     public void OpenPausePanel(bool fromHome)
     {
         if (m_UsePanelManager)
@@ -170,6 +184,7 @@ public sealed class RunPanels : IRunScreens
             m_GameOver = null;
             m_Pause = null;
             m_Tip = null;
+            m_BossFight = null;
         }
 
         return m_Canvas;

@@ -17,6 +17,8 @@ public static class SoundID
     public const string Wind_Start = "Wind_Start";
     public const string SheepSound = "SheepSound";
     public const string GameOver = "GameOver";
+    public const string BossVictory = "BossVictory";
+    public const string BossDefeat = "BossDefeat";
     public const string BG0 = "BG0";
     public const string BG_Gaming = "BG_Gaming";
 
@@ -24,6 +26,6 @@ public static class SoundID
     public static readonly string[] All =
     {
         ButtonClick, ButtonClick_Chest, ButtonClick_Close, PropertyUpgrade, Drop, Drop_Ground, Drop_Monster, Drop_Tortoise,
-        Drop_PigBall, Wind_Accelerate, Wind_Rise, Wind_Start, SheepSound, GameOver, BG0, BG_Gaming,
+        Drop_PigBall, Wind_Accelerate, Wind_Rise, Wind_Start, SheepSound, GameOver, BossVictory, BossDefeat, BG0, BG_Gaming,
     };
 }

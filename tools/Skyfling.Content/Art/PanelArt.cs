@@ -35,6 +35,7 @@ public static class PanelArt
         ["GameOverPanel"] = CodeLaidPanel("GameOverPanel"),
         ["PausePanel"] = CodeLaidPanel("PausePanel"),
         ["TipPanel"] = CodeLaidPanel("TipPanel"),
+        ["BossFightPanel"] = CodeLaidPanel("BossFightPanel"),
     };
 
     private static JsonObject CodeLaidPanel(string name) =>
