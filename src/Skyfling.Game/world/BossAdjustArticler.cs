@@ -229,6 +229,20 @@ public sealed class BossAdjustArticler : MonoArticler
 
     private void Approach(PlayerRole hero, float gap)
     {
+        // A hero carried past the boss by a ride or a door meets it on a later run; the fight needs it ahead.
+        if (!m_HitBoss && gap <= 0f)
+        {
+            return;
+        }
+
+        // The flight at the boss has arrived without a contact (a hero dragged aside): the hit lands all the same.
+        if (m_HitBoss && m_FreezeIndex == -1 && gap <= 1f)
+        {
+            EffectArt();
+            m_Running = false;
+            return;
+        }
+
         if (!m_ShowHp && gap < ShowHpDistance)
         {
             GamePlayMgr.S.skillModule.CanPushSkill = false;
@@ -240,6 +254,17 @@ public sealed class BossAdjustArticler : MonoArticler
 
         if (!m_HitBoss && gap < HitDistance)
         {
+            // The flight at the boss is the boss's: a running skill or prop ends here rather than steer the hero.
+            var mgr = GamePlayMgr.S;
+            if (mgr.skillModule.SkillRunning)
+            {
+                mgr.skillModule.Reset();
+            }
+            else if (mgr.propModule.PropRunning)
+            {
+                mgr.propModule.Reset();
+            }
+
             m_HitBoss = true;
             Engine.Time.TimeScale = 0f;
             EventSystem.S.Send(GEID.Speed2Power, FreezeSeconds);
