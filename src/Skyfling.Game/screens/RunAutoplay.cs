@@ -252,11 +252,11 @@ public sealed class RunAutoplay : Component
         }
     }
 
-    // The skill once the hero is well down the course, flying freely, when the button would answer.
+    // The skill once a run, when the hero is well down the course, flying freely, and the button would answer.
     private static bool WantsSkill(GamePlayMgr mgr, PlayerRole hero, GamingPanel hud)
     {
         var skills = mgr.skillModule;
-        return hud.SkillButton.GameObject.ActiveInHierarchy && skills.CurrentSkill is { IsCold: false } && skills.CanPushSkill
+        return skills.UsedCount == 0 && hud.SkillButton.GameObject.ActiveInHierarchy && skills.CurrentSkill is { IsCold: false } && skills.CanPushSkill
             && !skills.SkillRunning && !mgr.propModule.PropRunning && !hero.BLockOperate && hero.RoleFsm?.CurrentState is FlyState
             && hero.Transform.Position.Z > SkillDistance && Engine.Time.TimeScale > 0f;
     }

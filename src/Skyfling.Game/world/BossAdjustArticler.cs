@@ -229,14 +229,8 @@ public sealed class BossAdjustArticler : MonoArticler
 
     private void Approach(PlayerRole hero, float gap)
     {
-        // A hero carried past the boss by a ride or a door meets it on a later run; the fight needs it ahead.
-        if (!m_HitBoss && gap <= 0f)
-        {
-            return;
-        }
-
         // The flight at the boss has arrived without a contact (a hero dragged aside): the hit lands all the same.
-        if (m_HitBoss && m_FreezeIndex == -1 && gap <= 1f)
+        if (m_HitBoss && m_FreezeIndex == -1 && MathF.Abs(gap) <= 1f)
         {
             EffectArt();
             m_Running = false;
@@ -252,17 +246,14 @@ public sealed class BossAdjustArticler : MonoArticler
             GamePlayMgr.Screens.OpenBossFightPanel();
         }
 
-        if (!m_HitBoss && gap < HitDistance)
+        // A ride that carries the hero keeps it until it lets go (it may drop the hero past the boss, who is then
+        // flown back to); a running skill ends here, as the flight at the boss is the boss's.
+        var mgr = GamePlayMgr.S;
+        if (!m_HitBoss && gap < HitDistance && !mgr.propModule.PropRunning && !RideOut(mgr))
         {
-            // The flight at the boss is the boss's: a running skill or prop ends here rather than steer the hero.
-            var mgr = GamePlayMgr.S;
             if (mgr.skillModule.SkillRunning)
             {
                 mgr.skillModule.Reset();
-            }
-            else if (mgr.propModule.PropRunning)
-            {
-                mgr.propModule.Reset();
             }
 
             m_HitBoss = true;
@@ -275,6 +266,14 @@ public sealed class BossAdjustArticler : MonoArticler
 
             m_FreezeIndex = Frame.Timer.S.Post2Really(m_OnFreezeEnd!, FreezeSeconds, 1);
         }
+    }
+
+    // A ride still out (a jump chest's hop, a pig ball) would carry the hero off during the flight at the boss;
+    // the skill's own fireballs and whirlwind do not touch the hero.
+    private static bool RideOut(GamePlayMgr mgr)
+    {
+        var rides = mgr.propModule.Rides;
+        return rides.OutCount > rides.OutOf(FireBallArticler.Template) + rides.OutOf(WindArticler.Template);
     }
 
     private void OnFreezeEnd(int id)
