@@ -93,6 +93,67 @@ public sealed class GameScreenRenderingTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_chest_screen_counting_the_chest_reveal_and_the_egg_screen_match_the_references()
+    {
+        // Time requests go to a closed port; the network time is given to the clock directly.
+        Skyfling.Services.UrlDefine.NetworkTimeUrl = "http://127.0.0.1:9/";
+        try
+        {
+            RunShippedGame(host =>
+            {
+                StepUntilHome(host);
+                var player = DataHandler<PlayerData>.Data;
+                player.m_ChestData.m_FormalChest.AddChest();
+                player.m_ChestData.m_FormalChest.AddChest();
+                player.m_ChestData.m_RoleChest.AddChest();
+                player.networkClock.Set(new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc));
+                player.m_ChestData.OnDataLoadFinish();
+
+                var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
+                home.m_ChestBtn!.OnClick.Invoke();
+                Frames(host, 183);
+                var chests = UIMgr.S.GetPanel<ChestPanel>(UIID.ChestPanel)!;
+                Assert.Equal("01:59:57", chests.m_ChestItemArr[0].m_CountDownTimeText!.Content);
+                ReferenceImage.AssertMatches("chest-panel", host.CapturePixels(out var w, out var h), w, h);
+
+                player.m_Coin = 20000;
+                Assert.True(player.m_ChestData.OpenAtOnce(player.m_ChestData.m_FormalChest));
+                chests.Refresh();
+                chests.m_ChestItemArr[0].m_OpenChestBtn!.OnClick.Invoke();
+                Frames(host, 50);
+                var group = UIMgr.S.GetPanel<ChestOpenPanel>(UIID.ChestOpenPanel)!.GetComponentInChildren<ChestCardGroup>()!;
+                group.Card(0)!.EffectArt();
+                group.Card(2)!.EffectArt();
+                Frames(host, 20);
+                ReferenceImage.AssertMatches("chest-open", host.CapturePixels(out w, out h), w, h);
+
+                group.Card(1)!.EffectArt();
+                Frames(host, 20);
+                UIMgr.S.GetPanel<ChestOpenPanel>(UIID.ChestOpenPanel)!.m_OKBtn!.OnClick.Invoke();
+                chests.m_CloseBtn!.OnClick.Invoke();
+                for (var i = 0; i < 3; i++)
+                {
+                    player.m_CapsuleToysData.CatchCapsuleToy();
+                }
+
+                home.m_EggBtn!.OnClick.Invoke();
+                var frames = 0;
+                while (!player.m_CapsuleToysData.m_EggData1.m_HaveEgg && frames++ < 600)
+                {
+                    host.RunFrame(1f / 60f);
+                }
+
+                Frames(host, 200);
+                ReferenceImage.AssertMatches("egg-panel", host.CapturePixels(out w, out h), w, h);
+            });
+        }
+        finally
+        {
+            Skyfling.Services.UrlDefine.Reset();
+        }
+    }
+
+    [SkippableFact]
     public void A_monster_string_ahead_of_the_hero_and_a_hit_on_it_match_the_references()
     {
         RunShippedGame(host =>

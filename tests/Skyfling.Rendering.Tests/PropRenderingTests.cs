@@ -10,7 +10,7 @@ using Skyfling.World;
 
 namespace Skyfling.Rendering.Tests;
 
-/// <summary>The rides in flight, drawn in a hidden window from a save that owns every prop: pig ball, sheep, jump chest, transfer door.</summary>
+/// <summary>The props lying ahead and the rides in flight, drawn in a hidden window from a save that owns every prop: pig ball, sheep, jump chest, transfer door.</summary>
 public sealed class PropRenderingTests : IDisposable
 {
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-props-" + Guid.NewGuid().ToString("N"));
@@ -53,6 +53,7 @@ public sealed class PropRenderingTests : IDisposable
                     host.RunFrame(1f / 60f);
                 }
 
+                Lineup(host);
                 Shot(host, "Prop_PigBall", 40, "ride-pig-ball");
                 Shot(host, "Prop_Sheep", 20, "ride-sheep");
                 Shot(host, "Prop_JumpChest", 75, "ride-jump-chest");
@@ -79,6 +80,37 @@ public sealed class PropRenderingTests : IDisposable
         ReferenceImage.AssertMatches(reference, host.CapturePixels(out var w, out var h), w, h, toleratedFraction: 0.02);
         mgr.propModule.CurrentProp!.Reset();
         ShippedWindowGame.Frames(host, 5);
+    }
+
+    // Every prop lying ahead of the hero, in two rows across the track, as the player sees them come.
+    private static void Lineup(DesktopHost host)
+    {
+        var mgr = GamePlayMgr.S;
+        var hero = mgr.PlayerRole!;
+        var p = hero.Transform.Position;
+        hero.Transform.Position = new Vector3(0f, 14f, p.Z);
+        hero.Velocity = new Vector3(0f, 0f, 20f);
+        var props = new List<PropArticler>();
+        var entities = TDPropsEntityTable.dataList;
+        for (var i = 0; i < entities.Count; i++)
+        {
+            var prop = mgr.articlerFactory.CreatePropArticlerOf(entities[i])!;
+            var row = i < 6 ? 0 : 1;
+            var column = row == 0 ? i : i - 6;
+            prop.Transform.Position = new Vector3(-12.5f + (column * 5f) + (row * 2.5f), 6f, p.Z + 40f + (row * 10f));
+            prop.RegisterArt();
+            prop.StartArt();
+            prop.Body!.Velocity = Vector3.Zero;
+            props.Add(prop);
+        }
+
+        ShippedWindowGame.Frames(host, 6);
+        ReferenceImage.AssertMatches("props-on-course", host.CapturePixels(out var w, out var h), w, h, toleratedFraction: 0.02);
+        foreach (var prop in props)
+        {
+            prop.ResetArt();
+            prop.Recycle2Cache();
+        }
     }
 
     private static string Fixture()

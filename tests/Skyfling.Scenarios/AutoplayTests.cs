@@ -78,7 +78,23 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(24, reported.Count(l => l.Contains("\"event\":\"TransDoor_Index", StringComparison.Ordinal)));
     }
 
-    private List<string> Play(int seed, int runs, out List<string> errors)
+    [Fact]
+    public void The_chests_a_run_finds_are_the_players_after_it_also_those_still_spinning_when_it_ends()
+    {
+        // Drops made frequent, so a few runs find chests of both kinds (seed 1 does with the props on the course).
+        var lines = Play(seed: 1, runs: 6, out var errors, () => GamePersistentData.S.m_ChestRate = 30f);
+        Assert.Empty(errors);
+        var m = System.Text.RegularExpressions.Regex.Match(lines[^1], @"chests found (\d+) formal (\d+) hero");
+        Assert.True(m.Success, lines[^1]);
+        var formal = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var hero = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(formal > 0 && hero > 0, lines[^1]);
+
+        var chests = Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.m_ChestData;
+        Assert.Equal((formal, hero), (chests.m_FormalChest.m_Sum, chests.m_RoleChest.m_Sum));
+    }
+
+    private List<string> Play(int seed, int runs, out List<string> errors, Action? tune = null)
     {
         Forget();
         var data = Path.Combine(m_Folder, "data-" + Guid.NewGuid().ToString("N"));
@@ -93,6 +109,12 @@ public sealed class AutoplayTests : IDisposable
             host.Runtime.MakeCurrent();
             AppLoader.Boot(host.Runtime);
             RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add);
+            if (tune != null)
+            {
+                Assert.True(host.StepUntil(() => GamePlayMgr.HasInstance, 600));
+                tune();
+            }
+
             Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * (5 + runs)));
             Assert.Equal(0, host.Runtime.ExceptionCount);
         }

@@ -50,6 +50,33 @@ public sealed class PropScenarioTests
     }
 
     [Fact]
+    public void A_pig_ball_met_during_an_updraft_cuts_it_short_and_bowls_over_a_sheep_in_its_way()
+    {
+        using var run = new PropRun();
+        var rise = Assert.IsType<RiseProp>(run.Props.PropMap[PropRun.Entity("Prop_Rise").iD]);
+        run.Meet("Prop_Rise", new Vector3(0f, -30f, 100f));
+        run.Host.StepSeconds(0.5f);
+        Assert.NotEqual(-1, rise.TimerIndex);
+
+        // Priority 3 over 2: the updraft is reset at once, its timer with it, and the ball takes over.
+        run.Meet("Prop_PigBall", new Vector3(0f, -10f, 100f));
+        Assert.False(rise.Running);
+        Assert.Equal(-1, rise.TimerIndex);
+        var ball = Assert.IsType<PigBallProp>(run.Props.CurrentProp);
+        Assert.True(ball.Running);
+
+        // A sheep in the ball's way is bowled over (no coins from the ball) and the ride goes on.
+        var coins = Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.m_Coin;
+        var sheep = run.Meet("Prop_Sheep");
+        Assert.False(sheep.GameObject.ActiveSelf);
+        Assert.Same(ball, run.Props.CurrentProp);
+        Assert.True(ball.Running);
+        Assert.Equal(coins, Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.m_Coin);
+        Assert.Equal(2, run.Props.PickedUpCount);
+        Clean(run);
+    }
+
+    [Fact]
     public void A_glue_trap_takes_its_share_of_the_velocity_and_is_over_at_once()
     {
         using var run = new PropRun();

@@ -5,7 +5,8 @@ namespace Skyfling.Frame;
 /// to every interval; one that has reached its span fires and starts again from 0 (the excess is dropped).
 /// The walk goes on with the interval that followed the current one before its callbacks ran, so an interval
 /// registered by a callback counts in the same frame unless the last interval registered it; one cancelled by a
-/// callback is passed over.
+/// callback is passed over. An interval registered on real time counts unscaled frame time instead, so it keeps
+/// going through pauses and slow motion (the chest, egg and prison timers count real hours).
 /// </summary>
 public sealed class TimeCountMgr : MonoSingleton<TimeCountMgr>
 {
@@ -16,6 +17,10 @@ public sealed class TimeCountMgr : MonoSingleton<TimeCountMgr>
 
     /// <summary>Adds a callback to the key's interval, creating it with the span when the key is new (an existing one keeps its span).</summary>
     public bool Register<TKey>(TKey key, Action callback, float spanTime)
+        where TKey : struct, IConvertible => Register(key, callback, spanTime, false);
+
+    /// <summary>As <see cref="Register{TKey}(TKey, Action, float)"/>; a new interval counts real time when <paramref name="realTime"/> is set.</summary>
+    public bool Register<TKey>(TKey key, Action callback, float spanTime, bool realTime)
         where TKey : struct, IConvertible
     {
         ArgumentNullException.ThrowIfNull(callback);
@@ -23,7 +28,7 @@ public sealed class TimeCountMgr : MonoSingleton<TimeCountMgr>
         var wrap = Find(intKey);
         if (wrap == null)
         {
-            wrap = new TimeWrap(intKey, spanTime, m_NextOrder++);
+            wrap = new TimeWrap(intKey, spanTime, realTime, m_NextOrder++);
             m_TimeWrapList.Add(wrap);
         }
 
@@ -51,15 +56,16 @@ public sealed class TimeCountMgr : MonoSingleton<TimeCountMgr>
     public bool Has<TKey>(TKey key)
         where TKey : struct, IConvertible => Find(EventKey.ToInt(key)) != null;
 
-    protected override void Update() => Advance(Skyfling.Engine.Time.DeltaTime);
+    protected override void Update() => Advance(Skyfling.Engine.Time.DeltaTime, Skyfling.Engine.Time.UnscaledDeltaTime);
 
-    internal void Advance(float deltaTime)
+    internal void Advance(float deltaTime, float unscaledDeltaTime)
     {
         var index = 0;
         while (index < m_TimeWrapList.Count)
         {
             var next = index + 1 < m_TimeWrapList.Count ? m_TimeWrapList[index + 1] : null;
-            m_TimeWrapList[index].Advance(deltaTime);
+            var wrap = m_TimeWrapList[index];
+            wrap.Advance(wrap.RealTime ? unscaledDeltaTime : deltaTime);
             if (next == null)
             {
                 return;
@@ -94,13 +100,15 @@ public sealed class TimeCountMgr : MonoSingleton<TimeCountMgr>
         return null;
     }
 
-    private sealed class TimeWrap(int key, float spanTime, long order)
+    private sealed class TimeWrap(int key, float spanTime, bool realTime, long order)
     {
         private readonly CallbackList<Action> m_ActionList = new();
         private readonly float m_SpanTime = spanTime;
         private float m_CurrentTime;
 
         public int Key { get; } = key;
+
+        public bool RealTime { get; } = realTime;
 
         /// <summary>Creation order, which is also the order of the list.</summary>
         public long Order { get; } = order;

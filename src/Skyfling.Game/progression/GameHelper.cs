@@ -31,11 +31,26 @@ public sealed class GameHelper : ScriptableAsset
 
     public void HandleData() => m_PlayerData = DataHandler<PlayerData>.Data;
 
-    /// <summary>Grants hero 1 (or a card for it) and makes the edited record the live one.</summary>
+    /// <summary>Grants hero 1 (or a card for it), an egg and chests as the flags say, and makes the edited record the live one.</summary>
     public void LoadData()
     {
         var data = m_PlayerData ?? DataHandler<PlayerData>.Data;
         data.m_RoleData.AddRole(1);
+        if (m_AddEgg)
+        {
+            data.m_CapsuleToysData.CatchCapsuleToy();
+        }
+
+        if (m_AddFormalChest)
+        {
+            data.m_ChestData.AddFormalChest();
+        }
+
+        if (m_AddRoleChest)
+        {
+            data.m_ChestData.AddRoleChest();
+        }
+
         DataHandler<PlayerData>.Data = data;
         data.SetDirty();
         Log.I("修改数据成功！");

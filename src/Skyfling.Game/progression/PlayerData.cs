@@ -49,6 +49,13 @@ public class PlayerData : BaseData
     public DateTime m_StartTime;
 #pragma warning restore IDE1006
 
+    /// <summary>The network time the chests, eggs and prison count on; memory only.</summary>
+    [JsonIgnore]
+    public NetworkClock networkClock { get; } = new();
+
+    /// <summary>The live record's network clock.</summary>
+    public static NetworkClock Clock => DataHandler<PlayerData>.Data.networkClock;
+
     public override void InitWithEmptyData()
     {
         m_Diamond = 0;
@@ -101,6 +108,7 @@ public class PlayerData : BaseData
         if (success)
         {
             m_StartTime = NetworkTime.HandleDateData(request);
+            networkClock.Set(m_StartTime);
         }
         else
         {

@@ -23,6 +23,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     private SkillModule m_SkillModule = null!;
     private EnvironmentModule m_EnvironmentModule = null!;
     private AutoArticlerModule m_AutoArticlerModule = null!;
+    private ChestDropper m_ChestDropper = null!;
     private ArticlerFactory m_ArticlerFactory = null!;
     private CameraFollower m_CameraFollower = null!;
     private CourseGround m_CourseGround = null!;
@@ -61,6 +62,8 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
 
     public AutoArticlerModule autoArticlerModule => m_AutoArticlerModule;
 
+    public ChestDropper chestDropper => m_ChestDropper;
+
     public ArticlerFactory articlerFactory => m_ArticlerFactory;
 
     /// <summary>Coins gained in the current run (signed changes added, so spending during the run lowers it).</summary>
@@ -98,6 +101,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_RoleModule = Create<RoleModule>();
         m_EnvironmentModule = Create<EnvironmentModule>();
         m_AutoArticlerModule = Create<AutoArticlerModule>();
+        m_ChestDropper = new ChestDropper(m_AutoArticlerModule);
         m_SkillModule = Create<SkillModule>();
         m_PropModule = Create<PropModule>();
         m_ArticlerFactory = Create<ArticlerFactory>();
@@ -150,6 +154,9 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         }
 
         m_CameraFollower.Reset();
+
+        // Before the hero goes: the chests spinning on it join the player's chests.
+        m_ChestDropper.Reset();
         m_RoleModule.Reset();
         m_PropModule.Reset();
         m_SkillModule.Reset();

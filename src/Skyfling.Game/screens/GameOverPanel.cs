@@ -17,8 +17,8 @@ public sealed class GameOverPanel : AbstractPanel
     private GameObject m_NewRecord = null!;
     private Text m_CoinText = null!;
     private Text m_DiamondText = null!;
-    private GameObject m_FormalChestEntry = null!;
-    private GameObject m_RoleChestEntry = null!;
+    private Text m_FormalChestText = null!;
+    private Text m_RoleChestText = null!;
     private Button m_HomeBtn = null!;
     private Button m_RestartBtn = null!;
     private Button m_UpgradeBtn = null!;
@@ -70,13 +70,29 @@ public sealed class GameOverPanel : AbstractPanel
         m_CoinText.Content = mgr.CurrentCoin.ToString(CultureInfo.InvariantCulture);
         m_DiamondText.Content = mgr.CurrentDiamond.ToString(CultureInfo.InvariantCulture);
 
-        // Chests come with the course objects; a run without any hides both entries.
-        m_FormalChestEntry.SetActive(false);
-        m_RoleChestEntry.SetActive(false);
+        // The chests this run found, each kind's entry only when there was one.
+        var course = mgr.autoArticlerModule;
+        ShowChests(m_FormalChestText, course.FormalChestSum);
+        ShowChests(m_RoleChestText, course.RoleChestSum);
         m_ContinueBtn.GameObject.SetActive(mgr.CanRevive);
     }
 
     public void Close() => RunPanels.Close(this, UIID.GameOverPanel);
+
+    /// <summary>The entry of the formal chests (the text's parent), shown when the run found one.</summary>
+    public GameObject FormalChestEntry => m_FormalChestText.Transform.Parent!.GameObject;
+
+    public GameObject RoleChestEntry => m_RoleChestText.Transform.Parent!.GameObject;
+
+    public string FormalChestCount => m_FormalChestText.Content;
+
+    public string RoleChestCount => m_RoleChestText.Content;
+
+    private static void ShowChests(Text text, int count)
+    {
+        text.Content = "x" + count.ToString(CultureInfo.InvariantCulture);
+        text.Transform.Parent!.GameObject.SetActive(count > 0);
+    }
 
     /// <summary>The continue button: a rewarded ad, and only a watched one revives.</summary>
     public void OnContinue() => AdDisPlayer.ShowAD(ADGroup.Reward0, OnAdResult, true);
@@ -137,8 +153,8 @@ public sealed class GameOverPanel : AbstractPanel
         UiBuilder.Text(root, "EarnedTitle", 90f, 1150f, 900f, 80f, "GameOver_Earned", 46, UiPalette.Gold);
         m_CoinText = UiBuilder.Counter(root, "CoinBox", 150f, 1020f, 370f, 110f, pill, FindSprite("Coin"), UiPalette.Amber, out _);
         m_DiamondText = UiBuilder.Counter(root, "DiamondBox", 560f, 1020f, 370f, 110f, pill, FindSprite("Diamond"), UiPalette.Sky, out _);
-        m_FormalChestEntry = UiBuilder.Counter(root, "FormalChest", 150f, 880f, 370f, 110f, pill, FindSprite("Chest"), UiPalette.Amber, out _).Transform.Parent!.GameObject;
-        m_RoleChestEntry = UiBuilder.Counter(root, "RoleChest", 560f, 880f, 370f, 110f, pill, FindSprite("Chest"), UiPalette.Purple, out _).Transform.Parent!.GameObject;
+        m_FormalChestText = UiBuilder.Counter(root, "FormalChest", 150f, 880f, 370f, 110f, pill, FindSprite("Chest"), UiPalette.Amber, out _);
+        m_RoleChestText = UiBuilder.Counter(root, "RoleChest", 560f, 880f, 370f, 110f, pill, FindSprite("Chest"), UiPalette.Purple, out _);
 
         m_ContinueBtn = UiBuilder.Button(root, "ContinueBtn", 190f, 720f, 700f, 150f, frame, UiPalette.Green, UiPalette.GreenInk, "GameOver_Continue", OnContinue, FindSprite("Play"));
         m_RestartBtn = UiBuilder.Button(root, "RestartBtn", 130f, 560f, 260f, 130f, frame, UiPalette.Orange, UiPalette.OrangeInk, "GameOver_Restart", OnRestart);

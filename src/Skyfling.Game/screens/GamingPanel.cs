@@ -39,6 +39,7 @@ public sealed class GamingPanel : AbstractPanel
     private readonly OnEvent m_OnUpdateSkillTime;
     private readonly OnEvent m_OnShowBossHp;
     private readonly OnEvent m_OnSpeed2Power;
+    private readonly OnEvent m_OnGamingChest;
     private readonly Action<int> m_OnClickUnlock;
     private Button m_SkillBtn = null!;
     private Button m_PauseBtn = null!;
@@ -51,6 +52,7 @@ public sealed class GamingPanel : AbstractPanel
     private Text m_CoinText = null!;
     private Text m_DiamondText = null!;
     private Image m_SkillMask = null!;
+    private Image? m_ChestPop;
     private RectTransform m_CoinIcon = null!;
     private Image m_BossHp = null!;
     private Image m_BossIcon = null!;
@@ -72,6 +74,7 @@ public sealed class GamingPanel : AbstractPanel
         m_OnOperateDiamond = (_, _) => m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond);
         m_OnUpdateSpeed = (_, _) => ShowSpeed();
         m_OnUpdateSkillTime = (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f;
+        m_OnGamingChest = (_, p) => ShowChest(p.Length > 0 && Convert.ToInt32(p[0], CultureInfo.InvariantCulture) != 0);
         m_OnClickUnlock = _ => m_CanClick = true;
         m_OnShowBossHp = (_, p) => ShowBossHp(p.Length > 0 && p[0] is true);
         m_OnSpeed2Power = (_, p) => Speed2Power(p.Length > 0 ? float.Parse(Convert.ToString(p[0], CultureInfo.InvariantCulture) ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture) : 0f);
@@ -131,6 +134,12 @@ public sealed class GamingPanel : AbstractPanel
 
     protected override void OnPanelOpen(object[] args)
     {
+        if (m_ChestPop != null)
+        {
+            m_ChestPop.Transform.KillTweens();
+            m_ChestPop.GameObject.SetActive(false);
+        }
+
         m_FireSlider.GameObject.SetActive(true);
         m_FireHint.GameObject.SetActive(true);
         m_FireSlider.Value = 0f;
@@ -204,6 +213,7 @@ public sealed class GamingPanel : AbstractPanel
             bus.UnRegister(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
             bus.UnRegister(GEID.ShowBossHp, m_OnShowBossHp);
             bus.UnRegister(GEID.Speed2Power, m_OnSpeed2Power);
+            bus.UnRegister(GEID.OnUpdateGamingChest, m_OnGamingChest);
         }
 
         base.OnDestroy();
@@ -423,6 +433,11 @@ public sealed class GamingPanel : AbstractPanel
         bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
         bus.Register(GEID.ShowBossHp, m_OnShowBossHp);
         bus.Register(GEID.Speed2Power, m_OnSpeed2Power);
+        bus.Register(GEID.OnUpdateGamingChest, m_OnGamingChest);
+
+        // A chest found: its icon pops up under the counters for a moment.
+        m_ChestPop = UiBuilder.Icon(root, "ChestPop", 860f, 1370f, 180f, 180f, FindSprite("Chest"), UiPalette.Amber);
+        m_ChestPop.GameObject.SetActive(false);
     }
 
     private void ShowBossHp(bool show)
@@ -481,6 +496,28 @@ public sealed class GamingPanel : AbstractPanel
             ball.LocalScale *= 30f;
             Engine.Time.TimeScale = 1f;
         });
+    }
+
+    /// <summary>The chest icon of the last chest found, or null while none shows.</summary>
+    public Image? ShownChest => m_ChestPop is { GameObject.ActiveSelf: true } ? m_ChestPop : null;
+
+    private void ShowChest(bool role)
+    {
+        if (m_ChestPop == null)
+        {
+            return;
+        }
+
+        var t = m_ChestPop.Transform;
+        t.KillTweens();
+        m_ChestPop.Sprite = FindSprite(role ? "ChestHero" : "Chest") ?? m_ChestPop.Sprite;
+        m_ChestPop.GameObject.SetActive(true);
+        t.LocalScale = new System.Numerics.Vector3(0.3f);
+        Tween.NewSequence()
+            .Append(t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack))
+            .AppendInterval(1.4f)
+            .Append(t.TweenScale(0f, 0.2f).SetEase(Ease.InQuad))
+            .AppendCallback(() => m_ChestPop.GameObject.SetActive(false));
     }
 
     private void OnSkill()

@@ -24,6 +24,7 @@ public sealed class MainPanel : AbstractPanel
 #pragma warning restore IDE1006
 
     private int m_CurrentPanelIndex = -1;
+    private bool m_Covered;
 
     public int currentPanelIndex => m_CurrentPanelIndex;
 
@@ -37,11 +38,22 @@ public sealed class MainPanel : AbstractPanel
 
     protected override void OnPanelOpen(object[] args)
     {
+        // Back from under a pop-up (a chest's cards, a message): the tab the player was on stays.
+        if (m_Covered)
+        {
+            m_Covered = false;
+            ShowMoney();
+            return;
+        }
+
         AudioMgr.S.PlayBg(SoundID.BG0, true);
         m_HomeBottomGroup?.ClearChoice();
         EventSystem.S.Send(GEID.OnClickHomeBottomButton, HomeTab);
         ShowMoney();
     }
+
+    // A pop-up opened over this one hides it while the panel manager still lists it as shown.
+    protected override void OnPanelClose() => m_Covered = UIMgr.S.IsShown(UIID.MainPanel);
 
     private void OnClickTab(int key, object[] args)
     {
@@ -51,6 +63,8 @@ public sealed class MainPanel : AbstractPanel
         }
 
         UIMgr.S.ClosePanel(UIID.ChestPanel);
+        UIMgr.S.ClosePanel(UIID.EggPanel);
+        UIMgr.S.ClosePanel(UIID.ChestUnlockPanel);
         UIMgr.S.ClosePanel(UIID.PausePanel);
         if (m_CurrentPanelIndex >= 0 && m_CurrentPanelIndex < TabPanels.Length)
         {

@@ -93,7 +93,7 @@ public sealed class RunAutoplay : Component
 
         var line = string.Format(
             CultureInfo.InvariantCulture,
-            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, props picked up {15}, rides used {16}, skills used {17}, bosses approached {18} hit {19} beaten {20}, game time {14:0.0} s",
+            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, chests found {15} formal {16} hero, props picked up {17}, rides used {18}, skills used {19}, bosses approached {20} hit {21} beaten {22}, game time {14:0.0} s",
             results.Count,
             results.Average(r => r.Distance),
             results.Min(r => r.Distance),
@@ -109,6 +109,8 @@ public sealed class RunAutoplay : Component
             results.Count(r => r.End == RunEndCause.Tortoise),
             results.Count(r => r.End == RunEndCause.Boss),
             results.Sum(r => r.Seconds),
+            results.Sum(r => r.FormalChests),
+            results.Sum(r => r.RoleChests),
             results.Sum(r => r.Props),
             results.Sum(r => r.Rides),
             results.Sum(r => r.Skills),
@@ -319,7 +321,6 @@ public sealed class RunAutoplay : Component
 
     private void NextRunStarted()
     {
-
         m_ResultTaken = false;
         m_FlightSeconds = 0f;
         m_Target = 0.55f + (m_Random.Value * 0.45f);
@@ -342,6 +343,8 @@ public sealed class RunAutoplay : Component
             course.TortoiseHitSum,
             mgr.stageModule.DoorMgr.DoorIndex,
             mgr.BeatenByBoss ? RunEndCause.Boss : course.EndCause,
+            course.FormalChestSum,
+            course.RoleChestSum,
             mgr.propModule.PickedUpCount,
             mgr.propModule.RideCount,
             mgr.skillModule.UsedCount,
@@ -382,11 +385,11 @@ public sealed class RunAutoplay : Component
 
     /// <summary>One played run.</summary>
     public readonly record struct RunResult(
-        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int Props = 0, int Rides = 0, int Skills = 0, int BossApproaches = 0, int BossHits = 0, int BossWins = 0)
+        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int FormalChests = 0, int RoleChests = 0, int Props = 0, int Rides = 0, int Skills = 0, int BossApproaches = 0, int BossHits = 0, int BossWins = 0)
     {
         public override string ToString() => string.Format(
             CultureInfo.InvariantCulture,
-            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, monsters {7}, tortoises {8}, doors {9}, ended by {10}, props {11}, rides {12}, skills {13}, boss approached {14} hit {15} beaten {16}",
+            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, chests {11} formal {12} hero, monsters {7}, tortoises {8}, doors {9}, ended by {10}, props {13}, rides {14}, skills {15}, boss approached {16} hit {17} beaten {18}",
             Index,
             Distance,
             Coins,
@@ -398,6 +401,8 @@ public sealed class RunAutoplay : Component
             Tortoises,
             Doors,
             End.ToString().ToLowerInvariant(),
+            FormalChests,
+            RoleChests,
             Props,
             Rides,
             Skills,

@@ -141,6 +141,7 @@ public sealed class PigBallArticler : MonoArticler
     {
         var hero = GamePlayMgr.S.PlayerRole;
         m_Holding = true;
+        TapCount = 0;
         m_PersistentY = DefaultRideHeight;
         m_CheckHighFinished = false;
         Transform.LocalScale = new Vector3(PropRideCache.HiddenScale);

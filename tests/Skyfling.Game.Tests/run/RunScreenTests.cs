@@ -211,9 +211,40 @@ public sealed class RunScreenTests
         }
     }
 
-    private static void EndAt(RunTestKit kit, float z)
+    [Fact]
+    public void Game_over_shows_each_chest_kind_the_run_found_and_hides_a_kind_it_did_not_and_the_run_screen_shows_each_find()
+    {
+        using var kit = new RunTestKit(panels: true);
+        EndAt(kit, 700f);
+        var over = kit.Panels!.GameOver!;
+        Assert.False(over.FormalChestEntry.ActiveSelf || over.RoleChestEntry.ActiveSelf);
+
+        over.RestartButton.OnClick.Invoke();
+        var player = new PlayerData();
+        player.InitWithEmptyData();
+        DataHandler<PlayerData>.Data = player;
+        kit.Mgr.chestDropper.LoadTemplate = _ => null;
+        kit.Tuning.m_ChestRate = 100f;
+        kit.Tuning.m_RoleChestRate = 0f;
+        EndAt(kit, 900f, () =>
+        {
+            kit.Mgr.autoArticlerModule.CheckChest();
+            kit.Mgr.autoArticlerModule.CheckChest();
+
+            // The run's screen shows each chest found for a moment.
+            Assert.NotNull(kit.Panels.Gaming!.ShownChest);
+        });
+        Assert.Null(kit.Panels.Gaming!.ShownChest);
+        Assert.True(over.FormalChestEntry.ActiveSelf);
+        Assert.Equal("x2", over.FormalChestCount);
+        Assert.False(over.RoleChestEntry.ActiveSelf);
+        Assert.Equal(2, player.m_ChestData.m_FormalChest.m_Sum);
+    }
+
+    private static void EndAt(RunTestKit kit, float z, Action? inFlight = null)
     {
         kit.FlyFrom(new Vector3(0f, 50f, z), Vector3.Zero);
+        inFlight?.Invoke();
         kit.Hero.ChangeRoleState<HangUpState>();
         kit.Hero.rigidBody!.IsKinematic = true;
         kit.Hero.Transform.Position = new Vector3(0f, 50f, z);

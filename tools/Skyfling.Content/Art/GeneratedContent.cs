@@ -13,14 +13,18 @@ public static class GeneratedContent
     public const string SoundBundle = "audio/sounds";
     public const string EffectBundle = "effects/particles";
     public const string RoleBundle = "models/roles";
+    public const string ChestBundle = "models/chests";
 
     public static Dictionary<string, byte[]> BuiltIn()
     {
         var (png, sheet) = UiAtlasArt.Build();
+        var (chestPng, chestSheet) = ChestAtlasArt.Build();
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal)
         {
             ["resources/" + UiAtlasArt.SheetPath + ".png"] = png,
             ["resources/" + UiAtlasArt.SheetPath + ".asset"] = sheet,
+            ["resources/" + ChestAtlasArt.SheetPath + ".png"] = chestPng,
+            ["resources/" + ChestAtlasArt.SheetPath + ".asset"] = chestSheet,
             ["resources/Skies/Home.mat"] = Json.Bytes(PanelArt.HomeSky()),
             ["resources/" + PanelArt.BackdropMaterial + ".mat"] = Json.Bytes(PanelArt.BackdropMaterialAsset()),
         };
@@ -40,12 +44,14 @@ public static class GeneratedContent
         var effects = EffectArt.Templates().Select(e => File(e.Key + ".prefab", Json.Bytes(e.Value))).ToList();
         var roles = RoleArt.Templates(Heroes(rolesTable)).Select(r => File(r.Key + ".prefab", Json.Bytes(r.Value))).ToList();
         roles.Add(File(RoleArt.ControllerName + ".asset", Json.Bytes(RoleArt.Controller())));
+        var chests = ChestModelArt.Templates().Concat(PrisonArt.Templates()).Select(c => File(c.Key + ".prefab", Json.Bytes(c.Value))).ToList();
         return new Dictionary<string, List<KeyValuePair<string, byte[]>>>(StringComparer.Ordinal)
         {
             [PanelBundle] = panels,
             [SoundBundle] = sounds,
             [EffectBundle] = effects,
             [RoleBundle] = roles,
+            [ChestBundle] = chests,
         };
     }
 

@@ -7,7 +7,7 @@ namespace Skyfling.Content.Art;
 /// The panel templates: the canvas root with its layers and camera, the framework's mask and floating message, and
 /// the loading, main and home screens. Positions are canvas units of the 1080 x 1920 reference screen.
 /// </summary>
-public static class PanelArt
+public static partial class PanelArt
 {
     private const string Atlas = UiAtlasArt.SheetPath + "/";
     private const int Ink = 0x1D2B53;
@@ -28,18 +28,22 @@ public static class PanelArt
         ["LoadingPanel"] = LoadingPanel(),
         ["MainPanel"] = MainPanel(),
         ["HomePanel"] = HomePanel(),
+        ["ChestPanel"] = ChestPanel(),
+        ["ChestOpenPanel"] = ChestOpenPanel(),
+        ["ChestUnlockPanel"] = ChestUnlockPanel(),
+        ["EggPanel"] = EggPanel(),
 
         // The run's panels lay themselves out in code when first opened; their templates carry them and the
         // atlas their frames and icons come from.
-        ["GamingPanel"] = CodeLaidPanel("GamingPanel"),
+        ["GamingPanel"] = CodeLaidPanel("GamingPanel", ChestAtlasArt.SheetPath),
         ["GameOverPanel"] = CodeLaidPanel("GameOverPanel"),
         ["PausePanel"] = CodeLaidPanel("PausePanel"),
         ["TipPanel"] = CodeLaidPanel("TipPanel"),
         ["BossFightPanel"] = CodeLaidPanel("BossFightPanel"),
     };
 
-    private static JsonObject CodeLaidPanel(string name) =>
-        Node(name, [Stretch(), Component(name, ("m_SpritesData", new JsonArray(UiAtlasArt.SheetPath)))]);
+    private static JsonObject CodeLaidPanel(string name, params string[] moreSheets) =>
+        Node(name, [Stretch(), Component(name, ("m_SpritesData", new JsonArray([UiAtlasArt.SheetPath, .. moreSheets.Select(s => (JsonNode)s)])))]);
 
     /// <summary>The sky behind the home screen's hero (a built-in material).</summary>
     public static JsonObject HomeSky() => new()

@@ -340,7 +340,8 @@ public static class PropArt
             PropRideCache.JumpChestTemplate,
             [
                 Component("Rigidbody", ("useGravity", false), ("isKinematic", false)),
-                Component("BoxCollider", ("size", Vec(3, 2.6f, 2.2f)), ("center", Vec(0, 1.3f, 0)), ("isTrigger", true)),
+                // Its foot a little above the hero's, so a chest picked up on the ground does not touch it at once.
+                Component("BoxCollider", ("size", Vec(3, 2.3f, 2.2f)), ("center", Vec(0, 1.45f, 0)), ("isTrigger", true)),
             ],
             [Mesh("Chest", parts, CourseLayers.Ride)],
             layer: CourseLayers.Ride);

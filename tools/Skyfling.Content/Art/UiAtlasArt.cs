@@ -59,11 +59,14 @@ public static class UiAtlasArt
     public static IReadOnlyList<string> SpriteNames => s_Sprites.Select(s => s.Name).ToList();
 
     /// <summary>The atlas PNG and its sprite sheet asset (JSON), as built-in resources.</summary>
-    public static (byte[] Png, byte[] Sheet) Build()
+    public static (byte[] Png, byte[] Sheet) Build() => Pack(AtlasName, SheetPath, s_Sprites);
+
+    /// <summary>Packs sprites row by row into an atlas 1024 wide, with the sheet that names them.</summary>
+    internal static (byte[] Png, byte[] Sheet) Pack(string atlasName, string sheetPath, IReadOnlyList<(string Name, int W, int H, float[] Border, Action<Raster> Draw)> sprites)
     {
         var placed = new List<(string Name, int X, int Y, int W, int H, float[] Border)>();
         int x = Padding, y = Padding, rowHeight = 0;
-        foreach (var s in s_Sprites)
+        foreach (var s in sprites)
         {
             if (x + s.W + Padding > AtlasWidth)
             {
@@ -79,10 +82,10 @@ public static class UiAtlasArt
 
         var height = NextPowerOfTwo(y + rowHeight + Padding);
         var atlas = new Raster(AtlasWidth, height);
-        for (var i = 0; i < s_Sprites.Length; i++)
+        for (var i = 0; i < sprites.Count; i++)
         {
-            var sprite = new Raster(s_Sprites[i].W, s_Sprites[i].H);
-            s_Sprites[i].Draw(sprite);
+            var sprite = new Raster(sprites[i].W, sprites[i].H);
+            sprites[i].Draw(sprite);
             atlas.Draw(sprite, placed[i].X, placed[i].Y);
             atlas.Bleed(placed[i].X, placed[i].Y, sprite.Width, sprite.Height, Padding / 2);
         }
@@ -102,7 +105,7 @@ public static class UiAtlasArt
         var sheet = new JsonObject
         {
             ["type"] = "SpritesData",
-            ["values"] = new JsonObject { ["m_AtlasName"] = AtlasName, ["image"] = SheetPath, ["sprites"] = cells },
+            ["values"] = new JsonObject { ["m_AtlasName"] = atlasName, ["image"] = sheetPath, ["sprites"] = cells },
         };
         return (PngEncoder.Encode(atlas.Width, atlas.Height, atlas.ToRgba()), System.Text.Encoding.UTF8.GetBytes(sheet.ToJsonString()));
     }
