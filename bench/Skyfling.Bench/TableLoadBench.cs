@@ -31,6 +31,10 @@ internal static class TableLoadBench
             var cold = LoadOnce(fileMgr, tables, out var loaded);
             var times = new List<double>();
             var allocated = 0L;
+
+            // Processor time as well as wall time: on a busy machine the worker waits for a core, and the wall
+            // time then measures the machine more than the loader.
+            var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
             for (var i = 0; i < runs; i++)
             {
                 var before = GC.GetTotalAllocatedBytes(precise: true);
@@ -38,10 +42,12 @@ internal static class TableLoadBench
                 allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
             }
 
+            var cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / runs;
             times.Sort();
             Console.WriteLine($"tables: {loaded}/{tables.Length} loaded, {plainBytes / 1024.0:F1} KiB of table text, package {new FileInfo(package).Length / 1024.0:F1} KiB");
             Console.WriteLine($"cold load (first, with JIT): {cold:F2} ms");
             Console.WriteLine($"warm load over {runs} runs: median {times[times.Count / 2]:F2} ms, best {times[0]:F2} ms, worst {times[^1]:F2} ms");
+            Console.WriteLine($"processor time per warm load (all threads): {cpu:F2} ms");
             Console.WriteLine($"allocated per warm load: {allocated / 1024.0:F0} KiB");
             return loaded == tables.Length ? 0 : 1;
         }

@@ -22,6 +22,7 @@ internal sealed class CommandLine
           --time-url URL      ask this http or https address for the network time (its "Date" header)
           --language NAME     choose the game's language and keep the choice; without it the game follows
                               the system's language (the names are listed below)
+          --panel NAME        once the home screen is up, show the panel NAME alone (GameOverPanel, PausePanel ...)
           --help              show this text
         """;
 
@@ -78,6 +79,9 @@ internal sealed class CommandLine
 
     /// <summary>The language the player chose on the command line; null keeps the stored choice or the system's.</summary>
     public SystemLanguage? Language { get; private set; }
+
+    /// <summary>The panel to show alone once the home screen is up.</summary>
+    public Skyfling.UI.UIID? Panel { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming it.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -193,6 +197,20 @@ internal sealed class CommandLine
                     }
 
                     result.Language = chosen;
+                    break;
+                case "--panel":
+                    if (!TryValue(args, ref i, out var panel, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Enum.TryParse<Skyfling.UI.UIID>(panel, ignoreCase: true, out var id) || !Enum.IsDefined(id) || char.IsDigit(panel[0]))
+                    {
+                        error = $"--panel needs a panel name such as PausePanel or GameOverPanel, not '{panel}'.";
+                        return null;
+                    }
+
+                    result.Panel = id;
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

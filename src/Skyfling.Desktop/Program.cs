@@ -178,6 +178,10 @@ internal static class Program
         }
 
         AppLoader.Boot(runtime);
+        if (options.Panel is { } panel)
+        {
+            PanelPreview.Attach(runtime, panel);
+        }
         if (options.Autoplay is { } runs)
         {
             // Its lines go to the log, which shows them on the console and keeps them in the log file.

@@ -23,7 +23,6 @@ public sealed class GameScreenRenderingTests : IDisposable
     public void Dispose()
     {
         ProcessState.Forget();
-        FilePath.Configure(null, null);
         Skyfling.Frame.Log.Sink = null;
         try
         {
@@ -89,6 +88,52 @@ public sealed class GameScreenRenderingTests : IDisposable
             Frames(host, 150);
             Assert.True(UIMgr.S.IsShown(UIID.GameOverPanel));
             ReferenceImage.AssertMatches("game-over", host.CapturePixels(out w, out h), w, h);
+
+            // Revived (as a watched video does) and ended again: no continue, and the card closes up.
+            Assert.True(mgr.Revive());
+            UIMgr.S.ClosePanel(UIID.GameOverPanel);
+            Frames(host, 30);
+            mgr.PlayerRole.ChangeRoleState<EndState>();
+            Frames(host, 150);
+            Assert.False(UIMgr.S.GetPanel<GameOverPanel>(UIID.GameOverPanel)!.ContinueShown);
+            ReferenceImage.AssertMatches("game-over-after-revive", host.CapturePixels(out w, out h), w, h);
+        });
+    }
+
+    [SkippableFact]
+    public void The_settings_from_the_home_screen_match_the_reference()
+    {
+        RunShippedGame(host =>
+        {
+            StepUntilHome(host);
+            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.m_SettingBtn!.OnClick.Invoke();
+            Frames(host, 5);
+            Assert.True(UIMgr.S.GetPanel<PausePanel>(UIID.PausePanel)!.BHome);
+            ReferenceImage.AssertMatches("settings", host.CapturePixels(out var w, out var h), w, h);
+        });
+    }
+
+    [SkippableFact]
+    public void A_perfect_launch_matches_the_reference()
+    {
+        RunShippedGame(host =>
+        {
+            StepUntilHome(host);
+            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
+            var mgr = GamePlayMgr.S;
+            var frames = 0;
+            while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
+            {
+                host.RunFrame(1f / 60f);
+            }
+
+            // Half a second into the count-down the meter stands in the middle: a stop there is perfect.
+            Frames(host, 30);
+            var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
+            hud.Tap();
+            Frames(host, 20);
+            Assert.True(mgr.PlayerRole!.InSlowMotion);
+            ReferenceImage.AssertMatches("run-perfect-launch", host.CapturePixels(out var w, out var h), w, h);
         });
     }
 

@@ -28,7 +28,9 @@ public partial class QuickInputTests
                 XTestFakeMotionEvent(display, -1, (int)at.X + 270, (int)at.Y + 480, 0);
                 XSync(display, 0);
                 Assert.True(RunUntil(host, () => Raylib.IsCursorOnScreen()), "the pointer never entered the window");
+                var ours = WindowUnderPointer(display);
 
+                OnTop(display, ours, at);
                 XTestFakeButtonEvent(display, 1, 1, 0);
                 XTestFakeButtonEvent(display, 1, 0, 0);
                 XSync(display, 0);
@@ -36,6 +38,7 @@ public partial class QuickInputTests
                 Assert.Equal((1, 0), (taps, held));
 
                 var space = XKeysymToKeycode(display, 0x20);
+                OnTop(display, ours, at);
                 XTestFakeKeyEvent(display, space, 1, 0);
                 XTestFakeKeyEvent(display, space, 0, 0);
                 XSync(display, 0);
@@ -43,6 +46,7 @@ public partial class QuickInputTests
                 Assert.Equal((1, 0), Count(host, () => input.IsKeyDown(Key.Space) && input.IsKeyUp(Key.Space), () => input.IsKeyHeld(Key.Space)));
 
                 // A press held over several frames is one press, not a quick tap as well.
+                OnTop(display, ours, at);
                 XTestFakeButtonEvent(display, 1, 1, 0);
                 XSync(display, 0);
                 Assert.True(RunUntil(host, () => host.Runtime.Input.PointerHeld), "the held button was not seen");
@@ -66,6 +70,46 @@ public partial class QuickInputTests
             }
         });
     }
+
+    /// <summary>
+    /// Raises and focuses the test's window and puts the pointer back over its middle just before a press: other test
+    /// processes open game windows on the same X server, and a window mapped later lies on top, takes the focus and
+    /// would take the press.
+    /// </summary>
+    private static void OnTop(nint display, nuint window, System.Numerics.Vector2 at)
+    {
+        if (window != 0)
+        {
+            // RevertToParent, CurrentTime: keys go to this window even when a newer one took the focus.
+            XRaiseWindow(display, window);
+            XSetInputFocus(display, window, 2, 0);
+        }
+
+        XTestFakeMotionEvent(display, -1, (int)at.X + 270, (int)at.Y + 480, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>The top-level window under the pointer (0 when none).</summary>
+    private static unsafe nuint WindowUnderPointer(nint display)
+    {
+        nuint root, child;
+        int rootX, rootY, x, y;
+        uint mask;
+        XQueryPointer(display, XDefaultRootWindow(display), &root, &child, &rootX, &rootY, &x, &y, &mask);
+        return child;
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XRaiseWindow(nint display, nuint window);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nuint XDefaultRootWindow(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial int XQueryPointer(nint display, nuint window, nuint* root, nuint* child, int* rootX, int* rootY, int* x, int* y, uint* mask);
 
     /// <summary>Runs frames until the condition holds, giving the X server a moment between them; false after 120.</summary>
     private static bool RunUntil(DesktopHost host, Func<bool> condition)

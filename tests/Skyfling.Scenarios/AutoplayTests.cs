@@ -14,6 +14,7 @@ namespace Skyfling.Scenarios;
 public sealed class AutoplayTests : IDisposable
 {
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-autoplay-" + Guid.NewGuid().ToString("N"));
+    private Skyfling.Progression.PlayerData? m_LastPlayer;
     private string? m_LastData;
 
     public AutoplayTests()
@@ -28,7 +29,7 @@ public sealed class AutoplayTests : IDisposable
 
     public void Dispose()
     {
-        FilePath.Configure(null, null);
+        ProcessState.Forget();
         try
         {
             Directory.Delete(m_Folder, recursive: true);
@@ -90,7 +91,7 @@ public sealed class AutoplayTests : IDisposable
         var hero = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(formal > 0 && hero > 0, lines[^1]);
 
-        var chests = Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.m_ChestData;
+        var chests = m_LastPlayer!.m_ChestData;
         Assert.Equal((formal, hero), (chests.m_FormalChest.m_Sum, chests.m_RoleChest.m_Sum));
     }
 
@@ -120,6 +121,9 @@ public sealed class AutoplayTests : IDisposable
         }
 
         errors = [.. log.Entries().Where(e => e.Severity == LogSeverity.Error).Select(e => e.Message)];
+
+        // The player's record as the game left it: forgetting the game forgets it too.
+        m_LastPlayer = Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data;
         Forget();
         return lines;
     }
@@ -127,27 +131,7 @@ public sealed class AutoplayTests : IDisposable
     // The process-wide singletons of one boot must not leak into the next.
     private static void Forget()
     {
-        if (ModuleMgr.HasInstance)
-        {
-            ModuleMgr.S.Dispose();
-        }
-
-        if (EventSystem.HasInstance)
-        {
-            EventSystem.S.Dispose();
-        }
-
-        if (FileMgr.HasInstance)
-        {
-            FileMgr.S.Dispose();
-        }
-
-        ADMgr.S.Dispose();
-        AdDisPlayer.S.Dispose();
-        LocalAdKit.S.Dispose();
-        SDKConfig.Use(null);
         ProcessState.Forget();
-        GamePersistentData.instance = null;
         Log.Sink = null;
     }
 

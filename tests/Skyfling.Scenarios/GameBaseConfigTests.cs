@@ -21,6 +21,10 @@ public sealed class GameBaseConfigTests : IDisposable
         string? scene, ProjectMode before, ProjectMode after, bool hudShown)
     {
         m_Game.Boot();
+
+        // The application makes the module registry in its first frame; asking for it before would make it here,
+        // outside the start-up order (and, with the tables parsed at once, reach the gaming procedure unseen).
+        m_Game.Host.Step();
         var procedures = ModuleMgr.S.GetModule<ProcedureManager>();
         Assert.True(m_Game.Host.StepUntil(() => procedures.CurrentProcedure is GamingProcedure, 600));
         Assert.True(UIMgr.S.IsShown(UIID.LoadingPanel));

@@ -15,15 +15,18 @@ namespace Skyfling.Scenarios;
 [Collection(BootCollection.Name)]
 public sealed class HomeScreenTests : IDisposable
 {
-    private readonly ShippedGame m_Game = new();
+    private LentGame? m_Lease;
 
-    public void Dispose() => m_Game.Dispose();
+    private ShippedGame Game => m_Lease!.Game;
+
+    public void Dispose() => m_Lease?.Dispose();
 
     [Fact]
     public void Boots_through_the_loading_bar_to_the_home_tab_with_the_hero_and_its_music()
     {
-        m_Game.Boot();
-        var host = m_Game.Host;
+        using var game = new ShippedGame();
+        game.Boot();
+        var host = game.Host;
         host.Step();
 
         var loading = Assert.IsType<LoadingPanel>(UIMgr.S.GetPanelLoaded(UIID.LoadingPanel));
@@ -50,13 +53,13 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal("Lv2", home.m_LvText!.Content);
         Assert.Equal("TAP TO FLY", home.m_StartBtn!.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Content);
         Assert.Equal("BG0", AudioMgr.S.MainUnit!.name);
-        Assert.Empty(m_Game.Log.Texts(LogSeverity.Error));
-        Assert.Empty(m_Game.Log.Texts(LogSeverity.Warning));
+        Assert.Empty(game.Log.Texts(LogSeverity.Error));
+        Assert.Empty(game.Log.Texts(LogSeverity.Warning));
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
     [Fact]
-    public void The_bottom_tabs_open_their_panel_and_a_tab_without_one_logs_it_and_leaves_the_home_tab()
+    public void The_bottom_tabs_open_their_panel_and_leave_the_home_tab()
     {
         var host = BootToHome();
         var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
@@ -64,7 +67,7 @@ public sealed class HomeScreenTests : IDisposable
 
         host.Tap(ScreenCentre(upgradeTab.GameObject.GetComponent<RectTransform>()!));
 
-        Assert.Contains("No find panel:BasePropertyPanel", m_Game.Log.Texts(LogSeverity.Info));
+        Assert.True(UIMgr.S.IsShown(UIID.BasePropertyPanel));
         Assert.False(UIMgr.S.IsShown(UIID.HomePanel));
         Assert.Equal(0, main.currentPanelIndex);
         Assert.True(upgradeTab.Find("Choice")!.GameObject.ActiveSelf);
@@ -207,16 +210,9 @@ public sealed class HomeScreenTests : IDisposable
 
     private HeadlessHost BootToHome()
     {
-        m_Game.Boot();
-        Assert.True(m_Game.Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel), 200));
-        m_Game.Host.Step();
-        return m_Game.Host;
+        m_Lease = GamePool.Lend();
+        return m_Lease.Host;
     }
 
-    private static System.Numerics.Vector2 ScreenCentre(RectTransform rect)
-    {
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        rect.GetScreenCorners(corners);
-        return (corners[0] + corners[2]) / 2f;
-    }
+    private static System.Numerics.Vector2 ScreenCentre(RectTransform rect) => ShippedGame.ScreenCentre(rect);
 }

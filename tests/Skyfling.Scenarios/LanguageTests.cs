@@ -58,8 +58,8 @@ public sealed class LanguageTests
 
         hud.PauseButton.OnClick.Invoke();
         var pause = UIMgr.S.GetPanel<PausePanel>(UIID.PausePanel)!;
-        Assert.Equal("Musik", Label(pause, "MusicBtn/Label"));
-        Assert.Equal("Neu starten", Label(pause, "RestartBtn/Label"));
+        Assert.Equal("Musik", Label(pause.m_MusicBtn, "Label"));
+        Assert.Equal("Neu starten", Label(pause.m_RestartBtn, "Label"));
         pause.OnClose();
 
         mgr.PlayerRole!.ChangeRoleState<Skyfling.Run.EndState>();
@@ -68,7 +68,7 @@ public sealed class LanguageTests
         Assert.StartsWith("Strecke：", over.DistanceText, StringComparison.Ordinal);
         var distance = over.DistanceText["Strecke：".Length..];
         Assert.True(int.TryParse(distance, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _), over.DistanceText);
-        Assert.Equal("Nochmal fliegen", Label(over, "RestartBtn/Label"));
+        Assert.Equal("Nochmal fliegen", Label(over.m_RestartBtn, "Label"));
         Assert.DoesNotContain(game.Log.Texts(LogSeverity.Warning), t => t.StartsWith("Can't find key", StringComparison.Ordinal));
 
         // A switch while the screens are up translates them again, the distance keeping its number.
@@ -77,7 +77,7 @@ public sealed class LanguageTests
         I18NMgr.S.SwitchLanguage(SystemLanguage.ChineseSimplified);
         Assert.True(game.Host.StepUntil(() => switched == 1, 300));
         Assert.Equal("距离：" + distance, over.DistanceText);
-        Assert.Equal("再飞一次", Label(over, "RestartBtn/Label"));
+        Assert.Equal("再飞一次", Label(over.m_RestartBtn, "Label"));
         Assert.Equal("点击发射！", Label(hud, "FireHint"));
     }
 

@@ -21,6 +21,8 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="editPackage">Changes the package file, given its path, before the game sees it (damaged-package tests).</param>
     public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null, Action<string>? editPackage = null)
     {
+        // One game at a time: the pool's kept game goes first.
+        GamePool.Drop();
         ProcessState.Forget();
         Directory.CreateDirectory(m_Folder);
         var package = Path.Combine(m_Folder, FilePath.PackageFileName);
@@ -54,13 +56,36 @@ internal sealed class ShippedGame : IDisposable
 
     public void Boot() => AppLoader.Boot(Host.Runtime);
 
+    /// <summary>The middle of an element on the screen, where a player's press lands on it.</summary>
+    public static System.Numerics.Vector2 ScreenCentre(Skyfling.Engine.UI.RectTransform rect)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        rect.GetScreenCorners(corners);
+        return (corners[0] + corners[2]) / 2f;
+    }
+
+    /// <summary>An element's box on the screen (pixels, y down).</summary>
+    public static (float Left, float Top, float Right, float Bottom) ScreenBox(Skyfling.Engine.UI.RectTransform rect)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        rect.GetScreenCorners(c);
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var p in c)
+        {
+            left = MathF.Min(left, p.X);
+            right = MathF.Max(right, p.X);
+            top = MathF.Min(top, p.Y);
+            bottom = MathF.Max(bottom, p.Y);
+        }
+
+        return (left, top, right, bottom);
+    }
+
     public void Dispose()
     {
         Host.Dispose();
         m_Assets.Dispose();
         ProcessState.Forget();
-        Skyfling.Services.UrlDefine.Reset();
-        FilePath.Configure(null, null);
         Skyfling.Frame.Log.Sink = null;
         try
         {

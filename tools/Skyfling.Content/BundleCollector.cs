@@ -13,7 +13,8 @@ internal static class BundleCollector
     private const string Suffix = ".bundle";
     private const string DependsFile = "depends.txt";
 
-    public static void Collect(string bundlesRoot, PackageBuilder package, List<string> problems, IEnumerable<KeyValuePair<string, List<KeyValuePair<string, byte[]>>>>? generated = null)
+    /// <summary>Adds the bundles and their catalogues to the package; returns the names of the assets in them.</summary>
+    public static IReadOnlyCollection<string> Collect(string bundlesRoot, PackageBuilder package, List<string> problems, IEnumerable<KeyValuePair<string, List<KeyValuePair<string, byte[]>>>>? generated = null)
     {
         var catalogue = new Dictionary<string, AssetDataPackage>(StringComparer.Ordinal);
         var assetOwners = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -66,12 +67,14 @@ internal static class BundleCollector
                 }
             }
         }
+
+        return assetOwners.Keys;
     }
 
     private static void AddBundle(string bundleName, string[]? depends, List<KeyValuePair<string, byte[]>> sourceFiles, Dictionary<string, AssetDataPackage> catalogue, Dictionary<string, string> assetOwners, PackageBuilder package, List<string> problems)
     {
         var key = PathHelper.GetPackageKeyByABName(bundleName);
-        if (key == null || !bundleName.Contains('/'))
+        if (key == null || !bundleName.Contains('/', StringComparison.Ordinal))
         {
             problems.Add($"bundle '{bundleName}': a bundle lives in a folder of its package, such as ui/{bundleName}{Suffix}");
             return;

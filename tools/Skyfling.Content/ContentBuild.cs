@@ -66,10 +66,36 @@ public static class ContentBuild
                     .Append(new(Art.BossArt.Bundle, Art.BossArt.Files()))
                     .Append(new(Art.PropArt.Bundle, Art.PropArt.Files(Art.PropArt.Names(tables.Find(t => t.Key == "PropsEntity").Value))))
                     .Where(b => !Directory.Exists(Path.Combine(bundlesDir, b.Key + ".bundle")));
-                BundleCollector.Collect(bundlesDir, package, problems, generated);
-                problems.AddRange(ContentValidator.Check(package.Entries));
+                var bundleAssets = BundleCollector.Collect(bundlesDir, package, problems, generated);
+                problems.AddRange(ContentValidator.Check(package.Entries, LanguageKeys(tables.Find(t => t.Key == TDLanguageTable.TableName).Value)));
+
+                // Every class, template and language key a table names must exist (or be awaited from a later piece).
+                var texts = tables.ToDictionary(t => t.Key, t => t.Value, StringComparer.Ordinal);
+                var catalog = new PackageReferenceCatalog(package.Entries.Keys, bundleAssets, texts.GetValueOrDefault(TDLanguageTable.TableName));
+                problems.AddRange(TableReferences.CheckAll(texts, catalog, AwaitedReferences.Read(tablesDir)));
             }
 
         return package;
+    }
+
+    /// <summary>The keys (first column) of the main language table's records; null without the table.</summary>
+    private static HashSet<string>? LanguageKeys(string? table)
+    {
+        if (table == null)
+        {
+            return null;
+        }
+
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var line in table.Split('\n').Skip(3))
+        {
+            var key = line.TrimEnd('\r').Split('\t')[0];
+            if (key.Length > 0)
+            {
+                keys.Add(key);
+            }
+        }
+
+        return keys;
     }
 }

@@ -69,6 +69,8 @@ internal static class Program
             return 1;
         }
 
+        // The frame writes its lines only to a sink it is given; the tool's go to its console.
+        Skyfling.Frame.Log.Sink = new Skyfling.Engine.Services.ConsoleLogSink(null, Console.Out, Console.Error);
         var problems = new List<string>();
         var package = ContentBuild.Collect(tablesDir, contentDir, keyText, ivText, problems);
         if (problems.Count > 0)

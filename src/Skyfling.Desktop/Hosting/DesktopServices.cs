@@ -22,7 +22,7 @@ internal sealed class DesktopServices : IDisposable
         m_fileLog = new FileLogSink(dataDirectory, clock);
         // Every log line goes to standard output (and the log file); standard error is kept for the executable's
         // own verdicts, such as the one line that says why the game could not start.
-        var log = new CompositeLogSink(new ConsoleLogSink(clock, error: Console.Out), m_fileLog);
+        var log = new CompositeLogSink(new ConsoleLogSink(clock, Console.Out, Console.Out), m_fileLog);
         if (m_fileLog.OpenError is { } error)
         {
             log.Write(LogSeverity.Warning, $"No log file: {error}");

@@ -58,7 +58,7 @@ internal static class XServerProbe
         }
 
         var numberText = display[(colon + 1)..];
-        var dot = numberText.IndexOf('.');
+        var dot = numberText.IndexOf('.', StringComparison.Ordinal);
         if (dot >= 0)
         {
             numberText = numberText[..dot];
@@ -117,7 +117,9 @@ internal static class XServerProbe
         try
         {
             var connect = socket.ConnectAsync(host, port);
+#pragma warning disable RS0030 // the probe runs before the window and the game exist: blocking here holds up nothing
             if (!connect.Wait(TimeSpan.FromSeconds(2)))
+#pragma warning restore RS0030
             {
                 throw new SocketException((int)SocketError.TimedOut);
             }

@@ -51,6 +51,9 @@ public sealed class EngineRuntime
 
     public EngineServices Services { get; }
 
+    /// <summary>What the application running on this runtime keeps for itself (its context, made at boot); the engine never looks inside.</summary>
+    public object? Application { get; set; }
+
     public ILogSink Log => Services.Log;
 
     public IRandomSource Random => Services.Random;

@@ -71,7 +71,7 @@ public sealed class SceneManager
     /// <summary>Finds an active object by name, or by a path "Root/Child/Grandchild" from a root.</summary>
     public GameObject? Find(string nameOrPath)
     {
-        var slash = nameOrPath.IndexOf('/');
+        var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
         var rootName = slash < 0 ? nameOrPath : nameOrPath[..slash];
         foreach (var scene in new[] { Active, Persistent })
         {

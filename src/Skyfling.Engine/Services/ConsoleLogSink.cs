@@ -1,6 +1,9 @@
 namespace Skyfling.Engine.Services;
 
-/// <summary>Log lines on the console: information and warnings on standard output, errors and exceptions on standard error.</summary>
+/// <summary>
+/// Log lines on a console's two streams: information and warnings on the output, errors and exceptions on the error
+/// stream. The executable hands it the real console's streams (only the executable talks to the console).
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly TextWriter m_out;
@@ -9,13 +12,15 @@ public sealed class ConsoleLogSink : ILogSink
     private readonly object m_lock = new();
 
     /// <param name="clock">When given, lines start with the local time.</param>
-    /// <param name="output">Defaults to the console's output; tests pass their own writers.</param>
-    /// <param name="error">Defaults to the console's error stream.</param>
-    public ConsoleLogSink(IWallClock? clock = null, TextWriter? output = null, TextWriter? error = null)
+    /// <param name="output">The console's output (tests pass their own writers).</param>
+    /// <param name="error">The console's error stream.</param>
+    public ConsoleLogSink(IWallClock? clock, TextWriter output, TextWriter error)
     {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
         m_clock = clock;
-        m_out = output ?? Console.Out;
-        m_error = error ?? Console.Error;
+        m_out = output;
+        m_error = error;
     }
 
     /// <summary>Lines below this severity are dropped.</summary>

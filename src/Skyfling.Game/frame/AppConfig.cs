@@ -20,6 +20,12 @@ public sealed class AppConfig : ScriptableAsset
 
     private static EngineRuntime? s_LoadedFor;
 
+    static AppConfig() => ProcessState.AddReset(static () =>
+    {
+        instance = null;
+        s_LoadedFor = null;
+    });
+
     /// <summary>The loaded asset of the current runtime, or null when it is missing or malformed (logged).</summary>
     public static AppConfig? S
     {

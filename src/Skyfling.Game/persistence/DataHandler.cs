@@ -22,6 +22,9 @@ public class DataHandler<T>
     /// <summary>The live record; until the first read, a record made by the parameterless constructor.</summary>
     public static T Data { get; internal set; } = new();
 
+    // The live record belongs to one game: forgetting the game leaves a blank record until the next one loads its save.
+    static DataHandler() => Skyfling.Frame.ProcessState.AddReset(static () => Data = new());
+
     public SaveSetting? saveSetting => m_SaveSetting;
 
     public void Init()

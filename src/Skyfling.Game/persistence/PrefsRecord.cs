@@ -13,6 +13,16 @@ public static class PrefsRecord
     private static IPreferenceStore? s_Store;
     private static IPlayerPrefsHelper? s_Record;
 
+    // The helper is bound to one game's store; a second boot in the same process binds its own.
+    static PrefsRecord() => Skyfling.Frame.ProcessState.AddReset(static () =>
+    {
+        lock (s_Lock)
+        {
+            s_Store = null;
+            s_Record = null;
+        }
+    });
+
     public static IPlayerPrefsHelper S
     {
         get

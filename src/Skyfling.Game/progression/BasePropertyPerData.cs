@@ -26,12 +26,8 @@ public sealed class BasePropertyPerData
     {
         foreach (var row in TDBasePropertyTable.dataList)
         {
-            var addition = new List<float>();
-            PerDataUtility.HandleData2FloatList(addition, row.addition);
-            m_DataAdditionList.Add(addition);
-            var cost = new List<float>();
-            PerDataUtility.HandleData2FloatList(cost, row.levelUpSpend);
-            m_DataCostList.Add(cost);
+            m_DataAdditionList.Add([.. row.additionList]);
+            m_DataCostList.Add([.. row.levelUpSpendList]);
         }
     }
 

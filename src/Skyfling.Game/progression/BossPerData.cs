@@ -18,23 +18,16 @@ public sealed class BossPerData
     {
         foreach (var row in TDBossTable.dataList)
         {
-            m_IncomeList.Add(Parse(row.income));
-            m_CoinRewardList.Add(Parse(row.coinReward));
-            m_DiamondRewardList.Add(Parse(row.diamondReward));
-            m_HPList.Add(Parse(row.hP));
-            m_HPPercentageList.Add(Parse(row.hPPercentage));
-            m_DistanceList.Add(Parse(row.distance));
+            m_IncomeList.Add([.. row.incomeList]);
+            m_CoinRewardList.Add([.. row.coinRewardList]);
+            m_DiamondRewardList.Add([.. row.diamondRewardList]);
+            m_HPList.Add([.. row.hPList]);
+            m_HPPercentageList.Add([.. row.hPPercentageList]);
+            m_DistanceList.Add([.. row.distanceList]);
         }
     }
 
     public void LoadData()
     {
-    }
-
-    private static List<uint> Parse(string? cell)
-    {
-        var list = new List<uint>();
-        PerDataUtility.HandleData2UIntList(list, cell);
-        return list;
     }
 }

@@ -37,11 +37,11 @@ public sealed class ChestPerData
 
         internal void Fill(TDChest row)
         {
-            PerDataUtility.HandleData2IntList(m_CoinBaseList, row.coinBase);
-            PerDataUtility.HandleData2FloatList(m_CoinRateList, row.coinRate);
-            PerDataUtility.HandleData2IntList(m_TokenBaseList, row.tokenBase);
-            PerDataUtility.HandleData2FloatList(m_TokenRateList, row.tokenRate);
-            PerDataUtility.HandleData2IntList(m_WeightList, row.weight);
+            m_CoinBaseList.AddRange(row.coinBaseList);
+            m_CoinRateList.AddRange(row.coinRateList);
+            m_TokenBaseList.AddRange(row.tokenBaseList);
+            m_TokenRateList.AddRange(row.tokenRateList);
+            m_WeightList.AddRange(row.weightList);
         }
     }
 }

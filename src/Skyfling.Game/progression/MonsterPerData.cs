@@ -25,18 +25,14 @@ public sealed class MonsterPerData
             m_FormalMonsterRewardList.Add(unchecked((uint)row.reward));
             m_FormalAddPowerList.Add(row.addPower);
             m_DistanceList.Add(row.distance);
-            var income = new List<uint>();
-            PerDataUtility.HandleData2UIntList(income, row.income);
-            m_FormalMonsterIncomeList.Add(income);
+            m_FormalMonsterIncomeList.Add([.. row.incomeList]);
         }
 
         foreach (var row in TDPropsEntityTable.dataList)
         {
             m_PropMonsterRewardList.Add(unchecked((uint)row.reward));
             m_PropAddPowerList.Add(row.addPower);
-            var income = new List<uint>();
-            PerDataUtility.HandleData2UIntList(income, row.income);
-            m_PropMonsterIncomeList.Add(income);
+            m_PropMonsterIncomeList.Add([.. row.incomeList]);
         }
     }
 

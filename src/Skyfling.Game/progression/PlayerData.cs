@@ -23,8 +23,7 @@ public class PlayerData : BaseData
     /// <summary>Countdown keys shared by the chests, eggs and prison; memory only.</summary>
     public static int m_TimeID = FirstTimeID;
 
-    /// <summary>The run whose counters follow the balances; set by the run manager.</summary>
-    public static IRunCurrencyCounter? s_RunCounter;
+    static PlayerData() => ProcessState.AddReset(static () => m_TimeID = FirstTimeID);
 
     public int m_Lv;
     public ulong m_Coin;
@@ -132,14 +131,14 @@ public class PlayerData : BaseData
     public void OperateCoin(uint num, bool add)
     {
         m_Coin = add ? m_Coin + num : m_Coin - num;
-        s_RunCounter?.AddCoin(add ? num : -(long)num);
+        GameContext.Current.RunCounter?.AddCoin(add ? num : -(long)num);
         EventSystem.S.Send(GEID.OnOperateCoin);
     }
 
     public void OperateDiamond(uint num, bool add)
     {
         m_Diamond = add ? m_Diamond + num : m_Diamond - num;
-        s_RunCounter?.AddDiamond(add ? num : -(long)num);
+        GameContext.Current.RunCounter?.AddDiamond(add ? num : -(long)num);
         EventSystem.S.Send(GEID.OnOperateDiamond);
     }
 

@@ -13,9 +13,7 @@ public sealed class RolePerData
     {
         foreach (var row in TDRolesTable.dataList)
         {
-            var cards = new List<int>();
-            PerDataUtility.HandleData2IntList(cards, row.levelUpCard);
-            m_LevelUpCardMap[row.iD] = cards;
+            m_LevelUpCardMap[row.iD] = [.. row.levelUpCardList];
         }
     }
 

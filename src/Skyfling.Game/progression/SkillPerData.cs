@@ -14,12 +14,8 @@ public sealed class SkillPerData
     {
         foreach (var row in TDSkillsTable.dataList)
         {
-            var cd = new List<int>();
-            PerDataUtility.HandleData2IntList(cd, row.cD);
-            m_CDMap[row.iD] = cd;
-            var during = new List<int>();
-            PerDataUtility.HandleData2IntList(during, row.duringTime);
-            m_DuringMap[row.iD] = during;
+            m_CDMap[row.iD] = [.. row.cDList];
+            m_DuringMap[row.iD] = [.. row.duringTimeList];
         }
     }
 

@@ -32,7 +32,7 @@ public static class PathHelper
     /// <summary>A name without '/' is its own key; else its first folder, with localized bundles keyed as "ui-i18res-[de]".</summary>
     public static string? GetPackageKeyByABName(string name)
     {
-        var slash = name.IndexOf('/');
+        var slash = name.IndexOf('/', StringComparison.Ordinal);
         if (slash < 0)
         {
             return name;

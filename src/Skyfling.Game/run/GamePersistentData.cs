@@ -21,6 +21,9 @@ public sealed class GamePersistentData : ScriptableAsset
 #pragma warning disable IDE1006 // the asset's own field names
     public static GamePersistentData? instance;
 
+    // The tuning record is filled from one game's tables; the next boot in the same process reads its own.
+    static GamePersistentData() => ProcessState.AddReset(static () => instance = null);
+
     public List<float> m_WindDragList = [];
     public List<float> m_VelocityYDropRateList = [];
     public List<float> m_ZCriticalValueList = [];

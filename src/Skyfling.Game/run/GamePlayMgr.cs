@@ -35,9 +35,6 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     private int m_GameOverIndex = -1;
     private Action<int>? m_OnGameOverDelay;
 
-    /// <summary>Where the run's panels open; the gaming procedure installs the game's own screens.</summary>
-    public static IRunScreens Screens { get; set; } = new HeadlessRunScreens();
-
     public GameState gameState
     {
         get => m_GameState;
@@ -116,8 +113,8 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_CameraFollower.GameObject.SetActive(false);
 
         GamePersistentData.S.LoadRoleData();
-        PlayerData.s_RunCounter = this;
-        Screens.OpenTipPanel();
+        GameContext.Current.RunCounter = this;
+        GameContext.Current.Screens.OpenTipPanel();
     }
 
     /// <summary>Starts a run from the home screen or after a reset.</summary>
@@ -165,7 +162,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_EnvironmentModule.Reset();
         m_AutoArticlerModule.Reset();
         GamePersistentData.S.Reset();
-        Screens.CloseGamingPanel();
+        GameContext.Current.Screens.CloseGamingPanel();
         m_CameraFollower.GameObject.SetActive(false);
         m_Light?.SetActive(false);
     }
@@ -248,7 +245,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
                 EventSystem.S.Send(GEID.GameReady);
                 break;
             case GameState.GameCountDown:
-                Screens.OpenGamingPanel();
+                GameContext.Current.Screens.OpenGamingPanel();
                 EventSystem.S.Send(GEID.GameCountDown);
                 break;
             case GameState.GameFire:
@@ -265,7 +262,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     {
         m_GameOverIndex = -1;
         var hero = PlayerRole;
-        Screens.OpenGameOverPanel(hero != null ? (int)hero.Transform.Position.Z : 0);
+        GameContext.Current.Screens.OpenGameOverPanel(hero != null ? (int)hero.Transform.Position.Z : 0);
         var doors = m_StageModule.DoorMgr.DoorIndex;
         var analytics = DataAnalysisMgr.S;
         analytics.CustomEvent(DataAnalysisDefine.TransDoor_Index + doors.ToString(System.Globalization.CultureInfo.InvariantCulture));

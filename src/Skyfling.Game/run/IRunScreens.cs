@@ -2,7 +2,7 @@ namespace Skyfling.Run;
 
 /// <summary>
 /// The panels a run opens and closes: the run HUD, the game-over screen and the tip panel. The panel system
-/// plugs its own in through <see cref="GamePlayMgr.Screens"/>; without one the run plays on unseen.
+/// plugs its own in through <see cref="Frame.GameContext.Screens"/>; without one the run plays on unseen.
 /// </summary>
 public interface IRunScreens
 {

@@ -22,17 +22,17 @@ public sealed class BossFightPanel : AbstractPanel
     public const float ShowSeconds = 2.5f;
     public const float SlideOffset = 1000f;
 
-#pragma warning disable IDE1006 // the banner's field names
-    private Transform m_BlueTrans = null!;
-    private Transform m_BlueLight = null!;
-    private Transform m_RedTrans = null!;
-    private Transform m_RedLight = null!;
-    private Transform m_VSTrans = null!;
-    private Image m_HeroImg = null!;
-    private Image m_BossImg = null!;
+#pragma warning disable IDE1006 // the banner's field names, as its template binds them
+    public Transform m_BlueTrans = null!;
+    public Transform m_BlueLight = null!;
+    public Transform m_RedTrans = null!;
+    public Transform m_RedLight = null!;
+    public Transform m_VSTrans = null!;
+    public Image m_HeroImg = null!;
+    public Image m_BossImg = null!;
+    public Text m_HeroName = null!;
+    public Text m_BossName = null!;
 #pragma warning restore IDE1006
-    private Text m_HeroName = null!;
-    private Text m_BossName = null!;
     private readonly Action<int> m_OnShown;
     private int m_CloseIndex = -1;
 
@@ -49,18 +49,8 @@ public sealed class BossFightPanel : AbstractPanel
 
     public Transform VSTrans => m_VSTrans;
 
-    /// <summary>Makes the banner on a canvas of its own (the run's screens without the panel manager).</summary>
-    public static BossFightPanel Create(Component parent)
-    {
-        var root = UiBuilder.Fill(parent, "BossFightPanel");
-        var panel = root.GameObject.AddComponent<BossFightPanel>();
-        panel.PanelInit();
-        return panel;
-    }
-
     protected override void OnPanelInit()
     {
-        Build(RectTransform.Of(GameObject));
         m_BlueTrans.LocalPosition = new Vector3(-SlideOffset, 0f, 0f);
         m_RedTrans.LocalPosition = new Vector3(SlideOffset, 0f, 0f);
         m_VSTrans.LocalScale = Vector3.Zero;
@@ -114,31 +104,6 @@ public sealed class BossFightPanel : AbstractPanel
     {
         m_CloseIndex = -1;
         Engine.Time.TimeScale = 1f;
-        RunPanels.Close(this, UIID.BossFightPanel);
-    }
-
-    private void Build(RectTransform root)
-    {
-        var panel = FindSprite("Panel");
-        var glow = FindSprite("Glow");
-        UiBuilder.Image(root, "Shade", 0f, 0f, 1080f, 1920f, new Color(0.05f, 0.07f, 0.16f, 0.55f));
-
-        var blue = UiBuilder.Fill(root, "Blue");
-        m_BlueTrans = blue.Transform;
-        UiBuilder.Image(blue, "Slab", -60f, 1000f, 700f, 380f, panel, UiPalette.Blue);
-        m_BlueLight = UiBuilder.Image(blue, "Light", 90f, 1020f, 340f, 340f, glow, UiPalette.Sky).Transform;
-        m_HeroImg = UiBuilder.Image(blue, "HeroImg", 130f, 1060f, 260f, 260f, null, Color.White);
-        m_HeroName = UiBuilder.Label(blue, "HeroName", 400f, 1120f, 240f, 120f, string.Empty, 64, Color.White, TextAnchor.MiddleLeft, UiPalette.BlueInk);
-
-        var red = UiBuilder.Fill(root, "Red");
-        m_RedTrans = red.Transform;
-        UiBuilder.Image(red, "Slab", 440f, 560f, 700f, 380f, panel, UiPalette.Red);
-        m_RedLight = UiBuilder.Image(red, "Light", 650f, 580f, 340f, 340f, glow, UiPalette.Gold).Transform;
-        m_BossImg = UiBuilder.Image(red, "BossImg", 690f, 620f, 260f, 260f, null, Color.White);
-        m_BossName = UiBuilder.Label(red, "BossName", 380f, 680f, 300f, 120f, string.Empty, 56, Color.White, TextAnchor.MiddleRight, UiPalette.OrangeInk);
-
-        var vs = UiBuilder.Box(root, "VS", 340f, 780f, 400f, 360f);
-        m_VSTrans = vs.Transform;
-        UiBuilder.Label(vs, "Mark", 0f, 0f, 400f, 360f, "VS", 260, UiPalette.Gold, TextAnchor.MiddleCenter, UiPalette.OrangeInk);
+        RunPanels.Close(UIID.BossFightPanel);
     }
 }

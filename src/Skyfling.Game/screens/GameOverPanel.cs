@@ -13,18 +13,30 @@ namespace Skyfling.Screens;
 /// <summary>The result of a run: distance (and a new best), the coins and diamonds it earned, and the ways on.</summary>
 public sealed class GameOverPanel : AbstractPanel
 {
-    private Text m_MaxDisTxt = null!;
-    private GameObject m_NewRecord = null!;
-    private Text m_CoinText = null!;
-    private Text m_DiamondText = null!;
-    private Text m_FormalChestText = null!;
-    private Text m_RoleChestText = null!;
-    private Button m_HomeBtn = null!;
-    private Button m_RestartBtn = null!;
-    private Button m_UpgradeBtn = null!;
-    private Button m_ContinueBtn = null!;
+#pragma warning disable IDE1006 // the panel's own field names, as its template binds them
+    public Text m_MaxDisTxt = null!;
+    public GameObject m_NewRecord = null!;
+    public Text m_CoinText = null!;
+    public Text m_DiamondText = null!;
+    /// <summary>The chest counts; each text's parent is the whole chest entry.</summary>
+    public Text m_FormalChestText = null!;
+    public Text m_RoleChestText = null!;
+    public Button m_HomeBtn = null!;
+    public Button m_RestartBtn = null!;
+    public Button m_UpgradeBtn = null!;
+    public Button m_ContinueBtn = null!;
+
+    /// <summary>The player's best distance, under the run's.</summary>
+    public Text m_BestText = null!;
+
+    /// <summary>The card's rows of the chest entries and of the continue button, hidden with them so the card closes up.</summary>
+    public GameObject m_ChestRowGo = null!;
+    public GameObject m_ContinueRowGo = null!;
+#pragma warning restore IDE1006
 
     public string DistanceText => m_MaxDisTxt.Content;
+
+    public string BestText => m_BestText.Content;
 
     public bool NewRecordShown => m_NewRecord.ActiveSelf;
 
@@ -40,15 +52,13 @@ public sealed class GameOverPanel : AbstractPanel
 
     public Button UpgradeButton => m_UpgradeBtn;
 
-    public static GameOverPanel Create(Component parent)
+    protected override void OnPanelInit()
     {
-        var root = UiBuilder.Fill(parent, "GameOverPanel");
-        var panel = root.GameObject.AddComponent<GameOverPanel>();
-        panel.PanelInit();
-        return panel;
+        m_ContinueBtn.OnClick.AddListener(OnContinue);
+        m_RestartBtn.OnClick.AddListener(OnRestart);
+        m_HomeBtn.OnClick.AddListener(OnHome);
+        m_UpgradeBtn.OnClick.AddListener(OnUpgrade);
     }
-
-    protected override void OnPanelInit() => Build(RectTransform.Of(GameObject));
 
     protected override void OnPanelOpen(object[] args)
     {
@@ -66,18 +76,21 @@ public sealed class GameOverPanel : AbstractPanel
         }
 
         m_MaxDisTxt.SetTranText("GameOver_Distance", distance);
+        m_BestText.SetTranText("GameOver_Best", player.m_MaxDistance);
         var mgr = GamePlayMgr.S;
         m_CoinText.Content = mgr.CurrentCoin.ToString(CultureInfo.InvariantCulture);
         m_DiamondText.Content = mgr.CurrentDiamond.ToString(CultureInfo.InvariantCulture);
 
-        // The chests this run found, each kind's entry only when there was one.
+        // The chests this run found, each kind's entry only when there was one; without any the row goes.
         var course = mgr.autoArticlerModule;
         ShowChests(m_FormalChestText, course.FormalChestSum);
         ShowChests(m_RoleChestText, course.RoleChestSum);
+        m_ChestRowGo.SetActive(FormalChestEntry.ActiveSelf || RoleChestEntry.ActiveSelf);
         m_ContinueBtn.GameObject.SetActive(mgr.CanRevive);
+        m_ContinueRowGo.SetActive(mgr.CanRevive);
     }
 
-    public void Close() => RunPanels.Close(this, UIID.GameOverPanel);
+    public void Close() => RunPanels.Close(UIID.GameOverPanel);
 
     /// <summary>The entry of the formal chests (the text's parent), shown when the run found one.</summary>
     public GameObject FormalChestEntry => m_FormalChestText.Transform.Parent!.GameObject;
@@ -130,35 +143,5 @@ public sealed class GameOverPanel : AbstractPanel
         GamePlayMgr.S.Reset();
         RunPanels.S?.OpenHome(true);
         Close();
-    }
-
-    private void Build(RectTransform root)
-    {
-        var frame = FindSprite("Button");
-        var pill = FindSprite("Pill");
-        var shade = UiBuilder.Image(root, "Shade", 0f, 0f, 1080f, 1920f, UiPalette.Navy with { A = 0.62f }, raycast: true);
-        shade.RectTransform.FillParent();
-        UiBuilder.Image(root, "Card", 90f, 500f, 900f, 1020f, FindSprite("Panel"), UiPalette.Card);
-        var ribbon = UiBuilder.Image(root, "TitleRibbon", 190f, 1450f, 700f, 140f, frame, UiPalette.Orange);
-        UiBuilder.Text(ribbon, "Title", 20f, 16f, 660f, 112f, "GameOver_Title", 76, Color.White, UiPalette.OrangeInk);
-
-        // The distance and, as its row's second child, the new-record badge.
-        var distanceRow = UiBuilder.Box(root, "DistanceRow", 90f, 1250f, 900f, 150f);
-        m_MaxDisTxt = UiBuilder.Label(distanceRow, "MaxDisTxt", 0f, 0f, 900f, 150f, string.Empty, 88, Color.White);
-        var badge = UiBuilder.Image(distanceRow, "NewRecord", 590f, 128f, 300f, 76f, pill, UiPalette.Red);
-        badge.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -0.14f);
-        UiBuilder.Text(badge, "Text", 16f, 6f, 268f, 64f, "GameOver_NewBest", 44, Color.White, UiPalette.Hex(0x7F1D1D));
-        m_NewRecord = badge.GameObject;
-
-        UiBuilder.Text(root, "EarnedTitle", 90f, 1150f, 900f, 80f, "GameOver_Earned", 46, UiPalette.Gold);
-        m_CoinText = UiBuilder.Counter(root, "CoinBox", 150f, 1020f, 370f, 110f, pill, FindSprite("Coin"), UiPalette.Amber, out _);
-        m_DiamondText = UiBuilder.Counter(root, "DiamondBox", 560f, 1020f, 370f, 110f, pill, FindSprite("Diamond"), UiPalette.Sky, out _);
-        m_FormalChestText = UiBuilder.Counter(root, "FormalChest", 150f, 880f, 370f, 110f, pill, FindSprite("Chest"), UiPalette.Amber, out _);
-        m_RoleChestText = UiBuilder.Counter(root, "RoleChest", 560f, 880f, 370f, 110f, pill, FindSprite("Chest"), UiPalette.Purple, out _);
-
-        m_ContinueBtn = UiBuilder.Button(root, "ContinueBtn", 190f, 720f, 700f, 150f, frame, UiPalette.Green, UiPalette.GreenInk, "GameOver_Continue", OnContinue, FindSprite("Play"));
-        m_RestartBtn = UiBuilder.Button(root, "RestartBtn", 130f, 560f, 260f, 130f, frame, UiPalette.Orange, UiPalette.OrangeInk, "GameOver_Restart", OnRestart);
-        m_HomeBtn = UiBuilder.Button(root, "HomeBtn", 410f, 560f, 260f, 130f, frame, UiPalette.Blue, UiPalette.BlueInk, "GameOver_Home", OnHome);
-        m_UpgradeBtn = UiBuilder.Button(root, "UpgradeBtn", 690f, 560f, 260f, 130f, frame, UiPalette.Purple, UiPalette.PurpleInk, "GameOver_Upgrade", OnUpgrade);
     }
 }

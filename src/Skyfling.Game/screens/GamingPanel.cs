@@ -1,12 +1,14 @@
 using System.Numerics;
 using System.Globalization;
 using Skyfling.Engine;
+using Skyfling.Engine.Assets;
 using Skyfling.Engine.Tweens;
 using Skyfling.Engine.Rendering;
 using Skyfling.Engine.UI;
 using Skyfling.Frame;
 using Skyfling.Persistence;
 using Skyfling.Progression;
+using Skyfling.Resources;
 using Skyfling.Run;
 using Skyfling.Services;
 using Skyfling.Tables;
@@ -24,8 +26,6 @@ public sealed class GamingPanel : AbstractPanel
 {
     public const float ClickDuringTime = 0.2f;
 
-    private const float CounterHeight = 96f;
-
     public const int CoinPoolSize = 50;
     public const int CoinPoolInitial = 10;
 
@@ -37,25 +37,57 @@ public sealed class GamingPanel : AbstractPanel
     private readonly OnEvent m_OnOperateDiamond;
     private readonly OnEvent m_OnUpdateSpeed;
     private readonly OnEvent m_OnUpdateSkillTime;
+    private readonly OnEvent m_OnGameOver;
+    private readonly OnEvent m_OnGamingChest;
     private readonly OnEvent m_OnShowBossHp;
     private readonly OnEvent m_OnSpeed2Power;
-    private readonly OnEvent m_OnGamingChest;
+    private readonly Action m_HideChest;
+    private readonly Action m_HidePerfect;
+    private readonly Action m_HideFlash;
     private readonly Action<int> m_OnClickUnlock;
-    private Button m_SkillBtn = null!;
-    private Button m_PauseBtn = null!;
-    private Text m_CurSpeedText = null!;
-    private Text m_MaxSpeedText = null!;
-    private Slider m_FireSlider = null!;
-    private Text m_FireHint = null!;
-    private Slider m_RouteSlider = null!;
-    private RectTransform m_DropSliderPar = null!;
-    private Text m_CoinText = null!;
-    private Text m_DiamondText = null!;
-    private Image m_SkillMask = null!;
-    private Image? m_ChestPop;
-    private RectTransform m_CoinIcon = null!;
-    private Image m_BossHp = null!;
-    private Image m_BossIcon = null!;
+#pragma warning disable IDE1006 // the panel's own field names, as its template binds them
+    public Button m_SkillBtn = null!;
+    public Button m_PauseBtn = null!;
+    public Text m_CurSpeedText = null!;
+    public Text m_MaxSpeedText = null!;
+    public Slider m_FireSlider = null!;
+    public Text m_FireHint = null!;
+    public Slider m_RouteSlider = null!;
+    public RectTransform m_DropSliderPar = null!;
+
+    /// <summary>The row under the energy bar's parent that lines the segments up.</summary>
+    public Transform m_DropSliderRow = null!;
+    public Text m_CoinText = null!;
+    public Text m_DiamondText = null!;
+    public Image m_SkillMask = null!;
+
+    /// <summary>The boss's health fill; its parent is the health bar, with the boss's portrait.</summary>
+    public Image m_BossHp = null!;
+    public Image m_BossIcon = null!;
+
+    /// <summary>The coin counter's icon, where flying coins land.</summary>
+    public RectTransform m_CoinIcon = null!;
+
+    /// <summary>The speed and top speed; hidden under the game-over card.</summary>
+    public GameObject m_SpeedRowGo = null!;
+
+    /// <summary>The icon that pops up under the counters when a chest is found.</summary>
+    public Image m_ChestPop = null!;
+
+    /// <summary>The reward of a stop in the meter's middle: a word that pops up and a white flash.</summary>
+    public Text m_PerfectText = null!;
+    public Image m_PerfectFlash = null!;
+#pragma warning restore IDE1006
+
+    /// <summary>Real seconds the "Perfect!" word stays up; the flash fades in a fraction of it.</summary>
+    public const float PerfectShowSeconds = 1.4f;
+    public const float PerfectFlashSeconds = 0.35f;
+
+    /// <summary>The dive energy segment and the flying coin, made from their templates.</summary>
+    public const string DropSliderTemplate = "DropSlider";
+    public const string AddCoinTemplate = "AddCoinParticle";
+
+    private ResLoader? m_ResLoader;
     private int m_CoinsFlying;
     private int m_CurrentDropSliderSum;
     private float m_CurrentDropValue;
@@ -64,6 +96,7 @@ public sealed class GamingPanel : AbstractPanel
     private float m_FirePower;
     private bool m_CanClick = true;
     private int m_LastSpeed = int.MinValue;
+    private float m_WindUp;
     private bool m_PendingTap;
 
     public GamingPanel()
@@ -73,19 +106,16 @@ public sealed class GamingPanel : AbstractPanel
         m_OnCoinArrived = OnCoinArrived;
         m_OnOperateDiamond = (_, _) => m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond);
         m_OnUpdateSpeed = (_, _) => ShowSpeed();
-        m_OnUpdateSkillTime = (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f;
-        m_OnGamingChest = (_, p) => ShowChest(p.Length > 0 && Convert.ToInt32(p[0], CultureInfo.InvariantCulture) != 0);
-        m_OnClickUnlock = _ => m_CanClick = true;
         m_OnShowBossHp = (_, p) => ShowBossHp(p.Length > 0 && p[0] is true);
         m_OnSpeed2Power = (_, p) => Speed2Power(p.Length > 0 ? float.Parse(Convert.ToString(p[0], CultureInfo.InvariantCulture) ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture) : 0f);
+        m_OnUpdateSkillTime = (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f;
+        m_OnClickUnlock = _ => m_CanClick = true;
+        m_OnGameOver = (_, _) => m_SpeedRowGo.SetActive(false);
+        m_OnGamingChest = (_, p) => ShowChest(p.Length > 0 && Convert.ToInt32(p[0], CultureInfo.InvariantCulture) != 0);
+        m_HideChest = () => m_ChestPop.GameObject.SetActive(false);
+        m_HidePerfect = () => m_PerfectText.GameObject.SetActive(false);
+        m_HideFlash = () => m_PerfectFlash.GameObject.SetActive(false);
     }
-
-    /// <summary>The boss's health bar: shown while a boss fight is on, filled with the health left at the station.</summary>
-    public bool BossHpShown => m_BossHp.Transform.Parent!.GameObject.ActiveSelf;
-
-    public float BossHpFill => m_BossHp.FillAmount;
-
-    public float SkillMaskFill => m_SkillMask.FillAmount;
 
     /// <summary>True while the launch power is still being chosen.</summary>
     public bool BFire => m_BFire;
@@ -113,6 +143,10 @@ public sealed class GamingPanel : AbstractPanel
 
     public string SpeedText => m_CurSpeedText.Content;
 
+    public bool SpeedShown => m_SpeedRowGo.ActiveInHierarchy;
+
+    public bool PerfectShown => m_PerfectText.GameObject.ActiveSelf;
+
     public string CoinText => m_CoinText.Content;
 
     /// <summary>Endless dives, from the debug settings.</summary>
@@ -121,25 +155,43 @@ public sealed class GamingPanel : AbstractPanel
     /// <summary>The meter's fold: 1 with the slider in the middle, 0 at either end.</summary>
     public static float Fold(float p) => (p > 0.5f ? 1f - p : p) * 2f;
 
-    /// <summary>Makes the panel on a canvas of its own (the run's screens without the panel manager).</summary>
-    public static GamingPanel Create(Component parent)
+    protected override void OnPanelInit()
     {
-        var root = UiBuilder.Fill(parent, "GamingPanel");
-        var panel = root.GameObject.AddComponent<GamingPanel>();
-        panel.PanelInit();
-        return panel;
+        m_ResLoader = ResLoader.Allocate();
+        m_PauseBtn.OnClick.AddListener(OnPause);
+        m_SkillBtn.OnClick.AddListener(OnSkill);
+
+        // Flying coins: a pool under the panel, some made in advance.
+        if (m_ResLoader.LoadSync(AddCoinTemplate) is Template coin)
+        {
+            var prefab = coin.Instantiate(Transform);
+            prefab.SetActive(false);
+            m_CoinPool.InitPool("AddCoinPool", prefab, Transform, CoinPoolSize, CoinPoolInitial);
+        }
+        else
+        {
+            Log.E("No template {0}: coins earned in flight show at once.", AddCoinTemplate);
+        }
+
+        var bus = EventSystem.S;
+        bus.Register(GEID.AddDropSilderValue, m_OnAddDrop);
+        bus.Register(GEID.OnOperateCoin, m_OnOperateCoin);
+        bus.Register(GEID.OnOperateDiamond, m_OnOperateDiamond);
+        bus.Register(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
+        bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
+        bus.Register(GEID.GameOver, m_OnGameOver);
+        bus.Register(GEID.OnUpdateGamingChest, m_OnGamingChest);
+        bus.Register(GEID.ShowBossHp, m_OnShowBossHp);
+        bus.Register(GEID.Speed2Power, m_OnSpeed2Power);
     }
 
-    protected override void OnPanelInit() => Build(RectTransform.Of(GameObject));
+    /// <summary>The chest icon of the last chest found, or null while none shows.</summary>
+    public Image? ShownChest => m_ChestPop.GameObject.ActiveSelf ? m_ChestPop : null;
 
     protected override void OnPanelOpen(object[] args)
     {
-        if (m_ChestPop != null)
-        {
-            m_ChestPop.Transform.KillTweens();
-            m_ChestPop.GameObject.SetActive(false);
-        }
-
+        m_ChestPop.Transform.KillTweens();
+        m_ChestPop.GameObject.SetActive(false);
         m_FireSlider.GameObject.SetActive(true);
         m_FireHint.GameObject.SetActive(true);
         m_FireSlider.Value = 0f;
@@ -156,6 +208,10 @@ public sealed class GamingPanel : AbstractPanel
         m_SkillMask.FillAmount = 0f;
         m_RouteSlider.Value = 0f;
         m_BossHp.Transform.Parent!.GameObject.SetActive(false);
+        m_SpeedRowGo.SetActive(true);
+        m_PerfectText.GameObject.SetActive(false);
+        m_PerfectFlash.GameObject.SetActive(false);
+        m_WindUp = 0f;
         ShowSpeed();
     }
 
@@ -196,6 +252,17 @@ public sealed class GamingPanel : AbstractPanel
 
         if (mgr.gameState == GameState.GameFire && mgr.PlayerRole != null)
         {
+            // A revive brings the flight back under the card that hid the speed.
+            if (!m_SpeedRowGo.ActiveSelf)
+            {
+                m_SpeedRowGo.SetActive(true);
+            }
+
+            if (mgr.PlayerRole.InSlowMotion)
+            {
+                WindUpSpeed(mgr.PlayerRole);
+            }
+
             var bossDistance = BossDistance();
             m_RouteSlider.Value = bossDistance > 0f ? mgr.PlayerRole.Transform.Position.Z / bossDistance : 0f;
         }
@@ -211,11 +278,14 @@ public sealed class GamingPanel : AbstractPanel
             bus.UnRegister(GEID.OnOperateDiamond, m_OnOperateDiamond);
             bus.UnRegister(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
             bus.UnRegister(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
+            bus.UnRegister(GEID.GameOver, m_OnGameOver);
+            bus.UnRegister(GEID.OnUpdateGamingChest, m_OnGamingChest);
             bus.UnRegister(GEID.ShowBossHp, m_OnShowBossHp);
             bus.UnRegister(GEID.Speed2Power, m_OnSpeed2Power);
-            bus.UnRegister(GEID.OnUpdateGamingChest, m_OnGamingChest);
         }
 
+        m_ResLoader?.Recycle2Cache();
+        m_ResLoader = null;
         base.OnDestroy();
     }
 
@@ -255,15 +325,48 @@ public sealed class GamingPanel : AbstractPanel
         m_BFire = false;
         m_FireSlider.GameObject.SetActive(false);
         m_FireHint.GameObject.SetActive(false);
-        m_SkillBtn.GameObject.SetActive(mgr.skillModule.CurrentSkill != null);
+        m_SkillBtn.GameObject.SetActive(mgr.skillModule.HasSkill);
         m_DropSliderPar.GameObject.SetActive(true);
         m_MaxSpeedText.GameObject.SetActive(true);
         var power = Fold(m_FirePower);
         var record = mgr.PlayerRole.stateRecordData;
         record.ChangeFirePower(power);
         Log.I("发射力量：{0}", record.m_RecordFirePower);
+        var perfect = record.FirePower >= PlayerRole.SlowMotionPower;
         mgr.gameState = GameState.GameFire;
         m_MaxSpeedText.SetTranText("Hud_MaxSpeed", (int)GamePersistentData.S.m_BasePropertyPerData.m_MaxSpeed);
+        if (perfect)
+        {
+            ShowPerfect();
+        }
+    }
+
+    // The word pops up and the screen flashes on real time: the world runs at a tenth of its speed meanwhile.
+    private void ShowPerfect()
+    {
+        AudioMgr.S.PlaySoundSingleton(SoundID.Perfect);
+        m_WindUp = 0f;
+        var word = m_PerfectText.Transform;
+        word.KillTweens();
+        word.LocalScale = new System.Numerics.Vector3(0.2f);
+        m_PerfectText.GameObject.SetActive(true);
+        var pop = Tween.NewSequence();
+        pop.Append(word.TweenScale(1.25f, 0.15f).SetEase(Ease.OutQuad));
+        pop.Append(word.TweenScale(1f, 0.1f).SetEase(Ease.InQuad));
+        pop.AppendInterval(PerfectShowSeconds - 0.25f);
+        pop.OnComplete(m_HidePerfect);
+        pop.SetUpdate(true);
+
+        m_PerfectFlash.Color = Color.White with { A = 0.75f };
+        m_PerfectFlash.GameObject.SetActive(true);
+        m_PerfectFlash.TweenAlpha(0f, PerfectFlashSeconds).SetUpdate(true).OnComplete(m_HideFlash);
+    }
+
+    // Through the slow-motion second the hero still lies in the throwers' hands: the speed counts up to the launch's.
+    private void WindUpSpeed(PlayerRole hero)
+    {
+        m_WindUp = MathF.Min(1f, m_WindUp + Engine.Time.UnscaledDeltaTime);
+        SetSpeed((int)(hero.stateRecordData.OriginSpeed * m_WindUp));
     }
 
     private void TryDive(GamePlayMgr mgr)
@@ -298,9 +401,14 @@ public sealed class GamingPanel : AbstractPanel
         while (m_DropSliderList.Count < m_CurrentDropSliderSum)
         {
             // Newest first: a new segment goes to the front of the list and to the right of the row.
-            var i = m_DropSliderList.Count;
-            var segment = UiBuilder.Bar(m_DropSliderPar, "DropSlider", i * 130f, 0f, 120f, 56f, FindSprite("Pill"), FindSprite("Bar"), UiPalette.Sky);
-            m_DropSliderList.Insert(0, segment);
+            if ((m_ResLoader ??= ResLoader.Allocate()).LoadSync(DropSliderTemplate) is not Template template)
+            {
+                Log.E("No template {0}: the dive energy bar shows {1} of {2} segments.", DropSliderTemplate, m_DropSliderList.Count, m_CurrentDropSliderSum);
+                break;
+            }
+
+            var segment = template.Instantiate(m_DropSliderRow);
+            m_DropSliderList.Insert(0, segment.Transform.Find("Fill")!.GameObject.GetComponent<Image>()!);
         }
 
         for (var i = 0; i < m_DropSliderList.Count; i++)
@@ -364,7 +472,17 @@ public sealed class GamingPanel : AbstractPanel
 
     private void ShowSpeed()
     {
-        var speed = GamePlayMgr.HasInstance && GamePlayMgr.S.PlayerRole != null ? (int)GamePlayMgr.S.PlayerRole.Velocity.Z : 0;
+        var hero = GamePlayMgr.HasInstance ? GamePlayMgr.S.PlayerRole : null;
+        if (hero is { InSlowMotion: true })
+        {
+            return;
+        }
+
+        SetSpeed(hero != null ? (int)hero.Velocity.Z : 0);
+    }
+
+    private void SetSpeed(int speed)
+    {
         if (speed != m_LastSpeed)
         {
             m_LastSpeed = speed;
@@ -372,73 +490,26 @@ public sealed class GamingPanel : AbstractPanel
         }
     }
 
-    private void Build(RectTransform root)
+    private void ShowChest(bool role)
     {
-        var pill = FindSprite("Pill");
-        var circle = FindSprite("Circle");
-
-        // Counters as on the home screen: a translucent pill with its icon over the left end.
-        m_CoinText = UiBuilder.Counter(root, "CoinBox", 30f, 1783f, 400f, CounterHeight, pill, FindSprite("Coin"), UiPalette.Amber, out m_CoinIcon);
-        m_DiamondText = UiBuilder.Counter(root, "DiamondBox", 470f, 1783f, 380f, CounterHeight, pill, FindSprite("Diamond"), UiPalette.Sky, out _);
-        m_PauseBtn = UiBuilder.Plain(root, "PauseBtn", 920f, 1766f, 130f, 130f, circle, UiPalette.Navy with { A = 0.5f }, OnPause);
-        UiBuilder.Icon(m_PauseBtn, "Icon", 20f, 20f, 90f, 90f, FindSprite("Pause"), Color.White);
-
-        var routeHandle = UiBuilder.Image(root, "Handle", 0f, 0f, 0f, 0f, circle, Color.White).RectTransform;
-        routeHandle.SizeDelta = new System.Numerics.Vector2(56f, 26f);
-        m_RouteSlider = UiBuilder.Slider(root, "RouteSlider", 140f, 1670f, 800f, 30f, pill, UiPalette.Amber, routeHandle);
-        m_CurSpeedText = UiBuilder.Label(root, "CurSpeedText", 140f, 1500f, 400f, 150f, "0", 120, Color.White, TextAnchor.MiddleRight);
-        m_MaxSpeedText = UiBuilder.Label(root, "MaxSpeedText", 560f, 1500f, 400f, 150f, string.Empty, 70, UiPalette.Gold, TextAnchor.MiddleLeft);
-
-        // The boss's health under the route bar: a red fill on a dark track, the boss's portrait at its left end.
-        m_BossHp = UiBuilder.Bar(root, "BossHpBar", 200f, 1590f, 740f, 56f, pill, FindSprite("Bar"), UiPalette.Red);
-        var bossBar = m_BossHp.Transform.Parent!;
-        m_BossIcon = UiBuilder.Image(bossBar, "BossIcon", -90f, -22f, 100f, 100f, null, Color.White);
-        UiBuilder.Label(bossBar, "Label", 0f, 0f, 740f, 56f, "BOSS", 40, Color.White, TextAnchor.MiddleCenter, UiPalette.Ink);
-
-        // The meter: a rounded track around a red-amber-green band (a stop in the middle launches hardest) and a
-        // white marker that sweeps along it.
-        m_FireHint = UiBuilder.Text(root, "FireHint", 90f, 560f, 900f, 120f, "Hud_TapToLaunch", 72, Color.White);
-        var fireHandle = UiBuilder.Image(root, "Handle", 0f, 0f, 0f, 0f, pill, UiPalette.Ink).RectTransform;
-        fireHandle.SizeDelta = new System.Numerics.Vector2(44f, 44f);
-        UiBuilder.Image(fireHandle, "Face", 8f, 8f, 28f, 128f, pill, Color.White);
-        m_FireSlider = UiBuilder.Slider(root, "FireSlider", 140f, 420f, 800f, 100f, pill, fill: null, fireHandle);
-        var band = UiBuilder.Image(m_FireSlider, "Band", 10f, 10f, 780f, 80f, pill, UiPalette.Red);
-        band.Transform.SetAsFirstSibling();
-        UiBuilder.Icon(band, "Colours", 40f, 0f, 700f, 80f, FindSprite("Meter"), UiPalette.Green);
-
-        m_DropSliderPar = UiBuilder.Box(root, "DropSliderPar", 80f, 120f, 700f, 56f);
-        UiBuilder.Text(m_DropSliderPar, "Label", 0f, 64f, 400f, 56f, "Hud_Dive", 40, Color.White, alignment: TextAnchor.MiddleLeft);
-        m_SkillBtn = UiBuilder.Plain(root, "SkillBtn", 870f, 80f, 170f, 170f, circle, UiPalette.Purple, OnSkill);
-        UiBuilder.Icon(m_SkillBtn, "Icon", 43f, 60f, 84f, 84f, FindSprite("Bolt"), UiPalette.Gold);
-        UiBuilder.Text(m_SkillBtn, "Label", 10f, 18f, 150f, 48f, "Hud_Skill", 34, Color.White, UiPalette.PurpleInk);
-        m_SkillMask = UiBuilder.Image(m_SkillBtn, "SkillMask", 0f, 0f, 170f, 170f, circle, new Color(0f, 0f, 0f, 0.5f));
-        m_SkillMask.Type = ImageType.Filled;
-        m_SkillMask.FillMethod = FillMethod.Radial360;
-
-        // Flying coins: a pool under the panel, some made in advance.
-        var coinTemplate = UiBuilder.Icon(root, "AddCoinParticle", 0f, 0f, 72f, 72f, FindSprite("Coin"), UiPalette.Amber);
-        coinTemplate.GameObject.AddComponent<AddCoin>();
-        var coinRect = coinTemplate.RectTransform;
-        coinRect.AnchorMin = new System.Numerics.Vector2(0.5f, 0.5f);
-        coinRect.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
-        coinRect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        coinTemplate.GameObject.SetActive(false);
-        m_CoinPool.InitPool("AddCoinPool", coinTemplate.GameObject, Transform, CoinPoolSize, CoinPoolInitial);
-
-        var bus = EventSystem.S;
-        bus.Register(GEID.AddDropSilderValue, m_OnAddDrop);
-        bus.Register(GEID.OnOperateCoin, m_OnOperateCoin);
-        bus.Register(GEID.OnOperateDiamond, m_OnOperateDiamond);
-        bus.Register(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
-        bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
-        bus.Register(GEID.ShowBossHp, m_OnShowBossHp);
-        bus.Register(GEID.Speed2Power, m_OnSpeed2Power);
-        bus.Register(GEID.OnUpdateGamingChest, m_OnGamingChest);
-
-        // A chest found: its icon pops up under the counters for a moment.
-        m_ChestPop = UiBuilder.Icon(root, "ChestPop", 860f, 1370f, 180f, 180f, FindSprite("Chest"), UiPalette.Amber);
-        m_ChestPop.GameObject.SetActive(false);
+        var t = m_ChestPop.Transform;
+        t.KillTweens();
+        m_ChestPop.Sprite = FindSprite(role ? "ChestHero" : "Chest") ?? m_ChestPop.Sprite;
+        m_ChestPop.GameObject.SetActive(true);
+        t.LocalScale = new System.Numerics.Vector3(0.3f);
+        Tween.NewSequence()
+            .Append(t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack))
+            .AppendInterval(1.4f)
+            .Append(t.TweenScale(0f, 0.2f).SetEase(Ease.InQuad))
+            .AppendCallback(m_HideChest);
     }
+
+    /// <summary>The boss's health bar: shown while a boss fight is on, filled with the health left at the station.</summary>
+    public bool BossHpShown => m_BossHp.Transform.Parent!.GameObject.ActiveSelf;
+
+    public float BossHpFill => m_BossHp.FillAmount;
+
+    public float SkillMaskFill => m_SkillMask.FillAmount;
 
     private void ShowBossHp(bool show)
     {
@@ -496,28 +567,6 @@ public sealed class GamingPanel : AbstractPanel
             ball.LocalScale *= 30f;
             Engine.Time.TimeScale = 1f;
         });
-    }
-
-    /// <summary>The chest icon of the last chest found, or null while none shows.</summary>
-    public Image? ShownChest => m_ChestPop is { GameObject.ActiveSelf: true } ? m_ChestPop : null;
-
-    private void ShowChest(bool role)
-    {
-        if (m_ChestPop == null)
-        {
-            return;
-        }
-
-        var t = m_ChestPop.Transform;
-        t.KillTweens();
-        m_ChestPop.Sprite = FindSprite(role ? "ChestHero" : "Chest") ?? m_ChestPop.Sprite;
-        m_ChestPop.GameObject.SetActive(true);
-        t.LocalScale = new System.Numerics.Vector3(0.3f);
-        Tween.NewSequence()
-            .Append(t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack))
-            .AppendInterval(1.4f)
-            .Append(t.TweenScale(0f, 0.2f).SetEase(Ease.InQuad))
-            .AppendCallback(() => m_ChestPop.GameObject.SetActive(false));
     }
 
     private void OnSkill()

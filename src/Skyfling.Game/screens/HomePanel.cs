@@ -62,6 +62,9 @@ public sealed class HomePanel : AbstractPanel
         m_EggBtn?.OnClick.AddListener(() => Leave(UIID.EggPanel));
         m_ChestBtn?.OnClick.AddListener(() => Leave(UIID.ChestPanel));
         m_SettingBtn?.OnClick.AddListener(() => Leave(UIID.PausePanel, true));
+
+        // The first top-up offer belongs to the shop, which is still to come.
+        m_FirstTopUpBtn?.OnClick.AddListener(ComingSoonPanel.ShowTip);
         EventSystem.S.Register(GEID.OnUpdateChestState, (_, _) => UpdateChestBtn());
     }
 
@@ -79,14 +82,14 @@ public sealed class HomePanel : AbstractPanel
     /// <summary>Starts a run and leaves the screens of the home tab.</summary>
     public void StartRun()
     {
-        if (!TypeEventSystem.Global.HasListener<RunStartRequest>())
+        if (!EventSystem.S.HasListener(RunStartRequest.EventID))
         {
             Log.W("Start pressed, but no run is there to start.");
             return;
         }
 
         Log.I("Start run");
-        TypeEventSystem.SendEvent(new RunStartRequest());
+        EventSystem.S.Send(RunStartRequest.EventID);
         UIMgr.S.ClosePanel(UIID.MainPanel);
         UIMgr.S.ClosePanel(UIID.EggPanel);
         UIMgr.S.ClosePanel(UIID.RolePanel);

@@ -31,6 +31,10 @@ public sealed class MainPanel : AbstractPanel
     protected override void OnPanelInit()
     {
         m_HomeBottomGroup?.Init();
+
+        // Buying coins and diamonds belongs to the shop, which is still to come.
+        m_CoinAddBtn?.OnClick.AddListener(ComingSoonPanel.ShowTip);
+        m_DiamondAddBtn?.OnClick.AddListener(ComingSoonPanel.ShowTip);
         EventSystem.S.Register(GEID.OnClickHomeBottomButton, OnClickTab);
         EventSystem.S.Register(GEID.OnOperateCoin, OnMoney);
         EventSystem.S.Register(GEID.OnOperateDiamond, OnMoney);

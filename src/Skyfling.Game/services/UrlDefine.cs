@@ -27,14 +27,12 @@ public static class UrlDefine
     /// <summary>The longest request timeout a setting may ask for; a longer one would leave a caller waiting for ever.</summary>
     public static readonly TimeSpan MaxRequestTimeout = TimeSpan.FromMinutes(5);
 
-    private static string? s_TimeUrlOverride;
-    private static TimeSpan? s_TimeoutOverride;
     private static readonly TuningAssetSlot<UrlConfig> s_Config = new(UrlConfig.ResourcePath);
 
     /// <summary>The address whose "Date" header gives the network time (the start time, chests, eggs).</summary>
     public static string NetworkTimeUrl
     {
-        get => s_TimeUrlOverride ?? Config?.m_NetworkTimeUrl ?? DefaultNetworkTimeUrl;
+        get => GameContext.Current.NetworkTimeUrl ?? Config?.m_NetworkTimeUrl ?? DefaultNetworkTimeUrl;
         set
         {
             if (!IsWebAddress(value))
@@ -42,15 +40,15 @@ public static class UrlDefine
                 throw new ArgumentException($"'{value}' is not an absolute http or https address.", nameof(value));
             }
 
-            s_TimeUrlOverride = value;
+            GameContext.Current.NetworkTimeUrl = value;
         }
     }
 
     /// <summary>How long a request may take before it counts as failed.</summary>
     public static TimeSpan RequestTimeout
     {
-        get => s_TimeoutOverride ?? (Config is { m_RequestTimeoutSeconds: > 0f } c ? TimeSpan.FromSeconds(c.m_RequestTimeoutSeconds) : DefaultRequestTimeout);
-        set => s_TimeoutOverride = value;
+        get => GameContext.Current.RequestTimeout ?? (Config is { m_RequestTimeoutSeconds: > 0f } c ? TimeSpan.FromSeconds(c.m_RequestTimeoutSeconds) : DefaultRequestTimeout);
+        set => GameContext.Current.RequestTimeout = value;
     }
 
     public static string RankDataUrl => Config?.m_RankDataUrl ?? DefaultRankDataUrl;
@@ -65,11 +63,12 @@ public static class UrlDefine
     public static bool IsWebAddress(string? value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
-    /// <summary>Forgets the overrides: back to the settings asset and the built-in values.</summary>
+    /// <summary>Forgets the current game's overrides: back to the settings asset and the built-in values.</summary>
     public static void Reset()
     {
-        s_TimeUrlOverride = null;
-        s_TimeoutOverride = null;
+        var context = GameContext.Current;
+        context.NetworkTimeUrl = null;
+        context.RequestTimeout = null;
     }
 
     // An address the asset gets wrong would fail every time request; the built-in one is the better guess.

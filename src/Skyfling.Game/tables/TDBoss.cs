@@ -3,21 +3,8 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the boss table: a boss and, per station, its health, threshold, rewards and distance.</summary>
-public sealed class TDBoss : TDRecord
+public sealed partial class TDBoss : TDRecord
 {
-    private static readonly string[] s_Columns =
-    {
-        "Index",
-        "ID",
-        "Name",
-        "Income",
-        "CoinReward",
-        "DiamondReward",
-        "HP",
-        "HPPercentage",
-        "Distance",
-    };
-
     private EInt m_Index;
     private EInt m_ID;
     private string? m_Name;
@@ -27,6 +14,24 @@ public sealed class TDBoss : TDRecord
     private string? m_HP;
     private string? m_HPPercentage;
     private string? m_Distance;
+
+    [ListCell("Income")]
+    private uint[] m_IncomeList = [];
+
+    [ListCell("CoinReward")]
+    private uint[] m_CoinRewardList = [];
+
+    [ListCell("DiamondReward")]
+    private uint[] m_DiamondRewardList = [];
+
+    [ListCell("HP")]
+    private uint[] m_HPList = [];
+
+    [ListCell("HPPercentage")]
+    private uint[] m_HPPercentageList = [];
+
+    [ListCell("Distance")]
+    private uint[] m_DistanceList = [];
 
     public int index => m_Index;
 
@@ -46,44 +51,23 @@ public sealed class TDBoss : TDRecord
 
     public string? distance => m_Distance;
 
-    public override int tableKey => m_Index;
+    /// <summary>The numbers of the Income cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<uint> incomeList => m_IncomeList;
 
-    public static Dictionary<string, int> GetFieldHeadIndex() => FieldHeadIndex(s_Columns);
+    /// <summary>The numbers of the CoinReward cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<uint> coinRewardList => m_CoinRewardList;
 
-    protected override void ReadField(int field, DataStreamReader dataR)
-    {
-        switch (field)
-        {
-            case 0:
-                m_Index = dataR.ReadInt();
-                break;
-            case 1:
-                m_ID = dataR.ReadInt();
-                break;
-            case 2:
-                m_Name = dataR.ReadString();
-                break;
-            case 3:
-                m_Income = dataR.ReadString();
-                break;
-            case 4:
-                m_CoinReward = dataR.ReadString();
-                break;
-            case 5:
-                m_DiamondReward = dataR.ReadString();
-                break;
-            case 6:
-                m_HP = dataR.ReadString();
-                break;
-            case 7:
-                m_HPPercentage = dataR.ReadString();
-                break;
-            case 8:
-                m_Distance = dataR.ReadString();
-                break;
-            default:
-                dataR.SkipField();
-                break;
-        }
-    }
+    /// <summary>The numbers of the DiamondReward cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<uint> diamondRewardList => m_DiamondRewardList;
+
+    /// <summary>The numbers of the HP cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<uint> hPList => m_HPList;
+
+    /// <summary>The numbers of the HPPercentage cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<uint> hPPercentageList => m_HPPercentageList;
+
+    /// <summary>The numbers of the Distance cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<uint> distanceList => m_DistanceList;
+
+    public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDBoss>().FieldHeadIndex();
 }

@@ -3,20 +3,8 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the chest table: the coin and card curves and the card weights of one chest type.</summary>
-public sealed class TDChest : TDRecord
+public sealed partial class TDChest : TDRecord
 {
-    private static readonly string[] s_Columns =
-    {
-        "ID",
-        "Name",
-        "LevelUp",
-        "CoinBase",
-        "CoinRate",
-        "TokenBase",
-        "TokenRate",
-        "Weight",
-    };
-
     private EInt m_ID;
     private string? m_Name;
     private string? m_LevelUp;
@@ -25,6 +13,21 @@ public sealed class TDChest : TDRecord
     private string? m_TokenBase;
     private string? m_TokenRate;
     private string? m_Weight;
+
+    [ListCell("CoinBase")]
+    private int[] m_CoinBaseList = [];
+
+    [ListCell("CoinRate")]
+    private float[] m_CoinRateList = [];
+
+    [ListCell("TokenBase")]
+    private int[] m_TokenBaseList = [];
+
+    [ListCell("TokenRate")]
+    private float[] m_TokenRateList = [];
+
+    [ListCell("Weight")]
+    private int[] m_WeightList = [];
 
     public int iD => m_ID;
 
@@ -42,41 +45,20 @@ public sealed class TDChest : TDRecord
 
     public string? weight => m_Weight;
 
-    public override int tableKey => m_ID;
+    /// <summary>The numbers of the CoinBase cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<int> coinBaseList => m_CoinBaseList;
 
-    public static Dictionary<string, int> GetFieldHeadIndex() => FieldHeadIndex(s_Columns);
+    /// <summary>The numbers of the CoinRate cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<float> coinRateList => m_CoinRateList;
 
-    protected override void ReadField(int field, DataStreamReader dataR)
-    {
-        switch (field)
-        {
-            case 0:
-                m_ID = dataR.ReadInt();
-                break;
-            case 1:
-                m_Name = dataR.ReadString();
-                break;
-            case 2:
-                m_LevelUp = dataR.ReadString();
-                break;
-            case 3:
-                m_CoinBase = dataR.ReadString();
-                break;
-            case 4:
-                m_CoinRate = dataR.ReadString();
-                break;
-            case 5:
-                m_TokenBase = dataR.ReadString();
-                break;
-            case 6:
-                m_TokenRate = dataR.ReadString();
-                break;
-            case 7:
-                m_Weight = dataR.ReadString();
-                break;
-            default:
-                dataR.SkipField();
-                break;
-        }
-    }
+    /// <summary>The numbers of the TokenBase cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<int> tokenBaseList => m_TokenBaseList;
+
+    /// <summary>The numbers of the TokenRate cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<float> tokenRateList => m_TokenRateList;
+
+    /// <summary>The numbers of the Weight cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<int> weightList => m_WeightList;
+
+    public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDChest>().FieldHeadIndex();
 }

@@ -3,16 +3,8 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the constant table: a named list of run-tuning numbers.</summary>
-public sealed class TDConst : TDRecord
+public sealed partial class TDConst : TDRecord
 {
-    private static readonly string[] s_Columns =
-    {
-        "Index",
-        "Key",
-        "Value",
-        "Description",
-    };
-
     private EInt m_Index;
     private string? m_Key;
     private string? m_Value;
@@ -26,29 +18,5 @@ public sealed class TDConst : TDRecord
 
     public string? description => m_Description;
 
-    public override int tableKey => m_Index;
-
-    public static Dictionary<string, int> GetFieldHeadIndex() => FieldHeadIndex(s_Columns);
-
-    protected override void ReadField(int field, DataStreamReader dataR)
-    {
-        switch (field)
-        {
-            case 0:
-                m_Index = dataR.ReadInt();
-                break;
-            case 1:
-                m_Key = dataR.ReadString();
-                break;
-            case 2:
-                m_Value = dataR.ReadString();
-                break;
-            case 3:
-                m_Description = dataR.ReadString();
-                break;
-            default:
-                dataR.SkipField();
-                break;
-        }
-    }
+    public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDConst>().FieldHeadIndex();
 }

@@ -3,20 +3,8 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the monster table: a course monster, its spawn weight, reward, prison income and unlock distance.</summary>
-public sealed class TDMonster : TDRecord
+public sealed partial class TDMonster : TDRecord
 {
-    private static readonly string[] s_Columns =
-    {
-        "ID",
-        "Name",
-        "Weight",
-        "Income",
-        "Reward",
-        "AddPower",
-        "Distance",
-        "Stage",
-    };
-
     private EInt m_ID;
     private string? m_Name;
     private EInt m_Weight;
@@ -25,6 +13,9 @@ public sealed class TDMonster : TDRecord
     private EFloat m_AddPower;
     private EInt m_Distance;
     private EInt m_Stage;
+
+    [ListCell("Income")]
+    private uint[] m_IncomeList = [];
 
     public int iD => m_ID;
 
@@ -42,41 +33,8 @@ public sealed class TDMonster : TDRecord
 
     public int stage => m_Stage;
 
-    public override int tableKey => m_ID;
+    /// <summary>The numbers of the Income cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<uint> incomeList => m_IncomeList;
 
-    public static Dictionary<string, int> GetFieldHeadIndex() => FieldHeadIndex(s_Columns);
-
-    protected override void ReadField(int field, DataStreamReader dataR)
-    {
-        switch (field)
-        {
-            case 0:
-                m_ID = dataR.ReadInt();
-                break;
-            case 1:
-                m_Name = dataR.ReadString();
-                break;
-            case 2:
-                m_Weight = dataR.ReadInt();
-                break;
-            case 3:
-                m_Income = dataR.ReadString();
-                break;
-            case 4:
-                m_Reward = dataR.ReadInt();
-                break;
-            case 5:
-                m_AddPower = dataR.ReadFloat();
-                break;
-            case 6:
-                m_Distance = dataR.ReadInt();
-                break;
-            case 7:
-                m_Stage = dataR.ReadInt();
-                break;
-            default:
-                dataR.SkipField();
-                break;
-        }
-    }
+    public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDMonster>().FieldHeadIndex();
 }

@@ -3,21 +3,8 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the pay table: a store product and the diamonds it grants.</summary>
-public sealed class TDPay : TDRecord
+public sealed partial class TDPay : TDRecord
 {
-    private static readonly string[] s_Columns =
-    {
-        "Index",
-        "ID",
-        "Name",
-        "PayType",
-        "Price",
-        "RewardType",
-        "Reward",
-        "Description",
-        "Addition",
-    };
-
     private EInt m_Index;
     private string? m_ID;
     private string? m_Name;
@@ -46,44 +33,5 @@ public sealed class TDPay : TDRecord
 
     public string? addition => m_Addition;
 
-    public override int tableKey => m_Index;
-
-    public static Dictionary<string, int> GetFieldHeadIndex() => FieldHeadIndex(s_Columns);
-
-    protected override void ReadField(int field, DataStreamReader dataR)
-    {
-        switch (field)
-        {
-            case 0:
-                m_Index = dataR.ReadInt();
-                break;
-            case 1:
-                m_ID = dataR.ReadString();
-                break;
-            case 2:
-                m_Name = dataR.ReadString();
-                break;
-            case 3:
-                m_PayType = dataR.ReadInt();
-                break;
-            case 4:
-                m_Price = dataR.ReadString();
-                break;
-            case 5:
-                m_RewardType = dataR.ReadInt();
-                break;
-            case 6:
-                m_Reward = dataR.ReadString();
-                break;
-            case 7:
-                m_Description = dataR.ReadString();
-                break;
-            case 8:
-                m_Addition = dataR.ReadString();
-                break;
-            default:
-                dataR.SkipField();
-                break;
-        }
-    }
+    public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDPay>().FieldHeadIndex();
 }

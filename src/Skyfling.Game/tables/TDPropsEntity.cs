@@ -3,25 +3,10 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the prop entity table: a prop as it lies on the course.</summary>
-public sealed class TDPropsEntity : TDRecord
+public sealed partial class TDPropsEntity : TDRecord
 {
-    private static readonly string[] s_Columns =
-    {
-        "ID",
-        "Name",
-        "ShowName",
-        "PropID",
-        "Description",
-        "Weight",
-        "Position",
-        "Reward",
-        "AddPower",
-        "LevelUpSpend",
-        "Income",
-        "Priority",
-    };
-
     private EInt m_ID;
+    [TableReference(TableReferenceKind.Template)]
     private string? m_Name;
     private string? m_ShowName;
     private EInt m_PropID;
@@ -33,6 +18,12 @@ public sealed class TDPropsEntity : TDRecord
     private string? m_LevelUpSpend;
     private string? m_Income;
     private EInt m_Priority;
+
+    [ListCell("LevelUpSpend")]
+    private int[] m_LevelUpSpendList = [];
+
+    [ListCell("Income")]
+    private uint[] m_IncomeList = [];
 
     public int iD => m_ID;
 
@@ -58,53 +49,11 @@ public sealed class TDPropsEntity : TDRecord
 
     public int priority => m_Priority;
 
-    public override int tableKey => m_ID;
+    /// <summary>The numbers of the LevelUpSpend cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<int> levelUpSpendList => m_LevelUpSpendList;
 
-    public static Dictionary<string, int> GetFieldHeadIndex() => FieldHeadIndex(s_Columns);
+    /// <summary>The numbers of the Income cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<uint> incomeList => m_IncomeList;
 
-    protected override void ReadField(int field, DataStreamReader dataR)
-    {
-        switch (field)
-        {
-            case 0:
-                m_ID = dataR.ReadInt();
-                break;
-            case 1:
-                m_Name = dataR.ReadString();
-                break;
-            case 2:
-                m_ShowName = dataR.ReadString();
-                break;
-            case 3:
-                m_PropID = dataR.ReadInt();
-                break;
-            case 4:
-                m_Description = dataR.ReadString();
-                break;
-            case 5:
-                m_Weight = dataR.ReadInt();
-                break;
-            case 6:
-                m_Position = dataR.ReadInt();
-                break;
-            case 7:
-                m_Reward = dataR.ReadInt();
-                break;
-            case 8:
-                m_AddPower = dataR.ReadFloat();
-                break;
-            case 9:
-                m_LevelUpSpend = dataR.ReadString();
-                break;
-            case 10:
-                m_Income = dataR.ReadString();
-                break;
-            case 11:
-                m_Priority = dataR.ReadInt();
-                break;
-            default:
-                dataR.SkipField();
-                break;
-        }
-    }
+    public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDPropsEntity>().FieldHeadIndex();
 }

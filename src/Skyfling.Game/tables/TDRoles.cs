@@ -3,22 +3,8 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the hero table: a hero, its skill and the cards it needs per level.</summary>
-public sealed class TDRoles : TDRecord
+public sealed partial class TDRoles : TDRecord
 {
-    private static readonly string[] s_Columns =
-    {
-        "ID",
-        "Name",
-        "Transfiguration",
-        "SkillID",
-        "PassiveID",
-        "LevelUpCard",
-        "CardQuality",
-        "Race",
-        "Description",
-        "Addition",
-    };
-
     private EInt m_ID;
     private string? m_Name;
     private EInt m_Transfiguration;
@@ -29,6 +15,9 @@ public sealed class TDRoles : TDRecord
     private EInt m_Race;
     private string? m_Description;
     private string? m_Addition;
+
+    [ListCell("LevelUpCard")]
+    private int[] m_LevelUpCardList = [];
 
     public int iD => m_ID;
 
@@ -50,47 +39,8 @@ public sealed class TDRoles : TDRecord
 
     public string? addition => m_Addition;
 
-    public override int tableKey => m_ID;
+    /// <summary>The numbers of the LevelUpCard cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<int> levelUpCardList => m_LevelUpCardList;
 
-    public static Dictionary<string, int> GetFieldHeadIndex() => FieldHeadIndex(s_Columns);
-
-    protected override void ReadField(int field, DataStreamReader dataR)
-    {
-        switch (field)
-        {
-            case 0:
-                m_ID = dataR.ReadInt();
-                break;
-            case 1:
-                m_Name = dataR.ReadString();
-                break;
-            case 2:
-                m_Transfiguration = dataR.ReadInt();
-                break;
-            case 3:
-                m_SkillID = dataR.ReadInt();
-                break;
-            case 4:
-                m_PassiveID = dataR.ReadInt();
-                break;
-            case 5:
-                m_LevelUpCard = dataR.ReadString();
-                break;
-            case 6:
-                m_CardQuality = dataR.ReadInt();
-                break;
-            case 7:
-                m_Race = dataR.ReadInt();
-                break;
-            case 8:
-                m_Description = dataR.ReadString();
-                break;
-            case 9:
-                m_Addition = dataR.ReadString();
-                break;
-            default:
-                dataR.SkipField();
-                break;
-        }
-    }
+    public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDRoles>().FieldHeadIndex();
 }

@@ -3,24 +3,21 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the skill table: a skill's class, cool-down and duration per level.</summary>
-public sealed class TDSkills : TDRecord
+public sealed partial class TDSkills : TDRecord
 {
-    private static readonly string[] s_Columns =
-    {
-        "ID",
-        "Name",
-        "Effect",
-        "CD",
-        "DuringTime",
-        "Addition",
-    };
-
     private EInt m_ID;
     private string? m_Name;
+    [TableReference(TableReferenceKind.Class, "{0}Skill", "{0}Effect")]
     private string? m_Effect;
     private string? m_CD;
     private string? m_DuringTime;
     private string? m_Addition;
+
+    [ListCell("CD")]
+    private int[] m_CDList = [];
+
+    [ListCell("DuringTime")]
+    private int[] m_DuringTimeList = [];
 
     public int iD => m_ID;
 
@@ -34,35 +31,11 @@ public sealed class TDSkills : TDRecord
 
     public string? addition => m_Addition;
 
-    public override int tableKey => m_ID;
+    /// <summary>The numbers of the CD cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<int> cDList => m_CDList;
 
-    public static Dictionary<string, int> GetFieldHeadIndex() => FieldHeadIndex(s_Columns);
+    /// <summary>The numbers of the DuringTime cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<int> duringTimeList => m_DuringTimeList;
 
-    protected override void ReadField(int field, DataStreamReader dataR)
-    {
-        switch (field)
-        {
-            case 0:
-                m_ID = dataR.ReadInt();
-                break;
-            case 1:
-                m_Name = dataR.ReadString();
-                break;
-            case 2:
-                m_Effect = dataR.ReadString();
-                break;
-            case 3:
-                m_CD = dataR.ReadString();
-                break;
-            case 4:
-                m_DuringTime = dataR.ReadString();
-                break;
-            case 5:
-                m_Addition = dataR.ReadString();
-                break;
-            default:
-                dataR.SkipField();
-                break;
-        }
-    }
+    public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDSkills>().FieldHeadIndex();
 }

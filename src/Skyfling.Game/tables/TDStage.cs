@@ -3,19 +3,8 @@ using Skyfling.Persistence;
 namespace Skyfling.Tables;
 
 /// <summary>One row of the stage table: a stage type's door distances, monsters and number of sub-stages.</summary>
-public sealed class TDStage : TDRecord
+public sealed partial class TDStage : TDRecord
 {
-    private static readonly string[] s_Columns =
-    {
-        "Index",
-        "Name",
-        "DoorDis",
-        "Monster",
-        "Sum",
-        "Description",
-        "Addition",
-    };
-
     private EInt m_Index;
     private string? m_Name;
     private string? m_DoorDis;
@@ -23,6 +12,12 @@ public sealed class TDStage : TDRecord
     private EInt m_Sum;
     private string? m_Description;
     private string? m_Addition;
+
+    [ListCell("DoorDis")]
+    private int[] m_DoorDisList = [];
+
+    [ListCell("Monster")]
+    private int[] m_MonsterList = [];
 
     public int index => m_Index;
 
@@ -38,38 +33,11 @@ public sealed class TDStage : TDRecord
 
     public string? addition => m_Addition;
 
-    public override int tableKey => m_Index;
+    /// <summary>The numbers of the DoorDis cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<int> doorDisList => m_DoorDisList;
 
-    public static Dictionary<string, int> GetFieldHeadIndex() => FieldHeadIndex(s_Columns);
+    /// <summary>The numbers of the Monster cell, parsed when the table loaded.</summary>
+    public IReadOnlyList<int> monsterList => m_MonsterList;
 
-    protected override void ReadField(int field, DataStreamReader dataR)
-    {
-        switch (field)
-        {
-            case 0:
-                m_Index = dataR.ReadInt();
-                break;
-            case 1:
-                m_Name = dataR.ReadString();
-                break;
-            case 2:
-                m_DoorDis = dataR.ReadString();
-                break;
-            case 3:
-                m_Monster = dataR.ReadString();
-                break;
-            case 4:
-                m_Sum = dataR.ReadInt();
-                break;
-            case 5:
-                m_Description = dataR.ReadString();
-                break;
-            case 6:
-                m_Addition = dataR.ReadString();
-                break;
-            default:
-                dataR.SkipField();
-                break;
-        }
-    }
+    public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDStage>().FieldHeadIndex();
 }

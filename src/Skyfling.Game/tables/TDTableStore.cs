@@ -11,6 +11,7 @@ namespace Skyfling.Tables;
 internal sealed class TDTableStore<TRecord>
     where TRecord : TDRecord, new()
 {
+    private readonly string m_TableName;
     private readonly string m_RecordName;
     private readonly string m_TableClassName;
     private readonly Func<Dictionary<string, int>> m_FieldHeadIndex;
@@ -18,6 +19,7 @@ internal sealed class TDTableStore<TRecord>
 
     public TDTableStore(string fileName, string recordName, string tableClassName, Func<Dictionary<string, int>> fieldHeadIndex)
     {
+        m_TableName = fileName;
         m_RecordName = recordName;
         m_TableClassName = tableClassName;
         m_FieldHeadIndex = fieldHeadIndex;
@@ -36,10 +38,12 @@ internal sealed class TDTableStore<TRecord>
         var reader = new DataStreamReader(fileData);
         var n = reader.GetRowCount();
         var filedIndex = reader.GetFieldIndex(m_FieldHeadIndex());
+        var schema = RecordSchema.Of<TRecord>();
         for (var i = 0; i < n; i++)
         {
             var record = new TRecord();
             record.ReadRow(reader, filedIndex);
+            schema.ParseLists(record, m_TableName);
             Add(rows, record);
         }
 

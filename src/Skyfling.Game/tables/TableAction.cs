@@ -7,6 +7,8 @@ public sealed class TableAction : NodeAction
 {
     private static TableModule? m_TableModule;
 
+    static TableAction() => ProcessState.AddReset(static () => m_TableModule = null);
+
     private TableAction()
     {
     }

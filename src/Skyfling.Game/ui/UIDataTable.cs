@@ -7,6 +7,9 @@ public static class UIDataTable
     private static readonly Dictionary<string, UIData> s_UINameDataMap = new(StringComparer.Ordinal);
     private static bool s_IsABMode;
 
+    // The panel data belongs to one game: a second boot in the same process registers its panels anew.
+    static UIDataTable() => Skyfling.Frame.ProcessState.AddReset(Clear);
+
     public static int count => s_UIDataMap.Count;
 
     public static void SetABMode(bool abMode) => s_IsABMode = abMode;

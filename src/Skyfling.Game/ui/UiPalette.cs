@@ -3,8 +3,8 @@ using Skyfling.Engine;
 namespace Skyfling.UI;
 
 /// <summary>
-/// The colours of the interface. The home screens' templates (written by the content tool) use the same values, so
-/// screens laid out in code look like the ones laid out by templates.
+/// The colours of the interface, the one palette of every panel layout (the content tool writes the panel
+/// templates with them) and of whatever code tints at run time.
 /// </summary>
 public static class UiPalette
 {
@@ -13,6 +13,9 @@ public static class UiPalette
 
     /// <summary>Counter pills and round buttons (translucent).</summary>
     public static readonly Color Navy = Hex(0x0F1B3D);
+
+    /// <summary>The faint tracks of the run's sliders (route and launch meter).</summary>
+    public static readonly Color Track = new(Navy.R * 0.78f, Navy.G * 0.78f, Navy.B * 0.78f, 0.3f);
 
     /// <summary>Cards and bars.</summary>
     public static readonly Color Card = Hex(0x14224A, 0.96f);
@@ -38,6 +41,8 @@ public static class UiPalette
 
     public static readonly Color Red = Hex(0xE53935);
 
+    public static readonly Color RedInk = Hex(0x7F1D1D);
+
     /// <summary>Progress fills (hero level, dive energy).</summary>
     public static readonly Color Sky = Hex(0x4FC3F7);
 
@@ -45,6 +50,13 @@ public static class UiPalette
     public static readonly Color Gold = Hex(0xFFE27A);
 
     public static readonly Color Muted = Hex(0x5C6B8A);
+
+    /// <summary>The loading screen's picture: the sun's glow and the far and near hills.</summary>
+    public static readonly Color Sunlight = Hex(0xFFF3B0);
+
+    public static readonly Color Hill = Hex(0x4AA356);
+
+    public static readonly Color HillLight = Hex(0x62C25F);
 
     public static Color Hex(int rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);

@@ -5,6 +5,7 @@ using Skyfling.Services;
 namespace Skyfling.World;
 
 /// <summary>A gust: the hero's upward speed is dropped and the level's push added; over at once.</summary>
+[TableClass]
 public sealed class AccelerateProp : BaseProp
 {
 #pragma warning disable IDE1006 // the props' shared field names

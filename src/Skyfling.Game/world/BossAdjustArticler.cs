@@ -243,7 +243,7 @@ public sealed class BossAdjustArticler : MonoArticler
             m_ShowHp = true;
             Mgr?.CountApproach();
             EventSystem.S.Send(GEID.ShowBossHp, true);
-            GamePlayMgr.Screens.OpenBossFightPanel();
+            GameContext.Current.Screens.OpenBossFightPanel();
         }
 
         // A ride that carries the hero keeps it until it lets go (it may drop the hero past the boss, who is then

@@ -9,6 +9,7 @@ namespace Skyfling.World;
 /// A dash rune: the hero levels out and shoots along the course at the level's push, spinning, for two seconds.
 /// Taps come back when the dash ends, so the hero can dive again.
 /// </summary>
+[TableClass]
 public sealed class DashProp : BaseProp
 {
     public const float DashSeconds = 2f;

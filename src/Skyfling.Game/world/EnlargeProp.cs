@@ -9,6 +9,7 @@ namespace Skyfling.World;
 /// The giant potion: for the level's whole seconds the hero is big and gains the level's forward speed once a
 /// second, with the camera pulled back for as long; then it flies on normally.
 /// </summary>
+[TableClass]
 public sealed class EnlargeProp : BaseProp
 {
     /// <summary>How much bigger the hero looks while the potion works.</summary>

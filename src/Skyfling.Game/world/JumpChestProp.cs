@@ -1,9 +1,11 @@
+using Skyfling.Frame;
 namespace Skyfling.World;
 
 /// <summary>
 /// The jump chest: a leaping chest the hero rides (<see cref="JumpChestArticler"/>). It runs, like the other rides,
 /// until the chest is gone, so monsters are smashed rather than bounced on meanwhile; its reset ends the ride.
 /// </summary>
+[TableClass]
 public sealed class JumpChestProp : BaseProp
 {
     private JumpChestArticler? m_Articler;

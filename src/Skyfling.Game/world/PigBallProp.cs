@@ -4,6 +4,7 @@ using Skyfling.Frame;
 namespace Skyfling.World;
 
 /// <summary>The pig ball: the hero rides a bouncing ball for the level's seconds (<see cref="PigBallArticler"/>).</summary>
+[TableClass]
 public sealed class PigBallProp : BaseProp
 {
 #pragma warning disable IDE1006 // the props' shared field names

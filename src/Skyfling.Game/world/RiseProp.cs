@@ -7,6 +7,7 @@ using Skyfling.Services;
 namespace Skyfling.World;
 
 /// <summary>An updraft: the hero shoots up at the level's speed, spinning, and flies on two seconds later.</summary>
+[TableClass]
 public sealed class RiseProp : BaseProp
 {
     public const float RiseSeconds = 2f;

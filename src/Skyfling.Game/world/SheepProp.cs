@@ -5,6 +5,7 @@ using Skyfling.Services;
 namespace Skyfling.World;
 
 /// <summary>The spring sheep: the hero lands on a spinning sheep that springs it forward (<see cref="SheepArticler"/>).</summary>
+[TableClass]
 public sealed class SheepProp : BaseProp
 {
 #pragma warning disable IDE1006 // the props' shared field names

@@ -42,6 +42,9 @@ public sealed class SkillModule : IGameModule
 
     public ISkill? CurrentSkill => m_CurrentSkill;
 
+    /// <summary>Whether the current hero has a skill the HUD's button can start.</summary>
+    public bool HasSkill => m_CurrentSkill != null;
+
     /// <summary>False while a boss fight is under way: the button does nothing.</summary>
     public bool CanPushSkill
     {

@@ -7,6 +7,7 @@ namespace Skyfling.World;
 /// The glue trap: costs a share of the hero's velocity. The share is the tortoise loss read as a percentage, so
 /// with the shipped curve (0.35 down to 0.06) it takes well under one percent: a trap that mostly shakes the hero.
 /// </summary>
+[TableClass]
 public sealed class SlowDownProp : BaseProp
 {
     public override void Effect()

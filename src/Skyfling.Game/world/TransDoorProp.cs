@@ -1,9 +1,11 @@
+using Skyfling.Frame;
 namespace Skyfling.World;
 
 /// <summary>
 /// The transfer door: a row of doors the hero hops through with well-timed taps (<see cref="TransDoorArticler"/>).
 /// It runs until the row is gone, and its reset ends the ride.
 /// </summary>
+[TableClass]
 public sealed class TransDoorProp : BaseProp
 {
     private TransDoorArticler? m_Articler;

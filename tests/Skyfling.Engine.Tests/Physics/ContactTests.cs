@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Skyfling.Engine.Tests.Support;
 using static Skyfling.Engine.Tests.PhysicsTests.PhysicsFixture;
@@ -22,9 +23,9 @@ public class ContactTests
 
         // Touching while the centre is within 1.5 of z = 10: after steps 9, 10 and 11.
         const string expected = "TriggerEnter {0}, TriggerStay {0}, TriggerStay {0}, TriggerExit {0}";
-        Assert.Equal(string.Format(expected, "ball"), zone.Log().Text);
-        Assert.Equal(string.Format(expected, "ball"), second.Text);
-        Assert.Equal(string.Format(expected, "zone"), ball.Log().Text);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, expected, "ball"), zone.Log().Text);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, expected, "ball"), second.Text);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, expected, "zone"), ball.Log().Text);
     }
 
     [Fact]
@@ -54,7 +55,7 @@ public class ContactTests
         ball.Body().Velocity = new Vector3(0, 30, 0);
         host.Step();
         Assert.Equal("Enter ground, Stay ground, Stay ground, Stay ground, Exit ground", ball.Log().Text);
-        Assert.EndsWith("Exit ball", ground.Log().Text);
+        Assert.EndsWith("Exit ball", ground.Log().Text, StringComparison.Ordinal);
     }
 
     public static TheoryData<BodyKind, bool, BodyKind, bool, string> PairRules => new()

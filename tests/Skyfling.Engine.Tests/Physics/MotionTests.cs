@@ -138,7 +138,7 @@ public class MotionTests
 
         Near(expected, body.Transform.Position, PhysicsWorld.ContactOffset);
         Assert.Equal(Vector3.Zero, body.Body().Velocity);
-        Assert.StartsWith("Enter", body.Log().Text);
+        Assert.StartsWith("Enter", body.Log().Text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -202,6 +202,6 @@ public class MotionTests
         var second = Run();
         Assert.Equal(first.Positions, second.Positions);
         Assert.Equal(first.Log, second.Log);
-        Assert.Contains("TriggerEnter post", first.Log);
+        Assert.Contains("TriggerEnter post", first.Log, StringComparison.Ordinal);
     }
 }

@@ -125,7 +125,7 @@ public class PrimitiveMeshTests
     public void Bad_mesh_data_is_refused_with_a_message_naming_the_mesh()
     {
         Vector3[] three = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
-        Assert.Contains("'m'", Assert.Throws<ArgumentException>(() => Mesh.Create("m", three, default, [0, 1, 3])).Message);
+        Assert.Contains("'m'", Assert.Throws<ArgumentException>(() => Mesh.Create("m", three, default, [0, 1, 3])).Message, StringComparison.Ordinal);
         Assert.Throws<ArgumentException>(() => Mesh.Create("m", three, default, [0, 1]));
         Assert.Throws<ArgumentException>(() => Mesh.Create("m", three, [Vector3.UnitZ], [0, 1, 2]));
         Assert.Throws<ArgumentException>(() => Mesh.Create("m", [Vector3.Zero, new Vector3(float.NaN), Vector3.UnitY], default, [0, 1, 2]));

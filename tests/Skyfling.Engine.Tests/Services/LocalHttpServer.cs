@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -80,13 +81,13 @@ internal sealed class LocalHttpServer : IDisposable
                 }
 
                 var head = new StringBuilder();
-                head.Append($"HTTP/1.1 {response.Status} {response.Reason}\r\n");
+                head.Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {response.Status} {response.Reason}\r\n");
                 foreach (var (name, value) in response.Headers)
                 {
-                    head.Append($"{name}: {value}\r\n");
+                    head.Append(CultureInfo.InvariantCulture, $"{name}: {value}\r\n");
                 }
 
-                head.Append($"Content-Length: {response.Body.Length}\r\nConnection: close\r\n\r\n");
+                head.Append(CultureInfo.InvariantCulture, $"Content-Length: {response.Body.Length}\r\nConnection: close\r\n\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), m_stop.Token);
                 await stream.WriteAsync(response.Body, m_stop.Token);
                 await stream.FlushAsync(m_stop.Token);

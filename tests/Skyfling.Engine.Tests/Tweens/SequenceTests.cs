@@ -212,7 +212,7 @@ public class SequenceTests
 
         host.Step();
         var ex = Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f));
-        Assert.Contains("before the tween starts", ex.Message);
+        Assert.Contains("before the tween starts", ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]

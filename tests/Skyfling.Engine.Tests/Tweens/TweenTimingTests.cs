@@ -299,7 +299,7 @@ public class TweenTimingTests
         Assert.False(broken.IsActive);
         Assert.Equal(0.2f, box.Value, 4);
         Assert.Equal(1, host.Runtime.ExceptionCount);
-        Assert.Contains("setter broke", host.Runtime.LastException!.Message);
+        Assert.Contains("setter broke", host.Runtime.LastException!.Message, StringComparison.Ordinal);
     }
 
     [Fact]

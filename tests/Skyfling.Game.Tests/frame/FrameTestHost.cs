@@ -21,7 +21,7 @@ internal sealed class FrameTestHost : IDisposable
 {
     private readonly LogLevel m_PreviousLevel = Log.Level;
 
-    public FrameTestHost(float frameTime = 1f / 60f, Dictionary<string, string>? files = null)
+    public FrameTestHost(float frameTime = 1f / 60f, Dictionary<string, string>? files = null, IAssetSource? assets = null)
     {
         ForgetSingletons();
         Files = new MemoryAssets(files ?? []);
@@ -32,7 +32,7 @@ internal sealed class FrameTestHost : IDisposable
             WallClock = Clock,
             Preferences = new MemoryPreferenceStore(),
             PersistentDataPath = Path.Combine(Path.GetTempPath(), "skyfling-frame-tests"),
-            Assets = Files,
+            Assets = assets ?? Files,
         };
         Host = new HeadlessHost(services, frameTime);
         Log.Sink = Lines;
@@ -59,18 +59,7 @@ internal sealed class FrameTestHost : IDisposable
         Log.Level = m_PreviousLevel;
     }
 
-    private static void ForgetSingletons()
-    {
-        if (ModuleMgr.HasInstance)
-        {
-            ModuleMgr.S.Dispose();
-        }
-
-        if (EventSystem.HasInstance)
-        {
-            EventSystem.S.Dispose();
-        }
-    }
+    private static void ForgetSingletons() => ProcessState.Forget();
 
     internal sealed class LogLines : ILogSink
     {

@@ -32,6 +32,34 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void Singletons_register_themselves_and_one_forget_disposes_them_all_and_runs_every_reset()
+    {
+        var order = new List<string>();
+        var resets = 0;
+        ProcessState.AddReset(() => resets++);
+        Disposing.OnDispose = order.Add;
+        var before = ProcessState.RememberedCount;
+        var plain = Disposing.S;
+        var scene = SceneService.S;
+        Assert.Equal(before + 2, ProcessState.RememberedCount);
+
+        ProcessState.Forget();
+
+        Assert.Equal(["Disposing"], order);
+        Assert.False(Disposing.HasInstance);
+        Assert.False(SceneService.HasInstance);
+        m_Host.Step();
+        Assert.False(EngineObject.IsAlive(scene.GameObject), "the scene singleton's object was not destroyed");
+        Assert.Equal(0, ProcessState.RememberedCount);
+        Assert.Equal(1, resets);
+        Assert.NotSame(plain, Disposing.S);
+
+        // A reset stays for every later forget; instances register again when they are made again.
+        ProcessState.Forget();
+        Assert.Equal(2, resets);
+    }
+
+    [Fact]
     public void A_type_without_a_parameterless_constructor_cannot_be_a_singleton()
     {
         var error = Assert.Throws<FrameworkException>(SingletonCreator.CreateSingleton<NeedsArgument>);
@@ -117,6 +145,21 @@ public sealed class SingletonTests : IDisposable
         public static Reentrant? SeenDuringInit { get; private set; }
 
         public override void OnSingletonInit() => SeenDuringInit = S;
+    }
+
+    private sealed class Disposing : Singleton<Disposing>
+    {
+        private Disposing()
+        {
+        }
+
+        public static Action<string>? OnDispose { get; set; }
+
+        public override void Dispose()
+        {
+            OnDispose?.Invoke(nameof(Disposing));
+            base.Dispose();
+        }
     }
 
     private sealed class SceneService : MonoSingleton<SceneService>

@@ -40,7 +40,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(
             """{"m_Level":2,"m_Coin":18446744073709551615,"m_Rate":1.0,"m_When":"2026-03-01T08:00:00.12345Z","m_Name":null,"m_Entries":[{"m_ID":4,"m_On":true}],"Doubled":4}""",
             File.ReadAllText(SavePath));
-        Assert.Contains("Write Success", m_Log.Texts(LogSeverity.Info).Single());
+        Assert.Contains("Write Success", m_Log.Texts(LogSeverity.Info).Single(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -25,19 +25,17 @@ public sealed class SaveLifecycleTests : IDisposable
         ForgetSingletons();
         var sources = ShippedTables.Names().Select(n => new KeyValuePair<string, string>(n, ShippedTables.Text(n)));
         TablePackageWriter.Write(m_Files.packagePath, sources, CipherSettings.keyText, CipherSettings.ivText);
-        FilePath.Configure(Path.Combine(m_Files.root, "persistent"), Path.GetDirectoryName(m_Files.packagePath));
-        UrlDefine.NetworkTimeUrl = m_Time.Url("/time");
     }
 
     private static PlayerData Player => DataHandler<PlayerData>.Data;
 
-    private static string SavePath => Path.Combine(FilePath.persistentDataPath, "PlayerData.json");
+    private string DataFolder => Path.Combine(m_Files.root, "persistent");
+
+    private string SavePath => Path.Combine(DataFolder, "PlayerData.json");
 
     public void Dispose()
     {
         ForgetSingletons();
-        UrlDefine.Reset();
-        FilePath.Configure(null, null);
         m_Time.Dispose();
         m_Log.Dispose();
         m_Files.Dispose();
@@ -79,7 +77,7 @@ public sealed class SaveLifecycleTests : IDisposable
     [Fact]
     public void A_damaged_save_is_kept_aside_at_start_up_and_the_player_starts_fresh()
     {
-        Directory.CreateDirectory(FilePath.persistentDataPath);
+        Directory.CreateDirectory(DataFolder);
         File.WriteAllText(SavePath, "this is not a save file");
 
         using (var host = Boot())
@@ -88,7 +86,7 @@ public sealed class SaveLifecycleTests : IDisposable
             Player.m_Coin = 40;
         }
 
-        var aside = Directory.GetFiles(FilePath.persistentDataPath, "PlayerData.json.unreadable-*");
+        var aside = Directory.GetFiles(DataFolder, "PlayerData.json.unreadable-*");
         Assert.Equal("this is not a save file", File.ReadAllText(Assert.Single(aside)));
         Assert.Equal(40UL, Saved().m_Coin);
         Assert.Contains(m_Log.Texts(LogSeverity.Warning), t => t.Contains("could not be read", StringComparison.Ordinal));
@@ -102,8 +100,12 @@ public sealed class SaveLifecycleTests : IDisposable
             Random = new SeededRandom(1),
             WallClock = new SystemWallClock(),
             Preferences = new MemoryPreferenceStore(),
-            PersistentDataPath = Path.Combine(m_Files.root, "persistent"),
+            PersistentDataPath = DataFolder,
         });
+
+        // Each game has its own folders and time address.
+        FilePath.Configure(DataFolder, Path.GetDirectoryName(m_Files.packagePath));
+        UrlDefine.NetworkTimeUrl = m_Time.Url("/time");
         AppLoader.Boot(host.Runtime);
         host.Step();
         Assert.True(SpinWait.SpinUntil(() => TableMgr.S.currentWork?.isDone == true, TimeSpan.FromSeconds(30)), "the table worker never finished");
@@ -111,24 +113,12 @@ public sealed class SaveLifecycleTests : IDisposable
         return host;
     }
 
-    private static PlayerData Saved()
+    private PlayerData Saved()
     {
         var record = new PlayerData();
-        Assert.True(new JsonDataReader<PlayerData>().Read(ref record, new SaveSetting("PlayerData", FilePath.persistentDataPath, EncryptType.AES)));
+        Assert.True(new JsonDataReader<PlayerData>().Read(ref record, new SaveSetting("PlayerData", DataFolder, EncryptType.AES)));
         return record;
     }
 
-    private static void ForgetSingletons()
-    {
-        foreach (var dispose in new Action[]
-        {
-            () => { if (GameDataMgr.HasInstance) { GameDataMgr.S.Dispose(); } },
-            () => { if (ModuleMgr.HasInstance) { ModuleMgr.S.Dispose(); } },
-            () => { if (EventSystem.HasInstance) { EventSystem.S.Dispose(); } },
-            () => { if (FileMgr.HasInstance) { FileMgr.S.Dispose(); } },
-        })
-        {
-            dispose();
-        }
-    }
+    private static void ForgetSingletons() => ProcessState.Forget();
 }

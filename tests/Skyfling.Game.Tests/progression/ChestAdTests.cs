@@ -1,4 +1,5 @@
 using Skyfling.Game.Tests.Frame;
+using Skyfling.Game.Tests.Resources;
 using Skyfling.Game.Tests.Run;
 using Skyfling.Persistence;
 using Skyfling.Progression;
@@ -10,12 +11,17 @@ namespace Skyfling.Game.Tests.Progression;
 [Collection(FrameSingletonsCollection.Name)]
 public sealed class ChestAdTests : IDisposable
 {
-    private readonly FrameTestHost m_Host = new(0.25f);
+    private readonly ShippedPackage m_Package;
+    private readonly FrameTestHost m_Host;
     private readonly PlayerData m_Player = new();
 
     public ChestAdTests()
     {
-        AdTests.ForgetAds();
+        // The video is a template of the package.
+        m_Package = new ShippedPackage();
+        m_Host = new FrameTestHost(0.25f, assets: m_Package.Assets);
+        m_Package.Install();
+        Skyfling.Resources.ResMgr.S.Init();
         m_Host.Runtime.RethrowCallbackExceptions = true;
         m_Player.InitWithEmptyData();
         DataHandler<PlayerData>.Data = m_Player;
@@ -32,8 +38,9 @@ public sealed class ChestAdTests : IDisposable
 
     public void Dispose()
     {
-        AdTests.ForgetAds();
+        // The host forgets the ad singletons and their settings with every other singleton.
         m_Host.Dispose();
+        m_Package.Dispose();
     }
 
     [Theory]

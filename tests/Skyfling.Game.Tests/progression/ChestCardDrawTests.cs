@@ -24,7 +24,7 @@ public sealed class ChestCardDrawTests : IDisposable
 
     public void Dispose()
     {
-        PlayerData.s_RunCounter = null;
+        Skyfling.Frame.GameContext.Current.RunCounter = null;
         m_Net.Dispose();
     }
 

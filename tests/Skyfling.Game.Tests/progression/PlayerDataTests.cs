@@ -24,7 +24,7 @@ public sealed class PlayerDataTests : IDisposable
 
     public void Dispose()
     {
-        PlayerData.s_RunCounter = null;
+        GameContext.Current.RunCounter = null;
         m_Net.Dispose();
     }
 
@@ -154,7 +154,7 @@ public sealed class PlayerDataTests : IDisposable
     public void Coins_and_diamonds_use_full_unsigned_arithmetic_move_the_run_counters_and_announce_the_change()
     {
         var counter = new RunCounter();
-        PlayerData.s_RunCounter = counter;
+        GameContext.Current.RunCounter = counter;
         var events = new List<int>();
         EventSystem.S.Register(GEID.OnOperateCoin, (key, _) => events.Add(key));
         EventSystem.S.Register(GEID.OnOperateDiamond, (key, _) => events.Add(key));

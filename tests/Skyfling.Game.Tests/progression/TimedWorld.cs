@@ -20,12 +20,13 @@ internal sealed class TimedWorld : IDisposable
     private long m_BaseTicks;
     private volatile bool m_Down;
     private volatile Skyfling.Engine.Clock? m_RunClock;
+    private readonly Skyfling.Run.GamePersistentData m_Tuning;
     private Run? m_Run;
 
     public TimedWorld(DateTime start)
     {
         m_BaseTicks = start.Ticks;
-        ShippedCurves.Load();
+        m_Tuning = ShippedCurves.Load();
         m_Server = new LocalHttpServer(_ => m_Down
             ? LocalHttpServer.Response.Text("down", 503, "Service Unavailable")
             : new LocalHttpServer.Response { Headers = { ("Date", Now.ToString("R", CultureInfo.InvariantCulture)) } });
@@ -52,6 +53,10 @@ internal sealed class TimedWorld : IDisposable
     {
         Assert.Null(m_Run);
         m_Run = new Run(m_Folder.Path);
+
+        // Each run is a game of its own, which starts with nothing of the last: it gets the curves and the time server again.
+        Skyfling.Run.GamePersistentData.instance = m_Tuning;
+        UrlDefine.NetworkTimeUrl = m_Server.Url("/time");
         m_RunClock = m_Run.Net.Runtime.Clock;
         var before = Requests;
         m_Run.Handler.Read();
@@ -82,7 +87,7 @@ internal sealed class TimedWorld : IDisposable
     {
         m_Run?.Dispose();
         UrlDefine.Reset();
-        PlayerData.s_RunCounter = null;
+        Skyfling.Frame.GameContext.Current.RunCounter = null;
         m_Server.Dispose();
         m_Folder.Dispose();
     }

@@ -61,6 +61,39 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal) && p.Contains("Broken.prefab", StringComparison.Ordinal));
     }
 
+    private const string SoundPanel = """
+        { "name": "LoadingPanel",
+          "components": [ { "type": "RectTransform" }, { "type": "LoadingPanel", "m_LoadingSlider": "@Bar", "m_TitleText": "@Title", "m_TipText": "@Tip" } ],
+          "children": [
+            { "name": "Bar", "components": [ { "type": "RectTransform" }, { "type": "Slider" } ] },
+            { "name": "Title", "components": [ { "type": "RectTransform" }, { "type": "Text" }, { "type": "AutoTranslation", "m_Key": "Loading_Title" } ] },
+            { "name": "Tip", "components": [ { "type": "RectTransform" }, { "type": "Text" } ],
+              "children": [ { "name": "Icon", "components": [ { "type": "RectTransform" }, { "type": "Image", "sprite": "UI/Atlas/Common/coin" } ] } ] } ] }
+        """;
+
+    [Theory]
+    [InlineData("", "", "")]
+    [InlineData("\"@Tip\"", "\"@Tips\"", "LoadingPanel: LoadingPanel.m_TipText references a missing object '@Tips'")]
+    [InlineData(", \"m_TipText\": \"@Tip\"", "", "LoadingPanel: LoadingPanel.m_TipText is bound to no node of the template")]
+    [InlineData("Common/coin", "Common/coins", "Tip/Icon: missing asset 'UI/Atlas/Common/coins' (Sprite)")]
+    [InlineData("\"Loading_Title\"", "\"Loading_Titel\"", "Title: the language key 'Loading_Titel' is not in the language table")]
+    public void Refuses_a_panel_template_whose_bound_path_sprite_or_language_key_does_not_exist(string sound, string broken, string expected)
+    {
+        Write("bundles/ui/panels.bundle/LoadingPanel.prefab", sound.Length == 0 ? SoundPanel : SoundPanel.Replace(sound, broken, StringComparison.Ordinal));
+        var problems = new List<string>();
+
+        ContentBuild.Collect(s_ShippedTables, m_Content, CipherSettings.keyText, CipherSettings.ivText, problems);
+
+        if (expected.Length == 0)
+        {
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+            return;
+        }
+
+        var problem = Assert.Single(problems);
+        Assert.Equal($"assets/AssetBundles/ui/panels:loadingpanel.prefab: {expected}.", problem);
+    }
+
     [Fact]
     public void Refuses_unknown_dependencies_and_assets_in_two_bundles()
     {
@@ -72,6 +105,28 @@ public sealed class ContentBuildTests : IDisposable
 
         Assert.Contains(problems, p => p.Contains("'ui/nowhere', which is not a bundle", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.Contains("asset 'loadingpanel' is in both bundles", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Refuses_a_table_that_names_a_class_nobody_wrote_or_a_list_cell_that_is_not_numbers()
+    {
+        var tables = Path.Combine(m_Content, "tables");
+        Directory.CreateDirectory(tables);
+        foreach (var file in Directory.GetFiles(s_ShippedTables))
+        {
+            File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+        }
+
+        var props = Path.Combine(tables, "Props.tsv");
+        File.WriteAllText(props, File.ReadAllText(props).Replace("\tAccelerate\t", "\tHover\t", StringComparison.Ordinal));
+        var roles = Path.Combine(tables, "Roles.tsv");
+        File.WriteAllText(roles, File.ReadAllText(roles).Replace("0;0;2;3;5;", "0;0;2;three;5;", StringComparison.Ordinal));
+        var problems = new List<string>();
+
+        ContentBuild.Collect(tables, m_Content, CipherSettings.keyText, CipherSettings.ivText, problems);
+
+        Assert.Contains("Props: the row with key 0, column Effect, names the class 'HoverProp', which is not a registered class (mark it [TableClass])", problems);
+        Assert.Contains(problems, p => p.StartsWith("Roles: 'three' in the LevelUpCard cell", StringComparison.Ordinal));
     }
 
     private void Write(string relative, string text)

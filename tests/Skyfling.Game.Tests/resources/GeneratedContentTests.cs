@@ -11,14 +11,7 @@ namespace Skyfling.Game.Tests.Resources;
 /// <summary>The shipped package holds a sound for every sound name, an effect for every effect name and models for every hero.</summary>
 public sealed class GeneratedContentTests
 {
-    private static readonly Lazy<PackageBuilder> s_Package = new(() =>
-    {
-        var root = Path.GetDirectoryName(ShippedTables.folder)!;
-        var problems = new List<string>();
-        var package = ContentBuild.Collect(ShippedTables.folder, root, CipherSettings.keyText, CipherSettings.ivText, problems);
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-        return package;
-    });
+    private static readonly Lazy<PackageBuilder> s_Package = new(() => ShippedPackage.Built);
 
     [Fact]
     public void Every_sound_effect_and_hero_model_the_game_names_is_in_a_catalogue()

@@ -34,8 +34,8 @@ internal sealed class PackageFixture : IDisposable
             extra?.Invoke(zip);
         }
 
-        FilePath.Configure(Path.Combine(m_folder, "data"), m_folder);
         ResetFileMgr();
+        FilePath.Configure(Path.Combine(m_folder, "data"), m_folder);
         m_archive = ZipFile.OpenRead(package);
         Host = new HeadlessHost(new EngineServices
         {
@@ -85,7 +85,6 @@ internal sealed class PackageFixture : IDisposable
         Host.Dispose();
         m_archive.Dispose();
         ResetFileMgr();
-        FilePath.Configure(null, null);
         Skyfling.Frame.Log.Sink = null;
         try
         {
@@ -96,13 +95,7 @@ internal sealed class PackageFixture : IDisposable
         }
     }
 
-    private static void ResetFileMgr()
-    {
-        if (FileMgr.HasInstance)
-        {
-            FileMgr.S.Dispose();
-        }
-    }
+    private static void ResetFileMgr() => Skyfling.Frame.ProcessState.Forget();
 
     private static byte[] BundleBytes()
     {

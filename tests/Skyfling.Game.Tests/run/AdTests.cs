@@ -1,6 +1,7 @@
 using Skyfling.Engine;
 using Skyfling.Frame;
 using Skyfling.Game.Tests.Frame;
+using Skyfling.Game.Tests.Resources;
 using Skyfling.Services.Ads;
 
 namespace Skyfling.Game.Tests.Run;
@@ -9,32 +10,27 @@ namespace Skyfling.Game.Tests.Run;
 [Collection(FrameSingletonsCollection.Name)]
 public sealed class AdTests : IDisposable
 {
-    private readonly FrameTestHost m_Host = new();
+    private readonly ShippedPackage m_Package;
+    private readonly FrameTestHost m_Host;
     private readonly List<(bool Shown, bool Rewarded, bool Clicked)> m_Results = [];
     private readonly List<string> m_Messages = [];
-    private readonly Action<string> m_PreviousMessage = AdDisPlayer.ShowMessage;
 
     public AdTests()
     {
-        ForgetAds();
+        // The video is a template of the package.
+        m_Package = new ShippedPackage();
+        m_Host = new FrameTestHost(assets: m_Package.Assets);
+        m_Package.Install();
+        Skyfling.Resources.ResMgr.S.Init();
         m_Host.Runtime.RethrowCallbackExceptions = true;
         AdDisPlayer.ShowMessage = m_Messages.Add;
     }
 
     public void Dispose()
     {
-        AdDisPlayer.ShowMessage = m_PreviousMessage;
-        ForgetAds();
+        // The host forgets the ad singletons, their settings and the message hook with every other singleton.
         m_Host.Dispose();
-    }
-
-    /// <summary>Forgets the ad singletons and settings an earlier boot of the application left behind.</summary>
-    internal static void ForgetAds()
-    {
-        SDKConfig.Use(null);
-        ADMgr.S.Dispose();
-        AdDisPlayer.S.Dispose();
-        LocalAdKit.S.Dispose();
+        m_Package.Dispose();
     }
 
     [Fact]

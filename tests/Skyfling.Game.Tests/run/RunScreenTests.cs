@@ -177,38 +177,30 @@ public sealed class RunScreenTests
     public void A_watched_video_revives_once_and_a_video_closed_early_leaves_the_screen_as_it_was()
     {
         using var kit = new RunTestKit(panels: true);
-        AdTests.ForgetAds();
         SDKConfig.Use(AdConfig());
         ADMgr.S.Init();
-        try
-        {
-            EndAt(kit, 800f);
-            var over = kit.Panels!.GameOver!;
-            Assert.True(over.ContinueShown);
+        EndAt(kit, 800f);
+        var over = kit.Panels!.GameOver!;
+        Assert.True(over.ContinueShown);
 
-            over.OnContinue();
-            kit.StepSeconds(1f);
-            LocalAdKit.S.Screen!.Close();
-            Assert.True(over.GameObject.ActiveSelf);
-            Assert.Equal(GameState.GameOver, kit.Mgr.gameState);
+        over.OnContinue();
+        kit.StepSeconds(1f);
+        LocalAdKit.S.Screen!.Close();
+        Assert.True(over.GameObject.ActiveSelf);
+        Assert.Equal(GameState.GameOver, kit.Mgr.gameState);
 
-            kit.StepSeconds(1.5f);
-            over.OnContinue();
-            kit.StepSeconds(5.2f);
-            Assert.False(over.GameObject.ActiveSelf);
-            Assert.Equal(GameState.GameFire, kit.Mgr.gameState);
-            Assert.True(kit.Mgr.GameOverAD);
+        kit.StepSeconds(1.5f);
+        over.OnContinue();
+        kit.StepSeconds(5.2f);
+        Assert.False(over.GameObject.ActiveSelf);
+        Assert.Equal(GameState.GameFire, kit.Mgr.gameState);
+        Assert.True(kit.Mgr.GameOverAD);
 
-            // The second end of the same run offers no revive.
-            kit.Hero.ChangeRoleState<EndState>();
-            kit.StepSeconds(2.1f);
-            Assert.True(over.GameObject.ActiveSelf);
-            Assert.False(over.ContinueShown);
-        }
-        finally
-        {
-            AdTests.ForgetAds();
-        }
+        // The second end of the same run offers no revive.
+        kit.Hero.ChangeRoleState<EndState>();
+        kit.StepSeconds(2.1f);
+        Assert.True(over.GameObject.ActiveSelf);
+        Assert.False(over.ContinueShown);
     }
 
     [Fact]

@@ -2,32 +2,42 @@ using System.Numerics;
 using System.Text;
 using Skyfling.Frame;
 using Skyfling.Game.Tests.Frame;
+using Skyfling.Game.Tests.Resources;
+using Skyfling.Resources;
 using Skyfling.Game.Tests.Tables;
 using Skyfling.Run;
 using Skyfling.Screens;
 using Skyfling.Tables;
+using Skyfling.UI;
 
 namespace Skyfling.Game.Tests.Run;
 
 /// <summary>
-/// A run on the headless host with no package: the built-in tuning values, balance values chosen by the test,
-/// the standard role figures, and screens that record what the run opened.
+/// A run on the headless host: the built-in tuning values, balance values chosen by the test, the standard role
+/// figures, and screens that record what the run opened; or, with <c>panels</c>, the game's own screens from the
+/// shipped package.
 /// </summary>
 internal sealed class RunTestKit : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    private readonly IRunScreens m_PreviousScreens = GamePlayMgr.Screens;
+    private readonly ShippedPackage? m_Package;
 
     public RunTestKit(float originPower = 310f, float maxSpeed = 1000f, float velocityY = 35f, float groundSpeedRate = 0.25f, bool panels = false)
     {
+        m_Package = panels ? new ShippedPackage() : null;
+        Host = new FrameTestHost(FrameTime, assets: m_Package?.Assets);
+
+        // The host forgot the last game: this kit's tuning record and package belong to the new one.
         GamePersistentData.instance = new GamePersistentData();
-        Host = new FrameTestHost(FrameTime);
+        m_Package?.Install();
         Host.Runtime.RethrowCallbackExceptions = true;
-        GamePlayMgr.Screens = Screens;
+        GameContext.Current.Screens = Screens;
         if (panels)
         {
-            // The screens' words come from the language table: the shipped English one.
+            // The screens are panels of the package; their words come from the shipped English language table.
+            ResMgr.S.Init();
+            UIDataModule.S.Init();
             TDLanguageTable.Parse(Encoding.UTF8.GetBytes(ShippedTables.Text(TDLanguageTable.TableName)));
             Panels = RunPanels.Install();
         }
@@ -87,9 +97,12 @@ internal sealed class RunTestKit : IDisposable
     {
         Engine.Time.TimeScale = 1f;
         Host.Dispose();
-        GamePlayMgr.Screens = m_PreviousScreens;
-        GamePersistentData.instance = null;
         TDLanguageTable.Parse(null);
+        if (m_Package != null)
+        {
+            ProcessState.Forget();
+            m_Package.Dispose();
+        }
     }
 
     internal sealed class RecordingScreens : IRunScreens

@@ -10,10 +10,7 @@ internal sealed class NetTestHost : IDisposable
 {
     public NetTestHost(float frameTime = 1f / 60f)
     {
-        if (EventSystem.HasInstance)
-        {
-            EventSystem.S.Dispose();
-        }
+        ProcessState.Forget();
 
         Host = new HeadlessHost(TestServices.InMemory(), frameTime);
     }

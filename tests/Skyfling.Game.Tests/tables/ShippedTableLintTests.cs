@@ -6,25 +6,11 @@ namespace Skyfling.Game.Tests.Tables;
 
 /// <summary>
 /// Checks the shipped table data against what the game's logic relies on: ids that are row positions, an entry
-/// for every reachable level, and names of classes the game creates from the text.
+/// for every reachable level. (The classes and templates that tables name are checked by the content build.)
 /// </summary>
 [Collection(TablesCollection.Name)]
 public class ShippedTableLintTests
 {
-    private static readonly string[] s_PropEffects =
-        { "Accelerate", "Rise", "SlowDown", "PigBall", "Sheep", "JumpChest", "TransDoor", "Dash", "Enlarge" };
-
-    private static readonly string[] s_SkillEffects = { "Enlarge", "FireMan", "Wind" };
-
-    private static readonly string[] s_GuideCommands =
-    {
-        "ButtonCommand", "ButtonHackCommand", "UIClipCommand", "DelayCommand", "GuideHandCommand", "GuideTipCommand",
-        "OpenPanelCommand", "PauseCommand", "ScreenTouchCommand", "MonoFuncCall", "AwardCoinCommand", "FirePauseCommand",
-    };
-
-    private static readonly string[] s_GuideTriggers =
-        { "DelayTrigger", "EmptyTrigger", "EventTrigger", "CanDropTrigger", "CheckPropTrigger", "ChestOpenTrigger", "ChestTrigger" };
-
     public ShippedTableLintTests()
     {
         using var log = new LogCapture();
@@ -101,9 +87,6 @@ public class ShippedTableLintTests
     {
         var effects = TDPropsTable.dataList;
         var entities = TDPropsEntityTable.dataList;
-        // Every effect class is named at least once; the portal and the bounce mushroom name one too, though
-        // their course objects take effect in its place.
-        Assert.Equal(s_PropEffects.Order(), effects.Select(e => e.effect!).Distinct().Order());
         Assert.Equal(effects.Count, entities.Count);
         for (var i = 0; i < entities.Count; i++)
         {
@@ -126,7 +109,6 @@ public class ShippedTableLintTests
     public void Heroes_name_existing_skills_with_times_for_every_level()
     {
         Assert.Equal(new[] { 0, 1, 2, 5 }, TDRolesTable.dataList.Select(r => r.iD));
-        Assert.Equal(s_SkillEffects.Order(), TDSkillsTable.dataList.Select(s => s.effect!).Order());
         foreach (var role in TDRolesTable.dataList)
         {
             var skill = TDSkillsTable.GetData(role.skillID);
@@ -203,7 +185,7 @@ public class ShippedTableLintTests
     }
 
     [Fact]
-    public void Guide_steps_belong_to_guides_and_name_known_commands_and_triggers()
+    public void Guide_steps_belong_to_guides_and_their_parameters_point_within_the_shared_ones()
     {
         var guides = TDGuideTable.dataList.Select(g => g.id).ToHashSet();
         Assert.NotEmpty(guides);
@@ -211,15 +193,13 @@ public class ShippedTableLintTests
         {
             Assert.Contains(step.guideID, guides);
             var shared = Entries(step.commonParam).Count;
-            foreach (var (name, param) in Entries(step.trigger))
+            foreach (var (_, param) in Entries(step.trigger))
             {
-                Assert.Contains(name, s_GuideTriggers);
                 AssertReferencesWithin(param, shared);
             }
 
-            foreach (var (name, param) in Entries(step.command))
+            foreach (var (_, param) in Entries(step.command))
             {
-                Assert.Contains(name, s_GuideCommands);
                 AssertReferencesWithin(param, shared);
             }
         }

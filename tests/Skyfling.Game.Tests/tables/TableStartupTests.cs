@@ -18,6 +18,12 @@ public sealed class TableStartupTests : IDisposable
         ForgetSingletons();
         var sources = ShippedTables.Names().Select(n => new KeyValuePair<string, string>(n, ShippedTables.Text(n)));
         TablePackageWriter.Write(m_Files.packagePath, sources, CipherSettings.keyText, CipherSettings.ivText);
+        PrepareGame();
+    }
+
+    /// <summary>The folders and time address of the next game (forgetting a game forgets them too).</summary>
+    private void PrepareGame()
+    {
         FilePath.Configure(Path.Combine(m_Files.root, "persistent"), Path.GetDirectoryName(m_Files.packagePath));
 
         // Start-up asks for the network time; here nothing on the internet is asked.
@@ -55,6 +61,7 @@ public sealed class TableStartupTests : IDisposable
         Skip.IfNot(OperatingSystem.IsLinux(), "the slow table is a named pipe");
         var quick = FramesToGaming(holdBack: null);
         ForgetSingletons();
+        PrepareGame();
         var slow = FramesToGaming(holdBack: TimeSpan.FromMilliseconds(400));
 
         Assert.Equal(quick, slow);
@@ -116,11 +123,8 @@ public sealed class TableStartupTests : IDisposable
     public void Dispose()
     {
         ForgetSingletons();
-        Skyfling.Services.UrlDefine.Reset();
-        FilePath.Configure(null, null);
         m_Log.Dispose();
         m_Files.Dispose();
-        EngineRuntime.CurrentOrNull?.ReleaseCurrent();
     }
 
     /// <summary>Boots with a boss table in Res/ and counts the frames until the gaming procedure runs.</summary>
@@ -182,23 +186,7 @@ public sealed class TableStartupTests : IDisposable
         PersistentDataPath = Path.Combine(m_Files.root, "persistent"),
     };
 
-    private static void ForgetSingletons()
-    {
-        if (ModuleMgr.HasInstance)
-        {
-            ModuleMgr.S.Dispose();
-        }
-
-        if (EventSystem.HasInstance)
-        {
-            EventSystem.S.Dispose();
-        }
-
-        if (FileMgr.HasInstance)
-        {
-            FileMgr.S.Dispose();
-        }
-    }
+    private static void ForgetSingletons() => ProcessState.Forget();
 
     private sealed class FixedRandom : IRandomSource
     {

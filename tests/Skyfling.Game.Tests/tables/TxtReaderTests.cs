@@ -30,7 +30,7 @@ public class TxtReaderTests
     public void Carriage_return_before_line_feed_is_not_part_of_the_row()
     {
         var lf = Parse(Header + "1\tGoblin\t30\n");
-        var crlf = Parse(Header.Replace("\n", "\r\n") + "1\tGoblin\t30\r\n");
+        var crlf = Parse(Header.Replace("\n", "\r\n", StringComparison.Ordinal) + "1\tGoblin\t30\r\n");
 
         Assert.Equal(lf.GetRows(), crlf.GetRows());
         for (var row = 0; row < lf.GetRows(); row++)

@@ -34,7 +34,7 @@ public sealed class ChestDropTests : IDisposable
 
     public void Dispose()
     {
-        PlayerData.s_RunCounter = null;
+        Skyfling.Frame.GameContext.Current.RunCounter = null;
         m_Kit.Dispose();
     }
 

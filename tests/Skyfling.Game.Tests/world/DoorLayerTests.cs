@@ -11,13 +11,13 @@ namespace Skyfling.Game.Tests.World;
 public sealed class DoorLayerTests : IDisposable
 {
     private readonly MonsterData? m_SavedMonsters = DataHandler<PlayerData>.Data.m_MonsterData;
+    private readonly GamePersistentData m_Tuning = new();
 
     public DoorLayerTests()
     {
-        var tuning = new GamePersistentData();
-        tuning.m_StagePerData.m_DoorDisList = [[500, 1200], [300, 700]];
-        tuning.m_StagePerData.m_MonsterList = [[0, 0], [0, 0]];
-        GamePersistentData.instance = tuning;
+        m_Tuning.m_StagePerData.m_DoorDisList = [[500, 1200], [300, 700]];
+        m_Tuning.m_StagePerData.m_MonsterList = [[0, 0], [0, 0]];
+        GamePersistentData.instance = m_Tuning;
     }
 
     public void Dispose()
@@ -51,6 +51,9 @@ public sealed class DoorLayerTests : IDisposable
     public void Doors_closer_than_the_look_ahead_all_wait_their_turn_and_every_door_goes_back_to_the_pool()
     {
         using var host = new FrameTestHost();
+
+        // A new host forgets the process-wide state of earlier games, the tuning record too: this test's goes back.
+        GamePersistentData.instance = m_Tuning;
         ShippedTables.ParseAll();
         var factory = new ArticlerFactory { TemplateSource = CourseTemplates.Load };
         factory.Register();

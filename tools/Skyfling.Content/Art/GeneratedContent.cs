@@ -25,8 +25,8 @@ public static class GeneratedContent
             ["resources/" + UiAtlasArt.SheetPath + ".asset"] = sheet,
             ["resources/" + ChestAtlasArt.SheetPath + ".png"] = chestPng,
             ["resources/" + ChestAtlasArt.SheetPath + ".asset"] = chestSheet,
-            ["resources/Skies/Home.mat"] = Json.Bytes(PanelArt.HomeSky()),
-            ["resources/" + PanelArt.BackdropMaterial + ".mat"] = Json.Bytes(PanelArt.BackdropMaterialAsset()),
+            ["resources/Skies/Home.mat"] = Json.Bytes(Panels.HomePanelLayout.HomeSky()),
+            ["resources/" + Panels.HomePanelLayout.BackdropMaterial + ".mat"] = Json.Bytes(Panels.HomePanelLayout.BackdropMaterialAsset()),
         };
         foreach (var (path, template) in PanelArt.BuiltIn())
         {

@@ -6,7 +6,13 @@ namespace Skyfling.Content.Art;
 /// <summary>The chest and egg screens: the chest list, the chest-opening reveal, the new-hero card and the egg slots.</summary>
 public static partial class PanelArt
 {
+    // The chest and egg screens are still written with the raw template helpers below; they are to move onto the
+    // declarative form of Art/Panels like the other screens.
+    private const string Atlas = UiAtlasArt.SheetPath + "/";
     private const string ChestAtlas = ChestAtlasArt.SheetPath + "/";
+    private const int Ink = 0x1D2B53;
+    private const int Navy = 0x0F1B3D;
+    private const int Amber = 0xFFB300;
     private const int Cream = 0xFFF4DC;
     private const int Lilac = 0xF1E6FF;
     private const int Orange = 0xFF8F00;
@@ -134,7 +140,8 @@ public static partial class PanelArt
                     ("m_SpritesData", Sheets()),
                     ("m_ChestImage", "@Chest"),
                     ("m_Rays", "@Rays"),
-                    ("m_HintText", "@Hint")),
+                    ("m_HintText", "@Hint"),
+                    ("m_ChestCardGroup", "@ChestCardGroup")),
             ],
             [
                 Node("Shade", [Stretch(), Image(null, Navy, 0.9f)]),
@@ -256,4 +263,55 @@ public static partial class PanelArt
             [Node("Icon", [Rect(0.5f, 0.5f, 0, 0, 72, 72), Image(Atlas + "Close", 0xFFFFFF, raycast: false)])]);
 
     private static JsonObject Translated(string key) => Component("AutoTranslation", ("m_Key", key));
+
+    private static JsonObject Stretch() => Rect(new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, 0), new(0, 0));
+
+    /// <summary>Anchored at one point of the parent, pivot at the same point.</summary>
+    private static JsonObject Rect(float ax, float ay, float x, float y, float w, float h) => Rect(new(ax, ay), new(ax, ay), new(ax, ay), new(x, y), new(w, h));
+
+    private static JsonObject Rect((float X, float Y) anchorMin, (float X, float Y) anchorMax, (float X, float Y) pivot, (float X, float Y) position, (float W, float H) size) =>
+        Component(
+            "RectTransform",
+            ("anchorMin", Vec(anchorMin.X, anchorMin.Y)),
+            ("anchorMax", Vec(anchorMax.X, anchorMax.Y)),
+            ("pivot", Vec(pivot.X, pivot.Y)),
+            ("anchoredPosition", Vec(position.X, position.Y)),
+            ("sizeDelta", Vec(size.W, size.H)));
+
+    private static JsonObject Image(string? sprite, int color, float alpha = 1f, bool sliced = false, bool raycast = true)
+    {
+        var image = Component("Image", ("color", Color(color, alpha)), ("raycastTarget", raycast));
+        if (sprite != null)
+        {
+            image["sprite"] = sprite;
+        }
+
+        if (sliced)
+        {
+            image["imageType"] = "Sliced";
+        }
+
+        return image;
+    }
+
+    private static JsonObject Text(int size, int color, int? outline = null, float outlineWidth = 4f, bool raycast = true)
+    {
+        var text = Component("Text", ("content", string.Empty), ("fontSize", size), ("alignment", "MiddleCenter"), ("color", Color(color)), ("raycastTarget", raycast), ("bestFit", true), ("bestFitMinSize", Math.Max(10, size / 2)), ("bestFitMaxSize", size));
+        if (outline is { } o)
+        {
+            text["outline"] = true;
+            text["outlineColor"] = Color(o);
+            text["outlineWidth"] = outlineWidth;
+        }
+
+        return text;
+    }
+
+    private static JsonObject Shadowed(JsonObject text)
+    {
+        text["shadow"] = true;
+        text["shadowColor"] = Color(Ink, 0.45f);
+        text["shadowOffset"] = Vec(6, -8);
+        return text;
+    }
 }

@@ -58,6 +58,9 @@ public static class UiAtlasArt
 
     public static IReadOnlyList<string> SpriteNames => s_Sprites.Select(s => s.Name).ToList();
 
+    /// <summary>Whether the sprite is a frame with a nine-slice border (drawn sliced at any size).</summary>
+    public static bool IsSliced(string name) => Array.Find(s_Sprites, s => s.Name == name).Border is { Length: 4 };
+
     /// <summary>The atlas PNG and its sprite sheet asset (JSON), as built-in resources.</summary>
     public static (byte[] Png, byte[] Sheet) Build() => Pack(AtlasName, SheetPath, s_Sprites);
 

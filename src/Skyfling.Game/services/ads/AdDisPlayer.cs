@@ -21,7 +21,11 @@ public sealed class AdDisPlayer : Singleton<AdDisPlayer>, IAdInterfaceEventListe
     public bool IsFinish => m_IsFinish;
 
     /// <summary>Shows the "no ad ready" reminder; the panel system puts its floating message here.</summary>
-    public static Action<string> ShowMessage { get; set; } = static text => Log.I(text);
+    public static Action<string> ShowMessage
+    {
+        get => GameContext.Current.AdMessage;
+        set => GameContext.Current.AdMessage = value;
+    }
 
     public static bool ShowAD(ADGroup adInterfaceGroup, ADShowResultDelegate? callback, bool bShowReminder) =>
         S.ShowAd(adInterfaceGroup, callback, bShowReminder);

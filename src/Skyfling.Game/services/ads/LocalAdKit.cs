@@ -66,6 +66,11 @@ public sealed class LocalAdKit : Singleton<LocalAdKit>
         }
 
         Screen = LocalAdScreen.Open(adUnitId, rewarded, m_Config.localVideoSeconds, OnScreenDone);
+        if (Screen == null)
+        {
+            return false;
+        }
+
         Raise(LocalAdEvent.Shown, adUnitId, string.Empty);
         return true;
     }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Skyfling.Engine;
 using Skyfling.Engine.UI;
-using Skyfling.UI;
+using Skyfling.Engine.Assets;
+using Skyfling.Frame;
+using Skyfling.Resources;
 
 namespace Skyfling.Services.Ads;
 
@@ -13,9 +15,18 @@ public sealed class LocalAdScreen : Component
 {
     public const int SortingOrder = 30000;
 
+    /// <summary>The screen's template, an asset of the panels' bundle.</summary>
+    public const string TemplateName = "LocalAdScreen";
+
+#pragma warning disable IDE1006 // the screen's own field names, as its template binds them
+    public Text m_Title = null!;
+    public Text m_Countdown = null!;
+    public Image m_Progress = null!;
+    public Button m_CloseBtn = null!;
+#pragma warning restore IDE1006
+
     private Action<LocalAdScreen, bool>? m_OnDone;
-    private Text? m_Countdown;
-    private Image? m_Progress;
+    private ResLoader? m_Loader;
     private float m_Length;
     private float m_Played;
     private bool m_Done;
@@ -26,26 +37,28 @@ public sealed class LocalAdScreen : Component
 
     public float Played => m_Played;
 
-    public static LocalAdScreen Open(string adUnitId, bool rewarded, float seconds, Action<LocalAdScreen, bool> onDone)
+    /// <summary>Shows the video over everything; null (logged) when its template is missing.</summary>
+    public static LocalAdScreen? Open(string adUnitId, bool rewarded, float seconds, Action<LocalAdScreen, bool> onDone)
     {
-        var canvas = UiBuilder.Canvas("LocalAdScreen", SortingOrder);
-        var screen = canvas.GameObject.AddComponent<LocalAdScreen>();
+        var loader = ResLoader.Allocate();
+        var template = loader.LoadSync(TemplateName) as Template;
+        if (template == null)
+        {
+            loader.Recycle2Cache();
+            Log.E("No template {0}: the ad {1} is not shown.", TemplateName, adUnitId);
+            return null;
+        }
+
+        var screen = template.Instantiate().GetComponent<LocalAdScreen>()!;
+        screen.m_Loader = loader;
         screen.AdUnitId = adUnitId;
         screen.Rewarded = rewarded;
         screen.m_Length = MathF.Max(0f, seconds);
         screen.m_OnDone = onDone;
 
-        var shade = UiBuilder.Image(canvas, "Shade", 0f, 0f, 1080f, 1920f, new Color(0.05f, 0.06f, 0.12f, 0.96f), raycast: true);
-        shade.RectTransform.FillParent();
-        UiBuilder.Image(canvas, "Card", 90f, 560f, 900f, 800f, new Color(0.2f, 0.45f, 0.9f));
-        UiBuilder.Label(canvas, "Title", 90f, 1120f, 900f, 160f, rewarded ? "Rewarded video" : "Advertisement", 80, Color.White);
-        UiBuilder.Label(canvas, "Unit", 90f, 1000f, 900f, 80f, adUnitId, 36, new Color(0.85f, 0.9f, 1f));
-        screen.m_Countdown = UiBuilder.Label(canvas, "Countdown", 90f, 760f, 900f, 200f, string.Empty, 120, Color.White);
-        screen.m_Progress = UiBuilder.Bar(canvas, "Progress", 140f, 620f, 800f, 48f, null, null, new Color(1f, 0.8f, 0.2f));
-
-        // The stand-in for an advertiser's video speaks no language of the game: its close mark is a fixed "X".
-        var close = UiBuilder.Plain(canvas, "Close", 860f, 1700f, 180f, 140f, null, new Color(0.6f, 0.15f, 0.15f), screen.Close);
-        UiBuilder.Label(close, "Label", 0f, 0f, 180f, 140f, "X", 56, Color.White);
+        // The stand-in for an advertiser's video speaks no language of the game.
+        screen.m_Title.Content = rewarded ? "Rewarded video" : "Advertisement";
+        screen.m_CloseBtn.OnClick.AddListener(screen.Close);
         screen.Refresh();
         return screen;
     }
@@ -81,18 +94,18 @@ public sealed class LocalAdScreen : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        m_Loader?.Recycle2Cache();
+        m_Loader = null;
+        base.OnDestroy();
+    }
+
     private void Refresh()
     {
         var left = MathF.Max(0f, m_Length - m_Played);
-        if (m_Countdown != null)
-        {
-            m_Countdown.Content = MathF.Ceiling(left).ToString("0", CultureInfo.InvariantCulture);
-        }
-
-        if (m_Progress != null)
-        {
-            m_Progress.FillAmount = m_Length > 0f ? MathF.Min(1f, m_Played / m_Length) : 1f;
-        }
+        m_Countdown.Content = MathF.Ceiling(left).ToString("0", CultureInfo.InvariantCulture);
+        m_Progress.FillAmount = m_Length > 0f ? MathF.Min(1f, m_Played / m_Length) : 1f;
     }
 
     private void Finish(bool watched)

@@ -12,6 +12,8 @@ public sealed class SDKConfig : ScriptableAsset
 
     private static SDKConfig? s_Instance;
 
+    static SDKConfig() => ProcessState.AddReset(static () => s_Instance = null);
+
 #pragma warning disable IDE1006 // the asset's own field names
     public int signatures;
     public AdsConfig adsConfig = new();

@@ -64,6 +64,11 @@ public sealed class EventSystem : Singleton<EventSystem>, ICacheAble
         }
     }
 
+    /// <summary>Whether anyone listens to the key now.</summary>
+    public bool HasListener<TKey>(TKey key)
+        where TKey : struct, IConvertible =>
+        m_ListenerWrapDict.TryGetValue(EventKey.ToInt(key), out var wrap) && wrap.Count > 0;
+
     /// <summary>Delivers to every listener of the key; false when the key was never registered.</summary>
     public bool Send<TKey>(TKey key, params object[]? param)
         where TKey : struct, IConvertible

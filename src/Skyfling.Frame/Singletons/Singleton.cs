@@ -10,6 +10,9 @@ public abstract class Singleton<T> : ISingleton
     private static readonly object m_Lock = new();
     private static T? m_Instance;
 
+    // One delegate per type, so registering an instance allocates nothing.
+    private static readonly Action s_Forget = static () => Forget();
+
     public static T S
     {
         get
@@ -21,6 +24,7 @@ public abstract class Singleton<T> : ISingleton
                     // Stored before its init runs, so that code reached from the init finds this instance
                     // instead of building a second one.
                     m_Instance = SingletonCreator.Construct<T>();
+                    ProcessState.Remember(s_Forget);
                     m_Instance.OnSingletonInit();
                 }
 
@@ -37,6 +41,25 @@ public abstract class Singleton<T> : ISingleton
             lock (m_Lock)
             {
                 return m_Instance != null;
+            }
+        }
+    }
+
+    /// <summary>Disposes the instance when there is one; <see cref="ProcessState.Forget"/> calls this.</summary>
+    private static void Forget()
+    {
+        T? instance;
+        lock (m_Lock)
+        {
+            instance = m_Instance;
+        }
+
+        instance?.Dispose();
+        lock (m_Lock)
+        {
+            if (ReferenceEquals(m_Instance, instance))
+            {
+                m_Instance = null;
             }
         }
     }

@@ -11,6 +11,7 @@ public abstract class MonoSingleton<T> : Component, ISingleton
     where T : MonoSingleton<T>, new()
 {
     private static T? m_Instance;
+    private static readonly Action s_Forget = static () => Forget();
 
     public static T S
     {
@@ -20,6 +21,7 @@ public abstract class MonoSingleton<T> : Component, ISingleton
             {
                 // Stored before its init runs, so that code reached from the init finds this instance.
                 m_Instance = MonoSingletonCreator.FindOrAdd<T>();
+                ProcessState.Remember(s_Forget);
                 m_Instance.OnSingletonInit();
             }
 
@@ -43,6 +45,22 @@ public abstract class MonoSingleton<T> : Component, ISingleton
         }
 
         if (ReferenceEquals(m_Instance, this))
+        {
+            m_Instance = null;
+        }
+    }
+
+    /// <summary>Disposes the instance (its scene object too, when still alive) and forgets it.</summary>
+    private static void Forget()
+    {
+        // An instance of a runtime that is gone is only dropped: its scene went with it.
+        var instance = m_Instance;
+        if (IsUsable(instance))
+        {
+            instance!.Dispose();
+        }
+
+        if (ReferenceEquals(m_Instance, instance))
         {
             m_Instance = null;
         }

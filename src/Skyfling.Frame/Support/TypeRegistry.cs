@@ -39,6 +39,26 @@ public static class TypeRegistry
         }
     }
 
+    /// <summary>Registers every class of the assembly marked <see cref="TableClassAttribute"/> under its short name.</summary>
+    public static void RegisterMarked(System.Reflection.Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        foreach (var type in assembly.GetTypes())
+        {
+            if (!type.IsDefined(typeof(TableClassAttribute), inherit: false))
+            {
+                continue;
+            }
+
+            if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
+            {
+                throw new FrameworkException(type.FullName + " is marked as a table class but cannot be made: it needs a public parameterless constructor.");
+            }
+
+            Register(type.Name, type, () => Activator.CreateInstance(type)!);
+        }
+    }
+
     /// <summary>The type registered under the name, or null when none is.</summary>
     public static Type? GetType(string? name)
     {

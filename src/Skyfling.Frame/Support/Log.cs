@@ -9,7 +9,6 @@ namespace Skyfling.Frame;
 /// </summary>
 public static class Log
 {
-    private static readonly ConsoleLogSink s_Console = new();
     private static volatile LogLevel mLogLevel = LogLevel.Normal;
     private static volatile ILogSink? s_Sink;
 
@@ -19,7 +18,10 @@ public static class Log
         set => mLogLevel = value;
     }
 
-    /// <summary>Where lines go; the loader sets the host's sink at start-up. Without one, lines go to the console.</summary>
+    /// <summary>
+    /// Where lines go; the loader sets the host's sink at start-up and tools set their own. Without one, lines are
+    /// dropped: the frame never writes to the console itself.
+    /// </summary>
     public static ILogSink? Sink
     {
         get => s_Sink;
@@ -83,6 +85,6 @@ public static class Log
 
     private static void Write(LogSeverity severity, string text)
     {
-        (s_Sink ?? s_Console).Write(severity, text);
+        s_Sink?.Write(severity, text);
     }
 }
