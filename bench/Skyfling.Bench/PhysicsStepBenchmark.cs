@@ -10,8 +10,9 @@ namespace Skyfling.Bench;
 /// <summary>
 /// One physics step of a course in flight: 500 moving colliders (half of them triggers, like walking monsters)
 /// resting on the ground of a 20,000-unit course, 200 static props and pillars, and a fast hero crossing them.
-/// Prints microseconds and bytes allocated per step. Optional arguments: steps per measured batch, and a scale that
-/// multiplies the course length and every count (scale 10 shows whether the cost grows in proportion).
+/// Prints microseconds and bytes allocated per step. Optional arguments: steps per measured batch; the number of
+/// moving colliders (default 500), which scales the static ones and the course length with it, so the density stays
+/// the same; and "fixed" to keep the 20,000-unit course as the counts grow (a course that fills up).
 /// </summary>
 internal static class PhysicsStepBenchmark
 {
@@ -19,15 +20,21 @@ internal static class PhysicsStepBenchmark
     private static float s_courseLength = 20_000f;
     private static int s_movingCount = 500;
     private static int s_staticCount = 200;
-    private const int WarmUpSteps = 3000;
+    private const int WarmUpSteps = 500;
 
     public static int Run(string[] args)
     {
         var steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1_000;
-        var scale = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-        s_courseLength *= scale;
-        s_movingCount *= scale;
-        s_staticCount *= scale;
+        var movers = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : s_movingCount;
+        var fixedCourse = args.Length > 2 && args[2] == "fixed";
+        var scale = movers / (float)s_movingCount;
+        if (!fixedCourse)
+        {
+            s_courseLength *= scale;
+        }
+
+        s_movingCount = movers;
+        s_staticCount = (int)MathF.Round(s_staticCount * scale);
         using var host = new HeadlessHost(Services(), StepSeconds);
         var world = PhysicsWorld.Of(host.Runtime);
         world.Gravity = new Vector3(0, -50, 0);

@@ -15,7 +15,11 @@ internal static class Program
         ("course-frame", "one headless frame of a run through the shipped course's monster strings: logic and physics [frames per batch]", CourseFrameBench.Run),
         ("save", "save and load the rich player record: encipher, flushed write and rename; read back [runs]", SaveBench.Run),
         ("desktop-frame", "demo scene frame time at 540x960 under the GPU or llvmpipe (window)", args => DesktopFrameBench.Run(args)),
+        ("screens", "the game's window frame against raw raylib drawing the same recorded content, interleaved, per screen [rounds] (window)", ScreenVsRawBench.Run),
+        ("memory", "resident memory of the window game at home against a raw raylib program, fresh processes [runs] (window)", MemoryBench.Run),
+        ("memory-child", "one side of the memory bench: game or raw (window)", MemoryBench.Child),
         ("startup", "launch of the desktop executable to an interactive home screen, cold starts [runs] (window)", StartupBench.Run),
+        ("startup-bare", "the bare raylib window of the start-up bench: one frame, prints its time (window)", StartupBench.Bare),
     };
 
     private static int Main(string[] args)

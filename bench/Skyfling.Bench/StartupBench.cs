@@ -7,7 +7,9 @@ namespace Skyfling.Bench;
 /// <summary>
 /// Wall time from launching the desktop executable to an interactive home screen (the loading bar's second
 /// included), over several cold starts with fresh data folders. It runs the executable the desktop build wrote
-/// (with its package), with --until-home, and stops the clock when that line is printed. Args: [runs].
+/// (with its package), with --until-home, and stops the clock when that line is printed. Each run also starts a bare
+/// raylib program (this benchmark's "startup-bare": open a 540 x 960 window, draw one frame) and compares the game's
+/// first frame with that one, both counted from their process's start. Args: [runs].
 /// </summary>
 internal static class StartupBench
 {
@@ -31,15 +33,20 @@ internal static class StartupBench
 
         var outside = new List<double>();
         var inside = new List<double>();
+        var gameFirst = new List<double>();
+        var bareFirst = new List<double>();
         for (var i = 0; i < runs; i++)
         {
             var data = Path.Combine(Path.GetTempPath(), "skyfling-startup-" + Guid.NewGuid().ToString("N"));
             try
             {
-                var (wall, reported) = Launch(executable, data);
+                var (wall, reported, first) = Launch(executable, data);
+                var bare = LaunchBare();
                 outside.Add(wall);
                 inside.Add(reported);
-                Console.WriteLine($"run {i + 1}: {wall:0} ms from launch to the home screen (the game counts {reported:0} ms since its process started)");
+                gameFirst.Add(first);
+                bareFirst.Add(bare);
+                Console.WriteLine($"run {i + 1}: {wall:0} ms from launch to the home screen (the game counts {reported:0} ms since its process started); first frame {first:0} ms, a bare raylib window's {bare:0} ms");
             }
             finally
             {
@@ -50,12 +57,59 @@ internal static class StartupBench
         outside.Sort();
         var median = outside[outside.Count / 2];
         Console.WriteLine($"start-up to interactive home: median {median:0} ms, best {outside[0]:0} ms, worst {outside[^1]:0} ms over {runs} cold starts");
+        gameFirst.Sort();
+        bareFirst.Sort();
+        var firstMedian = gameFirst[gameFirst.Count / 2];
+        var bareMedian = bareFirst[bareFirst.Count / 2];
+        Console.WriteLine($"first frame on screen: game median {firstMedian:0} ms, bare raylib window median {bareMedian:0} ms, ratio {firstMedian / bareMedian:0.00}x; home {median - firstMedian:0} ms after the first frame (the loading screen's second is 1000 ms)");
         var holds = median < TargetMilliseconds;
         Console.WriteLine(holds ? $"Within the {TargetMilliseconds:0} ms target." : $"Over the {TargetMilliseconds:0} ms target.");
         return holds ? 0 : 1;
     }
 
-    private static (double Wall, double Reported) Launch(string executable, string dataDirectory)
+    /// <summary>The bare program, run by <see cref="LaunchBare"/> in a process of its own: a window and one frame.</summary>
+    public static int Bare(string[] args)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(540, 960, "bare");
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.EndDrawing();
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Console.WriteLine($"First frame shown after {(new Skyfling.Engine.Services.SystemWallClock().UtcNow - started).TotalMilliseconds:0} ms.");
+        Raylib_cs.Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static double LaunchBare()
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!, [typeof(StartupBench).Assembly.Location, "startup-bare"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var first = -1.0;
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            first = first < 0 ? FirstFrame(line) : first;
+        }
+
+        process.WaitForExit();
+        return first >= 0 ? first : throw new InvalidOperationException("The bare window printed no first frame.");
+    }
+
+    private static double FirstFrame(string line)
+    {
+        const string Marker = "First frame shown after ";
+        var at = line.IndexOf(Marker, StringComparison.Ordinal);
+        return at < 0 ? -1 : double.Parse(line[(at + Marker.Length)..].Split(' ')[0], CultureInfo.InvariantCulture);
+    }
+
+    private static (double Wall, double Reported, double FirstFrame) Launch(string executable, string dataDirectory)
     {
         var info = new ProcessStartInfo(executable)
         {
@@ -66,13 +120,18 @@ internal static class StartupBench
         info.ArgumentList.Add("--until-home");
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDirectory);
+
+        // The network time is asked of a closed port on this machine: a start-up measure reaches no outside address.
+        info.ArgumentList.Add("--time-url");
+        info.ArgumentList.Add("http://127.0.0.1:9/");
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        double wall = -1, reported = -1;
+        double wall = -1, reported = -1, first = -1;
         while (process.StandardOutput.ReadLine() is { } line)
         {
+            first = first < 0 ? FirstFrame(line) : first;
             const string Marker = "Home screen interactive after ";
             var at = line.IndexOf(Marker, StringComparison.Ordinal);
             if (at >= 0 && wall < 0)
@@ -89,7 +148,7 @@ internal static class StartupBench
             throw new InvalidOperationException($"The game exited ({process.ExitCode}) without reaching the home screen.");
         }
 
-        return (wall, reported);
+        return (wall, reported, first);
     }
 
     internal static string? FindExecutable()

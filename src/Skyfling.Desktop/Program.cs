@@ -185,7 +185,7 @@ internal static class Program
         if (options.Autoplay is { } runs)
         {
             // Its lines go to the log, which shows them on the console and keeps them in the log file.
-            RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless);
+            RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless, speedClock: runtime.Services.WallClock);
         }
 
         return watch;
@@ -237,7 +237,7 @@ internal static class Program
                 }
 
                 host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
-                home?.AfterFrame(runtime);
+                home?.AfterFrame(runtime, host.FirstFrameShownAt);
                 if (failure.HasFailed)
                 {
                     if (!reported)

@@ -46,7 +46,54 @@ public sealed class GameScreenRenderingTests : IDisposable
             StepUntilHome(host);
             Frames(host, 30);
             ReferenceImage.AssertMatches("home-screen", host.CapturePixels(out w, out h), w, h);
+            AssertShownAsCaptured(host);
         });
+    }
+
+    /// <summary>With bars above and below the game, the sky, clears and clips still land in the game's area.</summary>
+    private static void AssertShownWithBars(DesktopHost host)
+    {
+        AssertShownAsCaptured(host);
+
+        // Frames of no time: the window takes its new size and the game stands still for the later references.
+        Raylib_cs.Raylib.SetWindowSize(540, 1100);
+        host.RunFrame(0f);
+        host.RunFrame(0f);
+        try
+        {
+            Skip.If(Raylib_cs.Raylib.GetScreenHeight() != 1100, "This X server does not resize windows.");
+            Assert.Equal((0f, 70f), (host.Letterbox.X, host.Letterbox.Y));
+            AssertShownAsCaptured(host);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetWindowSize(540, 960);
+            host.RunFrame(0f);
+            host.RunFrame(0f);
+        }
+    }
+
+    /// <summary>The window's own pixels of the game area are the frame a screenshot gives.</summary>
+    private static void AssertShownAsCaptured(DesktopHost host)
+    {
+        Assert.False(host.DrawsOffScreen);
+        var captured = host.CapturePixels(out var w, out var h);
+        var shown = host.CaptureShownPixels(out var sw, out var sh);
+        Assert.Equal((w, h), (sw, sh));
+        var differing = 0;
+        for (var i = 0; i < captured.Length; i += 4)
+        {
+            for (var c = 0; c < 3; c++)
+            {
+                if (Math.Abs(captured[i + c] - shown[i + c]) > 8)
+                {
+                    differing++;
+                    break;
+                }
+            }
+        }
+
+        Assert.True(differing <= w * h / 1000, $"{differing} of {w * h} pixels shown differ from the captured frame");
     }
 
     [SkippableFact]
@@ -67,6 +114,7 @@ public sealed class GameScreenRenderingTests : IDisposable
             Frames(host, 30);
             Assert.Equal(GameState.GameCountDown, mgr.gameState);
             ReferenceImage.AssertMatches("run-count-down", host.CapturePixels(out var w, out var h), w, h);
+            AssertShownWithBars(host);
 
             UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!.PauseButton.OnClick.Invoke();
             Frames(host, 5);

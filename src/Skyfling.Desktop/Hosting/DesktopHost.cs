@@ -7,9 +7,11 @@ using Color = Raylib_cs.Color;
 namespace Skyfling.Desktop.Hosting;
 
 /// <summary>
-/// Runs a runtime in a raylib window. The game draws into a render target of the portrait 9:16 shape sized to
-/// the window, which is shown centred with bars on the spare sides; the pointer is reported in that target's
-/// pixels. Closing the window quits, minimising it pauses, F11 switches full screen.
+/// Runs a runtime in a raylib window. The game's area has the portrait 9:16 shape sized to the window, shown centred
+/// with bars on the spare sides; the pointer is reported in that area's pixels. The game draws straight into the
+/// window's back buffer, its viewport and scissor set to the area; only when the area is drawn at another size than
+/// it is shown (a window smaller than the least game size) does it go through an off-screen target that is scaled
+/// into place. Closing the window quits, minimising it pauses, F11 switches full screen.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -21,12 +23,16 @@ internal sealed class DesktopHost : IDisposable
     private readonly List<IFramePainter> m_painters = new();
     private readonly Key[] m_keys = Enum.GetValues<Key>().Where(k => k is not Key.None and not Key.Count).ToArray();
     private RenderTexture2D m_target;
+    private bool m_hasTarget;
+    private int m_width;
+    private int m_height;
     private Letterbox m_letterbox;
     private int m_windowWidth;
     private int m_windowHeight;
     private int m_appliedFrameRate = int.MinValue;
     private readonly bool m_keepWindow;
     private Action? m_afterFirstFrame;
+    private Action? m_beforeSwap;
     private bool m_open;
     private bool m_minimised;
     private bool m_focused = true;
@@ -88,10 +94,16 @@ internal sealed class DesktopHost : IDisposable
 
     public int FramesRun { get; private set; }
 
-    /// <summary>The game's drawing surface, in pixels.</summary>
-    public int TargetWidth => m_target.Texture.Width;
+    /// <summary>When the first frame was on screen (the wall clock), for start-up measurements; null before it.</summary>
+    public DateTime? FirstFrameShownAt { get; private set; }
 
-    public int TargetHeight => m_target.Texture.Height;
+    /// <summary>The game's drawing surface, in pixels.</summary>
+    public int TargetWidth => m_width;
+
+    public int TargetHeight => m_height;
+
+    /// <summary>Whether frames go through an off-screen target (the area is scaled into the window) rather than straight in.</summary>
+    public bool DrawsOffScreen => m_hasTarget;
 
     public Letterbox Letterbox => m_letterbox;
 
@@ -131,6 +143,7 @@ internal sealed class DesktopHost : IDisposable
         Runtime.Tick(deltaSeconds);
         Draw();
         FramesRun++;
+        FirstFrameShownAt ??= Runtime.Services.WallClock.UtcNow;
         if (m_afterFirstFrame is { } work)
         {
             m_afterFirstFrame = null;
@@ -195,22 +208,36 @@ internal sealed class DesktopHost : IDisposable
             (p as IDisposable)?.Dispose();
         }
 
-        Raylib.UnloadRenderTexture(m_target);
+        DropTarget();
         if (!m_keepWindow)
         {
             Raylib.CloseWindow();
         }
     }
 
+    /// <summary>
+    /// The frame as shown: the runtime's current state painted again, unchanged since it was shown, into an
+    /// off-screen target of the game's size, made for the picture and let go after it.
+    /// </summary>
     private unsafe Image CaptureImage()
     {
-        var image = Raylib.LoadImageFromTexture(m_target.Texture);
+        var target = Raylib.LoadRenderTexture(m_width, m_height);
+        Image image;
+        try
+        {
+            PaintInto(target);
+            image = Raylib.LoadImageFromTexture(target.Texture);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
 
         // Render targets are stored bottom-up.
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
 
-        // The window shows the frame opaque (see Draw); the picture of it must be opaque too.
+        // The window shows the frame opaque; the picture of it must be opaque too.
         var pixels = (byte*)image.Data;
         for (long i = 3, n = (long)image.Width * image.Height * 4; i < n; i += 4)
         {
@@ -255,21 +282,34 @@ internal sealed class DesktopHost : IDisposable
 
         m_windowWidth = w;
         m_windowHeight = h;
-        var (tw, th) = Letterbox.TargetSize(w, h, AspectWidth, AspectHeight, MinimumTargetHeight);
-        if (force || tw != m_target.Texture.Width || th != m_target.Texture.Height)
-        {
-            if (!force)
-            {
-                Raylib.UnloadRenderTexture(m_target);
-            }
+        (m_width, m_height) = Letterbox.TargetSize(w, h, AspectWidth, AspectHeight, MinimumTargetHeight);
+        m_letterbox = Letterbox.Fit(w, h, m_width, m_height);
 
-            m_target = Raylib.LoadRenderTexture(tw, th);
+        // Drawn at the size it is shown, the frame goes straight into the window; otherwise it is scaled from a target.
+        var scaled = MathF.Abs(m_letterbox.Width - m_width) >= 0.5f || MathF.Abs(m_letterbox.Height - m_height) >= 0.5f;
+        if (!scaled)
+        {
+            DropTarget();
+        }
+        else if (!m_hasTarget || m_target.Texture.Width != m_width || m_target.Texture.Height != m_height)
+        {
+            DropTarget();
+            m_target = Raylib.LoadRenderTexture(m_width, m_height);
             Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+            m_hasTarget = true;
         }
 
-        Runtime.Screen.Width = tw;
-        Runtime.Screen.Height = th;
-        m_letterbox = Letterbox.Fit(w, h, tw, th);
+        Runtime.Screen.Width = m_width;
+        Runtime.Screen.Height = m_height;
+    }
+
+    private void DropTarget()
+    {
+        if (m_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(m_target);
+            m_hasTarget = false;
+        }
     }
 
     private void ApplyFrameRate()
@@ -335,17 +375,72 @@ internal sealed class DesktopHost : IDisposable
 
     private void Draw()
     {
-        var w = m_target.Texture.Width;
-        var h = m_target.Texture.Height;
-        Raylib.BeginTextureMode(m_target);
-        Raylib.ClearBackground(Color.Black);
-        foreach (var p in m_painters)
+        if (m_hasTarget)
         {
-            p.Paint(Runtime, w, h);
+            DrawScaled();
+            return;
         }
 
-        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
 
+        // The area in the framebuffer's own pixels, rows up from the bottom.
+        var x = (int)m_letterbox.X;
+        var y = m_windowHeight - (int)m_letterbox.Y - m_height;
+        PaintArea(new FrameArea(m_width, m_height, x, y));
+        Rlgl.Viewport(0, 0, m_windowWidth, m_windowHeight);
+        Project(m_windowWidth, m_windowHeight);
+        m_beforeSwap?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Draws the current state once more into the window and reads the game's area back from the back buffer before
+    /// it is shown: what the player sees, for tests that hold it against <see cref="CapturePixels"/>.
+    /// </summary>
+    internal unsafe byte[] CaptureShownPixels(out int width, out int height)
+    {
+        byte[] bytes = [];
+        var w = m_width;
+        var h = m_height;
+        m_beforeSwap = () =>
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                Raylib.ImageCrop(ref image, new Rectangle(m_letterbox.X, m_letterbox.Y, w, h));
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                bytes = new byte[w * h * 4];
+                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+                for (var i = 3; i < bytes.Length; i += 4)
+                {
+                    bytes[i] = 255;
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        };
+        try
+        {
+            Draw();
+        }
+        finally
+        {
+            m_beforeSwap = null;
+        }
+
+        width = w;
+        height = h;
+        return bytes;
+    }
+
+    /// <summary>A game area larger or smaller than its place in the window: drawn off-screen, then scaled into place.</summary>
+    private void DrawScaled()
+    {
+        PaintInto(m_target);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
 
@@ -355,14 +450,52 @@ internal sealed class DesktopHost : IDisposable
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(
             m_target.Texture,
-            new Rectangle(0, 0, w, -h),
+            new Rectangle(0, 0, m_width, -m_height),
             new Rectangle(m_letterbox.X, m_letterbox.Y, m_letterbox.Width, m_letterbox.Height),
             Vector2.Zero,
             0f,
             Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        m_beforeSwap?.Invoke();
         Raylib.EndDrawing();
+    }
+
+    private void PaintInto(RenderTexture2D target)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
+        PaintArea(new FrameArea(m_width, m_height));
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Runs the painters with viewport, projection and scissor set to the area; the caller restores what it needs.</summary>
+    private void PaintArea(in FrameArea area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(area.OriginX, area.OriginY, area.Width, area.Height);
+        Project(area.Width, area.Height);
+
+        // Clears ignore the viewport; the scissor keeps a camera's clear off the bars.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.OriginX, area.OriginY, area.Width, area.Height);
+        foreach (var p in m_painters)
+        {
+            p.Paint(Runtime, area);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>raylib's own 2D projection for a surface of this size: pixels, origin top-left.</summary>
+    private static void Project(int width, int height)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private static void SetIcon()

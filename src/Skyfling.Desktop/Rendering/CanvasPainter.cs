@@ -24,6 +24,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float targetHeight;
+        uniform vec2 origin;
         uniform int shape;
         uniform vec2 holeCenter;
         uniform vec2 holeHalf;
@@ -31,8 +32,9 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         out vec4 finalColor;
         void main()
         {
-            // Screen pixels of the game area, y down: the render target's rows run bottom-up.
-            vec2 p = vec2(gl_FragCoord.x, targetHeight - gl_FragCoord.y) - holeCenter;
+            // Screen pixels of the game area, y down: the framebuffer's rows run bottom-up.
+            vec2 f = gl_FragCoord.xy - origin;
+            vec2 p = vec2(f.x, targetHeight - f.y) - holeCenter;
             bool inside = false;
             if (shape == 1) inside = abs(p.x) <= holeHalf.x && abs(p.y) <= holeHalf.y;
             else if (shape == 2) inside = length(p) <= holeRadius;
@@ -51,6 +53,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     private readonly AtlasTextures m_atlases;
     private readonly Shader m_cutout;
     private readonly int m_locTargetHeight;
+    private readonly int m_locOrigin;
     private readonly int m_locShape;
     private readonly int m_locCenter;
     private readonly int m_locHalf;
@@ -59,7 +62,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     private readonly Vector2[] m_fan = new Vector2[64];
     private Rect m_clip;
     private bool m_clipping;
-    private int m_height;
+    private FrameArea m_area;
 
     public CanvasPainter(EngineRuntime runtime, GlyphFont font)
     {
@@ -70,6 +73,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         CanvasSystem.Get(runtime).TextMeasurer = new FontTextMeasurer(font);
         m_cutout = Raylib.LoadShaderFromMemory(null, CutoutShader);
         m_locTargetHeight = Raylib.GetShaderLocation(m_cutout, "targetHeight");
+        m_locOrigin = Raylib.GetShaderLocation(m_cutout, "origin");
         m_locShape = Raylib.GetShaderLocation(m_cutout, "shape");
         m_locCenter = Raylib.GetShaderLocation(m_cutout, "holeCenter");
         m_locHalf = Raylib.GetShaderLocation(m_cutout, "holeHalf");
@@ -81,9 +85,9 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     /// <summary>Items drawn in the last frame.</summary>
     public int DrawnItems { get; private set; }
 
-    public void Paint(EngineRuntime runtime, int width, int height)
+    public void Paint(EngineRuntime runtime, in FrameArea area)
     {
-        m_height = height;
+        m_area = area;
         m_list.Build();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -134,25 +138,30 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
             return;
         }
 
-        if (m_clipping)
-        {
-            Raylib.EndScissorMode();
-        }
-
+        // The host keeps the scissor on the game's area while painters draw; a clip narrows it, and ending the clip
+        // gives the area back.
+        Rlgl.DrawRenderBatchActive();
         m_clipping = on;
         m_clip = clip;
         if (on)
         {
             var x = (int)MathF.Floor(clip.X);
             var y = (int)MathF.Floor(clip.Y);
-            Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x), Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y));
+            var w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x);
+            var h = Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y);
+            Rlgl.Scissor(m_area.OriginX + x, m_area.OriginY + m_area.Height - (y + h), w, h);
+        }
+        else
+        {
+            Rlgl.Scissor(m_area.OriginX, m_area.OriginY, m_area.Width, m_area.Height);
         }
     }
 
     private void BeginCutout(in UIDrawItem item)
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.SetShaderValue(m_cutout, m_locTargetHeight, (float)m_height, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_cutout, m_locTargetHeight, (float)m_area.Height, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_cutout, m_locOrigin, new Vector2(m_area.OriginX, m_area.OriginY), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_cutout, m_locShape, (int)item.CutoutShape, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(m_cutout, m_locCenter, item.CutoutCenter, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_cutout, m_locHalf, item.CutoutHalfSize, ShaderUniformDataType.Vec2);
@@ -189,6 +198,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         }
         else
         {
+            FrameRecording.Active?.InterfaceBrush(textureId, color);
             Rlgl.SetTexture(textureId);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -212,6 +222,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         Span<float> su = [0f, src.Width > 0f ? b.Left / src.Width : 0f, src.Width > 0f ? 1f - (b.Right / src.Width) : 1f, 1f];
         Span<float> sv = [0f, src.Height > 0f ? b.Top / src.Height : 0f, src.Height > 0f ? 1f - (b.Bottom / src.Height) : 1f, 1f];
 
+        FrameRecording.Active?.InterfaceBrush(textureId, color);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -255,6 +266,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
 
         // rlgl keeps a texture only for quads, so each triangle goes as a quad with its last corner doubled.
         var centre = new Vector2(0.5f, 0.5f);
+        FrameRecording.Active?.InterfaceBrush(textureId, color);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -327,6 +339,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
 
         // Glyphs sit centred in the line box, which is taller than the font size.
         var lead = item.FontPixelSize * (FontTextMeasurer.LineHeightFactor - 1f) * 0.5f;
+        FrameRecording.Active?.InterfaceBrush(font.Texture.Id, color, skip: offset != Vector2.Zero || tint != item.Color);
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -393,6 +406,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
 
     private static void Corner(Vector2 p, float u, float v)
     {
+        FrameRecording.Active?.InterfaceVertex(p, u, v);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }

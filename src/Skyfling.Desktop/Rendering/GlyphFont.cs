@@ -28,6 +28,14 @@ internal sealed unsafe class GlyphFont : IDisposable
     {
         m_fontDirectory = fontDirectory;
         PixelSize = pixelSize;
+
+        // Read later, but missing now: better said at start than when the first Chinese text shows.
+        var chinese = Path.Combine(fontDirectory, ChineseFile);
+        if (!File.Exists(chinese))
+        {
+            throw new FileNotFoundException($"The interface font {ChineseFile} is not in {fontDirectory}.", chinese);
+        }
+
         for (var c = 32; c < 127; c++)
         {
             m_codepoints.Add(c);
@@ -122,7 +130,6 @@ internal sealed unsafe class GlyphFont : IDisposable
 
         m_dirty = false;
         m_latinData ??= File.ReadAllBytes(Path.Combine(m_fontDirectory, LatinFile));
-        m_chineseData ??= File.ReadAllBytes(Path.Combine(m_fontDirectory, ChineseFile));
 
         var narrow = new List<int>(m_codepoints.Count);
         var wide = new List<int>();
@@ -131,8 +138,14 @@ internal sealed unsafe class GlyphFont : IDisposable
             (cp >= FirstWideCodepoint ? wide : narrow).Add(cp);
         }
 
+        // The Chinese face is several megabytes: it is read only once a text needs one of its glyphs.
+        if (wide.Count > 0)
+        {
+            m_chineseData ??= File.ReadAllBytes(Path.Combine(m_fontDirectory, ChineseFile));
+        }
+
         var narrowGlyphs = LoadGlyphs(m_latinData, narrow, out var narrowCount);
-        var wideGlyphs = LoadGlyphs(m_chineseData, wide, out var wideCount);
+        var wideGlyphs = LoadGlyphs(m_chineseData ?? [], wide, out var wideCount);
         var count = narrowCount + wideCount;
 
         // One glyph array owned by raylib, so UnloadFont frees it and the glyph images like any loaded font.

@@ -25,7 +25,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
 
     public int CachedMeshes => m_meshes.Count;
 
-    public void Paint(EngineRuntime runtime, int width, int height)
+    public void Paint(EngineRuntime runtime, in FrameArea area)
     {
         var registry = RenderRegistry.Of(runtime);
         var particles = ParticleSimulation.Of(runtime).Systems;
@@ -35,7 +35,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         foreach (var camera in m_cameras)
         {
             var view = ViewSetup.Of(camera);
-            Clear(camera, view, width, height);
+            var sky = Clear(camera);
             m_painter.Begin(view);
             var renderers = registry.Renderers;
             for (var i = 0; i < renderers.Count; i++)
@@ -61,7 +61,14 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
 
             AddParticles(particles, camera);
 
-            m_painter.Draw(light);
+            // The sky goes in after the opaque meshes, at the far plane: the depth test keeps it off what they cover.
+            m_painter.DrawOpaque(light);
+            if (sky is not null)
+            {
+                m_sky.Draw(sky, view, area);
+            }
+
+            m_painter.DrawTransparent();
             DrawnMeshes += m_painter.DrawnMeshes;
         }
 
@@ -71,7 +78,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
     /// <summary>
     /// Draws a sky and a small lit mesh, opaque and transparent, into an off-screen target of the game's format.
     /// Call it while the loading screen shows: the first frame with a 3D view (the home screen, right after the
-    /// loading bar) then no longer pays for the driver's first use of the sky and lit shaders, the depth-only
+    /// loading bar) then no longer pays for the driver's first use of the sky, lit and unlit shaders, the depth-only
     /// clear's library and this painter's first run.
     /// </summary>
     public void Prewarm()
@@ -84,12 +91,14 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         var view = new ViewSetup(new Vector3(0f, 0f, -3f), Quaternion.Identity, 60f, 1f, 0.1f, 10f);
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
-        m_sky.Draw(new SkyMaterial("Prewarm", Engine.Color.White, Engine.Color.White, Engine.Color.White), view, 16, 16);
         DepthClear.Clear();
         m_painter.Begin(view);
         m_painter.AddMesh(triangle, Matrix4x4.Identity, Vector4.One, transparent: false);
+        m_painter.AddMesh(triangle, Matrix4x4.Identity, Vector4.One, transparent: false, unlit: true);
         m_painter.AddMesh(triangle, Matrix4x4.Identity, new Vector4(1f, 1f, 1f, 0.5f), transparent: true);
-        m_painter.Draw(LightSetup.Default);
+        m_painter.DrawOpaque(LightSetup.Default);
+        m_sky.Draw(new SkyMaterial("Prewarm", Engine.Color.White, Engine.Color.White, Engine.Color.White), view, new FrameArea(16, 16));
+        m_painter.DrawTransparent();
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(target);
     }
@@ -133,20 +142,24 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         return new LightSetup(sun.Direction, new Vector3(sun.Color.R, sun.Color.G, sun.Color.B), sun.Intensity, ambientRgb);
     }
 
-    private void Clear(Camera camera, in ViewSetup view, int width, int height)
+    /// <summary>Clears for the camera; returns the sky to draw behind its opaque meshes, if it has one.</summary>
+    private static SkyMaterial? Clear(Camera camera)
     {
+        var view = ViewSetup.Of(camera);
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Depth:
+                FrameRecording.Active?.AddCamera(view, FrameRecording.StepKind.DepthCamera, default, default);
                 DepthClear.Clear();
-                break;
+                return null;
             case CameraClearFlags.Skybox when camera.ActiveSky is { } sky:
+                FrameRecording.Active?.AddCamera(view, FrameRecording.StepKind.SkyCamera, sky.TopColor.ToVector4(), sky.BottomColor.ToVector4());
                 Rlgl.ClearScreenBuffers();
-                m_sky.Draw(sky, view, width, height);
-                break;
+                return sky;
             default:
+                FrameRecording.Active?.AddCamera(view, FrameRecording.StepKind.ColourCamera, (camera.BackgroundColor with { A = 1f }).ToVector4(), default);
                 Raylib.ClearBackground((camera.BackgroundColor with { A = 1f }).ToRaylib());
-                break;
+                return null;
         }
     }
 }

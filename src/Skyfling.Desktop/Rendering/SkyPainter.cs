@@ -1,12 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using Skyfling.Desktop.Hosting;
 using Skyfling.Engine.Rendering;
 
 namespace Skyfling.Desktop.Rendering;
 
 /// <summary>
-/// Draws a gradient sky behind a camera's view: per pixel, the colour the sky material gives for the direction
-/// through that pixel (top, horizon and bottom colours blended by elevation, and the sun disc when it has one).
+/// Draws a gradient sky behind a camera's view, after its opaque meshes and only where they left the depth clear:
+/// per pixel, the colour the sky material gives for the direction through that pixel (top, horizon and bottom
+/// colours blended by elevation, and the sun disc when it has one).
 /// </summary>
 internal sealed class SkyPainter : IDisposable
 {
@@ -14,6 +16,7 @@ internal sealed class SkyPainter : IDisposable
         """
         #version 330
         uniform vec2 resolution;
+        uniform vec2 origin;
         uniform vec3 forward;
         uniform vec3 rightScaled;
         uniform vec3 upScaled;
@@ -27,7 +30,7 @@ internal sealed class SkyPainter : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec2 ndc = (gl_FragCoord.xy - origin) / resolution * 2.0 - 1.0;
             vec3 d = normalize(forward + rightScaled * ndc.x + upScaled * ndc.y);
             float t = pow(abs(d.y), 1.0 / exponent);
             vec4 sky = d.y >= 0.0 ? mix(horizonColor, topColor, t) : mix(horizonColor, bottomColor, t);
@@ -36,8 +39,12 @@ internal sealed class SkyPainter : IDisposable
         }
         """;
 
+    // raylib's 2D projection maps z from 0 (near, depth 0) to -1 (far, depth 1).
+    private const float FarPlaneZ = -1f;
+
     private readonly Shader m_shader;
     private readonly int m_resolution;
+    private readonly int m_origin;
     private readonly int m_forward;
     private readonly int m_right;
     private readonly int m_up;
@@ -58,6 +65,7 @@ internal sealed class SkyPainter : IDisposable
         }
 
         m_resolution = Raylib.GetShaderLocation(m_shader, "resolution");
+        m_origin = Raylib.GetShaderLocation(m_shader, "origin");
         m_forward = Raylib.GetShaderLocation(m_shader, "forward");
         m_right = Raylib.GetShaderLocation(m_shader, "rightScaled");
         m_up = Raylib.GetShaderLocation(m_shader, "upScaled");
@@ -70,9 +78,10 @@ internal sealed class SkyPainter : IDisposable
         m_cosSunSize = Raylib.GetShaderLocation(m_shader, "cosSunSize");
     }
 
-    public void Draw(SkyMaterial sky, in ViewSetup view, int width, int height)
+    public void Draw(SkyMaterial sky, in ViewSetup view, in FrameArea area)
     {
-        Set(m_resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Set(m_resolution, new Vector2(area.Width, area.Height), ShaderUniformDataType.Vec2);
+        Set(m_origin, new Vector2(area.OriginX, area.OriginY), ShaderUniformDataType.Vec2);
         Set(m_forward, view.Forward, ShaderUniformDataType.Vec3);
         Set(m_right, view.Right * (view.TanHalfFov * view.Aspect), ShaderUniformDataType.Vec3);
         Set(m_up, view.Up * view.TanHalfFov, ShaderUniformDataType.Vec3);
@@ -85,8 +94,19 @@ internal sealed class SkyPainter : IDisposable
         Set(m_sunDirection, sunOn ? Vector3.Normalize(sky.SunDirection) : Vector3.UnitY, ShaderUniformDataType.Vec3);
         Set(m_cosSunSize, MathF.Cos(sky.SunSize * (MathF.PI / 180f)), ShaderUniformDataType.Float);
 
+        // A quad at the far plane of the 2D projection (depth 1, what a clear leaves), depth-tested: it fills only the
+        // pixels that nothing opaque has covered yet.
         Raylib.BeginShaderMode(m_shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.EnableDepthTest();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(0f, 0f, FarPlaneZ);
+        Rlgl.Vertex3f(0f, area.Height, FarPlaneZ);
+        Rlgl.Vertex3f(area.Width, area.Height, FarPlaneZ);
+        Rlgl.Vertex3f(area.Width, 0f, FarPlaneZ);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         Raylib.EndShaderMode();
     }
 

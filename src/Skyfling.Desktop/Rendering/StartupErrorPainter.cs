@@ -26,8 +26,10 @@ internal sealed class StartupErrorPainter : IFramePainter, IDisposable
     private List<string> m_reasonLines = [];
     private List<string> m_hintLines = [];
 
-    public void Paint(EngineRuntime runtime, int width, int height)
+    public void Paint(EngineRuntime runtime, in FrameArea area)
     {
+        var width = area.Width;
+        var height = area.Height;
         var failure = StartupFailure.For(runtime);
         if (!failure.HasFailed)
         {
@@ -67,15 +69,16 @@ internal sealed class StartupErrorPainter : IFramePainter, IDisposable
 
     private void LoadFont(string text)
     {
-        if (!m_fontLooked)
-        {
-            m_fontLooked = true;
-            var folder = GlyphFont.FindFontDirectory();
-            m_font = folder is null ? null : new GlyphFont(folder, 48);
-        }
-
         try
         {
+            if (!m_fontLooked)
+            {
+                // The font is checked whole when made: a missing face is the built-in font's case too.
+                m_fontLooked = true;
+                var folder = GlyphFont.FindFontDirectory();
+                m_font = folder is null ? null : new GlyphFont(folder, 48);
+            }
+
             m_font?.EnsureGlyphs(text);
         }
         catch (IOException)

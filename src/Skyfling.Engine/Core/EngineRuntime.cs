@@ -13,6 +13,12 @@ public sealed class EngineRuntime
     private static EngineRuntime? s_current;
 
     private readonly List<Component> m_behaviours = new(256);
+
+    // The components whose classes override a frame callback, in wake order: most components override none, and
+    // the frame loops then never touch them.
+    private readonly List<Component> m_fixedUpdaters = new(64);
+    private readonly List<Component> m_updaters = new(128);
+    private readonly List<Component> m_lateUpdaters = new(32);
     private readonly List<Component> m_pendingStart = new(64);
     private readonly List<EngineObject> m_destroyNow = new(32);
     private readonly List<(EngineObject Target, double Due)> m_destroyLater = new();
@@ -147,15 +153,7 @@ public sealed class EngineRuntime
         RunPendingStarts();
         RunFixedSteps();
 
-        var count = m_behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = m_behaviours[i];
-            if (c.m_started && c.IsActiveAndEnabled)
-            {
-                Invoke(c, CallbackKind.Update);
-            }
-        }
+        RunFrameCallbacks(m_updaters, CallbackKind.Update);
 
         Routines.Tick(this);
         for (var i = 0; i < m_systems.Count; i++)
@@ -163,15 +161,7 @@ public sealed class EngineRuntime
             m_systems[i].OnFrame();
         }
 
-        count = m_behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = m_behaviours[i];
-            if (c.m_started && c.IsActiveAndEnabled)
-            {
-                Invoke(c, CallbackKind.LateUpdate);
-            }
-        }
+        RunFrameCallbacks(m_lateUpdaters, CallbackKind.LateUpdate);
 
         for (var i = 0; i < m_systems.Count; i++)
         {
@@ -234,6 +224,22 @@ public sealed class EngineRuntime
             c.m_awoken = true;
             c.m_registered = true;
             m_behaviours.Add(c);
+            var callbacks = FrameCallbacksOf.Get(c.GetType());
+            if ((callbacks & FrameCallbacks.FixedUpdate) != 0)
+            {
+                m_fixedUpdaters.Add(c);
+            }
+
+            if ((callbacks & FrameCallbacks.Update) != 0)
+            {
+                m_updaters.Add(c);
+            }
+
+            if ((callbacks & FrameCallbacks.LateUpdate) != 0)
+            {
+                m_lateUpdaters.Add(c);
+            }
+
             Invoke(c, CallbackKind.Awake);
             if (c.IsDestroyed)
             {
@@ -393,15 +399,7 @@ public sealed class EngineRuntime
             }
 
             Clock.InFixedStep = true;
-            var count = m_behaviours.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var c = m_behaviours[i];
-                if (c.m_started && c.IsActiveAndEnabled)
-                {
-                    Invoke(c, CallbackKind.FixedUpdate);
-                }
-            }
+            RunFrameCallbacks(m_fixedUpdaters, CallbackKind.FixedUpdate);
 
             for (var i = 0; i < m_systems.Count; i++)
             {
@@ -411,6 +409,20 @@ public sealed class EngineRuntime
             Clock.InFixedStep = false;
             Clock.AdvanceFixed();
             steps++;
+        }
+    }
+
+    // Components woken during the pass join from the next frame on, as they always did.
+    private void RunFrameCallbacks(List<Component> components, CallbackKind kind)
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.m_started && c.IsActiveAndEnabled)
+            {
+                Invoke(c, kind);
+            }
         }
     }
 
@@ -442,6 +454,9 @@ public sealed class EngineRuntime
         {
             m_compactBehaviours = false;
             m_behaviours.RemoveAll(static c => !c.m_registered);
+            m_fixedUpdaters.RemoveAll(static c => !c.m_registered);
+            m_updaters.RemoveAll(static c => !c.m_registered);
+            m_lateUpdaters.RemoveAll(static c => !c.m_registered);
         }
     }
 

@@ -86,13 +86,20 @@ public sealed class UIEventSystem : IEngineSystem
     {
         var input = m_runtime.Input;
         var position = input.PointerPosition;
+        var moved = !m_hasLastPosition || position != m_lastPosition;
         m_pointer.Delta = m_hasLastPosition ? position - m_lastPosition : Vector2.Zero;
         m_pointer.Position = position;
         m_lastPosition = position;
         m_hasLastPosition = true;
 
-        m_frameHits.Clear();
-        RaycastAll(position, m_frameHits);
+        // A still pointer keeps last frame's hits: laying the interface out and casting again only pays when the
+        // pointer moved, pressed or released, or when what it was over went away.
+        if (moved || input.PointerDown || input.PointerUp || !TopHitStillShown())
+        {
+            m_frameHits.Clear();
+            RaycastAll(position, m_frameHits);
+        }
+
         var top = m_frameHits.Count > 0 ? m_frameHits[0] : default;
         var hit = top.GameObject;
         m_pointer.CurrentRaycast = top;
@@ -112,6 +119,17 @@ public sealed class UIEventSystem : IEngineSystem
         {
             Release(hit);
         }
+    }
+
+    private bool TopHitStillShown()
+    {
+        if (m_frameHits.Count == 0)
+        {
+            return true;
+        }
+
+        var graphic = m_frameHits[0].Graphic;
+        return !graphic.IsDestroyed && graphic.IsActiveAndEnabled && graphic.RaycastTarget;
     }
 
     private void UpdateHover(GameObject? hit)

@@ -13,10 +13,19 @@ public abstract class Singleton<T> : ISingleton
     // One delegate per type, so registering an instance allocates nothing.
     private static readonly Action s_Forget = static () => Forget();
 
+    // The instance once its init has run: read without the lock from then on.
+    private static T? m_Ready;
+
     public static T S
     {
         get
         {
+            var ready = Volatile.Read(ref m_Ready);
+            if (ready != null)
+            {
+                return ready;
+            }
+
             lock (m_Lock)
             {
                 if (m_Instance == null)
@@ -26,6 +35,7 @@ public abstract class Singleton<T> : ISingleton
                     m_Instance = SingletonCreator.Construct<T>();
                     ProcessState.Remember(s_Forget);
                     m_Instance.OnSingletonInit();
+                    Volatile.Write(ref m_Ready, m_Instance);
                 }
 
                 return m_Instance;
@@ -38,6 +48,11 @@ public abstract class Singleton<T> : ISingleton
     {
         get
         {
+            if (Volatile.Read(ref m_Ready) != null)
+            {
+                return true;
+            }
+
             lock (m_Lock)
             {
                 return m_Instance != null;
@@ -60,6 +75,7 @@ public abstract class Singleton<T> : ISingleton
             if (ReferenceEquals(m_Instance, instance))
             {
                 m_Instance = null;
+                Volatile.Write(ref m_Ready, null);
             }
         }
     }
@@ -76,6 +92,7 @@ public abstract class Singleton<T> : ISingleton
             if (ReferenceEquals(m_Instance, this))
             {
                 m_Instance = null;
+                Volatile.Write(ref m_Ready, null);
             }
         }
     }

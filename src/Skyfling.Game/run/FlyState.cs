@@ -51,8 +51,14 @@ public sealed class FlyState : RoleBaseState
             return;
         }
 
-        // The delay may come as an int or a float; it is read through its text, as callers have always sent it.
-        var delay = float.Parse(Convert.ToString(param[0], CultureInfo.InvariantCulture) ?? string.Empty, NumberStyles.Float, CultureInfo.InvariantCulture);
+        // The delay may come as an int or a float, or as its text; numbers are read as they are, without a string.
+        var delay = param[0] switch
+        {
+            float f => f,
+            int i => i,
+            double d => (float)d,
+            _ => float.Parse(Convert.ToString(param[0], CultureInfo.InvariantCulture) ?? string.Empty, NumberStyles.Float, CultureInfo.InvariantCulture),
+        };
         if (m_FlyIndex != -1)
         {
             Frame.Timer.S.Cancel(m_FlyIndex);

@@ -10,6 +10,9 @@ namespace Skyfling.Run;
 /// </summary>
 public sealed class JumpState : RoleBaseState
 {
+    // The flight's one parameter after a bounce, made once so a bounce allocates no argument list.
+    private static readonly object[] s_FlyAfterBounce = [0.5f];
+
     protected internal override void OnEnter(object[] param)
     {
         base.OnEnter(param);
@@ -36,14 +39,19 @@ public sealed class JumpState : RoleBaseState
         var record = owner.stateRecordData;
         var velocity = owner.Velocity;
         record.m_CurrentDirSpeed = velocity.Z * (record.m_DirSpeed / record.OriginSpeed);
-        Log.I("触地速度：{0}", velocity);
+        if (Log.Level >= LogLevel.Normal)
+        {
+            // Checked first: the boxed argument and its list would be made even for a line that is not written.
+            Log.I("触地速度：{0}", velocity);
+        }
+
         if (velocity.Z <= tuning.m_ZCriticalValue)
         {
             ChangeState<EndState>();
         }
         else
         {
-            ChangeState<FlyState>(0.5f);
+            ChangeState<FlyState>(s_FlyAfterBounce);
         }
     }
 }

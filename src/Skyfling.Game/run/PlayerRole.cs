@@ -21,6 +21,10 @@ public sealed class PlayerRole : Role
     /// <summary>Camera position sent when the hero hits a boss.</summary>
     public static readonly Vector3 EnlargeCameraPos = new(13f, 17f, -58f);
 
+    // The bounce's one parameter, made once: a bounce then allocates no argument list.
+    private static readonly object[] s_AfterDive = [true];
+    private static readonly object[] s_WithoutDive = [false];
+
     private readonly List<Material> m_MaterialList = [];
     private readonly OnEvent m_OnPlayerReady;
     private readonly OnEvent m_OnPlayerFire;
@@ -28,6 +32,7 @@ public sealed class PlayerRole : Role
     private readonly Action<int> m_OnSlowMotionEnd;
     private readonly Action<int> m_OnFlyAnim;
     private readonly Action<int> m_OnTwinkleStep;
+    private readonly Action m_OnDiveSpinDone;
     private GameObject? m_FlyParticle;
     private GameObject? m_FlyAccelerateParticle;
     private ClickDropArticler? m_ClickDropArticler;
@@ -46,6 +51,7 @@ public sealed class PlayerRole : Role
         m_OnSlowMotionEnd = OnSlowMotionEnd;
         m_OnFlyAnim = OnFlyAnim;
         m_OnTwinkleStep = OnTwinkleStep;
+        m_OnDiveSpinDone = OnDiveSpinDone;
     }
 
     /// <summary>True while taps must not dive (the launch, the end of the run, the camera's fire handler).</summary>
@@ -97,11 +103,18 @@ public sealed class PlayerRole : Role
             var shower = Shower;
             shower.KillTweens();
             shower.Rotation = EulerMath.FromEuler(10f, 0f, 0f);
-            shower.TweenRotate(new Vector3(0f, -360f, 0f), 0.3f, RotateMode.WorldAxisAdd)
-                .OnComplete(() => shower.LocalRotation = Quaternion.Identity);
+            shower.TweenRotate(new Vector3(0f, -360f, 0f), 0.3f, RotateMode.WorldAxisAdd).OnComplete(m_OnDiveSpinDone);
         }
 
         Velocity = new Vector3(0f, -180f, Velocity.Z);
+    }
+
+    private void OnDiveSpinDone()
+    {
+        if (Shower != null)
+        {
+            Shower.LocalRotation = Quaternion.Identity;
+        }
     }
 
     /// <summary>Plays a reaction, then returns to the flight animation after <paramref name="time"/> seconds of game time.</summary>
@@ -249,7 +262,7 @@ public sealed class PlayerRole : Role
         if (state is FlyState && Velocity.Y <= 0f)
         {
             BounceCount++;
-            ChangeRoleState<JumpState>(m_BClickDrop);
+            ChangeRoleState<JumpState>(m_BClickDrop ? s_AfterDive : s_WithoutDive);
             m_BClickDrop = false;
             ShowDropAddArea(false);
         }

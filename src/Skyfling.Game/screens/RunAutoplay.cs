@@ -59,6 +59,9 @@ public sealed class RunAutoplay : Component
     private int m_WaitedForHome;
     private Button? m_AwaitedButton;
     private int m_AwaitedFrames;
+    private IWallClock? m_SpeedClock;
+    private DateTime m_WallStart;
+    private double m_GameStart;
 
     public IReadOnlyList<RunResult> Results => m_Results;
 
@@ -70,7 +73,11 @@ public sealed class RunAutoplay : Component
     /// <summary>Adds the player to the persistent scene; it waits for the game to come up.</summary>
     /// <param name="repeatable">Start on a fixed frame so that the same seed plays the same runs (headless balance runs).</param>
     /// <param name="onLine">Also gets each run line and the summary as they are logged (tests collect them).</param>
-    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? onLine = null)
+    /// <param name="speedClock">
+    /// When given, the summary also tells how fast the game ran: game time since now over wall time since now, read
+    /// from this clock. Left out where the lines must be the same on every machine (tests).
+    /// </param>
+    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? onLine = null, IWallClock? speedClock = null)
     {
         var go = new GameObject("RunAutoplay");
         DontDestroyOnLoad(go);
@@ -81,6 +88,9 @@ public sealed class RunAutoplay : Component
 
         // A stream of its own: what else draws from the host's source does not change the policy's choices.
         autoplay.m_Random = new SeededRandom(unchecked((ulong)seed));
+        autoplay.m_SpeedClock = speedClock;
+        autoplay.m_WallStart = speedClock?.UtcNow ?? default;
+        autoplay.m_GameStart = runtime.Clock.UnscaledTime;
         return autoplay;
     }
 
@@ -163,6 +173,11 @@ public sealed class RunAutoplay : Component
         runtime.Scenes.FindObjectsOfType(monsters);
         return new CourseCensus(afterRun, objects, pooled, doors.Count, monsters.Count);
     }
+
+    /// <summary>The speed part of the summary: how many seconds of game time passed per second of wall time.</summary>
+    public static string Speed(double gameSeconds, double wallSeconds) => wallSeconds > 0
+        ? string.Format(CultureInfo.InvariantCulture, ", {0:0}x real time ({1:0.0} s of game time in {2:0.00} s of wall time)", gameSeconds / wallSeconds, gameSeconds, wallSeconds)
+        : string.Format(CultureInfo.InvariantCulture, ", {0:0.0} s of game time in no measurable wall time", gameSeconds);
 
     protected override void Update()
     {
@@ -361,6 +376,11 @@ public sealed class RunAutoplay : Component
     {
         Finished = true;
         var summary = Summary(m_Results, m_Census);
+        if (m_SpeedClock is not null)
+        {
+            summary += Speed(GameObject.Runtime.Clock.UnscaledTime - m_GameStart, (m_SpeedClock.UtcNow - m_WallStart).TotalSeconds);
+        }
+
         Log.I(summary);
         m_OnLine?.Invoke(summary);
         GameObject.Runtime.RequestQuit();

@@ -1,6 +1,7 @@
 using Skyfling.Engine;
 using Skyfling.Engine.Audio;
 using Skyfling.Frame;
+using Skyfling.Resources;
 
 namespace Skyfling.Services;
 
@@ -15,6 +16,11 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
 
     private readonly Dictionary<string, AudioUnit> m_SingletonSoundMap = new(StringComparer.Ordinal);
     private readonly List<AudioSource> m_Sources = new();
+
+    // Clips once played stay loaded for the session: otherwise a sound is unloaded when it stops, and the next
+    // bounce or dive reads and decodes it from the package again.
+    private readonly HashSet<string> m_KeptClipNames = new(StringComparer.Ordinal);
+    private ResLoader? m_KeptClips;
     private Action<int>? m_OnSingletonStop;
     private AudioUnit? m_MainUnit;
     private int m_MaxCacheSoundCount = 5;
@@ -99,6 +105,24 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         ObjectPool<AudioUnit>.S.Init(m_MaxCacheSoundCount, 1);
         m_MainUnit = AudioUnit.Allocate();
         m_MainUnit.usedCache = false;
+    }
+
+    /// <summary>Keeps a clip that has just loaded for a unit loaded from then on.</summary>
+    internal void KeepLoaded(string name)
+    {
+        if (m_KeptClipNames.Add(name))
+        {
+            // Already loaded: this only adds a reference.
+            (m_KeptClips ??= ResLoader.Allocate()).LoadSync(name);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        m_KeptClips?.Recycle2Cache();
+        m_KeptClips = null;
+        m_KeptClipNames.Clear();
+        base.OnDestroy();
     }
 
     /// <summary>Plays music on the one music unit, replacing what plays; the music already playing is left running.</summary>

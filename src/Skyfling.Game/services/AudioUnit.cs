@@ -227,6 +227,11 @@ public sealed class AudioUnit : ICacheAble
         }
 
         m_AudioClip = clip;
+        if (AudioMgr.HasInstance)
+        {
+            AudioMgr.S.KeepLoaded(m_Name);
+        }
+
         if (m_Source == null || m_Source.IsDestroyed)
         {
             Release();

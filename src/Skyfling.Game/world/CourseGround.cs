@@ -31,6 +31,10 @@ public sealed class CourseGround : Component
     public const float TreeSpacing = 25f;
     public const int TreeCount = 48;
 
+    // The arches' bar stays below the eye of the camera at rest (7 above the ground, behind a hero that has come
+    // to a stop): a run that ends just past an arch then sees it below the horizon, never across the counters.
+    private const float ArchHeight = 5.4f;
+
     private static readonly Color s_GrassA = new(0.42f, 0.72f, 0.32f);
     private static readonly Color s_GrassB = new(0.36f, 0.64f, 0.28f);
 
@@ -147,13 +151,13 @@ public sealed class CourseGround : Component
         {
             var board = Primitive(PrimitiveType.Box, new Color(1f, 0.8f, 0.2f), "DistanceArch");
             board.LocalScale = new Vector3(26f, 1.2f, 0.6f);
-            board.Position = new Vector3(0f, 9f, (i + 1) * 250f);
+            board.Position = new Vector3(0f, ArchHeight, (i + 1) * 250f);
             foreach (var x in new[] { -13f, 13f })
             {
                 var leg = Primitive(PrimitiveType.Cylinder, new Color(0.55f, 0.4f, 0.25f), "ArchLeg");
                 leg.SetParent(board, false);
-                leg.LocalScale = new Vector3(0.8f / 26f, 9f / 1.2f, 1f);
-                leg.LocalPosition = new Vector3(x / 26f, -0.5f * 9f / 1.2f, 0f);
+                leg.LocalScale = new Vector3(0.8f / 26f, ArchHeight / 1.2f, 1f);
+                leg.LocalPosition = new Vector3(x / 26f, -0.5f * ArchHeight / 1.2f, 0f);
             }
 
             m_Boards[i] = board;

@@ -45,6 +45,25 @@ public sealed class AudioMgrTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_that_played_stays_loaded_after_its_sound_ended_and_plays_again_from_memory()
+    {
+        var host = m_Game.Host;
+        AudioMgr.S.PlaySound(Beep);
+        host.Step(60);
+        var clip = Skyfling.Resources.ResMgr.S.GetRes(Beep, false);
+
+        // The sound ended and its unit let go; the registry's clean-up has run since.
+        Assert.NotNull(clip);
+        Assert.Equal(Skyfling.Resources.ResState.Ready, clip.State);
+
+        var finished = 0;
+        AudioMgr.S.PlaySound(Beep, false, _ => finished++);
+        host.Step(60);
+        Assert.Equal(1, finished);
+        Assert.Same(clip, Skyfling.Resources.ResMgr.S.GetRes(Beep, false));
+    }
+
+    [Fact]
     public void Pausing_keeps_the_time_left_and_resuming_finishes_it()
     {
         var host = m_Game.Host;

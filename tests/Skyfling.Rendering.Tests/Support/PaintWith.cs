@@ -6,5 +6,5 @@ namespace Skyfling.Rendering.Tests.Support;
 /// <summary>A frame painter made of a delegate, for scenes drawn by one test.</summary>
 internal sealed class PaintWith(Action<int, int> paint) : IFramePainter
 {
-    public void Paint(EngineRuntime runtime, int width, int height) => paint(width, height);
+    public void Paint(EngineRuntime runtime, in FrameArea area) => paint(area.Width, area.Height);
 }

@@ -12,7 +12,7 @@ namespace Skyfling.Content.Art;
 /// floating message, and the game's panels with the items they make copies of. Each panel's layout is a short
 /// description in Art/Panels (see the README there).
 /// </summary>
-public static partial class PanelArt
+public static class PanelArt
 {
     /// <summary>Built-in templates by resource path (without "resources/" and extension).</summary>
     public static IReadOnlyDictionary<string, JsonObject> BuiltIn() => new Dictionary<string, JsonObject>(StringComparer.Ordinal)
@@ -30,10 +30,10 @@ public static partial class PanelArt
             ["LoadingPanel"] = LoadingPanelLayout.Panel(),
             ["MainPanel"] = MainPanelLayout.Panel(),
             ["HomePanel"] = HomePanelLayout.Panel(),
-            ["ChestPanel"] = ChestPanel(),
-            ["ChestOpenPanel"] = ChestOpenPanel(),
-            ["ChestUnlockPanel"] = ChestUnlockPanel(),
-            ["EggPanel"] = EggPanel(),
+            ["ChestPanel"] = ChestPanelLayout.Panel(),
+            ["ChestOpenPanel"] = ChestOpenPanelLayout.Panel(),
+            ["ChestUnlockPanel"] = ChestUnlockPanelLayout.Panel(),
+            ["EggPanel"] = EggPanelLayout.Panel(),
             ["GamingPanel"] = GamingPanelLayout.Panel(),
             ["DropSlider"] = GamingPanelLayout.DropSlider(),
             ["AddCoinParticle"] = GamingPanelLayout.AddCoinParticle(),
