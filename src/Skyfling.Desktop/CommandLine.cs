@@ -19,6 +19,7 @@ internal sealed class CommandLine
           --data-dir DIR      keep the persistent data (saves, preferences, logs) in DIR
           --seed N            seed of the random source, for repeatable runs
           --autoplay N        play N runs by itself, print one line per run and a summary, then quit
+          --no-guide          skip the tutorial (balance runs, timing)
           --time-url URL      ask this http or https address for the network time (its "Date" header)
           --language NAME     choose the game's language and keep the choice; without it the game follows
                               the system's language (the names are listed below)
@@ -61,6 +62,9 @@ internal sealed class CommandLine
 
     /// <summary>Stops once the home screen is up (start-up measurements).</summary>
     public bool UntilHome { get; private set; }
+
+    /// <summary>The tutorial stays off for this start.</summary>
+    public bool NoGuide { get; private set; }
 
     /// <summary>Frames to run before stopping; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; private set; }
@@ -119,6 +123,9 @@ internal sealed class CommandLine
                     break;
                 case "--until-home":
                     result.UntilHome = true;
+                    break;
+                case "--no-guide":
+                    result.NoGuide = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out error))

@@ -177,6 +177,7 @@ internal static class Program
             runtime.Services.Preferences.SetInt(Skyfling.Tables.I18NMgr.LAN_KEY, (int)language);
         }
 
+        Skyfling.Guide.GuideMgr.Disabled = options.NoGuide;
         AppLoader.Boot(runtime);
         if (options.Panel is { } panel)
         {

@@ -108,6 +108,7 @@ public sealed class AutoplayTests : IDisposable
         using (var host = new HeadlessHost(services))
         {
             host.Runtime.MakeCurrent();
+            Skyfling.Guide.GuideMgr.Disabled = true;
             AppLoader.Boot(host.Runtime);
             RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add);
             if (tune != null)

@@ -59,6 +59,7 @@ public sealed class RunAutoplay : Component
     private int m_WaitedForHome;
     private Button? m_AwaitedButton;
     private int m_AwaitedFrames;
+    private int m_GuideFrames;
     private IWallClock? m_SpeedClock;
     private DateTime m_WallStart;
     private double m_GameStart;
@@ -198,12 +199,26 @@ public sealed class RunAutoplay : Component
             return;
         }
 
+        // A run's result is taken before following the guide away from its game-over card.
+        var overShown = mgr.gameState == GameState.GameOver && RunPanels.S.GameOver is { } card && card.GameObject.ActiveSelf;
+        if (!(overShown && !m_ResultTaken) && FollowGuide(mgr))
+        {
+            return;
+        }
+
         if (m_AwaitedButton != null)
         {
             if (mgr.gameState == GameState.GameReady)
             {
                 m_AwaitedButton = null;
                 NextRunStarted();
+            }
+            else if (!m_AwaitedButton.GameObject.ActiveInHierarchy && UIMgr.S.IsShown(UIID.HomePanel))
+            {
+                // The guide led away from the button about to be pressed (to the upgrades, then home): start from home.
+                m_AwaitedButton = null;
+                m_Started = false;
+                m_WaitedForHome = 0;
             }
             else if (++m_AwaitedFrames % RetapFrames == 0)
             {
@@ -217,7 +232,8 @@ public sealed class RunAutoplay : Component
         switch (mgr.gameState)
         {
             case GameState.GameCountDown:
-                if (hud != null && hud.BFire && GamingPanel.Fold(hud.FirePower) >= m_Target)
+                // While the guide shows the launch, wait for it to stop the meter at full power (FollowGuide taps).
+                if (hud != null && hud.BFire && !GuideShown() && GamingPanel.Fold(hud.FirePower) >= m_Target)
                 {
                     TapOpenSky();
                 }
@@ -278,6 +294,46 @@ public sealed class RunAutoplay : Component
             && hero.Transform.Position.Z > SkillDistance && Engine.Time.TimeScale > 0f;
     }
 
+    /// <summary>
+    /// Does what the tutorial shows, as a player would, after half a second of reading it: presses the control in
+    /// the overlay's hole, or taps the open sky when a step has stopped the game for a tap. True when it pressed or
+    /// waits on the guide.
+    /// </summary>
+    private bool FollowGuide(GamePlayMgr mgr)
+    {
+        var ui = UIMgr.HasInstance ? UIMgr.S : null;
+        if (ui == null)
+        {
+            return false;
+        }
+
+        if (ui.IsShown(UIID.UIClipPanel) && ui.GetPanelLoaded(UIID.UIClipPanel) is Guide.UIClipPanel clip && clip.target != null)
+        {
+            if (++m_GuideFrames % RetapFrames == 0)
+            {
+                TapCentre(clip.target);
+            }
+
+            return true;
+        }
+
+        if (Engine.Time.TimeScale == 0f && GuideShown() && (mgr.gameState == GameState.GameCountDown || mgr.gameState == GameState.GameFire))
+        {
+            if (++m_GuideFrames % RetapFrames == 0)
+            {
+                TapOpenSky();
+            }
+
+            return true;
+        }
+
+        m_GuideFrames = 0;
+        return false;
+    }
+
+    private static bool GuideShown() =>
+        UIMgr.HasInstance && (UIMgr.S.IsShown(UIID.GuideTipPanel) || UIMgr.S.IsShown(UIID.GuideHandPanel));
+
     // The first run starts from the home screen's start button once it is up; without home screens, directly.
     private bool TryFirstRun(GamePlayMgr mgr)
     {
@@ -310,10 +366,12 @@ public sealed class RunAutoplay : Component
         Tap(button);
     }
 
-    private void Tap(Button button)
+    private void Tap(Button button) => TapCentre(button.GameObject.GetComponent<RectTransform>()!);
+
+    private void TapCentre(RectTransform target)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
-        button.GameObject.GetComponent<RectTransform>()!.GetScreenCorners(corners);
+        target.GetScreenCorners(corners);
         GameObject.Runtime.Input.QueueTap((corners[0] + corners[2]) / 2f);
     }
 

@@ -19,12 +19,15 @@ public static class GeneratedContent
     {
         var (png, sheet) = UiAtlasArt.Build();
         var (chestPng, chestSheet) = ChestAtlasArt.Build();
+        var (guidePng, guideSheet) = GuideAtlasArt.Build();
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal)
         {
             ["resources/" + UiAtlasArt.SheetPath + ".png"] = png,
             ["resources/" + UiAtlasArt.SheetPath + ".asset"] = sheet,
             ["resources/" + ChestAtlasArt.SheetPath + ".png"] = chestPng,
             ["resources/" + ChestAtlasArt.SheetPath + ".asset"] = chestSheet,
+            ["resources/" + GuideAtlasArt.SheetPath + ".png"] = guidePng,
+            ["resources/" + GuideAtlasArt.SheetPath + ".asset"] = guideSheet,
             ["resources/Skies/Home.mat"] = Json.Bytes(Panels.HomePanelLayout.HomeSky()),
             ["resources/" + Panels.HomePanelLayout.BackdropMaterial + ".mat"] = Json.Bytes(Panels.HomePanelLayout.BackdropMaterialAsset()),
         };

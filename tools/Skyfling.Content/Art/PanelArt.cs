@@ -12,10 +12,10 @@ namespace Skyfling.Content.Art;
 /// floating message, and the game's panels with the items they make copies of. Each panel's layout is a short
 /// description in Art/Panels (see the README there).
 /// </summary>
-public static class PanelArt
+public static partial class PanelArt
 {
     /// <summary>Built-in templates by resource path (without "resources/" and extension).</summary>
-    public static IReadOnlyDictionary<string, JsonObject> BuiltIn() => new Dictionary<string, JsonObject>(StringComparer.Ordinal)
+    public static IReadOnlyDictionary<string, JsonObject> BuiltIn() => new Dictionary<string, JsonObject>(GuidePanels(), StringComparer.Ordinal)
     {
         ["UI/UIRoot"] = UIRoot(),
         ["UI/Panels/MaskPanel"] = MaskPanel(),

@@ -41,9 +41,9 @@ public static class Ui
         var image = Component("Image", ("color", UiNode.ColorOf(color)), ("raycastTarget", false));
         if (sprite != null)
         {
-            // A bare name is a sprite of the interface atlas; a path names one of another sheet (see Chest).
+            // A bare name is a sprite of the interface atlas; a path names one of another sheet (see Chest, the guide's hand).
             image["sprite"] = sprite.Contains('/', StringComparison.Ordinal) ? sprite : Atlas + sprite;
-            if (UiAtlasArt.IsSliced(sprite))
+            if (UiAtlasArt.IsSliced(sprite) || GuideAtlasArt.IsSliced(sprite))
             {
                 image["imageType"] = "Sliced";
             }
