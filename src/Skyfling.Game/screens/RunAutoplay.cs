@@ -48,6 +48,7 @@ public sealed class RunAutoplay : Component
     private readonly List<RunResult> m_Results = [];
     private readonly List<CourseCensus> m_Census = [];
     private readonly RideAutoplay m_Rides = new();
+    private SpendAutoplay? m_Spender;
     private IRandomSource m_Random = new SeededRandom(1);
     private Action<string>? m_OnLine;
     private int m_Runs = 1;
@@ -71,6 +72,9 @@ public sealed class RunAutoplay : Component
 
     public bool Finished { get; private set; }
 
+    /// <summary>The spending between runs, when the autoplayer spends its coins (--spend).</summary>
+    public SpendAutoplay? Spender => m_Spender;
+
     /// <summary>Adds the player to the persistent scene; it waits for the game to come up.</summary>
     /// <param name="repeatable">Start on a fixed frame so that the same seed plays the same runs (headless balance runs).</param>
     /// <param name="onLine">Also gets each run line and the summary as they are logged (tests collect them).</param>
@@ -78,7 +82,8 @@ public sealed class RunAutoplay : Component
     /// When given, the summary also tells how fast the game ran: game time since now over wall time since now, read
     /// from this clock. Left out where the lines must be the same on every machine (tests).
     /// </param>
-    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? onLine = null, IWallClock? speedClock = null)
+    /// <param name="spend">Between runs, spend the coins on upgrades through the upgrade screen.</param>
+    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? onLine = null, IWallClock? speedClock = null, bool spend = false)
     {
         var go = new GameObject("RunAutoplay");
         DontDestroyOnLoad(go);
@@ -86,6 +91,7 @@ public sealed class RunAutoplay : Component
         autoplay.m_Runs = Math.Max(1, runs);
         autoplay.m_OnLine = onLine;
         autoplay.m_StartMultiple = repeatable ? RepeatableStartFrames : StepPattern;
+        autoplay.m_Spender = spend ? new SpendAutoplay() : null;
 
         // A stream of its own: what else draws from the host's source does not change the policy's choices.
         autoplay.m_Random = new SeededRandom(unchecked((ulong)seed));
@@ -134,6 +140,20 @@ public sealed class RunAutoplay : Component
         }
 
         return line;
+    }
+
+    /// <summary>What the spending bought and how the distances moved: the means of the first and the last ten runs.</summary>
+    public static string SpendSummary(IReadOnlyList<RunResult> results, SpendAutoplay spender)
+    {
+        var n = Math.Min(10, results.Count);
+        return string.Format(
+            CultureInfo.InvariantCulture,
+            "; spent {0} coins on {1} upgrade levels, distance mean of the first {2} runs {3:0}, of the last {2} runs {4:0}",
+            spender.CoinsSpent,
+            spender.LevelsBought,
+            n,
+            results.Take(n).Average(r => r.Distance),
+            results.Skip(results.Count - n).Average(r => r.Distance));
     }
 
     /// <summary>
@@ -206,6 +226,20 @@ public sealed class RunAutoplay : Component
             return;
         }
 
+        if (m_Spender is { Shopping: true })
+        {
+            if (m_Spender.Next() is { } press)
+            {
+                Tap(press);
+                if (!m_Spender.Shopping && press.GetComponent<Button>() is { } start)
+                {
+                    Await(start);
+                }
+            }
+
+            return;
+        }
+
         if (m_AwaitedButton != null)
         {
             if (mgr.gameState == GameState.GameReady)
@@ -274,6 +308,11 @@ public sealed class RunAutoplay : Component
                     if (m_Results.Count >= m_Runs)
                     {
                         Finish();
+                    }
+                    else if (m_Spender != null)
+                    {
+                        m_Spender.Begin();
+                        Tap(over.UpgradeButton.GameObject);
                     }
                     else
                     {
@@ -368,6 +407,8 @@ public sealed class RunAutoplay : Component
 
     private void Tap(Button button) => TapCentre(button.GameObject.GetComponent<RectTransform>()!);
 
+    private void Tap(GameObject control) => TapCentre(control.GetComponent<RectTransform>()!);
+
     private void TapCentre(RectTransform target)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -434,6 +475,11 @@ public sealed class RunAutoplay : Component
     {
         Finished = true;
         var summary = Summary(m_Results, m_Census);
+        if (m_Spender != null)
+        {
+            summary += SpendSummary(m_Results, m_Spender);
+        }
+
         if (m_SpeedClock is not null)
         {
             summary += Speed(GameObject.Runtime.Clock.UnscaledTime - m_GameStart, (m_SpeedClock.UtcNow - m_WallStart).TotalSeconds);

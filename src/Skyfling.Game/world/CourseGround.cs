@@ -44,6 +44,7 @@ public sealed class CourseGround : Component
     private readonly Transform[] m_Boards = new Transform[4];
     private readonly List<(Transform Part, Vector3 Position)> m_StartLayout = new(TileCount + PostCount + TreeCount + 4);
     private Transform? m_Follow;
+    private BoxCollider? m_Solid;
 
     /// <summary>What the scenery keeps up with; the main camera when unset.</summary>
     public Transform? Follow
@@ -68,6 +69,7 @@ public sealed class CourseGround : Component
         var box = solid.AddComponent<BoxCollider>();
         box.Size = new Vector3(1600f, 4f, CourseLength);
         box.Center = new Vector3(0f, -2f, (CourseLength / 2f) - 200f);
+        ground.m_Solid = box;
 
         ground.BuildScenery();
         return ground;
@@ -79,6 +81,11 @@ public sealed class CourseGround : Component
         foreach (var (part, position) in m_StartLayout)
         {
             part.Position = position;
+        }
+
+        if (m_Solid != null)
+        {
+            m_Solid.Center = new Vector3(0f, -2f, (CourseLength / 2f) - 200f);
         }
     }
 
@@ -95,6 +102,13 @@ public sealed class CourseGround : Component
         Recycle(m_Posts, PostSpacing, z - 40f);
         Recycle(m_Trees, TreeSpacing, z - 60f);
         Recycle(m_Boards, 250f, z - 60f);
+
+        // A well-upgraded hero can fly past the end of the ground's collider: it moves on ahead, so there is
+        // always ground to land on and the run still ends.
+        if (m_Solid != null && z > m_Solid.Center.Z + (CourseLength / 4f))
+        {
+            m_Solid.Center = m_Solid.Center with { Z = z + (CourseLength / 4f) };
+        }
     }
 
     // Objects spaced evenly along z: one that falls behind jumps ahead by the length of the whole row.

@@ -42,6 +42,17 @@ public static partial class PanelArt
             ["TipPanel"] = TipPanelLayout.Panel(),
             ["BossFightPanel"] = BossFightPanelLayout.Panel(),
             ["Text_Tip"] = TipPanelLayout.TextTip(),
+            ["BasePropertyPanel"] = BasePropertyPanelLayout.Panel(),
+            ["BasePropertyItem"] = BasePropertyPanelLayout.BasePropertyItem(),
+            ["PropItem"] = BasePropertyPanelLayout.PropItem(),
+            ["RolePanel"] = RolePanelLayout.Panel(),
+            ["HeroItem"] = RolePanelLayout.HeroItem(),
+            ["MonsterItem"] = RolePanelLayout.MonsterItem(),
+            ["PrisonPanel"] = PrisonPanelLayout.Panel(),
+            ["CardItem"] = PrisonPanelLayout.CardItem(),
+            ["ShopPanel"] = ShopPanelLayout.Panel(),
+            ["DiamondItem"] = ShopPanelLayout.DiamondItem(),
+            [Services.Pay.LocalStoreDialog.TemplateName] = ShopPanelLayout.StoreDialog(),
             [Services.Ads.LocalAdScreen.TemplateName] = LocalAdScreenLayout.Screen(),
         };
 
