@@ -154,15 +154,15 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void In_flight_the_skill_button_waits_for_a_skill_and_the_video_shows_no_debug_id()
+    public void In_flight_the_skill_button_shows_for_a_hero_with_a_skill_and_the_video_shows_no_debug_id()
     {
         var host = BootToHome();
         var mgr = StartAndCountDown(host, UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!);
         var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
         host.Tap(OpenField(host));
         Assert.Equal(GameState.GameFire, mgr.gameState);
-        Assert.False(mgr.skillModule.HasSkill);
-        Assert.False(hud.SkillButton.GameObject.ActiveSelf);
+        Assert.True(mgr.skillModule.HasSkill);
+        Assert.True(hud.SkillButton.GameObject.ActiveSelf);
 
         mgr.PlayerRole!.ChangeRoleState<EndState>();
         host.StepSeconds(2.1f);
