@@ -339,7 +339,7 @@ public sealed class GameScreenRenderingTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_guide_hand_over_the_launch_a_tip_in_flight_and_the_hole_over_the_home_tab_match_the_references()
+    public void The_guide_hand_over_the_launch_a_tip_in_flight_and_the_holes_over_upgrade_and_the_home_tab_match_the_references()
     {
         RunShippedGame(
             host =>
@@ -368,8 +368,16 @@ public sealed class GameScreenRenderingTests : IDisposable
                 Until(host, () => UIMgr.S.IsShown(UIID.UIClipPanel), 300);
                 var upgrade = UIMgr.S.GetPanel<Skyfling.Guide.UIClipPanel>(UIID.UIClipPanel)!.target!;
                 host.Runtime.Input.QueueTap(Centre(upgrade));
-                Until(host, () => UIMgr.S.IsShown(UIID.MainPanel) && UIMgr.S.IsShown(UIID.UIClipPanel), 300);
-                Frames(host, 2);
+
+                // On the upgrade screen the hole is over the launch power's Upgrade button, paid for by the gift.
+                Skyfling.Engine.UI.RectTransform? Hole() => UIMgr.S.IsShown(UIID.UIClipPanel) ? UIMgr.S.GetPanel<Skyfling.Guide.UIClipPanel>(UIID.UIClipPanel)?.target : null;
+                Until(host, () => UIMgr.S.IsShown(UIID.MainPanel) && Hole()?.Name == "UpgradeBtn", 300);
+                Frames(host, 30); // the coin counter has rolled up to the gift
+                ReferenceImage.AssertMatches("guide-upgrade-hole", host.CapturePixels(out w, out h), w, h);
+
+                host.Runtime.Input.QueueTap(Centre(Hole()!));
+                Until(host, () => Hole()?.Name == "Btn2", 300);
+                Frames(host, 30);
                 ReferenceImage.AssertMatches("guide-home-hole", host.CapturePixels(out w, out h), w, h);
             },
             guide: true);
