@@ -41,6 +41,7 @@ internal static class CourseFrameBench
             using var assets = new ZipAssetSource(Path.Combine(folder, FilePath.PackageFileName));
             using var host = new HeadlessHost(TestServices.InMemory(1, assets, data), 1f / 60f);
             host.Runtime.MakeCurrent();
+            Skyfling.Guide.GuideMgr.Disabled = true;
             AppLoader.Boot(host.Runtime);
             if (!host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel) && RunPanels.S != null, 5_000))
             {

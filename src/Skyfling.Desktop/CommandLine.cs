@@ -19,6 +19,10 @@ internal sealed class CommandLine
           --data-dir DIR      keep the persistent data (saves, preferences, logs) in DIR
           --seed N            seed of the random source, for repeatable runs
           --autoplay N        play N runs by itself, print one line per run and a summary, then quit
+          --no-guide          skip the tutorial (balance runs, timing)
+          --spend             with --autoplay: spend the coins on upgrades between runs, through the upgrade screen
+          --timing            with --autoplay: end the summary with how fast it ran against the wall clock
+                              (the only part of the output that differs from machine to machine)
           --time-url URL      ask this http or https address for the network time (its "Date" header)
           --language NAME     choose the game's language and keep the choice; without it the game follows
                               the system's language (the names are listed below)
@@ -62,6 +66,9 @@ internal sealed class CommandLine
     /// <summary>Stops once the home screen is up (start-up measurements).</summary>
     public bool UntilHome { get; private set; }
 
+    /// <summary>The tutorial stays off for this start.</summary>
+    public bool NoGuide { get; private set; }
+
     /// <summary>Frames to run before stopping; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; private set; }
 
@@ -73,6 +80,12 @@ internal sealed class CommandLine
 
     /// <summary>Runs the autoplayer plays before the game quits; null plays by hand.</summary>
     public int? Autoplay { get; private set; }
+
+    /// <summary>The autoplayer spends its coins on upgrades between runs.</summary>
+    public bool Spend { get; private set; }
+
+    /// <summary>The autoplay summary also tells how fast the game ran against the wall clock (differs by machine).</summary>
+    public bool Timing { get; private set; }
 
     /// <summary>The network time address that replaces the configured one; null keeps the setting.</summary>
     public string? TimeUrl { get; private set; }
@@ -111,7 +124,9 @@ internal sealed class CommandLine
 
                     if (!int.TryParse(runs, NumberStyles.None, CultureInfo.InvariantCulture, out var r) || r < 1)
                     {
-                        error = $"--autoplay needs a whole number of runs of at least 1, not '{runs}'.";
+                        error = TooLarge(runs) && !runs.StartsWith('-')
+                            ? $"--autoplay takes at most {int.MaxValue} runs, not '{runs}'."
+                            : $"--autoplay needs a whole number of runs of at least 1, not '{runs}'.";
                         return null;
                     }
 
@@ -119,6 +134,15 @@ internal sealed class CommandLine
                     break;
                 case "--until-home":
                     result.UntilHome = true;
+                    break;
+                case "--no-guide":
+                    result.NoGuide = true;
+                    break;
+                case "--spend":
+                    result.Spend = true;
+                    break;
+                case "--timing":
+                    result.Timing = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out error))
@@ -128,7 +152,9 @@ internal sealed class CommandLine
 
                     if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
-                        error = $"--frames needs a whole number of at least 1, not '{frames}'.";
+                        error = TooLarge(frames) && !frames.StartsWith('-')
+                            ? $"--frames takes at most {int.MaxValue}, not '{frames}'."
+                            : $"--frames needs a whole number of at least 1, not '{frames}'.";
                         return null;
                     }
 
@@ -142,7 +168,9 @@ internal sealed class CommandLine
 
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
                     {
-                        error = $"--seed needs a whole number, not '{seed}'.";
+                        error = TooLarge(seed)
+                            ? $"--seed takes a whole number from {int.MinValue} to {int.MaxValue}, not '{seed}'."
+                            : $"--seed needs a whole number, not '{seed}'.";
                         return null;
                     }
 
@@ -224,6 +252,18 @@ internal sealed class CommandLine
             return null;
         }
 
+        if (result.Spend && result.Autoplay is null)
+        {
+            error = "--spend is the autoplayer's spending policy; give it with --autoplay N.";
+            return null;
+        }
+
+        if (result.Timing && result.Autoplay is null)
+        {
+            error = "--timing belongs to the autoplay summary; give it with --autoplay N.";
+            return null;
+        }
+
         return result;
     }
 
@@ -243,6 +283,11 @@ internal sealed class CommandLine
 
         text.AppendLine(line.ToString().TrimEnd(' ', ','));
     }
+
+    // A whole number written out but beyond what an int holds: the player gets the range, not "not a whole number".
+    private static bool TooLarge(string value) =>
+        long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var wide) ? wide is > int.MaxValue or < int.MinValue
+        : value.TrimStart('-').Length > 0 && value.TrimStart('-').All(char.IsAsciiDigit);
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
     {

@@ -177,6 +177,7 @@ internal static class Program
             runtime.Services.Preferences.SetInt(Skyfling.Tables.I18NMgr.LAN_KEY, (int)language);
         }
 
+        Skyfling.Guide.GuideMgr.Disabled = options.NoGuide;
         AppLoader.Boot(runtime);
         if (options.Panel is { } panel)
         {
@@ -184,8 +185,10 @@ internal static class Program
         }
         if (options.Autoplay is { } runs)
         {
-            // Its lines go to the log, which shows them on the console and keeps them in the log file.
-            RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless, speedClock: runtime.Services.WallClock);
+            // Its lines go to the log, which shows them on the console and keeps them in the log file. The speed
+            // against the wall clock is asked for separately, so the same command prints the same lines anywhere.
+            var speedClock = options.Timing ? runtime.Services.WallClock : null;
+            RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless, speedClock: speedClock, spend: options.Spend);
         }
 
         return watch;

@@ -24,6 +24,8 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse([], out _)!.TimeUrl);
         Assert.Null(CommandLine.Parse([], out _)!.Language);
         Assert.Equal(Skyfling.Engine.SystemLanguage.ChineseSimplified, CommandLine.Parse(["--language", "chinesesimplified"], out _)!.Language);
+        Assert.True(CommandLine.Parse(["--autoplay", "3", "--spend"], out _)!.Spend);
+        Assert.False(CommandLine.Parse(["--autoplay", "3"], out _)!.Spend);
     }
 
     [Theory]
@@ -31,10 +33,17 @@ public class CommandLineTests
     [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'.")]
     [InlineData("--frames 1.5", "--frames needs a whole number of at least 1, not '1.5'.")]
     [InlineData("--seed x", "--seed needs a whole number, not 'x'.")]
+    [InlineData("--seed 99999999999", "--seed takes a whole number from -2147483648 to 2147483647, not '99999999999'.")]
+    [InlineData("--seed -2147483649", "--seed takes a whole number from -2147483648 to 2147483647, not '-2147483649'.")]
+    [InlineData("--frames 3000000000", "--frames takes at most 2147483647, not '3000000000'.")]
+    [InlineData("--autoplay 99999999999999999999999", "--autoplay takes at most 2147483647 runs, not '99999999999999999999999'.")]
+    [InlineData("--autoplay -5", "--autoplay needs a whole number of runs of at least 1, not '-5'.")]
     [InlineData("--screenshot --frames 2", "--screenshot needs a value.")]
     [InlineData("--screenshot out.bmp", "--screenshot writes a PNG file; give it a name ending in .png, not 'out.bmp'.")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window and cannot be combined with --headless.")]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
+    [InlineData("--spend", "--spend is the autoplayer's spending policy; give it with --autoplay N.")]
+    [InlineData("--timing", "--timing belongs to the autoplay summary; give it with --autoplay N.")]
     [InlineData("--time-url", "--time-url needs a value.")]
     [InlineData("--time-url ftp://time.example.org/", "--time-url needs an absolute http or https address, not 'ftp://time.example.org/'.")]
     [InlineData("--time-url /just/a/path", "--time-url needs an absolute http or https address, not '/just/a/path'.")]

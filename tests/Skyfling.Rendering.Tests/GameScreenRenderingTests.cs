@@ -289,10 +289,64 @@ public sealed class GameScreenRenderingTests : IDisposable
         });
     }
 
+    [SkippableFact]
+    public void The_guide_hand_over_the_launch_a_tip_in_flight_and_the_hole_over_the_home_tab_match_the_references()
+    {
+        RunShippedGame(
+            host =>
+            {
+                StepUntilHome(host);
+                UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
+                var mgr = GamePlayMgr.S;
+                Until(host, () => mgr.gameState == GameState.GameCountDown && Engine.Time.TimeScale == 0f, 600);
+                Frames(host, 2);
+                Assert.True(UIMgr.S.IsShown(UIID.GuideHandPanel));
+                ReferenceImage.AssertMatches("guide-launch-hand", host.CapturePixels(out var w, out var h), w, h);
+
+                host.Runtime.Input.QueueTap(new Vector2(270f, 480f));
+                Until(host, () => mgr.gameState == GameState.GameFire && Engine.Time.TimeScale == 0f, 600);
+                Frames(host, 2);
+                Assert.True(UIMgr.S.IsShown(UIID.GuideTipPanel));
+                ReferenceImage.AssertMatches("guide-dive-tip", host.CapturePixels(out w, out h), w, h);
+
+                // The dive goes on to the prop the guide laid ahead: its tip stops the game again until a tap.
+                host.Runtime.Input.QueueTap(new Vector2(270f, 480f));
+                Frames(host, 2);
+                Until(host, () => Engine.Time.TimeScale == 0f && UIMgr.S.IsShown(UIID.GuideTipPanel), 600);
+                host.Runtime.Input.QueueTap(new Vector2(270f, 480f));
+                Frames(host, 2);
+                mgr.PlayerRole!.ChangeRoleState<EndState>();
+                Until(host, () => UIMgr.S.IsShown(UIID.UIClipPanel), 300);
+                var upgrade = UIMgr.S.GetPanel<Skyfling.Guide.UIClipPanel>(UIID.UIClipPanel)!.target!;
+                host.Runtime.Input.QueueTap(Centre(upgrade));
+                Until(host, () => UIMgr.S.IsShown(UIID.MainPanel) && UIMgr.S.IsShown(UIID.UIClipPanel), 300);
+                Frames(host, 2);
+                ReferenceImage.AssertMatches("guide-home-hole", host.CapturePixels(out w, out h), w, h);
+            },
+            guide: true);
+    }
+
+    private static System.Numerics.Vector2 Centre(Skyfling.Engine.UI.RectTransform rect)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        rect.GetScreenCorners(corners);
+        return (corners[0] + corners[2]) / 2f;
+    }
+
+    private static void Until(DesktopHost host, Func<bool> done, int frames)
+    {
+        for (var i = 0; i < frames && !done(); i++)
+        {
+            host.RunFrame(1f / 60f);
+        }
+
+        Assert.True(done());
+    }
+
     private static void Frames(DesktopHost host, int count) => ShippedWindowGame.Frames(host, count);
 
     private static void StepUntilHome(DesktopHost host) => ShippedWindowGame.StepUntilHome(host);
 
     /// <summary>Boots the shipped package in English in the shared hidden window and runs the body.</summary>
-    private void RunShippedGame(Action<DesktopHost> body) => ShippedWindowGame.Run(m_Folder, body);
+    private void RunShippedGame(Action<DesktopHost> body, bool guide = false) => ShippedWindowGame.Run(m_Folder, body, guide: guide);
 }

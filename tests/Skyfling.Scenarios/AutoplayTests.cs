@@ -95,7 +95,20 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal((formal, hero), (chests.m_FormalChest.m_Sum, chests.m_RoleChest.m_Sum));
     }
 
-    private List<string> Play(int seed, int runs, out List<string> errors, Action? tune = null)
+    [Fact]
+    public void With_spend_the_autoplayer_buys_levels_on_the_upgrade_screen_between_runs_and_flies_on()
+    {
+        var lines = Play(seed: 5, runs: 4, out var errors, spend: true);
+        Assert.Empty(errors);
+        Assert.Equal(5, lines.Count);
+        var summary = lines[4];
+        var bought = System.Text.RegularExpressions.Regex.Match(summary, @"; spent (\d+) coins on (\d+) upgrade levels, distance mean of the first 4 runs \d+, of the last 4 runs \d+$");
+        Assert.True(bought.Success, summary);
+        Assert.True(int.Parse(bought.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) >= 3, summary);
+        Assert.True(long.Parse(bought.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, summary);
+    }
+
+    private List<string> Play(int seed, int runs, out List<string> errors, Action? tune = null, bool spend = false)
     {
         Forget();
         var data = Path.Combine(m_Folder, "data-" + Guid.NewGuid().ToString("N"));
@@ -108,8 +121,9 @@ public sealed class AutoplayTests : IDisposable
         using (var host = new HeadlessHost(services))
         {
             host.Runtime.MakeCurrent();
+            Skyfling.Guide.GuideMgr.Disabled = true;
             AppLoader.Boot(host.Runtime);
-            RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add);
+            RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add, spend: spend);
             if (tune != null)
             {
                 Assert.True(host.StepUntil(() => GamePlayMgr.HasInstance, 600));

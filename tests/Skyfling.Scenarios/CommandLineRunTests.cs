@@ -43,6 +43,12 @@ public sealed partial class CommandLineRunTests : IDisposable
         Assert.Single(lines, l => l.Contains("run 2: distance ", StringComparison.Ordinal));
         Assert.Single(lines, l => l.Contains("autoplay: 2 runs", StringComparison.Ordinal));
         Assert.Contains("run 1: distance ", File.ReadAllText(Path.Combine(Data("auto"), "skyfling.log")), StringComparison.Ordinal);
+
+        // A fresh data folder: the autoplay pressed its way through the tutorial; --no-guide leaves it out.
+        Assert.Single(lines, l => l.EndsWith("All Guide Finish.", StringComparison.Ordinal));
+        var balance = Run(out code, "--headless", "--autoplay", "1", "--seed", "1", "--no-guide", "--data-dir", Data("balance"));
+        Assert.Equal(0, code);
+        Assert.DoesNotContain(balance, l => l.Contains("#Guide", StringComparison.Ordinal));
     }
 
     [SkippableFact]

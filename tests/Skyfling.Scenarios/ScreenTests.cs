@@ -129,25 +129,20 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void Screens_still_to_come_show_a_coming_soon_card_and_the_shops_buttons_a_tip()
+    public void Every_tab_opens_its_own_screen_and_the_first_top_up_gift_a_coming_soon_tip()
     {
         var host = BootToHome();
         var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
-        foreach (var (tab, id, title) in new[] { (0, UIID.BasePropertyPanel, "Upgrade"), (1, UIID.RolePanel, "Heroes"), (3, UIID.PrisonPanel, "Prison"), (4, UIID.ShopPanel, "Shop") })
+        foreach (var (tab, id) in new[] { (0, UIID.BasePropertyPanel), (1, UIID.RolePanel), (3, UIID.PrisonPanel), (4, UIID.ShopPanel), (2, UIID.HomePanel) })
         {
             host.Tap(ScreenCentre(RectTransform.Of(main.Transform.Find("HomeBottomGroup/Btn" + tab)!.GameObject)));
-            var card = Assert.IsType<ComingSoonPanel>(UIMgr.S.GetPanelLoaded(id));
             Assert.True(UIMgr.S.IsShown(id));
-            Assert.Equal(title, card.Transform.Find("Card/Header/TitleRibbon/Title")!.GameObject.GetComponent<Text>()!.Content);
-            Assert.Equal("Coming soon", card.Transform.Find("Card/TitleRow/Title")!.GameObject.GetComponent<Text>()!.Content);
-            host.Tap(ScreenCentre(RectTransform.Of(card.m_BackBtn.GameObject)));
-            Assert.False(UIMgr.S.IsShown(id));
-            Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
+            Assert.IsNotType<ComingSoonPanel>(UIMgr.S.GetPanelLoaded(id));
         }
 
         var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
         var tips = UIMgr.S.GetPanel<TipPanel>(UIID.TipPanel)!;
-        foreach (var button in new[] { home.m_FirstTopUpBtn!, main.m_CoinAddBtn!, main.m_DiamondAddBtn! })
+        foreach (var button in new[] { home.m_FirstTopUpBtn! })
         {
             var before = tips.Transform.ChildCount;
             host.Tap(ScreenCentre(RectTransform.Of(button.GameObject)));

@@ -54,7 +54,14 @@ internal sealed class ShippedGame : IDisposable
 
     public LineLog Log { get; } = new();
 
-    public void Boot() => AppLoader.Boot(Host.Runtime);
+    /// <summary>Whether the tutorial runs; off by default, as these scenarios play the screens without it.</summary>
+    public bool Guide { get; set; }
+
+    public void Boot()
+    {
+        Skyfling.Guide.GuideMgr.Disabled = !Guide;
+        AppLoader.Boot(Host.Runtime);
+    }
 
     /// <summary>The middle of an element on the screen, where a player's press lands on it.</summary>
     public static System.Numerics.Vector2 ScreenCentre(Skyfling.Engine.UI.RectTransform rect)

@@ -72,6 +72,10 @@ public static class ContentBuild
                 var texts = tables.ToDictionary(t => t.Key, t => t.Value, StringComparer.Ordinal);
                 var catalog = new PackageReferenceCatalog(package.Entries.Keys, bundleAssets, texts.GetValueOrDefault(TDLanguageTable.TableName));
                 problems.AddRange(TableReferences.CheckAll(texts, catalog, AwaitedReferences.Read(tablesDir)));
+                problems.AddRange(GuideContentCheck.Check(
+                    tables.Find(t => t.Key == "GuideStep").Value ?? string.Empty,
+                    tables.Find(t => t.Key == "language").Value ?? string.Empty,
+                    Art.PanelArt.Template));
             }
 
         return package;

@@ -19,6 +19,7 @@ internal static class StartupSequence
         sequence.Append(StartupStep.Of("run tuning from the tables", () => Skyfling.Run.GamePersistentData.S.HandleTDData()));
         sequence.Append(StartupStep.Of("player record", () => Skyfling.Persistence.GameDataMgr.S.Init()));
         sequence.Append(StartupStep.Of("hero data", () => Skyfling.Run.GamePersistentData.S.LoadRoleData()));
+        sequence.Append(StartupStep.Of("tutorial module", () => new Skyfling.Guide.GuideModule().OnInit()));
         return sequence;
     }
 }

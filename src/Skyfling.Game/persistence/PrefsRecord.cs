@@ -14,14 +14,7 @@ public static class PrefsRecord
     private static IPlayerPrefsHelper? s_Record;
 
     // The helper is bound to one game's store; a second boot in the same process binds its own.
-    static PrefsRecord() => Skyfling.Frame.ProcessState.AddReset(static () =>
-    {
-        lock (s_Lock)
-        {
-            s_Store = null;
-            s_Record = null;
-        }
-    });
+    static PrefsRecord() => Skyfling.Frame.ProcessState.AddReset(Forget);
 
     public static IPlayerPrefsHelper S
     {
@@ -39,6 +32,16 @@ public static class PrefsRecord
 
                 return s_Record;
             }
+        }
+    }
+
+    /// <summary>Drops the helper and the bound store, so the next runtime's preferences are used (a second boot in one process).</summary>
+    public static void Forget()
+    {
+        lock (s_Lock)
+        {
+            s_Store = null;
+            s_Record = null;
         }
     }
 

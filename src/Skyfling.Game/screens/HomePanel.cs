@@ -71,13 +71,13 @@ public sealed class HomePanel : AbstractPanel
     protected override void OnPanelOpen(object[] args)
     {
         // The hero models are drawn by the panel camera, which only runs while a panel shows 3D content.
-        SetUICamera(true);
+        PanelModels.SetUICamera(true);
         ShowCurrentRole();
         UpdateArrows();
         UpdateChestBtn();
     }
 
-    protected override void OnPanelClose() => SetUICamera(false);
+    protected override void OnPanelClose() => PanelModels.SetUICamera(false);
 
     /// <summary>Starts a run and leaves the screens of the home tab.</summary>
     public void StartRun()
@@ -213,29 +213,12 @@ public sealed class HomePanel : AbstractPanel
         model = asset.Instantiate(m_RolePar);
 
         // The models are the run's templates; here they belong to the panel camera's layer.
-        SetLayer(model.Transform, m_RolePar.GameObject.Layer);
+        PanelModels.SetLayer(model.Transform, m_RolePar.GameObject.Layer);
         model.Transform.LocalScale = new Vector3(scale);
         model.Transform.LocalRotation = EulerMath.FromEuler(euler);
         model.Transform.LocalPosition = position;
         made[id] = model;
         return model;
-    }
-
-    private static void SetUICamera(bool on)
-    {
-        if (UIMgr.S.uiRoot.UICamera is { } camera)
-        {
-            camera.Enabled = on;
-        }
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.GameObject.Layer = layer;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            SetLayer(t.GetChild(i), layer);
-        }
     }
 
     private static void SetAnim(GameObject model, int index)

@@ -83,6 +83,7 @@ public sealed class LoadingPanel : AbstractPanel
 
         CloseSelfPanel();
         UIMgr.S.OpenPanel(UIID.MainPanel);
+        Skyfling.Guide.GuideMgr.S.StartGuideTrack();
 
         // The tutorial starts tracking here once it exists.
         Finished?.Invoke();

@@ -32,9 +32,13 @@ public sealed class MainPanel : AbstractPanel
     {
         m_HomeBottomGroup?.Init();
 
-        // Buying coins and diamonds belongs to the shop, which is still to come.
-        m_CoinAddBtn?.OnClick.AddListener(ComingSoonPanel.ShowTip);
-        m_DiamondAddBtn?.OnClick.AddListener(ComingSoonPanel.ShowTip);
+        // Both "+" buttons lead to the shop, where diamonds are bought.
+        m_CoinAddBtn?.OnClick.AddListener(OpenShop);
+        m_DiamondAddBtn?.OnClick.AddListener(OpenShop);
+
+        // The store starts now, so it has answered by the time the player reaches the shop; purchases it delivers
+        // on its own (paid in an earlier session) are granted as the shop grants its own.
+        Services.Pay.PayMgr.S.fulfil = DiamondItem.GrantDiamonds;
         EventSystem.S.Register(GEID.OnClickHomeBottomButton, OnClickTab);
         EventSystem.S.Register(GEID.OnOperateCoin, OnMoney);
         EventSystem.S.Register(GEID.OnOperateDiamond, OnMoney);
@@ -54,6 +58,15 @@ public sealed class MainPanel : AbstractPanel
         m_HomeBottomGroup?.ClearChoice();
         EventSystem.S.Send(GEID.OnClickHomeBottomButton, HomeTab);
         ShowMoney();
+    }
+
+    public const int ShopTab = 4;
+
+    private void OpenShop()
+    {
+        AudioMgr.S.PlaySoundSingleton(SoundID.ButtonClick);
+        m_HomeBottomGroup?.ClearChoice();
+        EventSystem.S.Send(GEID.OnClickHomeBottomButton, ShopTab);
     }
 
     // A pop-up opened over this one hides it while the panel manager still lists it as shown.
@@ -82,20 +95,32 @@ public sealed class MainPanel : AbstractPanel
         }
     }
 
-    private void OnMoney(int key, object[] args) => ShowMoney();
+    /// <summary>Seconds a counter takes to roll to a new balance.</summary>
+    public const float RollTime = 0.4f;
+
+    private readonly MoneyRoll m_CoinRoll = new();
+    private readonly MoneyRoll m_DiamondRoll = new();
+
+    // A balance that changes while the screen shows rolls there; otherwise it is simply shown.
+    private void OnMoney(int key, object[] args)
+    {
+        var player = DataHandler<PlayerData>.Data;
+        var roll = GameObject.ActiveInHierarchy;
+        if (key == (int)GEID.OnOperateCoin)
+        {
+            m_CoinRoll.To(m_CoinText, player.m_Coin, roll);
+        }
+        else
+        {
+            m_DiamondRoll.To(m_DiamondText, player.m_Diamond, roll);
+        }
+    }
 
     private void ShowMoney()
     {
         var player = DataHandler<PlayerData>.Data;
-        if (m_CoinText != null)
-        {
-            m_CoinText.Content = MoneyText(player.m_Coin);
-        }
-
-        if (m_DiamondText != null)
-        {
-            m_DiamondText.Content = MoneyText(player.m_Diamond);
-        }
+        m_CoinRoll.To(m_CoinText, player.m_Coin, false);
+        m_DiamondRoll.To(m_DiamondText, player.m_Diamond, false);
     }
 
     private static readonly string[] s_MoneySuffixes = ["M", "B", "T", "Qa", "Qi"];

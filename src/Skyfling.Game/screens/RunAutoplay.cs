@@ -45,6 +45,7 @@ public sealed class RunAutoplay : Component
     private readonly List<RunResult> m_Results = [];
     private readonly List<CourseCensus> m_Census = [];
     private readonly RideAutoplay m_Rides = new();
+    private SpendAutoplay? m_Spender;
     private IRandomSource m_Random = new SeededRandom(1);
     private Action<string>? m_OnLine;
     private int m_Runs = 1;
@@ -56,6 +57,7 @@ public sealed class RunAutoplay : Component
     private int m_WaitedForHome;
     private Button? m_AwaitedButton;
     private int m_AwaitedFrames;
+    private int m_GuideFrames;
     private IWallClock? m_SpeedClock;
     private DateTime m_WallStart;
     private double m_GameStart;
@@ -67,6 +69,9 @@ public sealed class RunAutoplay : Component
 
     public bool Finished { get; private set; }
 
+    /// <summary>The spending between runs, when the autoplayer spends its coins (--spend).</summary>
+    public SpendAutoplay? Spender => m_Spender;
+
     /// <summary>Adds the player to the persistent scene; it waits for the game to come up.</summary>
     /// <param name="repeatable">Start on a fixed frame so that the same seed plays the same runs (headless balance runs).</param>
     /// <param name="onLine">Also gets each run line and the summary as they are logged (tests collect them).</param>
@@ -74,7 +79,8 @@ public sealed class RunAutoplay : Component
     /// When given, the summary also tells how fast the game ran: game time since now over wall time since now, read
     /// from this clock. Left out where the lines must be the same on every machine (tests).
     /// </param>
-    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? onLine = null, IWallClock? speedClock = null)
+    /// <param name="spend">Between runs, spend the coins on upgrades through the upgrade screen.</param>
+    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? onLine = null, IWallClock? speedClock = null, bool spend = false)
     {
         var go = new GameObject("RunAutoplay");
         DontDestroyOnLoad(go);
@@ -82,6 +88,7 @@ public sealed class RunAutoplay : Component
         autoplay.m_Runs = Math.Max(1, runs);
         autoplay.m_OnLine = onLine;
         autoplay.m_StartMultiple = repeatable ? RepeatableStartFrames : StepPattern;
+        autoplay.m_Spender = spend ? new SpendAutoplay() : null;
 
         // A stream of its own: what else draws from the host's source does not change the policy's choices.
         autoplay.m_Random = new SeededRandom(unchecked((ulong)seed));
@@ -126,6 +133,20 @@ public sealed class RunAutoplay : Component
         }
 
         return line;
+    }
+
+    /// <summary>What the spending bought and how the distances moved: the means of the first and the last ten runs.</summary>
+    public static string SpendSummary(IReadOnlyList<RunResult> results, SpendAutoplay spender)
+    {
+        var n = Math.Min(10, results.Count);
+        return string.Format(
+            CultureInfo.InvariantCulture,
+            "; spent {0} coins on {1} upgrade levels, distance mean of the first {2} runs {3:0}, of the last {2} runs {4:0}",
+            spender.CoinsSpent,
+            spender.LevelsBought,
+            n,
+            results.Take(n).Average(r => r.Distance),
+            results.Skip(results.Count - n).Average(r => r.Distance));
     }
 
     /// <summary>
@@ -191,12 +212,40 @@ public sealed class RunAutoplay : Component
             return;
         }
 
+        // A run's result is taken before following the guide away from its game-over card.
+        var overShown = mgr.gameState == GameState.GameOver && RunPanels.S.GameOver is { } card && card.GameObject.ActiveSelf;
+        if (!(overShown && !m_ResultTaken) && FollowGuide(mgr))
+        {
+            return;
+        }
+
+        if (m_Spender is { Shopping: true })
+        {
+            if (m_Spender.Next() is { } press)
+            {
+                Tap(press);
+                if (!m_Spender.Shopping && press.GetComponent<Button>() is { } start)
+                {
+                    Await(start);
+                }
+            }
+
+            return;
+        }
+
         if (m_AwaitedButton != null)
         {
             if (mgr.gameState == GameState.GameReady)
             {
                 m_AwaitedButton = null;
                 NextRunStarted();
+            }
+            else if (!m_AwaitedButton.GameObject.ActiveInHierarchy && UIMgr.S.IsShown(UIID.HomePanel))
+            {
+                // The guide led away from the button about to be pressed (to the upgrades, then home): start from home.
+                m_AwaitedButton = null;
+                m_Started = false;
+                m_WaitedForHome = 0;
             }
             else if (++m_AwaitedFrames % RetapFrames == 0)
             {
@@ -210,7 +259,8 @@ public sealed class RunAutoplay : Component
         switch (mgr.gameState)
         {
             case GameState.GameCountDown:
-                if (hud != null && hud.BFire && GamingPanel.Fold(hud.FirePower) >= m_Target)
+                // While the guide shows the launch, wait for it to stop the meter at full power (FollowGuide taps).
+                if (hud != null && hud.BFire && !GuideShown() && GamingPanel.Fold(hud.FirePower) >= m_Target)
                 {
                     TapOpenSky();
                 }
@@ -248,6 +298,11 @@ public sealed class RunAutoplay : Component
                     {
                         Finish();
                     }
+                    else if (m_Spender != null)
+                    {
+                        m_Spender.Begin();
+                        Tap(over.UpgradeButton.GameObject);
+                    }
                     else
                     {
                         Await(over.RestartButton);
@@ -257,6 +312,46 @@ public sealed class RunAutoplay : Component
                 break;
         }
     }
+
+    /// <summary>
+    /// Does what the tutorial shows, as a player would, after half a second of reading it: presses the control in
+    /// the overlay's hole, or taps the open sky when a step has stopped the game for a tap. True when it pressed or
+    /// waits on the guide.
+    /// </summary>
+    private bool FollowGuide(GamePlayMgr mgr)
+    {
+        var ui = UIMgr.HasInstance ? UIMgr.S : null;
+        if (ui == null)
+        {
+            return false;
+        }
+
+        if (ui.IsShown(UIID.UIClipPanel) && ui.GetPanelLoaded(UIID.UIClipPanel) is Guide.UIClipPanel clip && clip.target != null)
+        {
+            if (++m_GuideFrames % RetapFrames == 0)
+            {
+                TapCentre(clip.target);
+            }
+
+            return true;
+        }
+
+        if (Engine.Time.TimeScale == 0f && GuideShown() && (mgr.gameState == GameState.GameCountDown || mgr.gameState == GameState.GameFire))
+        {
+            if (++m_GuideFrames % RetapFrames == 0)
+            {
+                TapOpenSky();
+            }
+
+            return true;
+        }
+
+        m_GuideFrames = 0;
+        return false;
+    }
+
+    private static bool GuideShown() =>
+        UIMgr.HasInstance && (UIMgr.S.IsShown(UIID.GuideTipPanel) || UIMgr.S.IsShown(UIID.GuideHandPanel));
 
     // The first run starts from the home screen's start button once it is up; without home screens, directly.
     private bool TryFirstRun(GamePlayMgr mgr)
@@ -290,10 +385,14 @@ public sealed class RunAutoplay : Component
         Tap(button);
     }
 
-    private void Tap(Button button)
+    private void Tap(Button button) => TapCentre(button.GameObject.GetComponent<RectTransform>()!);
+
+    private void Tap(GameObject control) => TapCentre(control.GetComponent<RectTransform>()!);
+
+    private void TapCentre(RectTransform target)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
-        button.GameObject.GetComponent<RectTransform>()!.GetScreenCorners(corners);
+        target.GetScreenCorners(corners);
         GameObject.Runtime.Input.QueueTap((corners[0] + corners[2]) / 2f);
     }
 
@@ -352,6 +451,11 @@ public sealed class RunAutoplay : Component
     {
         Finished = true;
         var summary = Summary(m_Results, m_Census);
+        if (m_Spender != null)
+        {
+            summary += SpendSummary(m_Results, m_Spender);
+        }
+
         if (m_SpeedClock is not null)
         {
             summary += Speed(GameObject.Runtime.Clock.UnscaledTime - m_GameStart, (m_SpeedClock.UtcNow - m_WallStart).TotalSeconds);

@@ -51,6 +51,13 @@ public static class UiPalette
 
     public static readonly Color Muted = Hex(0x5C6B8A);
 
+    /// <summary>The light cards of the chest and egg screens (the hero chest's in lilac), with their brown small texts.</summary>
+    public static readonly Color Cream = Hex(0xFFF4DC);
+
+    public static readonly Color Lilac = Hex(0xF1E6FF);
+
+    public static readonly Color Brown = Hex(0x6D5B3A);
+
     /// <summary>The loading screen's picture: the sun's glow and the far and near hills.</summary>
     public static readonly Color Sunlight = Hex(0xFFF3B0);
 

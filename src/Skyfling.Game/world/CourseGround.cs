@@ -31,6 +31,10 @@ public sealed class CourseGround : Component
     public const float TreeSpacing = 25f;
     public const int TreeCount = 48;
 
+    // The arches' bar stays below the eye of the camera at rest (7 above the ground, behind a hero that has come
+    // to a stop): a run that ends just past an arch then sees it below the horizon, never across the counters.
+    private const float ArchHeight = 5.4f;
+
     private static readonly Color s_GrassA = new(0.42f, 0.72f, 0.32f);
     private static readonly Color s_GrassB = new(0.36f, 0.64f, 0.28f);
 
@@ -40,6 +44,7 @@ public sealed class CourseGround : Component
     private readonly Transform[] m_Boards = new Transform[4];
     private readonly List<(Transform Part, Vector3 Position)> m_StartLayout = new(TileCount + PostCount + TreeCount + 4);
     private Transform? m_Follow;
+    private BoxCollider? m_Solid;
 
     /// <summary>What the scenery keeps up with; the main camera when unset.</summary>
     public Transform? Follow
@@ -64,6 +69,7 @@ public sealed class CourseGround : Component
         var box = solid.AddComponent<BoxCollider>();
         box.Size = new Vector3(1600f, 4f, CourseLength);
         box.Center = new Vector3(0f, -2f, (CourseLength / 2f) - 200f);
+        ground.m_Solid = box;
 
         ground.BuildScenery();
         return ground;
@@ -75,6 +81,11 @@ public sealed class CourseGround : Component
         foreach (var (part, position) in m_StartLayout)
         {
             part.Position = position;
+        }
+
+        if (m_Solid != null)
+        {
+            m_Solid.Center = new Vector3(0f, -2f, (CourseLength / 2f) - 200f);
         }
     }
 
@@ -91,6 +102,13 @@ public sealed class CourseGround : Component
         Recycle(m_Posts, PostSpacing, z - 40f);
         Recycle(m_Trees, TreeSpacing, z - 60f);
         Recycle(m_Boards, 250f, z - 60f);
+
+        // A well-upgraded hero can fly past the end of the ground's collider: it moves on ahead, so there is
+        // always ground to land on and the run still ends.
+        if (m_Solid != null && z > m_Solid.Center.Z + (CourseLength / 4f))
+        {
+            m_Solid.Center = m_Solid.Center with { Z = z + (CourseLength / 4f) };
+        }
     }
 
     // Objects spaced evenly along z: one that falls behind jumps ahead by the length of the whole row.
@@ -147,13 +165,13 @@ public sealed class CourseGround : Component
         {
             var board = Primitive(PrimitiveType.Box, new Color(1f, 0.8f, 0.2f), "DistanceArch");
             board.LocalScale = new Vector3(26f, 1.2f, 0.6f);
-            board.Position = new Vector3(0f, 9f, (i + 1) * 250f);
+            board.Position = new Vector3(0f, ArchHeight, (i + 1) * 250f);
             foreach (var x in new[] { -13f, 13f })
             {
                 var leg = Primitive(PrimitiveType.Cylinder, new Color(0.55f, 0.4f, 0.25f), "ArchLeg");
                 leg.SetParent(board, false);
-                leg.LocalScale = new Vector3(0.8f / 26f, 9f / 1.2f, 1f);
-                leg.LocalPosition = new Vector3(x / 26f, -0.5f * 9f / 1.2f, 0f);
+                leg.LocalScale = new Vector3(0.8f / 26f, ArchHeight / 1.2f, 1f);
+                leg.LocalPosition = new Vector3(x / 26f, -0.5f * ArchHeight / 1.2f, 0f);
             }
 
             m_Boards[i] = board;

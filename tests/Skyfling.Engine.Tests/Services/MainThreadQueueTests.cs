@@ -104,6 +104,20 @@ public class MainThreadQueueTests
             queue.Pump();
         }
 
+        // The best of a few rounds: a one-off allocation of the runtime's own (such as a method recompiled mid-loop by the
+        // tiered JIT) can land in any single round, while a real allocation per pump shows in every one.
+        var least = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            least = Math.Min(least, SteadyPumpingAllocation(queue, work));
+        }
+
+        Assert.Equal(0, least);
+        Assert.Equal(30_100, count);
+    }
+
+    private static long SteadyPumpingAllocation(MainThreadQueue queue, Action work)
+    {
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10_000; i++)
         {
@@ -116,8 +130,7 @@ public class MainThreadQueueTests
             queue.Pump();
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(10_100, count);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Fact]

@@ -63,12 +63,19 @@ public class TweenPoolTests
         Assert.Equal(0, manager.ActiveCount);
         Assert.Equal(150, manager.PooledCount);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        StartAll();
-        host.Step(40);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-        Assert.Equal(150, manager.PooledCount);
+        // The best of three rounds: a tween that allocates does so every round, while the runtime's own one-off
+        // work (a method compiled again mid-round on a busy machine) lands in one round only.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3 && fewest > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            StartAll();
+            host.Step(40);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(150, manager.PooledCount);
+        }
+
+        Assert.Equal(0, fewest);
     }
 
     [Fact]

@@ -23,6 +23,26 @@ public sealed class CourseGroundTests
         { 1200f, 16f / 9f },
     };
 
+    [Fact]
+    public void The_ground_collider_moves_on_ahead_of_a_hero_past_its_end_and_back_on_reset()
+    {
+        using var kit = new RunTestKit(originPower: 200f);
+        kit.StartToCountDown();
+        var ground = kit.Host.Runtime.Scenes.FindObjectOfType<CourseGround>(includeInactive: true)!;
+        var solid = ground.Transform.Find("GroundCollider")!.GameObject.GetComponent<BoxCollider>()!;
+        var follow = new GameObject("Far");
+        ground.Follow = follow.Transform;
+        foreach (var z in new[] { 150_000f, 260_000f, 1_000_000f })
+        {
+            follow.Transform.Position = new Vector3(0f, 20f, z);
+            kit.Host.Host.Step();
+            Assert.InRange(z, solid.Center.Z - (solid.Size.Z / 2f) + 1000f, solid.Center.Z + (solid.Size.Z / 2f) - 1000f);
+        }
+
+        ground.ResetLayout();
+        Assert.Equal((CourseGround.CourseLength / 2f) - 200f, solid.Center.Z);
+    }
+
     [Theory]
     [MemberData(nameof(Views))]
     public void The_ground_tiles_cover_every_point_of_ground_the_run_camera_can_see(float height, float aspect)

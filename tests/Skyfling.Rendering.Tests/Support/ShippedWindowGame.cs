@@ -12,8 +12,11 @@ namespace Skyfling.Rendering.Tests.Support;
 /// <summary>The shipped package booted in English in the shared hidden window, with a data folder of the test's own.</summary>
 internal static class ShippedWindowGame
 {
-    /// <summary>Builds the package into <paramref name="folder"/>, lets <paramref name="prepareData"/> fill the data folder, boots and runs the body.</summary>
-    public static void Run(string folder, Action<DesktopHost> body, Action<string>? prepareData = null)
+    /// <summary>
+    /// Builds the package into <paramref name="folder"/>, lets <paramref name="prepareData"/> fill the data folder, boots
+    /// and runs the body; the tutorial runs only when <paramref name="guide"/> asks for it.
+    /// </summary>
+    public static void Run(string folder, Action<DesktopHost> body, Action<string>? prepareData = null, bool guide = false)
     {
         WindowTest.SkipWithoutDisplay();
         ProcessState.Forget();
@@ -37,6 +40,7 @@ internal static class ShippedWindowGame
         WindowTest.Run(services, host =>
         {
             ScreenPainters.Install(host);
+            Skyfling.Guide.GuideMgr.Disabled = !guide;
             AppLoader.Boot(host.Runtime);
             body(host);
         });

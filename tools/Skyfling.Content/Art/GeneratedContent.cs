@@ -18,13 +18,19 @@ public static class GeneratedContent
     public static Dictionary<string, byte[]> BuiltIn()
     {
         var (png, sheet) = UiAtlasArt.Build();
+        var (itemPng, itemSheet) = ItemAtlasArt.Build();
         var (chestPng, chestSheet) = ChestAtlasArt.Build();
+        var (guidePng, guideSheet) = GuideAtlasArt.Build();
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal)
         {
             ["resources/" + UiAtlasArt.SheetPath + ".png"] = png,
             ["resources/" + UiAtlasArt.SheetPath + ".asset"] = sheet,
+            ["resources/" + ItemAtlasArt.SheetPath + ".png"] = itemPng,
+            ["resources/" + ItemAtlasArt.SheetPath + ".asset"] = itemSheet,
             ["resources/" + ChestAtlasArt.SheetPath + ".png"] = chestPng,
             ["resources/" + ChestAtlasArt.SheetPath + ".asset"] = chestSheet,
+            ["resources/" + GuideAtlasArt.SheetPath + ".png"] = guidePng,
+            ["resources/" + GuideAtlasArt.SheetPath + ".asset"] = guideSheet,
             ["resources/Skies/Home.mat"] = Json.Bytes(Panels.HomePanelLayout.HomeSky()),
             ["resources/" + Panels.HomePanelLayout.BackdropMaterial + ".mat"] = Json.Bytes(Panels.HomePanelLayout.BackdropMaterialAsset()),
         };

@@ -15,7 +15,7 @@ namespace Skyfling.Content.Art;
 public static partial class PanelArt
 {
     /// <summary>Built-in templates by resource path (without "resources/" and extension).</summary>
-    public static IReadOnlyDictionary<string, JsonObject> BuiltIn() => new Dictionary<string, JsonObject>(StringComparer.Ordinal)
+    public static IReadOnlyDictionary<string, JsonObject> BuiltIn() => new Dictionary<string, JsonObject>(GuidePanels(), StringComparer.Ordinal)
     {
         ["UI/UIRoot"] = UIRoot(),
         ["UI/Panels/MaskPanel"] = MaskPanel(),
@@ -30,10 +30,10 @@ public static partial class PanelArt
             ["LoadingPanel"] = LoadingPanelLayout.Panel(),
             ["MainPanel"] = MainPanelLayout.Panel(),
             ["HomePanel"] = HomePanelLayout.Panel(),
-            ["ChestPanel"] = ChestPanel(),
-            ["ChestOpenPanel"] = ChestOpenPanel(),
-            ["ChestUnlockPanel"] = ChestUnlockPanel(),
-            ["EggPanel"] = EggPanel(),
+            ["ChestPanel"] = ChestPanelLayout.Panel(),
+            ["ChestOpenPanel"] = ChestOpenPanelLayout.Panel(),
+            ["ChestUnlockPanel"] = ChestUnlockPanelLayout.Panel(),
+            ["EggPanel"] = EggPanelLayout.Panel(),
             ["GamingPanel"] = GamingPanelLayout.Panel(),
             ["DropSlider"] = GamingPanelLayout.DropSlider(),
             ["AddCoinParticle"] = GamingPanelLayout.AddCoinParticle(),
@@ -41,6 +41,17 @@ public static partial class PanelArt
             ["PausePanel"] = PausePanelLayout.Panel(),
             ["TipPanel"] = TipPanelLayout.Panel(),
             ["Text_Tip"] = TipPanelLayout.TextTip(),
+            ["BasePropertyPanel"] = BasePropertyPanelLayout.Panel(),
+            ["BasePropertyItem"] = BasePropertyPanelLayout.BasePropertyItem(),
+            ["PropItem"] = BasePropertyPanelLayout.PropItem(),
+            ["RolePanel"] = RolePanelLayout.Panel(),
+            ["HeroItem"] = RolePanelLayout.HeroItem(),
+            ["MonsterItem"] = RolePanelLayout.MonsterItem(),
+            ["PrisonPanel"] = PrisonPanelLayout.Panel(),
+            ["CardItem"] = PrisonPanelLayout.CardItem(),
+            ["ShopPanel"] = ShopPanelLayout.Panel(),
+            ["DiamondItem"] = ShopPanelLayout.DiamondItem(),
+            [Services.Pay.LocalStoreDialog.TemplateName] = ShopPanelLayout.StoreDialog(),
             [Services.Ads.LocalAdScreen.TemplateName] = LocalAdScreenLayout.Screen(),
         };
 

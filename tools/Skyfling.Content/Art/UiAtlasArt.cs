@@ -39,6 +39,9 @@ public static class UiAtlasArt
         ("Gear", 128, 128, [], DrawGear),
         ("Gift", 128, 128, [], DrawGift),
         ("Badge", 48, 48, [], DrawBadge),
+        ("Ring", 96, 96, [36, 36, 36, 36], r => r.Fill(p => MathF.Max(Raster.RoundRectDistance(p, 2, 2, 92, 92, 34), -Raster.RoundRectDistance(p, 12, 12, 72, 72, 26)), s_White)),
+        ("Lock", 96, 96, [], DrawLock),
+        ("Star", 64, 64, [], DrawStar),
         ("TabUpgrade", 112, 112, [], DrawTabUpgrade),
         ("TabHeroes", 112, 112, [], DrawTabHeroes),
         ("TabHome", 112, 112, [], DrawTabHome),
@@ -122,6 +125,36 @@ public static class UiAtlasArt
         }
 
         return p;
+    }
+
+    // A gold five-pointed star with a darker rim.
+    private static void DrawStar(Raster r)
+    {
+        Vector2[] Points(float outer, float inner)
+        {
+            var p = new Vector2[10];
+            for (var i = 0; i < 10; i++)
+            {
+                var a = (MathF.PI * i / 5f) - (MathF.PI / 2f);
+                var radius = i % 2 == 0 ? outer : inner;
+                p[i] = new Vector2(32 + (MathF.Cos(a) * radius), 34 + (MathF.Sin(a) * radius));
+            }
+
+            return p;
+        }
+
+        r.Polygon(Raster.Rgb(0xC77800), Points(31, 13));
+        r.Polygon(Raster.Rgb(0xFFC21A), Points(25, 10));
+    }
+
+    // A padlock: a gold body under a grey shackle, with a dark keyhole.
+    private static void DrawLock(Raster r)
+    {
+        r.Ring(new Vector2(48, 38), 20, 9, Raster.Rgb(0xB0BEC5));
+        r.RoundRect(18, 40, 60, 46, 10, Raster.Rgb(0xF2B531));
+        r.RoundRect(18, 40, 60, 10, 5, Raster.Rgb(0xFFE07A));
+        r.Circle(new Vector2(48, 60), 7, s_Ink);
+        r.RoundRect(45, 60, 6, 16, 2, s_Ink);
     }
 
     // A raised button: a lighter face over a darker lip, both white so the tint gives the colour.

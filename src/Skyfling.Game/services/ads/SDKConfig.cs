@@ -18,6 +18,7 @@ public sealed class SDKConfig : ScriptableAsset
     public int signatures;
     public AdsConfig adsConfig = new();
     public Skyfling.Services.Analytics.DataAnalysisConfig dataAnalysisConfig = new();
+    public Skyfling.Services.Pay.StoreConfig storeConfig = new();
 #pragma warning restore IDE1006
 
     /// <summary>The loaded settings; without the asset (logged) ads are off.</summary>

@@ -18,10 +18,6 @@ public static class ComingSoonPanelLayout
     /// <summary>The panels that are still stand-ins, by asset name, with the key of their title and their icon.</summary>
     public static readonly (string Panel, string TitleKey, string Icon)[] Screens =
     [
-        ("BasePropertyPanel", "Tab_Upgrade", "TabUpgrade"),
-        ("RolePanel", "Tab_Heroes", "TabHeroes"),
-        ("PrisonPanel", "Tab_Prison", "TabPrison"),
-        ("ShopPanel", "Tab_Shop", "TabShop"),
     ];
 
     public static JsonObject Panel(string name, string titleKey, string icon) =>

@@ -15,6 +15,15 @@ public static class PanelStyle
     /// <summary>Dims the scene behind a card and keeps presses from reaching it.</summary>
     public static UiNode Shade(string name = "Shade") => Image(name, Place.Fill, null, UiPalette.Navy with { A = 0.62f }).CatchPresses();
 
+    /// <summary>The sky, a soft sun and the hills of the loading screen, behind a screen of its own (chests, eggs); the sky keeps presses from what lies under it.</summary>
+    public static UiNode[] Scenery() =>
+    [
+        Image("Backdrop", Place.Fill, "Sky", Color.White).CatchPresses(),
+        Image("Sun", Place.Center(0, 300, 1500, 1500), "Glow", UiPalette.Sunlight with { A = 0.35f }),
+        Image("HillBack", Place.At(0.8f, 0f, 0, -80, 1300, 700), "Circle", UiPalette.Hill),
+        Image("HillFront", Place.At(0.2f, 0f, 0, -160, 1500, 720), "Circle", UiPalette.HillLight),
+    ];
+
     public static UiNode Card(string name, Place place, params UiNode[] children) => Image(name, place, "Panel", UiPalette.Card, children);
 
     /// <summary>

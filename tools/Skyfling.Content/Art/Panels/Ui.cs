@@ -18,6 +18,9 @@ public static class Ui
     /// <summary>The interface atlas every sprite name is looked up in.</summary>
     public const string Atlas = UiAtlasArt.SheetPath + "/";
 
+    /// <summary>A sprite of the chest screens' own atlas, for <see cref="Image"/> and <see cref="Icon"/>.</summary>
+    public static string Chest(string sprite) => ChestAtlasArt.SheetPath + "/" + sprite;
+
     public static UiNode Group(string name, Place place, params UiNode[] children) => new(name, place, children);
 
     /// <summary>A node without a rectangle (a light, a model).</summary>
@@ -38,8 +41,9 @@ public static class Ui
         var image = Component("Image", ("color", UiNode.ColorOf(color)), ("raycastTarget", false));
         if (sprite != null)
         {
-            image["sprite"] = Atlas + sprite;
-            if (UiAtlasArt.IsSliced(sprite))
+            // A bare name is a sprite of the interface atlas; a path names one of another sheet (see Chest, the guide's hand).
+            image["sprite"] = sprite.Contains('/', StringComparison.Ordinal) ? sprite : Atlas + sprite;
+            if (UiAtlasArt.IsSliced(sprite) || GuideAtlasArt.IsSliced(sprite))
             {
                 image["imageType"] = "Sliced";
             }

@@ -17,6 +17,7 @@ public sealed class UiNode
     private readonly List<UiNode> m_Children = [];
     private readonly List<(string Field, string ChildPath)> m_Binds = [];
     private JsonObject? m_Graphic;
+    private JsonObject? m_Holder;
     private float[]? m_Position;
     private float[]? m_Rotation;
     private float[]? m_Scale;
@@ -66,6 +67,16 @@ public sealed class UiNode
         return this;
     }
 
+    /// <summary>
+    /// Adds the component <paramref name="type"/> (an item of a panel, such as one chest kind) whose fields the
+    /// <see cref="Bind"/> calls of this node's descendants fill, in place of the panel's.
+    /// </summary>
+    public UiNode Holds(string type)
+    {
+        m_Holder = Component(type);
+        return With(m_Holder);
+    }
+
     public UiNode Add(params UiNode[] children)
     {
         m_Children.AddRange(children);
@@ -102,12 +113,22 @@ public sealed class UiNode
     }
 
     /// <summary>The template of a plain tree (an item that code instantiates, such as a dive energy segment).</summary>
-    public JsonObject Compile() => Write(string.Empty);
+    public JsonObject Compile()
+    {
+        Collect(this, string.Empty, null);
+        return Write(string.Empty);
+    }
 
-    private static void Collect(UiNode node, string path, JsonObject panel)
+    // Binds fill the nearest holder above them: the panel, or an item's component (Holds). Paths start at the root.
+    private static void Collect(UiNode node, string path, JsonObject? panel)
     {
         foreach (var (field, childPath) in node.m_Binds)
         {
+            if (panel == null)
+            {
+                throw new InvalidOperationException($"'{path}' binds {field}, but no component above it holds fields.");
+            }
+
             if (panel.ContainsKey(field))
             {
                 throw new InvalidOperationException($"{panel["type"]}.{field} is bound twice (again at '{path}').");
@@ -118,7 +139,7 @@ public sealed class UiNode
 
         foreach (var child in node.m_Children)
         {
-            Collect(child, path.Length == 0 ? child.Name : path + "/" + child.Name, panel);
+            Collect(child, path.Length == 0 ? child.Name : path + "/" + child.Name, node.m_Holder ?? panel);
         }
     }
 

@@ -1,0 +1,52 @@
+using Skyfling.Engine.Tweens;
+using Skyfling.Engine.UI;
+
+namespace Skyfling.Screens;
+
+/// <summary>
+/// A counter that rolls from the amount it shows to a new balance in <see cref="MainPanel.RollTime"/> seconds of
+/// real time, so a purchase or a reward is seen to change it.
+/// </summary>
+public sealed class MoneyRoll
+{
+    private ulong m_Shown;
+    private ulong m_From;
+    private ulong m_Target;
+    private Text? m_Text;
+    private Tween? m_Tween;
+
+    public ulong shown => m_Shown;
+
+    public void To(Text? text, ulong amount, bool roll)
+    {
+        m_Text = text;
+        m_Tween?.Kill();
+        m_Tween = null;
+        if (!roll || amount == m_Shown)
+        {
+            Show(amount);
+            return;
+        }
+
+        m_From = m_Shown;
+        m_Target = amount;
+        m_Tween = Tween.Float(0f, 1f, MainPanel.RollTime, Step).SetEase(Ease.OutQuad).SetUpdate(true).OnComplete(() => Show(m_Target));
+    }
+
+    private void Step(float t)
+    {
+        // Up or down, in unsigned arithmetic without wrapping.
+        var span = m_Target >= m_From ? m_Target - m_From : m_From - m_Target;
+        var moved = (ulong)(span * (double)t);
+        Show(m_Target >= m_From ? m_From + moved : m_From - moved);
+    }
+
+    private void Show(ulong amount)
+    {
+        m_Shown = amount;
+        if (m_Text != null)
+        {
+            m_Text.Content = MainPanel.MoneyText(amount);
+        }
+    }
+}

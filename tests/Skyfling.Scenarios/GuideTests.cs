@@ -1,0 +1,81 @@
+using Skyfling.Engine.Services;
+using Skyfling.Guide;
+using Skyfling.Persistence;
+using Skyfling.Progression;
+using Skyfling.Screens;
+using Skyfling.UI;
+
+namespace Skyfling.Scenarios;
+
+/// <summary>The tutorial on the shipped game, followed by the autoplayer pressing what it shows.</summary>
+[Collection(BootCollection.Name)]
+public sealed class GuideTests
+{
+    [Fact]
+    public void A_new_player_is_led_through_every_guide_by_pressing_what_it_shows_and_keeps_the_gift()
+    {
+        using var game = new ShippedGame { Guide = true };
+        var (autoplay, texts) = Play(game, runs: 2);
+
+        Assert.Contains("All Guide Finish.", texts);
+        Assert.Contains("#GuideStep Finish:101", texts);
+        Assert.Contains("#GuideStep Finish:102", texts);
+        Assert.Contains("#GuideStep Finish:302", texts);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Severity == LogSeverity.Error);
+
+        // The first launch stopped where the guide held the meter: a full-power launch.
+        Assert.True(autoplay.Results[0].Power >= 0.9f, autoplay.Results[0].ToString());
+
+        // The 300 coins of the gift are in the record beside what the runs earned.
+        var earned = autoplay.Results.Sum(r => (long)r.Coins);
+        Assert.Equal((ulong)(earned + 300), DataHandler<PlayerData>.Data.m_Coin);
+        // The prop the guide laid on the course gave one hero chest, however often its check ran.
+        Assert.Contains("#GuideStep Finish:201", texts);
+        Assert.Equal(1, DataHandler<PlayerData>.Data.m_ChestData.m_RoleChest.m_Sum);
+        var prefs = PrefsRecord.S;
+        Assert.All(new[] { 1, 2, 3 }, id => Assert.True(prefs.GetBool(GuideMgr.GetGuideKey(id), false), "guide " + id));
+    }
+
+    [Fact]
+    public void A_restart_in_the_middle_of_a_guide_resumes_after_its_last_key_step_and_pays_nothing_twice()
+    {
+        var preferences = new MemoryPreferenceStore();
+        using (var first = new ShippedGame(preferences: preferences) { Guide = true })
+        {
+            first.Boot();
+            var host = first.Host;
+            RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true);
+
+            // Stop on the home tab's hole: the upgrade step (a key step) is done, the last step not.
+            Assert.True(host.StepUntil(() => first.Log.Lines.Any(l => l.Text == "#GuideStep Start:302"), 60 * 120));
+            Assert.True(UIMgr.S.IsShown(UIID.UIClipPanel));
+        }
+
+        using var second = new ShippedGame(preferences: preferences) { Guide = true };
+        second.Boot();
+        Assert.True(second.Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.MainPanel) && second.Log.Lines.Any(l => l.Text.StartsWith("#GuideStep Start:", StringComparison.Ordinal)), 600));
+        var texts = second.Log.Lines.Select(l => l.Text).ToList();
+        Assert.Equal("#Guide Start:3", texts.Single(t => t.StartsWith("#Guide Start:", StringComparison.Ordinal)));
+        Assert.Equal("#GuideStep Start:302", texts.Single(t => t.StartsWith("#GuideStep Start:", StringComparison.Ordinal)));
+        Assert.True(UIMgr.S.IsShown(UIID.UIClipPanel));
+    }
+
+    [Fact]
+    public void Without_the_guide_no_step_starts_and_balance_runs_play_as_before()
+    {
+        using var game = new ShippedGame { Guide = false };
+        var (_, texts) = Play(game, runs: 1);
+        Assert.Contains("Guide skipped (--no-guide).", texts);
+        Assert.DoesNotContain(texts, t => t.StartsWith("#Guide", StringComparison.Ordinal));
+    }
+
+    private static (RunAutoplay Autoplay, List<string> Texts) Play(ShippedGame game, int runs)
+    {
+        game.Boot();
+        var host = game.Host;
+        var autoplay = RunAutoplay.Attach(host.Runtime, runs, 1, repeatable: true);
+        Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * (5 + runs)));
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+        return (autoplay, game.Log.Lines.Select(l => l.Text).ToList());
+    }
+}
