@@ -4,8 +4,8 @@ using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
 using Skyfling.Frame;
 using Skyfling.Screens;
-using Skyfling.UI;
 using Skyfling.Tables;
+using Skyfling.UI;
 
 namespace Skyfling.Scenarios;
 
