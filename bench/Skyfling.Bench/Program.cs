@@ -15,6 +15,7 @@ internal static class Program
         ("course-frame", "one headless frame of a run through the shipped course's monster strings: logic and physics [frames per batch]", CourseFrameBench.Run),
         ("save", "save and load the rich player record: encipher, flushed write and rename; read back [runs]", SaveBench.Run),
         ("desktop-frame", "demo scene frame time at 540x960 under the GPU or llvmpipe (window)", args => DesktopFrameBench.Run(args)),
+        ("home-text", "home screen frame time in English against Arabic (shaped, right to left) at 540x960 (window)", HomeTextBench.Run),
         ("screens", "the game's window frame against raw raylib drawing the same recorded content, interleaved, per screen [rounds] (window)", ScreenVsRawBench.Run),
         ("memory", "resident memory of the window game at home against a raw raylib program, fresh processes [runs] (window)", MemoryBench.Run),
         ("memory-child", "one side of the memory bench: game or raw (window)", MemoryBench.Child),

@@ -50,9 +50,16 @@ internal sealed class CommandLine
         var text = new System.Text.StringBuilder(Usage).AppendLine().AppendLine();
         text.AppendLine("languages for --language NAME (any letter case):");
         Wrap(text, Languages.Select(l => l.ToString()));
-        text.AppendLine("with texts of their own:");
-        Wrap(text, Languages.Where(own.Contains).Select(l => l.ToString()));
-        text.AppendLine("  every other language shows the English texts.").AppendLine();
+        if (Languages.All(own.Contains))
+        {
+            text.AppendLine("  every one of them has texts of its own.").AppendLine();
+        }
+        else
+        {
+            text.AppendLine("with texts of their own:");
+            Wrap(text, Languages.Where(own.Contains).Select(l => l.ToString()));
+            text.AppendLine("  every other language shows the English texts.").AppendLine();
+        }
         return text.Append(ExitStatuses).ToString();
     }
 

@@ -73,5 +73,9 @@ public class CommandLineTests
 
         Assert.Contains("with texts of their own:\n  English, German\n", help.ReplaceLineEndings("\n"), StringComparison.Ordinal);
         Assert.Contains("4 the screenshot could not be written", help, StringComparison.Ordinal);
+
+        var everyOne = CommandLine.HelpText(CommandLine.Languages);
+        Assert.Contains("every one of them has texts of its own.", everyOne, StringComparison.Ordinal);
+        Assert.DoesNotContain("English texts", everyOne, StringComparison.Ordinal);
     }
 }

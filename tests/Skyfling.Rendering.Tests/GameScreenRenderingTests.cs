@@ -97,6 +97,55 @@ public sealed class GameScreenRenderingTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_home_screen_in_arabic_thai_japanese_and_russian_matches_its_references()
+    {
+        RunShippedGame(
+            host =>
+            {
+                StepUntilHome(host);
+                Frames(host, 30);
+                ReferenceImage.AssertMatches("home-screen-ar", host.CapturePixels(out var w, out var h), w, h);
+
+                // The player's switch re-translates the screen at once.
+                foreach (var (language, code) in new[] { (SystemLanguage.Thai, "th"), (SystemLanguage.Japanese, "ja"), (SystemLanguage.Russian, "ru") })
+                {
+                    SwitchLanguage(host, language);
+                    ReferenceImage.AssertMatches("home-screen-" + code, host.CapturePixels(out w, out h), w, h);
+                }
+            },
+            language: SystemLanguage.Arabic);
+    }
+
+    [SkippableFact]
+    public void The_game_over_card_in_german_and_arabic_matches_its_references()
+    {
+        RunShippedGame(
+            host =>
+            {
+                StepUntilHome(host);
+                UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
+                var mgr = GamePlayMgr.S;
+                var frames = 0;
+                while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
+                {
+                    host.RunFrame(1f / 60f);
+                }
+
+                Frames(host, 30);
+                DataHandler<PlayerData>.Data.OperateCoin(120, true);
+                mgr.PlayerRole!.Transform.Position = new Vector3(0f, 0f, 1234.5f);
+                mgr.PlayerRole.ChangeRoleState<EndState>();
+                Frames(host, 150);
+                Assert.True(UIMgr.S.IsShown(UIID.GameOverPanel));
+                ReferenceImage.AssertMatches("game-over-de", host.CapturePixels(out var w, out var h), w, h);
+
+                SwitchLanguage(host, SystemLanguage.Arabic);
+                ReferenceImage.AssertMatches("game-over-ar", host.CapturePixels(out w, out h), w, h);
+            },
+            language: SystemLanguage.German);
+    }
+
+    [SkippableFact]
     public void The_run_count_down_pause_tip_and_game_over_screens_match_the_references()
     {
         RunShippedGame(host =>
@@ -290,7 +339,7 @@ public sealed class GameScreenRenderingTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_guide_hand_over_the_launch_a_tip_in_flight_and_the_hole_over_the_home_tab_match_the_references()
+    public void The_guide_hand_over_the_launch_a_tip_in_flight_and_the_holes_over_upgrade_and_the_home_tab_match_the_references()
     {
         RunShippedGame(
             host =>
@@ -319,8 +368,16 @@ public sealed class GameScreenRenderingTests : IDisposable
                 Until(host, () => UIMgr.S.IsShown(UIID.UIClipPanel), 300);
                 var upgrade = UIMgr.S.GetPanel<Skyfling.Guide.UIClipPanel>(UIID.UIClipPanel)!.target!;
                 host.Runtime.Input.QueueTap(Centre(upgrade));
-                Until(host, () => UIMgr.S.IsShown(UIID.MainPanel) && UIMgr.S.IsShown(UIID.UIClipPanel), 300);
-                Frames(host, 2);
+
+                // On the upgrade screen the hole is over the launch power's Upgrade button, paid for by the gift.
+                Skyfling.Engine.UI.RectTransform? Hole() => UIMgr.S.IsShown(UIID.UIClipPanel) ? UIMgr.S.GetPanel<Skyfling.Guide.UIClipPanel>(UIID.UIClipPanel)?.target : null;
+                Until(host, () => UIMgr.S.IsShown(UIID.MainPanel) && Hole()?.Name == "UpgradeBtn", 300);
+                Frames(host, 30); // the coin counter has rolled up to the gift
+                ReferenceImage.AssertMatches("guide-upgrade-hole", host.CapturePixels(out w, out h), w, h);
+
+                host.Runtime.Input.QueueTap(Centre(Hole()!));
+                Until(host, () => Hole()?.Name == "Btn2", 300);
+                Frames(host, 30);
                 ReferenceImage.AssertMatches("guide-home-hole", host.CapturePixels(out w, out h), w, h);
             },
             guide: true);
@@ -345,8 +402,30 @@ public sealed class GameScreenRenderingTests : IDisposable
 
     private static void Frames(DesktopHost host, int count) => ShippedWindowGame.Frames(host, count);
 
+    private static void SwitchLanguage(DesktopHost host, SystemLanguage language)
+    {
+        var switched = false;
+        void OnSwitched(int key, object[]? args) => switched = true;
+        EventSystem.S.Register(EngineEventID.OnLanguageTableSwitchFinish, OnSwitched);
+        I18NMgr.S.SwitchLanguage(language);
+        var frames = 0;
+        while (!switched && frames++ < 300)
+        {
+            host.RunFrame(1f / 60f);
+        }
+
+        EventSystem.S.UnRegister(EngineEventID.OnLanguageTableSwitchFinish, OnSwitched);
+        Assert.True(switched, $"the switch to {language} did not finish");
+
+        // The reload finishes on a worker thread after a varying number of frames; the picture is taken at a
+        // fixed frame after the switch, so the heroes stand in the same pose.
+        Assert.True(frames < 60, $"the switch to {language} took {frames} frames");
+        Frames(host, 60 - frames);
+    }
+
     private static void StepUntilHome(DesktopHost host) => ShippedWindowGame.StepUntilHome(host);
 
-    /// <summary>Boots the shipped package in English in the shared hidden window and runs the body.</summary>
-    private void RunShippedGame(Action<DesktopHost> body, bool guide = false) => ShippedWindowGame.Run(m_Folder, body, guide: guide);
+    /// <summary>Boots the shipped package (in English unless told) in the shared hidden window and runs the body.</summary>
+    private void RunShippedGame(Action<DesktopHost> body, bool guide = false, SystemLanguage language = SystemLanguage.English) =>
+        ShippedWindowGame.Run(m_Folder, body, guide: guide, language: language);
 }

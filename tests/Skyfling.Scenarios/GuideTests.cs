@@ -21,17 +21,21 @@ public sealed class GuideTests
         Assert.Contains("#GuideStep Finish:101", texts);
         Assert.Contains("#GuideStep Finish:102", texts);
         Assert.Contains("#GuideStep Finish:302", texts);
+        Assert.Contains("#GuideStep Finish:303", texts);
         Assert.DoesNotContain(game.Log.Lines, l => l.Severity == LogSeverity.Error);
 
         // The first launch stopped where the guide held the meter: a full-power launch.
         Assert.True(autoplay.Results[0].Power >= 0.9f, autoplay.Results[0].ToString());
 
-        // The 300 coins of the gift are in the record beside what the runs earned.
+        // The 300 coins of the gift are in the record beside what the runs earned, less the first level of
+        // launch power the guide had the player buy with them.
+        var player = DataHandler<PlayerData>.Data;
         var earned = autoplay.Results.Sum(r => (long)r.Coins);
-        Assert.Equal((ulong)(earned + 300), DataHandler<PlayerData>.Data.m_Coin);
+        Assert.Equal(2, player.m_BasePropertyData.GetData(0)?.m_Lv);
+        Assert.Equal((ulong)(earned + 300 - 120), player.m_Coin);
         // The prop the guide laid on the course gave one hero chest, however often its check ran.
         Assert.Contains("#GuideStep Finish:201", texts);
-        Assert.Equal(1, DataHandler<PlayerData>.Data.m_ChestData.m_RoleChest.m_Sum);
+        Assert.Equal(1, player.m_ChestData.m_RoleChest.m_Sum);
         var prefs = PrefsRecord.S;
         Assert.All(new[] { 1, 2, 3 }, id => Assert.True(prefs.GetBool(GuideMgr.GetGuideKey(id), false), "guide " + id));
     }
@@ -46,8 +50,8 @@ public sealed class GuideTests
             var host = first.Host;
             RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true);
 
-            // Stop on the home tab's hole: the upgrade step (a key step) is done, the last step not.
-            Assert.True(host.StepUntil(() => first.Log.Lines.Any(l => l.Text == "#GuideStep Start:302"), 60 * 120));
+            // Stop on the home tab's hole: the upgrade steps (key steps) are done, the last step not.
+            Assert.True(host.StepUntil(() => first.Log.Lines.Any(l => l.Text == "#GuideStep Start:303"), 60 * 120));
             Assert.True(UIMgr.S.IsShown(UIID.UIClipPanel));
         }
 
@@ -56,7 +60,7 @@ public sealed class GuideTests
         Assert.True(second.Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.MainPanel) && second.Log.Lines.Any(l => l.Text.StartsWith("#GuideStep Start:", StringComparison.Ordinal)), 600));
         var texts = second.Log.Lines.Select(l => l.Text).ToList();
         Assert.Equal("#Guide Start:3", texts.Single(t => t.StartsWith("#Guide Start:", StringComparison.Ordinal)));
-        Assert.Equal("#GuideStep Start:302", texts.Single(t => t.StartsWith("#GuideStep Start:", StringComparison.Ordinal)));
+        Assert.Equal("#GuideStep Start:303", texts.Single(t => t.StartsWith("#GuideStep Start:", StringComparison.Ordinal)));
         Assert.True(UIMgr.S.IsShown(UIID.UIClipPanel));
     }
 

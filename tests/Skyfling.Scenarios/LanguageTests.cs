@@ -16,7 +16,12 @@ public sealed class LanguageTests
     [InlineData(SystemLanguage.German, "LOSFLIEGEN", "Verbessern")]
     [InlineData(SystemLanguage.Spanish, "¡A VOLAR!", "Mejoras")]
     [InlineData(SystemLanguage.ChineseSimplified, "点击起飞", "升级")]
-    [InlineData(SystemLanguage.Finnish, "TAP TO FLY", "Upgrade")]
+    [InlineData(SystemLanguage.Finnish, "NAPAUTA JA LENNÄ", "Paranna")]
+    [InlineData(SystemLanguage.Arabic, "المس لتطير", "تطوير")]
+    [InlineData(SystemLanguage.Thai, "แตะเพื่อบิน", "อัปเกรด")]
+    [InlineData(SystemLanguage.Japanese, "タップして飛ぼう", "強化")]
+    [InlineData(SystemLanguage.ChineseTraditional, "點擊起飛", "升級")]
+    [InlineData(SystemLanguage.Unknown, "TAP TO FLY", "Upgrade")]
     public void The_home_screen_speaks_the_system_language_or_english(SystemLanguage language, string start, string upgradeTab)
     {
         using var game = new ShippedGame(language);
@@ -24,6 +29,58 @@ public sealed class LanguageTests
 
         Assert.Equal(start, StartLabel(home));
         Assert.Equal(upgradeTab, TabLabel(main, 0));
+        Assert.Empty(game.Log.Texts(LogSeverity.Warning));
+    }
+
+    public static TheoryData<SystemLanguage> EveryLanguage() => [.. Enum.GetValues<SystemLanguage>()];
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void Every_language_reaches_the_home_screen_in_its_own_texts_without_a_warning(SystemLanguage language)
+    {
+        using var game = new ShippedGame(language);
+        var (home, _) = BootToHome(game);
+
+        Assert.Equal(TDLanguageTable.Get("Home_Start"), StartLabel(home));
+        Assert.True(language is SystemLanguage.English or SystemLanguage.Unknown || StartLabel(home) != "TAP TO FLY", $"{language} shows the English start button");
+        Assert.Empty(game.Log.Texts(LogSeverity.Warning));
+        Assert.Empty(game.Log.Texts(LogSeverity.Error));
+    }
+
+    [Fact]
+    public void The_settings_card_picks_a_language_by_its_own_name_and_the_texts_follow_at_once()
+    {
+        using var game = new ShippedGame(SystemLanguage.German);
+        var (home, main) = BootToHome(game);
+        home.m_SettingBtn!.OnClick.Invoke();
+        game.Host.Step(2);
+        var settings = UIMgr.S.GetPanel<PausePanel>(UIID.PausePanel)!;
+        Assert.True(settings.m_LanguageGo.ActiveInHierarchy);
+        Assert.Equal("Deutsch", settings.m_LanguageText.Content);
+
+        var switched = 0;
+        EventSystem.S.Register(EngineEventID.OnLanguageTableSwitchFinish, (_, _) => switched++);
+        settings.m_NextLanguageBtn.OnClick.Invoke(); // German -> Greek
+        Assert.True(game.Host.StepUntil(() => switched == 1, 300));
+        Assert.Equal("Ελληνικά", settings.m_LanguageText.Content);
+        Assert.Equal("Ρυθμίσεις", Label(settings, "Card/Header/TitleRibbon/Title"));
+        Assert.Equal("Αναβάθμιση", TabLabel(main, 0));
+        Assert.Equal((int)SystemLanguage.Greek, game.Host.Runtime.Services.Preferences.GetInt(I18NMgr.LAN_KEY, -1));
+
+        // Back past the start of the list: Afrikaans, then the last language, traditional Chinese.
+        for (var i = 0; i < 16; i++)
+        {
+            settings.m_PrevLanguageBtn.OnClick.Invoke();
+            Assert.True(game.Host.StepUntil(() => switched == i + 2, 300));
+        }
+
+        Assert.Equal("繁體中文", settings.m_LanguageText.Content);
+
+        // The home screen, hidden behind the card during the switches, is in the new language when it shows again.
+        settings.OnClose();
+        game.Host.Step(2);
+        Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
+        Assert.Equal("點擊起飛", StartLabel(home));
         Assert.Empty(game.Log.Texts(LogSeverity.Warning));
     }
 

@@ -22,7 +22,7 @@ public sealed class ScreenTests : IDisposable
     public void Dispose() => m_Game.Dispose();
 
     [Fact]
-    public void Settings_from_home_has_its_own_title_and_a_card_that_ends_below_the_switches()
+    public void Settings_from_home_has_its_own_title_and_a_card_that_ends_below_the_language_picker()
     {
         var host = BootToHome();
         var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
@@ -32,9 +32,11 @@ public sealed class ScreenTests : IDisposable
         Assert.True(UIMgr.S.IsShown(UIID.PausePanel));
         Assert.Equal("Settings", settings.m_TitleText.Content);
         var card = ScreenBox(RectTransform.Of(settings.m_TitleText.Transform.Parent!.Parent!.Parent!.GameObject));
+        var picker = ScreenBox(RectTransform.Of(settings.m_LanguageGo.Transform.Find("Picker")!.GameObject));
         var sound = ScreenBox(RectTransform.Of(settings.m_SoundBtn.GameObject));
         var unit = host.Runtime.Screen.Height / 1920f;
-        Assert.InRange(card.Bottom - sound.Bottom, 0f, 80f * unit);
+        Assert.InRange(card.Bottom - picker.Bottom, 0f, 80f * unit);
+        Assert.True(picker.Top > sound.Bottom, "the picker sits below the switches");
 
         // The switches work from here and closing leads home.
         var music = AudioMgr.S.IsMusicEnable;
@@ -154,15 +156,15 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void In_flight_the_skill_button_waits_for_a_skill_and_the_video_shows_no_debug_id()
+    public void In_flight_the_skill_button_shows_for_a_hero_with_a_skill_and_the_video_shows_no_debug_id()
     {
         var host = BootToHome();
         var mgr = StartAndCountDown(host, UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!);
         var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
         host.Tap(OpenField(host));
         Assert.Equal(GameState.GameFire, mgr.gameState);
-        Assert.False(mgr.skillModule.HasSkill);
-        Assert.False(hud.SkillButton.GameObject.ActiveSelf);
+        Assert.True(mgr.skillModule.HasSkill);
+        Assert.True(hud.SkillButton.GameObject.ActiveSelf);
 
         mgr.PlayerRole!.ChangeRoleState<EndState>();
         host.StepSeconds(2.1f);

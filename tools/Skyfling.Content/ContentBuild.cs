@@ -63,6 +63,7 @@ public static class ContentBuild
                     Art.CourseArt.Stages(tables.Find(t => t.Key == "Stage").Value));
                 var generated = Art.GeneratedContent.Bundles(roles)
                     .Append(new(Art.CourseArt.Bundle, course))
+                    .Append(new(Art.BossArt.Bundle, Art.BossArt.Files()))
                     .Append(new(Art.PropArt.Bundle, Art.PropArt.Files(Art.PropArt.Names(tables.Find(t => t.Key == "PropsEntity").Value))))
                     .Where(b => !Directory.Exists(Path.Combine(bundlesDir, b.Key + ".bundle")));
                 var bundleAssets = BundleCollector.Collect(bundlesDir, package, problems, generated);

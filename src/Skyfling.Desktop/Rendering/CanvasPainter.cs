@@ -50,6 +50,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
 
     private readonly CanvasDrawList m_list;
     private readonly GlyphFont m_font;
+    private readonly TextShaper m_shaper;
     private readonly AtlasTextures m_atlases;
     private readonly Shader m_cutout;
     private readonly int m_locTargetHeight;
@@ -68,9 +69,10 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     {
         m_font = font;
         m_font.Refresh();
+        m_shaper = new TextShaper(font);
         m_atlases = new AtlasTextures(runtime.Log);
         m_list = new CanvasDrawList(runtime);
-        CanvasSystem.Get(runtime).TextMeasurer = new FontTextMeasurer(font);
+        CanvasSystem.Get(runtime).TextMeasurer = new FontTextMeasurer(font, m_shaper);
         m_cutout = Raylib.LoadShaderFromMemory(null, CutoutShader);
         m_locTargetHeight = Raylib.GetShaderLocation(m_cutout, "targetHeight");
         m_locOrigin = Raylib.GetShaderLocation(m_cutout, "origin");
@@ -128,6 +130,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(m_cutout);
+        m_shaper.Dispose();
         m_font.Dispose();
     }
 
@@ -308,6 +311,16 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
             m_requested.AddOrUpdate(text, text.Content);
         }
 
+        // Shaped lines may add glyphs to the atlas: before any pass draws with it.
+        for (var line = 0; line < item.TextLineCount; line++)
+        {
+            CanvasDrawList.GetTextLine(item, line, out var chars, out _);
+            if (FontFaces.NeedsShaping(chars))
+            {
+                m_shaper.Shape(chars);
+            }
+        }
+
         if (item.Shadow)
         {
             DrawTextPass(item, item.ShadowPixels, item.ShadowColor);
@@ -330,7 +343,6 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     {
         var font = m_font.Font;
         var scale = item.FontPixelSize / font.BaseSize;
-        var pad = font.GlyphPadding;
         var color = tint.ToRaylib();
         var texSize = new Vector2(font.Texture.Width, font.Texture.Height);
         var (sin, cos) = MathF.SinCos(item.Rotation * (MathF.PI / 180f));
@@ -347,6 +359,17 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         {
             CanvasDrawList.GetTextLine(item, line, out var chars, out var topLeft);
             var origin = Rotate(topLeft, item.Pivot, right, down) + offset;
+            if (FontFaces.NeedsShaping(chars))
+            {
+                var shaped = m_shaper.Shape(chars);
+                for (var g = 0; g < shaped.Codepoints.Length; g++)
+                {
+                    PutGlyph(font, shaped.Codepoints[g], new Vector2(shaped.X[g] * scale, lead + (shaped.Y[g] * scale)), scale, origin, right, down, texSize);
+                }
+
+                continue;
+            }
+
             var x = 0f;
             for (var i = 0; i < chars.Length; i++)
             {
@@ -357,26 +380,10 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
                     i++;
                 }
 
-                if (cp < 32)
+                if (cp >= 32)
                 {
-                    continue;
+                    x += PutGlyph(font, cp, new Vector2(x, lead), scale, origin, right, down, texSize);
                 }
-
-                var g = m_font.GlyphIndex(cp);
-                var info = font.Glyphs[g];
-                var rec = font.Recs[g];
-                if (cp != ' ' && rec.Width > 0f)
-                {
-                    var gx = x + ((info.OffsetX - pad) * scale);
-                    var gy = lead + ((info.OffsetY - pad) * scale);
-                    var w = (rec.Width + (2 * pad)) * scale;
-                    var h = (rec.Height + (2 * pad)) * scale;
-                    var tl = origin + (right * gx) + (down * gy);
-                    var quad = new Quad(tl, tl + (right * w), tl + (down * h));
-                    Part(quad, 0f, 0f, 1f, 1f, new Rect(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad)), texSize);
-                }
-
-                x += (info.AdvanceX != 0 ? info.AdvanceX : rec.Width) * scale;
             }
         }
 
@@ -388,6 +395,27 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
             var d = p - pivot;
             return pivot + (right * d.X) + (down * d.Y);
         }
+    }
+
+    /// <summary>One glyph's quad with its pen at <paramref name="pen"/> (line-box pixels); returns its advance.</summary>
+    private unsafe float PutGlyph(in Font font, int cp, Vector2 pen, float scale, Vector2 origin, Vector2 right, Vector2 down, Vector2 texSize)
+    {
+        var pad = font.GlyphPadding;
+        var g = m_font.GlyphIndex(cp);
+        var info = font.Glyphs[g];
+        var rec = font.Recs[g];
+        if (cp != ' ' && rec.Width > 0f)
+        {
+            var gx = pen.X + ((info.OffsetX - pad) * scale);
+            var gy = pen.Y + ((info.OffsetY - pad) * scale);
+            var w = (rec.Width + (2 * pad)) * scale;
+            var h = (rec.Height + (2 * pad)) * scale;
+            var tl = origin + (right * gx) + (down * gy);
+            var quad = new Quad(tl, tl + (right * w), tl + (down * h));
+            Part(quad, 0f, 0f, 1f, 1f, new Rect(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad)), texSize);
+        }
+
+        return (info.AdvanceX != 0 ? info.AdvanceX : rec.Width) * scale;
     }
 
     /// <summary>The part of the quad between unit coordinates (u0, v0) and (u1, v1), sampling the source rectangle.</summary>

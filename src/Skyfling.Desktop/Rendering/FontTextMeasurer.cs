@@ -4,15 +4,21 @@ namespace Skyfling.Desktop.Rendering;
 
 /// <summary>
 /// Measures interface texts with the shipped font, so the canvas wraps and fits them as they will be drawn.
-/// Characters the font atlas lacks are added before they are measured.
+/// Characters the font atlas lacks are added before they are measured; lines of shaped scripts are measured
+/// as shaped.
 /// </summary>
-internal sealed class FontTextMeasurer(GlyphFont font) : ITextMeasurer
+internal sealed class FontTextMeasurer(GlyphFont font, TextShaper? shaper = null) : ITextMeasurer
 {
     /// <summary>Line height as a multiple of the font size; glyphs sit centred in the extra space.</summary>
     public const float LineHeightFactor = 1.2f;
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
+        if (shaper is not null && FontFaces.NeedsShaping(text))
+        {
+            return shaper.Shape(text).Width * fontSize / font.PixelSize;
+        }
+
         font.EnsureGlyphs(text);
         var width = 0f;
         for (var i = 0; i < text.Length; i++)

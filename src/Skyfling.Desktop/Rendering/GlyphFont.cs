@@ -3,37 +3,34 @@ using Raylib_cs;
 namespace Skyfling.Desktop.Rendering;
 
 /// <summary>
-/// The interface font: one raylib font holding exactly the glyphs the texts on screen use, rasterised from two
-/// shipped files — a Latin, Greek and Cyrillic face and a Chinese face — into one atlas, so that every raylib text
-/// call works on mixed texts. New characters are collected as texts ask for them and the atlas is rebuilt once
-/// before the next draw, not per text.
+/// The interface font: one raylib font holding exactly the glyphs the texts on screen use, rasterised from the
+/// shipped faces (<see cref="FontFaces"/>: Latin, Greek and Cyrillic; Chinese, Japanese and Korean; Arabic; Hebrew;
+/// Thai) into one atlas, so that every raylib text call works on mixed texts. The faces of the shaped scripts are
+/// rasterised at the Latin face's em size and moved onto its baseline. New characters are collected as texts ask
+/// for them and the atlas is rebuilt once before the next draw, not per text.
 /// </summary>
 internal sealed unsafe class GlyphFont : IDisposable
 {
-    public const string LatinFile = "DejaVuSans.ttf";
-    public const string ChineseFile = "DroidSansFallback.ttf";
+    public static readonly string LatinFile = FontFaces.Files[(int)FontFace.Latin];
 
-    /// <summary>Codepoints from here on (CJK radicals and ideographs, kana, full-width forms) come from the Chinese face.</summary>
-    private const int FirstWideCodepoint = 0x2E80;
-
-    private readonly string m_fontDirectory;
     private readonly SortedSet<int> m_codepoints = new();
     private readonly Dictionary<int, int> m_glyphIndex = new();
-    private byte[]? m_latinData;
-    private byte[]? m_chineseData;
     private bool m_loaded;
     private bool m_dirty = true;
 
     public GlyphFont(string fontDirectory, int pixelSize)
     {
-        m_fontDirectory = fontDirectory;
+        Faces = new FaceSet(fontDirectory);
         PixelSize = pixelSize;
 
-        // Read later, but missing now: better said at start than when the first Chinese text shows.
-        var chinese = Path.Combine(fontDirectory, ChineseFile);
-        if (!File.Exists(chinese))
+        // Read later, each when a text first needs one of its glyphs, but missing now: better said at start.
+        foreach (var file in FontFaces.Files)
         {
-            throw new FileNotFoundException($"The interface font {ChineseFile} is not in {fontDirectory}.", chinese);
+            var path = Path.Combine(fontDirectory, file);
+            if (!File.Exists(path))
+            {
+                throw new FileNotFoundException($"The interface font {file} is not in {fontDirectory}.", path);
+            }
         }
 
         for (var c = 32; c < 127; c++)
@@ -41,6 +38,8 @@ internal sealed unsafe class GlyphFont : IDisposable
             m_codepoints.Add(c);
         }
     }
+
+    public FaceSet Faces { get; }
 
     /// <summary>The size glyphs are rasterised at; texts of other sizes scale from it.</summary>
     public int PixelSize { get; }
@@ -129,39 +128,47 @@ internal sealed unsafe class GlyphFont : IDisposable
         }
 
         m_dirty = false;
-        m_latinData ??= File.ReadAllBytes(Path.Combine(m_fontDirectory, LatinFile));
+        var perFace = new List<int>[FontFaces.Count];
+        for (var f = 0; f < perFace.Length; f++)
+        {
+            perFace[f] = new List<int>();
+        }
 
-        var narrow = new List<int>(m_codepoints.Count);
-        var wide = new List<int>();
         foreach (var cp in m_codepoints)
         {
-            (cp >= FirstWideCodepoint ? wide : narrow).Add(cp);
+            perFace[(int)FontFaces.For(cp)].Add(cp);
         }
 
-        // The Chinese face is several megabytes: it is read only once a text needs one of its glyphs.
-        if (wide.Count > 0)
+        var count = 0;
+        foreach (var list in perFace)
         {
-            m_chineseData ??= File.ReadAllBytes(Path.Combine(m_fontDirectory, ChineseFile));
+            count += list.Count;
         }
-
-        var narrowGlyphs = LoadGlyphs(m_latinData, narrow, out var narrowCount);
-        var wideGlyphs = LoadGlyphs(m_chineseData ?? [], wide, out var wideCount);
-        var count = narrowCount + wideCount;
 
         // One glyph array owned by raylib, so UnloadFont frees it and the glyph images like any loaded font.
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-        for (var i = 0; i < narrowCount; i++)
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(GlyphInfo)));
+        var filled = 0;
+        for (var f = 0; f < perFace.Length; f++)
         {
-            glyphs[i] = narrowGlyphs[i];
+            if (perFace[f].Count == 0)
+            {
+                continue;
+            }
+
+            var face = (FontFace)f;
+            var loaded = LoadGlyphs(Faces.Data(face), perFace[f], Faces.RasterSize(face, PixelSize), out var faceCount);
+            var shift = Faces.BaselineShift(face, PixelSize);
+            for (var i = 0; i < faceCount; i++)
+            {
+                var glyph = loaded[i];
+                glyph.OffsetY += shift;
+                glyphs[filled++] = glyph;
+            }
+
+            Raylib.MemFree(loaded);
         }
 
-        for (var i = 0; i < wideCount; i++)
-        {
-            glyphs[narrowCount + i] = wideGlyphs[i];
-        }
-
-        Raylib.MemFree(narrowGlyphs);
-        Raylib.MemFree(wideGlyphs);
+        count = filled;
 
         const int padding = 4;
         Rectangle* recs = null;
@@ -223,7 +230,7 @@ internal sealed unsafe class GlyphFont : IDisposable
         }
     }
 
-    private GlyphInfo* LoadGlyphs(byte[] fileData, List<int> codepoints, out int count)
+    private static GlyphInfo* LoadGlyphs(byte[] fileData, List<int> codepoints, int rasterSize, out int count)
     {
         count = codepoints.Count;
         if (count == 0)
@@ -235,7 +242,7 @@ internal sealed unsafe class GlyphFont : IDisposable
         fixed (byte* data = fileData)
         fixed (int* cps = array)
         {
-            var glyphs = Raylib.LoadFontData(data, fileData.Length, PixelSize, cps, count, FontType.Default);
+            var glyphs = Raylib.LoadFontData(data, fileData.Length, rasterSize, cps, count, FontType.Default);
             if (glyphs == null)
             {
                 throw new InvalidDataException("A shipped font file could not be read.");

@@ -31,6 +31,9 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<ContactPair> m_pairs = new(128);
     private readonly Dictionary<long, int> m_pairIndex = new(128);
     private readonly List<ContactEvent> m_events = new(128);
+
+    // Pairs that ended this step, kept for their exit events after they left the pair list.
+    private readonly List<ContactPair> m_ended = new(32);
     private readonly uint[] m_layerMasks = new uint[32];
     private int m_nextId;
     private int m_topology;
@@ -582,7 +585,7 @@ public sealed class PhysicsWorld : IEngineSystem
             if (pair.Trigger != trigger)
             {
                 // A collider turned into a trigger (or back) while touching: the old kind of contact ends, the new one begins.
-                m_events.Add(new ContactEvent(pair, ContactPhase.Exit));
+                AddExit(pair);
                 pair.Trigger = trigger;
                 pair.FirstStep = m_step;
             }
@@ -617,15 +620,16 @@ public sealed class PhysicsWorld : IEngineSystem
         var i = 0;
         while (i < m_pairs.Count)
         {
-            var pair = m_pairs[i];
+            ref readonly var pair = ref CollectionsMarshal.AsSpan(m_pairs)[i];
             if (pair.LastStep == m_step)
             {
-                m_events.Add(new ContactEvent(pair, pair.FirstStep == m_step ? ContactPhase.Enter : ContactPhase.Stay));
+                // A kept pair's index holds to the delivery: later removals only fill slots after it.
+                m_events.Add(new ContactEvent(i, pair.FirstStep == m_step ? ContactPhase.Enter : ContactPhase.Stay));
                 i++;
                 continue;
             }
 
-            m_events.Add(new ContactEvent(pair, ContactPhase.Exit));
+            AddExit(pair);
             var last = m_pairs.Count - 1;
             m_pairIndex.Remove(pair.Key);
             if (i != last)
@@ -639,6 +643,13 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
+    private void AddExit(in ContactPair pair)
+    {
+        m_events.Add(new ContactEvent(m_ended.Count, ContactPhase.Exit));
+        m_ended.Add(pair);
+    }
+
+    // The pairs are read in place, not copied per event: a step with many resting contacts is mostly this loop.
     private void DeliverEvents()
     {
         try
@@ -646,13 +657,17 @@ public sealed class PhysicsWorld : IEngineSystem
             for (var i = 0; i < m_events.Count; i++)
             {
                 var e = m_events[i];
-                DeliverToSide(e.Pair.A, e.Pair.BodyA, e.Pair.B, e.Pair.BodyB, e.Pair, e.Phase, e.Pair.Normal);
-                DeliverToSide(e.Pair.B, e.Pair.BodyB, e.Pair.A, e.Pair.BodyA, e.Pair, e.Phase, -e.Pair.Normal);
+                ref readonly var pair = ref e.Phase == ContactPhase.Exit
+                    ? ref CollectionsMarshal.AsSpan(m_ended)[e.Index]
+                    : ref CollectionsMarshal.AsSpan(m_pairs)[e.Index];
+                DeliverToSide(pair.A, pair.BodyA, pair.B, pair.BodyB, pair, e.Phase, pair.Normal);
+                DeliverToSide(pair.B, pair.BodyB, pair.A, pair.BodyA, pair, e.Phase, -pair.Normal);
             }
         }
         finally
         {
             m_events.Clear();
+            m_ended.Clear();
         }
     }
 
@@ -734,16 +749,11 @@ public sealed class PhysicsWorld : IEngineSystem
         public Vector3 Normal;
     }
 
-    private readonly struct ContactEvent
+    /// <summary>A contact to deliver: the index of its pair in the pair list, or in the ended pairs for an exit.</summary>
+    private readonly struct ContactEvent(int index, ContactPhase phase)
     {
-        public ContactEvent(in ContactPair pair, ContactPhase phase)
-        {
-            Pair = pair;
-            Phase = phase;
-        }
+        public int Index { get; } = index;
 
-        public ContactPair Pair { get; }
-
-        public ContactPhase Phase { get; }
+        public ContactPhase Phase { get; } = phase;
     }
 }

@@ -47,6 +47,20 @@ public sealed class MeshFilter : Component
         set => m_mesh = value;
     }
 
+    /// <summary>
+    /// Clones of a template share the mesh its parts make: composed once, not once per clone, so a pool that grows
+    /// in flight neither builds vertex arrays nor uploads a GPU copy for each new object.
+    /// </summary>
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        if (original is MeshFilter source && source.m_parts is { Count: > 0 } && !source.m_composeFailed)
+        {
+            m_composed = source.m_composed ??= source.Compose();
+            m_composeFailed = source.m_composeFailed;
+        }
+    }
+
     private Mesh? Compose()
     {
         var parts = new MeshPart[m_parts!.Count];

@@ -6,7 +6,8 @@ namespace Skyfling.Engine.UI;
 /// A string drawn in the element's rectangle. Lines break at '\n' and, with <see cref="Wrap"/>, between words or
 /// between East Asian characters; a word longer than the line breaks between characters. With
 /// <see cref="BestFit"/> the size shrinks from <see cref="BestFitMaxSize"/> toward <see cref="BestFitMinSize"/>
-/// until the block fits. Layout is measured by the canvas system's <see cref="ITextMeasurer"/> and redone only
+/// until the block fits; a label (a box one line high) keeps its words on one line down to that floor and only
+/// then wraps. Layout is measured by the canvas system's <see cref="ITextMeasurer"/> and redone only
 /// when the content, a setting, the rectangle or the measurer changed.
 /// </summary>
 public sealed class Text : Graphic
@@ -23,6 +24,7 @@ public sealed class Text : Graphic
     private int m_resolvedFontSize;
     private float m_lineStep;
     private float m_blockWidth;
+    private bool m_brokeWord;
 
     public string Content
     {
@@ -160,26 +162,52 @@ public sealed class Text : Graphic
         m_laidMeasurer = measurer;
 
         var size = m_fontSize;
+        var wrap = Wrap;
         if (BestFit)
         {
             var min = Math.Max(1, Math.Min(BestFitMinSize, BestFitMaxSize));
-            size = Math.Max(min, BestFitMaxSize);
-            while (size > min && !Fits(measurer, size, rect.Size))
+            var max = Math.Max(min, BestFitMaxSize);
+
+            // A label (a box one line high) keeps its words on one line down to the floor size, and only then
+            // wraps; a taller box wraps first and shrinks only when the wrapped block does not fit.
+            var label = rect.Height < 2f * measurer.LineHeight(max) * LineSpacing;
+            size = max;
+            var settled = false;
+            if (label && Wrap)
+            {
+                while (size > min && !Fits(measurer, size, rect.Size, wrap: false))
+                {
+                    size--;
+                }
+
+                settled = Fits(measurer, size, rect.Size, wrap: false);
+                wrap = !settled;
+                size = settled ? size : max;
+            }
+
+            while (!settled && size > min && !Fits(measurer, size, rect.Size, wrap))
             {
                 size--;
             }
         }
 
         m_resolvedFontSize = size;
-        BreakLines(measurer, size, rect.Width);
+        BreakLines(measurer, size, rect.Width, wrap);
         Place(rect);
     }
 
     private static float BlockHeightOf(int lines, float lineStep) => lines * lineStep;
 
-    private bool Fits(ITextMeasurer measurer, int size, Vector2 box)
+    private bool Fits(ITextMeasurer measurer, int size, Vector2 box, bool wrap)
     {
-        BreakLines(measurer, size, box.X);
+        BreakLines(measurer, size, box.X, wrap);
+
+        // A size that has to cut a word between characters is too large while a smaller one can keep it whole.
+        if (m_brokeWord)
+        {
+            return false;
+        }
+
         if (BlockHeightOf(m_lines.Count, m_lineStep) > box.Y + 0.001f)
         {
             return false;
@@ -188,9 +216,10 @@ public sealed class Text : Graphic
         return m_blockWidth <= box.X + 0.001f;
     }
 
-    private void BreakLines(ITextMeasurer measurer, int size, float maxWidth)
+    private void BreakLines(ITextMeasurer measurer, int size, float maxWidth, bool wrap)
     {
         m_lines.Clear();
+        m_brokeWord = false;
         m_lineStep = measurer.LineHeight(size) * LineSpacing;
         m_blockWidth = 0f;
         var text = m_content.AsSpan();
@@ -199,7 +228,7 @@ public sealed class Text : Graphic
         {
             var end = text[start..].IndexOf('\n');
             end = end < 0 ? text.Length : start + end;
-            if (Wrap && maxWidth > 0f)
+            if (wrap && maxWidth > 0f)
             {
                 WrapParagraph(measurer, size, maxWidth, start, end);
             }
@@ -245,6 +274,7 @@ public sealed class Text : Graphic
                     {
                         AddLine(measurer, size, lineStart, cut);
                         lineStart = cut;
+                        m_brokeWord = true;
                     }
 
                     cut = next;
@@ -258,17 +288,31 @@ public sealed class Text : Graphic
         AddLine(measurer, size, lineStart, lineEnd > lineStart ? lineEnd : lineStart);
     }
 
-    /// <summary>A word with its trailing spaces, or one East Asian character (they break anywhere).</summary>
+    /// <summary>
+    /// A word with its trailing spaces; or one East Asian character, or one Thai letter with its marks and vowels
+    /// (those scripts write no spaces between words, so a line may end after any of them). Closing punctuation and
+    /// small kana stay with the character before them, and a Thai vowel written before its consonant with that
+    /// consonant, so no line starts with them.
+    /// </summary>
     private static int SegmentEnd(ReadOnlySpan<char> text, int pos, int end)
     {
         var i = pos;
-        if (FixedAdvanceTextMeasurer.IsWide(text[i]))
+        if (FixedAdvanceTextMeasurer.IsWide(text[i]) || IsThai(text[i]))
         {
-            i++;
+            while (i < end && IsThaiLeadingVowel(text[i]))
+            {
+                i++;
+            }
+
+            i = Math.Min(end, i + 1);
+            while (i < end && (IsThaiFollower(text[i]) || IsNoLineStart(text[i])))
+            {
+                i++;
+            }
         }
         else
         {
-            while (i < end && text[i] != ' ' && !FixedAdvanceTextMeasurer.IsWide(text[i]))
+            while (i < end && text[i] != ' ' && !FixedAdvanceTextMeasurer.IsWide(text[i]) && !IsThai(text[i]))
             {
                 i++;
             }
@@ -281,6 +325,16 @@ public sealed class Text : Graphic
 
         return i;
     }
+
+    private static bool IsThai(char c) => c is >= '\u0E00' and <= '\u0E7F';
+
+    private static bool IsThaiLeadingVowel(char c) => c is >= '\u0E40' and <= '\u0E44';
+
+    /// <summary>Marks above and below, and the vowels written after their consonant.</summary>
+    private static bool IsThaiFollower(char c) => c is '\u0E30' or '\u0E31' or '\u0E32' or '\u0E33' or '\u0E45' or (>= '\u0E34' and <= '\u0E3A') or (>= '\u0E47' and <= '\u0E4E');
+
+    private static bool IsNoLineStart(char c) =>
+        "、。，．・：；？！ー）」』】〕》〉ゃゅょぁぃぅぇぉっゎャュョァィゥェォッヮヵヶ!?,.:;)]}…%".Contains(c, StringComparison.Ordinal);
 
     private void AddLine(ITextMeasurer measurer, int size, int start, int end)
     {

@@ -12,4 +12,6 @@ public sealed class HeadlessRunScreens : IRunScreens
     public void OpenGameOverPanel(int distance) => Log.I("Open GameOverPanel {0}", distance);
 
     public void OpenTipPanel() => Log.I("Open TipPanel");
+
+    public void OpenBossFightPanel() => Log.I("Open BossFightPanel");
 }

@@ -13,4 +13,7 @@ public interface IRunScreens
     void OpenGameOverPanel(int distance);
 
     void OpenTipPanel();
+
+    /// <summary>The versus banner when a boss comes into sight.</summary>
+    void OpenBossFightPanel();
 }

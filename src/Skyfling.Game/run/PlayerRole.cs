@@ -173,7 +173,8 @@ public sealed class PlayerRole : Role
         }
 
         var speed = MathF.Max(Velocity.Z, 1f);
-        Transform.TweenMove(target, (target.Z - Transform.Position.Z) / speed * 0.5f).SetEase(Ease.Linear);
+        // A hero carried past the boss by a ride flies back to it.
+        Transform.TweenMove(target, MathF.Abs(target.Z - Transform.Position.Z) / speed * 0.5f).SetEase(Ease.Linear);
     }
 
     protected override void OnRegisterState()

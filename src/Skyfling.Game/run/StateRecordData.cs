@@ -8,7 +8,7 @@ public sealed class StateRecordData
     public float m_DirSpeed = 100f;
     public float m_DelayClick = 300f;
     public int m_FlyParticleIndex;
-    public int m_HitBossParticleIndex;
+    public int m_HitBossParticleIndex = -1;
     public float m_CurrentDirSpeed;
     public float m_RecordFirePower;
     public float m_CurrentGlidingTime;

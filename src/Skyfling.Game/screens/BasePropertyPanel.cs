@@ -79,6 +79,7 @@ public sealed class BasePropertyPanel : AbstractPanel
         m_UpgradeBtn.OnClick.AddListener(Upgrade);
         EventSystem.S.Register(GEID.OnUpdateBasePropertyMsg, OnShowProperty);
         EventSystem.S.Register(GEID.OnUpdatePropMsg, OnShowProp);
+        EventSystem.S.Register(GEID.OnOperateCoin, OnCoins);
         m_BasePropertyGroup.Init(SpriteSet(0), DataHandler<PlayerData>.Data.m_BasePropertyData);
         m_PropGroup.Init(SpriteSet(1));
         s_PropPrices.Clear();
@@ -162,6 +163,19 @@ public sealed class BasePropertyPanel : AbstractPanel
         if (args.Length > 0 && args[0] is int id)
         {
             ShowProperty(id);
+        }
+    }
+
+    // Coins that arrive while the screen is up (a gift, a reward) can make the shown price affordable.
+    private void OnCoins(int key, object[] args)
+    {
+        if (m_GroupIndex == 1)
+        {
+            ShowProp(m_itemIndex);
+        }
+        else
+        {
+            ShowProperty(m_itemIndex);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Skyfling.Engine;
 using Skyfling.Engine.Assets;
@@ -38,6 +39,8 @@ public sealed class GamingPanel : AbstractPanel
     private readonly OnEvent m_OnUpdateSkillTime;
     private readonly OnEvent m_OnGameOver;
     private readonly OnEvent m_OnGamingChest;
+    private readonly OnEvent m_OnShowBossHp;
+    private readonly OnEvent m_OnSpeed2Power;
     private readonly Action m_HideChest;
     private readonly Action m_HidePerfect;
     private readonly Action m_HideFlash;
@@ -57,6 +60,10 @@ public sealed class GamingPanel : AbstractPanel
     public Text m_CoinText = null!;
     public Text m_DiamondText = null!;
     public Image m_SkillMask = null!;
+
+    /// <summary>The boss's health fill; its parent is the health bar, with the boss's portrait.</summary>
+    public Image m_BossHp = null!;
+    public Image m_BossIcon = null!;
 
     /// <summary>The coin counter's icon, where flying coins land.</summary>
     public RectTransform m_CoinIcon = null!;
@@ -99,6 +106,8 @@ public sealed class GamingPanel : AbstractPanel
         m_OnCoinArrived = OnCoinArrived;
         m_OnOperateDiamond = (_, _) => m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond);
         m_OnUpdateSpeed = (_, _) => ShowSpeed();
+        m_OnShowBossHp = (_, p) => ShowBossHp(p.Length > 0 && p[0] is true);
+        m_OnSpeed2Power = (_, p) => Speed2Power(p.Length > 0 ? float.Parse(Convert.ToString(p[0], CultureInfo.InvariantCulture) ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture) : 0f);
         m_OnUpdateSkillTime = (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f;
         m_OnClickUnlock = _ => m_CanClick = true;
         m_OnGameOver = (_, _) => m_SpeedRowGo.SetActive(false);
@@ -172,6 +181,8 @@ public sealed class GamingPanel : AbstractPanel
         bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
         bus.Register(GEID.GameOver, m_OnGameOver);
         bus.Register(GEID.OnUpdateGamingChest, m_OnGamingChest);
+        bus.Register(GEID.ShowBossHp, m_OnShowBossHp);
+        bus.Register(GEID.Speed2Power, m_OnSpeed2Power);
     }
 
     /// <summary>The chest icon of the last chest found, or null while none shows.</summary>
@@ -196,6 +207,7 @@ public sealed class GamingPanel : AbstractPanel
         m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond);
         m_SkillMask.FillAmount = 0f;
         m_RouteSlider.Value = 0f;
+        m_BossHp.Transform.Parent!.GameObject.SetActive(false);
         m_SpeedRowGo.SetActive(true);
         m_PerfectText.GameObject.SetActive(false);
         m_PerfectFlash.GameObject.SetActive(false);
@@ -268,6 +280,8 @@ public sealed class GamingPanel : AbstractPanel
             bus.UnRegister(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
             bus.UnRegister(GEID.GameOver, m_OnGameOver);
             bus.UnRegister(GEID.OnUpdateGamingChest, m_OnGamingChest);
+            bus.UnRegister(GEID.ShowBossHp, m_OnShowBossHp);
+            bus.UnRegister(GEID.Speed2Power, m_OnSpeed2Power);
         }
 
         m_ResLoader?.Recycle2Cache();
@@ -488,6 +502,71 @@ public sealed class GamingPanel : AbstractPanel
             .AppendInterval(1.4f)
             .Append(t.TweenScale(0f, 0.2f).SetEase(Ease.InQuad))
             .AppendCallback(m_HideChest);
+    }
+
+    /// <summary>The boss's health bar: shown while a boss fight is on, filled with the health left at the station.</summary>
+    public bool BossHpShown => m_BossHp.Transform.Parent!.GameObject.ActiveSelf;
+
+    public float BossHpFill => m_BossHp.FillAmount;
+
+    public float SkillMaskFill => m_SkillMask.FillAmount;
+
+    private void ShowBossHp(bool show)
+    {
+        var bar = m_BossHp.Transform.Parent!.GameObject;
+        if (!show)
+        {
+            bar.SetActive(false);
+            return;
+        }
+
+        var boss = DataHandler<PlayerData>.Data.m_BossData;
+        var hp = boss.StationHp;
+        m_BossHp.FillAmount = hp > 0 ? Math.Clamp((float)boss.m_CurrentHp / hp, 0f, 1f) : 0f;
+        m_BossIcon.Sprite = FindSprite("BossItem_" + boss.m_Index.ToString(CultureInfo.InvariantCulture));
+        bar.SetActive(true);
+    }
+
+    // The boss hit: the world freezes while a ball of the hero's speed flies from the top-speed text into the hero.
+    private void Speed2Power(float d)
+    {
+        Engine.Time.TimeScale = 0f;
+        var hero = GamePlayMgr.HasInstance ? GamePlayMgr.S.PlayerRole : null;
+        var camera = Camera.Main;
+        var speedBox = m_MaxSpeedText.Transform.Parent!;
+        speedBox.KillTweens();
+        var grow = Tween.NewSequence();
+        grow.Append(speedBox.TweenScale(2f, d * 0.25f).SetEase(Ease.Linear).SetUpdate(true));
+        grow.Append(speedBox.TweenScale(1f, d * 0.25f).SetEase(Ease.Linear).SetUpdate(true));
+        grow.SetUpdate(true);
+        if (hero == null || camera == null)
+        {
+            Frame.Timer.S.Post2Really(static _ => Engine.Time.TimeScale = 1f, d, 1);
+            return;
+        }
+
+        var screen = GameObject.Runtime.Screen;
+        var from = RectTransform.Of(m_MaxSpeedText.GameObject).ScreenPosition;
+        var depth = Vector3.Distance(camera.Transform.Position, hero.Transform.Position);
+        var (origin, direction) = camera.ViewportPointToRay(new Vector2(from.X / screen.Width, 1f - (from.Y / screen.Height)));
+        var world = origin + (Vector3.Normalize(direction) * depth);
+        var unit = ParticleMgr.S.PlayParticle2(ParticleDefine.HitBossBall, world, false);
+        hero.stateRecordData.m_HitBossParticleIndex = unit.id;
+        var ball = unit.ParticleGo?.Transform;
+        if (ball == null)
+        {
+            Frame.Timer.S.Post2Really(static _ => Engine.Time.TimeScale = 1f, d, 1);
+            return;
+        }
+
+        ball.LocalScale = new Vector3(5f);
+        ball.Position = world;
+        ball.SetParent(hero.Transform, true);
+        ball.TweenLocalMove(new Vector3(0f, 2.5f, 2f), d).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() =>
+        {
+            ball.LocalScale *= 30f;
+            Engine.Time.TimeScale = 1f;
+        });
     }
 
     private void OnSkill()

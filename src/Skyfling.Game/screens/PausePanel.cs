@@ -29,6 +29,14 @@ public sealed class PausePanel : AbstractPanel
     /// <summary>The row of the run's ways out; hidden from the home screen, the card closing up without it.</summary>
     public GameObject m_RunActionsGo = null!;
 
+    /// <summary>The language picker: shown in the settings card from the home screen.</summary>
+    public GameObject m_LanguageGo = null!;
+    public Button m_PrevLanguageBtn = null!;
+    public Button m_NextLanguageBtn = null!;
+
+    /// <summary>The chosen language in its own name.</summary>
+    public Text m_LanguageText = null!;
+
     /// <summary>The card's title: "Paused" in a run, "Settings" from the home screen.</summary>
     public Text m_TitleText = null!;
 #pragma warning restore IDE1006
@@ -50,6 +58,8 @@ public sealed class PausePanel : AbstractPanel
             AudioMgr.S.IsMusicEnable = !AudioMgr.S.IsMusicEnable;
             Refresh();
         });
+        m_PrevLanguageBtn.OnClick.AddListener(() => StepLanguage(-1));
+        m_NextLanguageBtn.OnClick.AddListener(() => StepLanguage(1));
         m_SoundBtn.OnClick.AddListener(() =>
         {
             AudioMgr.S.IsSoundEnable = !AudioMgr.S.IsSoundEnable;
@@ -65,6 +75,7 @@ public sealed class PausePanel : AbstractPanel
         m_BackHomeBtn.GameObject.SetActive(!fromHome);
         m_UpgradeBtn.GameObject.SetActive(!fromHome);
         m_RunActionsGo.SetActive(!fromHome);
+        m_LanguageGo.SetActive(fromHome);
         m_HomeMaskGo.SetActive(fromHome);
         m_TitleText.SetTranText(fromHome ? SettingsTitleKey : PauseTitleKey);
         Refresh();
@@ -85,8 +96,17 @@ public sealed class PausePanel : AbstractPanel
         RunPanels.Close(UIID.PausePanel);
     }
 
+    /// <summary>Switches to the neighbouring language at once; the choice is kept under "lan_key".</summary>
+    public void StepLanguage(int steps)
+    {
+        AudioMgr.S.PlaySoundSingleton(SoundID.ButtonClick);
+        I18NMgr.S.SwitchLanguage(LanguageNames.Step(I18NMgr.S.language, steps));
+        Refresh();
+    }
+
     private void Refresh()
     {
+        m_LanguageText.Content = LanguageNames.Of(I18NMgr.S.language);
         m_MusicChoiceGo.SetActive(AudioMgr.S.IsMusicEnable);
         m_MusicUnChoiceGo.SetActive(!AudioMgr.S.IsMusicEnable);
         m_SoundChoiceGo.SetActive(AudioMgr.S.IsSoundEnable);

@@ -37,6 +37,9 @@ public sealed class RunAutoplay : Component
     /// <summary>The course is counted after this run and after the last, to show that runs leave nothing behind.</summary>
     public const int EarlyCensusRun = 5;
 
+    /// <summary>The autoplay keeps the skill for the course beyond the first doors.</summary>
+    public const float SkillDistance = 900f;
+
     // A start or fly-again tap that did not start a run (the button still moving in) is tried again this often.
     private const int RetapFrames = 30;
 
@@ -107,7 +110,7 @@ public sealed class RunAutoplay : Component
 
         var line = string.Format(
             CultureInfo.InvariantCulture,
-            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, chests found {15} formal {16} hero, props picked up {17}, rides used {18}, game time {14:0.0} s",
+            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, chests found {15} formal {16} hero, props picked up {17}, rides used {18}, skills used {19}, bosses approached {20} hit {21} beaten {22}, game time {14:0.0} s",
             results.Count,
             results.Average(r => r.Distance),
             results.Min(r => r.Distance),
@@ -126,7 +129,11 @@ public sealed class RunAutoplay : Component
             results.Sum(r => r.FormalChests),
             results.Sum(r => r.RoleChests),
             results.Sum(r => r.Props),
-            results.Sum(r => r.Rides));
+            results.Sum(r => r.Rides),
+            results.Sum(r => r.Skills),
+            results.Sum(r => r.BossApproaches),
+            results.Sum(r => r.BossHits),
+            results.Sum(r => r.BossWins));
         foreach (var c in census ?? [])
         {
             line += "; " + c;
@@ -273,6 +280,10 @@ public sealed class RunAutoplay : Component
                 {
                     TapOpenSky();
                 }
+                else if (hud != null && hero != null && WantsSkill(mgr, hero, hud))
+                {
+                    Tap(hud.SkillButton);
+                }
                 else if (hud != null && hero != null && !RideAutoplay.Riding(mgr.propModule) && hero.RoleFsm?.CurrentState is FlyState && !hero.BLockOperate && hero.Velocity.Y < 0f
                     && hero.Transform.Position.Y < DiveHeight && hud.CurrentDropValue >= 1f && hud.CanClick && !hero.BClickDrop)
                 {
@@ -311,6 +322,15 @@ public sealed class RunAutoplay : Component
 
                 break;
         }
+    }
+
+    // The skill once a run, when the hero is well down the course, flying freely, and the button would answer.
+    private static bool WantsSkill(GamePlayMgr mgr, PlayerRole hero, GamingPanel hud)
+    {
+        var skills = mgr.skillModule;
+        return skills.UsedCount == 0 && hud.SkillButton.GameObject.ActiveInHierarchy && skills.CurrentSkill is { IsCold: false } && skills.CanPushSkill
+            && !skills.SkillRunning && !mgr.propModule.PropRunning && !hero.BLockOperate && hero.RoleFsm?.CurrentState is FlyState
+            && hero.Transform.Position.Z > SkillDistance && Engine.Time.TimeScale > 0f;
     }
 
     /// <summary>
@@ -440,7 +460,11 @@ public sealed class RunAutoplay : Component
             course.FormalChestSum,
             course.RoleChestSum,
             mgr.propModule.PickedUpCount,
-            mgr.propModule.RideCount);
+            mgr.propModule.RideCount,
+            mgr.skillModule.UsedCount,
+            mgr.stageModule.BossMgr.ApproachCount,
+            mgr.stageModule.BossMgr.HitCount,
+            mgr.stageModule.BossMgr.WinCount);
         m_Results.Add(result);
         var line = result.ToString();
         Log.I(line);
@@ -485,11 +509,11 @@ public sealed class RunAutoplay : Component
 
     /// <summary>One played run.</summary>
     public readonly record struct RunResult(
-        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int FormalChests = 0, int RoleChests = 0, int Props = 0, int Rides = 0)
+        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int FormalChests = 0, int RoleChests = 0, int Props = 0, int Rides = 0, int Skills = 0, int BossApproaches = 0, int BossHits = 0, int BossWins = 0)
     {
         public override string ToString() => string.Format(
             CultureInfo.InvariantCulture,
-            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, chests {11} formal {12} hero, monsters {7}, tortoises {8}, doors {9}, ended by {10}, props {13}, rides {14}",
+            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, chests {11} formal {12} hero, monsters {7}, tortoises {8}, doors {9}, ended by {10}, props {13}, rides {14}, skills {15}, boss approached {16} hit {17} beaten {18}",
             Index,
             Distance,
             Coins,
@@ -504,7 +528,11 @@ public sealed class RunAutoplay : Component
             FormalChests,
             RoleChests,
             Props,
-            Rides);
+            Rides,
+            Skills,
+            BossApproaches,
+            BossHits,
+            BossWins);
     }
 
     /// <summary>What the scene held after a run was torn down.</summary>

@@ -62,6 +62,10 @@ public sealed class RunPanels : IRunScreens
 
     public void OpenTipPanel() => UIMgr.S.OpenPanel(UIID.TipPanel);
 
+    public void OpenBossFightPanel() => UIMgr.S.OpenPanelTop(UIID.BossFightPanel);
+
+    public BossFightPanel? BossFight => Panel<BossFightPanel>(UIID.BossFightPanel);
+
     public void OpenPausePanel(bool fromHome) => UIMgr.S.OpenPanel(UIID.PausePanel, fromHome);
 
     public void OpenHome(bool upgrade)

@@ -17,6 +17,8 @@ public static class SoundID
     public const string Wind_Start = "Wind_Start";
     public const string SheepSound = "SheepSound";
     public const string GameOver = "GameOver";
+    public const string BossVictory = "BossVictory";
+    public const string BossDefeat = "BossDefeat";
 
     /// <summary>The meter stopped in its middle: a full-power launch.</summary>
     public const string Perfect = "Perfect";
@@ -27,6 +29,6 @@ public static class SoundID
     public static readonly string[] All =
     {
         ButtonClick, ButtonClick_Chest, ButtonClick_Close, PropertyUpgrade, Drop, Drop_Ground, Drop_Monster, Drop_Tortoise,
-        Drop_PigBall, Wind_Accelerate, Wind_Rise, Wind_Start, SheepSound, GameOver, Perfect, BG0, BG_Gaming,
+        Drop_PigBall, Wind_Accelerate, Wind_Rise, Wind_Start, SheepSound, GameOver, BossVictory, BossDefeat, Perfect, BG0, BG_Gaming,
     };
 }

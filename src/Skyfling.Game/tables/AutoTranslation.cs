@@ -15,6 +15,10 @@ public sealed class AutoTranslation : Component
 
     private static readonly List<AutoTranslation> s_Found = new();
 
+    /// <summary>Counts the re-translations after language switches; a text hidden during one catches up when shown.</summary>
+    private static int s_Generation;
+    private int m_Generation = -1;
+
     public string key => m_Key;
 
     /// <summary>Translates again every text under the panel canvas that is on an active object.</summary>
@@ -25,6 +29,7 @@ public sealed class AutoTranslation : Component
             return;
         }
 
+        s_Generation++;
         s_Found.Clear();
         Skyfling.UI.UIMgr.S.uiRoot.GameObject.GetComponentsInChildren(s_Found);
         foreach (var translation in s_Found)
@@ -58,12 +63,22 @@ public sealed class AutoTranslation : Component
             return;
         }
 
+        m_Generation = s_Generation;
         m_Text.Content = m_Value == null || m_Value.Length == 0 ? TDLanguageTable.Get(m_Key) : TDLanguageTable.GetFormat(m_Key, m_Value);
     }
 
     protected override void Awake()
     {
         if (m_Key.Length > 0)
+        {
+            Translate();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        // Shown again after a language switch that happened while it was hidden: the new language at once.
+        if (m_Generation != s_Generation && m_Key.Length > 0)
         {
             Translate();
         }

@@ -94,6 +94,13 @@ public sealed class I18NMgr : Singleton<I18NMgr>
             && files.FileExists(TableReadThreadWork.GetTableFilePath(TDLanguageTable.FormatTableName(TDLanguageTable.TableName, Prefix(s_Codes[index]))));
     }
 
+    /// <summary>The prefix of a language's table file ("fu" for Finnish, "tw" for traditional Chinese); null for the unknown value.</summary>
+    public static string? TablePrefix(SystemLanguage language)
+    {
+        var index = (int)language;
+        return index >= 0 && index < s_Codes.Length ? Prefix(s_Codes[index]) : null;
+    }
+
     private static string Prefix(string code)
     {
         var cut = code.IndexOf('_', StringComparison.Ordinal);

@@ -11,4 +11,7 @@ public static class CourseLayers
 
     /// <summary>What props put into the world (pig ball, sheep, jump chest and its targets): they meet everything but the hero they carry.</summary>
     public const int Ride = 15;
+
+    /// <summary>The bosses: they meet the hero only.</summary>
+    public const int Boss = 16;
 }

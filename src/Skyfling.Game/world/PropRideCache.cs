@@ -48,6 +48,26 @@ public sealed class PropRideCache
     /// <summary>Rides handed out and not yet given back.</summary>
     public int OutCount => m_Out.Count;
 
+    /// <summary>Copies of one template handed out and not yet given back.</summary>
+    public int OutOf(string template)
+    {
+        if (!m_Pools.TryGetValue(template, out var pool))
+        {
+            return 0;
+        }
+
+        var n = 0;
+        foreach (var owner in m_Out.Values)
+        {
+            if (owner == pool)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
     /// <summary>Makes the pool of a template once, with one object ready, and the behaviour component on every copy.</summary>
     public void Prepare<T>(string template, int ready = 1)
         where T : Component, new() => Prepare(template, static go =>

@@ -25,6 +25,7 @@ public sealed class StageModule : IGameModule
     private MonsterDoorMgr m_DoorMgr = null!;
     private ResLoader? m_ResLoader;
     private GameObject m_StagePar = null!;
+    private BossMgr m_BossMgr = null!;
 #pragma warning restore IDE1006
 
     /// <summary>Stage type being extended.</summary>
@@ -35,6 +36,9 @@ public sealed class StageModule : IGameModule
     public MonsterDoorMgr DoorMgr => m_DoorMgr;
 
     public GameObject StagePar => m_StagePar;
+
+    /// <summary>The boss layer: the current boss at its station.</summary>
+    public BossMgr BossMgr => m_BossMgr;
 
     /// <summary>The module loads nothing itself; the loader is there for what the course adds later.</summary>
     public ResLoader? ResLoader => m_ResLoader;
@@ -52,6 +56,8 @@ public sealed class StageModule : IGameModule
         m_DoorMgr = new MonsterDoorMgr();
         m_DoorMgr.Register();
         m_ResLoader = ResLoader.Allocate();
+        m_BossMgr = new BossMgr { Parent = m_StagePar.Transform, TemplateSource = TemplateSource };
+        m_BossMgr.Register();
     }
 
     public void Start()
@@ -71,6 +77,8 @@ public sealed class StageModule : IGameModule
 
         m_DoorMgr.Factory = Factory ?? (GamePlayMgr.HasInstance ? GamePlayMgr.S.articlerFactory : null);
         m_DoorMgr.StartMgr();
+        m_BossMgr.TemplateSource ??= TemplateSource;
+        m_BossMgr.StartMgr();
     }
 
     public void Update()
@@ -97,6 +105,7 @@ public sealed class StageModule : IGameModule
         }
 
         m_DoorMgr.Reset();
+        m_BossMgr.Reset();
     }
 
     /// <summary>The current type is exhausted: the next lays its sub-stages from its own start; without one, no more scenery.</summary>

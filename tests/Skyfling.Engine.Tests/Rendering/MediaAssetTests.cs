@@ -87,6 +87,21 @@ public class MediaAssetTests
         .Add("resources/Roles/Role6.prefab", RoleTemplate);
 
     [Fact]
+    public void Clones_of_a_pooled_master_share_the_mesh_its_parts_compose()
+    {
+        using var host = Host(Resources());
+        var template = Assert.IsType<Template>(BuiltinResources.For(host.Runtime).Load("Roles/Role6", host.Runtime.Log));
+        var master = template.Instantiate();
+
+        // The master itself is never drawn; each clone drawing a mesh of its own would build and upload one per clone.
+        static Mesh? MeshOf(GameObject go) => go.Transform.Find("Shower")!.GameObject.GetComponent<MeshRenderer>()!.Mesh;
+        var first = MeshOf(EngineObject.Instantiate(master));
+        Assert.NotNull(first);
+        Assert.Same(first, MeshOf(EngineObject.Instantiate(master)));
+        Assert.Same(first, MeshOf(master));
+    }
+
+    [Fact]
     public void A_role_template_builds_its_model_animator_sound_and_effect_from_resources()
     {
         using var host = Host(Resources());

@@ -65,6 +65,44 @@ public class TextLayoutTests
         Assert.Equal(25, text.ResolvedFontSize); // now the height decides: 1.2 x 25 = 30
     }
 
+    [Theory]
+    [InlineData("Nochmal fliegen", 120, 48, 16, 1)] // 15 characters x 0.5 x 16 = 120: shrinks, stays on one line
+    [InlineData("Nochmal fliegen", 80, 48, 20, 2)] // one line would need 10.6, below the floor of 12: it wraps, as large as fits
+    [InlineData("Nochmal fliegen", 300, 200, 40, 1)] // a tall box with room: the largest size, one line
+    [InlineData("Nochmal fliegen noch einmal", 100, 200, 28, 4)] // a tall box wraps first, shrinking until no word is cut
+    public void A_label_shrinks_to_the_floor_before_it_wraps_and_a_tall_box_wraps_first(string content, float width, float height, int size, int lines)
+    {
+        using var host = UIKit.Host();
+        var text = MakeText(content, width, height);
+        text.BestFit = true;
+        text.BestFitMinSize = 12;
+        text.BestFitMaxSize = 40;
+
+        Assert.Equal(size, text.ResolvedFontSize);
+        Assert.Equal(lines, text.Lines.Count);
+        Assert.True(text.BlockWidth <= width + 0.01f && text.BlockHeight <= height + 0.01f, "the block fits its box");
+    }
+
+    [Theory]
+    [InlineData("แตะเพื่อบินไปไกลๆ", 40)]
+    [InlineData("หีบจะเริ่มนับถอยหลังเมื่อคุณออนไลน์", 60)]
+    [InlineData("タップして飛ぼう。ショップ、ヒーロー！", 70)]
+    [InlineData("你好，世界。再飞一次！", 50)]
+    public void Scripts_without_spaces_wrap_between_letters_never_before_a_mark_or_closing_sign(string content, float width)
+    {
+        using var host = UIKit.Host();
+        var text = MakeText(content, width, 1000);
+        var lines = text.Lines.Select(l => text.LineChars(l).ToString()).ToList();
+
+        Assert.True(lines.Count > 1, "the text wraps");
+        Assert.Equal(content, string.Concat(lines));
+        foreach (var line in lines)
+        {
+            Assert.DoesNotMatch(@"^[\u0E30-\u0E3A\u0E45\u0E47-\u0E4E、。，！ー）]", line);
+            Assert.DoesNotMatch(@"[\u0E40-\u0E44]$", line);
+        }
+    }
+
     [Fact]
     public void Alignment_places_lines_in_the_rectangle()
     {

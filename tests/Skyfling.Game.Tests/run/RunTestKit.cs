@@ -122,5 +122,7 @@ internal sealed class RunTestKit : IDisposable
         }
 
         public void OpenTipPanel() => Opened.Add("TipPanel");
+
+        public void OpenBossFightPanel() => Opened.Add("BossFightPanel");
     }
 }

@@ -1,33 +1,94 @@
 using System.Text.RegularExpressions;
+using Skyfling.Engine;
+using Skyfling.Tables;
 
 namespace Skyfling.Game.Tests.Tables;
 
-/// <summary>Every shipped translation has every English key, with the same placeholders.</summary>
+/// <summary>
+/// Every language of the language list has a table of its own with every English key, the same placeholders,
+/// no empty cell and no English left behind.
+/// </summary>
 public partial class ShippedLanguageLintTests
 {
-    [Theory]
-    [InlineData("de")]
-    [InlineData("es")]
-    [InlineData("zh")]
-    public void A_translation_covers_every_key_with_its_placeholders(string code)
+    /// <summary>Texts that are the same in a language as in English because they are its own words or names.</summary>
+    private static readonly HashSet<(string Prefix, string Key)> s_sameAsEnglish =
+    [
+        ("da", "Hud_Boss"), ("sv", "Hud_Boss"), ("et", "Hud_Boss"), ("lv", "Hud_Boss"), ("de", "Hud_Boss"),
+        ("de", "Upgrade_Max"), ("de", "Chest_Ads"), ("nl", "Chest_Ads"), ("af", "Chest_Ads"),
+        ("fr", "Tab_Prison"), ("fr", "Prison_Title"), ("fr", "Hud_Distance"), ("fr", "GameOver_Distance"),
+        ("de", "Tab_Shop"), ("de", "Shop_Title"), ("nl", "Tip_Title"), ("da", "Tip_Title"), ("nl", "Heroes_MonsterTab"),
+        ("af", "Heroes_MonsterTab"), ("ca", "Prison_Total"), ("fr", "Prison_Total"), ("pt", "Prison_Total"), ("es", "Prison_Total"),
+        ("ro", "Hud_Perfect"), ("nl", "Hud_Perfect"),
+    ];
+
+    /// <summary>Names and signs every language writes alike.</summary>
+    private static readonly HashSet<string> s_neutralKeys = ["Loading_Title", "Hud_VS", "Tip_Ok", "Home_Level", "Upgrade_Level", "Chest_Count"];
+
+    public static TheoryData<SystemLanguage> Languages()
     {
+        var data = new TheoryData<SystemLanguage>();
+        foreach (var language in Enum.GetValues<SystemLanguage>())
+        {
+            if (language is not SystemLanguage.Unknown and not SystemLanguage.English)
+            {
+                data.Add(language);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void A_language_has_every_key_with_its_placeholders_and_a_real_translation(SystemLanguage language)
+    {
+        var prefix = I18NMgr.TablePrefix(language)!;
         var english = Rows("language");
-        var translated = Rows("language_" + code);
+        Assert.True(ShippedTables.Names().Contains("language_" + prefix), $"{language} has no table language_{prefix}.tsv");
+        var translated = Rows("language_" + prefix);
 
         Assert.Equal(english.Keys, translated.Keys);
+        var faults = new List<string>();
         foreach (var (key, text) in english)
         {
-            Assert.True(Placeholders(text).SetEquals(Placeholders(translated[key])), $"{code} {key}: '{translated[key]}' has other placeholders than '{text}'");
+            var cell = translated[key];
+            if (string.IsNullOrWhiteSpace(cell))
+            {
+                faults.Add($"{key} is empty");
+            }
+            else if (!Placeholders(text).SetEquals(Placeholders(cell)))
+            {
+                faults.Add($"{key}: '{cell}' has other placeholders than '{text}'");
+            }
+            else if (Words(cell) == Words(text) && Words(text).Length > 0 && !s_neutralKeys.Contains(key) && !s_sameAsEnglish.Contains((prefix, key)))
+            {
+                faults.Add($"{key}: '{cell}' is still English");
+            }
         }
+
+        Assert.True(faults.Count == 0, $"{language} (language_{prefix}):\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void The_lint_sees_an_untranslated_or_broken_cell()
+    {
+        Assert.Equal(Words("Fly again"), Words("fly  AGAIN!"));
+        Assert.NotEqual(Words("Lv.{0}"), Words("Niv.{0}"));
+        Assert.False(Placeholders("{0} coins").SetEquals(Placeholders("{1} Münzen")));
+        Assert.True(Placeholders("{0:D2}:{1:D2}").SetEquals(Placeholders("{1:D2}.{0:D2}")));
     }
 
     private static Dictionary<string, string> Rows(string table)
     {
         var lines = ShippedTables.Text(table).Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(3);
-        return lines.Select(l => l.Split('\t')).ToDictionary(c => c[0], c => c[1], StringComparer.Ordinal);
+        return lines.Select(l => l.Split('\t')).ToDictionary(c => c[0], c => c.Length > 1 ? c[1] : string.Empty, StringComparer.Ordinal);
     }
 
     private static HashSet<string> Placeholders(string text) => [.. PlaceholderPattern().Matches(text).Select(m => m.Value)];
+
+    /// <summary>The letters of a text without its placeholders, in lower case: what a reader would call its words.</summary>
+    private static string Words(string text) =>
+        new([.. PlaceholderPattern().Replace(text, string.Empty).Where(char.IsLetter).Select(char.ToLowerInvariant)]);
 
     [GeneratedRegex(@"\{\d+(:[^}]*)?\}")]
     private static partial Regex PlaceholderPattern();

@@ -34,7 +34,7 @@ public class ShippedPackageLoadTests
     }
 
     [Fact]
-    public void The_languages_with_texts_of_their_own_are_english_and_those_whose_table_ships()
+    public void Every_language_but_the_unknown_one_has_texts_of_its_own()
     {
         using var files = new TableFiles();
         var sources = ShippedTables.Names().Select(n => new KeyValuePair<string, string>(n, ShippedTables.Text(n)));
@@ -43,10 +43,7 @@ public class ShippedPackageLoadTests
 
         var own = Enum.GetValues<Skyfling.Engine.SystemLanguage>().Where(l => I18NMgr.HasOwnTexts(l, fileMgr));
 
-        // Chinese and simplified Chinese share the "zh" table; traditional Chinese ("tw") has none yet.
-        Assert.Equal(
-            [Skyfling.Engine.SystemLanguage.Chinese, Skyfling.Engine.SystemLanguage.English, Skyfling.Engine.SystemLanguage.German,
-             Skyfling.Engine.SystemLanguage.Spanish, Skyfling.Engine.SystemLanguage.ChineseSimplified],
-            own);
+        // Every language of the list ships its table (Chinese and simplified Chinese share "zh"); only the unknown value has none.
+        Assert.Equal(Enum.GetValues<Skyfling.Engine.SystemLanguage>().Where(l => l != Skyfling.Engine.SystemLanguage.Unknown), own);
     }
 }

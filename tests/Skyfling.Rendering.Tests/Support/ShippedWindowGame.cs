@@ -9,14 +9,14 @@ using Skyfling.UI;
 
 namespace Skyfling.Rendering.Tests.Support;
 
-/// <summary>The shipped package booted in English in the shared hidden window, with a data folder of the test's own.</summary>
+/// <summary>The shipped package booted (in English unless told) in the shared hidden window, with a data folder of the test's own.</summary>
 internal static class ShippedWindowGame
 {
     /// <summary>
     /// Builds the package into <paramref name="folder"/>, lets <paramref name="prepareData"/> fill the data folder, boots
-    /// and runs the body; the tutorial runs only when <paramref name="guide"/> asks for it.
+    /// and runs the body, in <paramref name="language"/>; the tutorial runs only when <paramref name="guide"/> asks for it.
     /// </summary>
-    public static void Run(string folder, Action<DesktopHost> body, Action<string>? prepareData = null, bool guide = false)
+    public static void Run(string folder, Action<DesktopHost> body, Action<string>? prepareData = null, bool guide = false, SystemLanguage language = SystemLanguage.English)
     {
         WindowTest.SkipWithoutDisplay();
         ProcessState.Forget();
@@ -34,7 +34,7 @@ internal static class ShippedWindowGame
             Preferences = new MemoryPreferenceStore(),
             PersistentDataPath = data,
             Assets = assets,
-            SystemLanguage = SystemLanguage.English,
+            SystemLanguage = language,
         };
 
         WindowTest.Run(services, host =>

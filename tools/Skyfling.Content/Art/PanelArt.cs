@@ -40,6 +40,7 @@ public static partial class PanelArt
             ["GameOverPanel"] = GameOverPanelLayout.Panel(),
             ["PausePanel"] = PausePanelLayout.Panel(),
             ["TipPanel"] = TipPanelLayout.Panel(),
+            ["BossFightPanel"] = BossFightPanelLayout.Panel(),
             ["Text_Tip"] = TipPanelLayout.TextTip(),
             ["BasePropertyPanel"] = BasePropertyPanelLayout.Panel(),
             ["BasePropertyItem"] = BasePropertyPanelLayout.BasePropertyItem(),

@@ -40,7 +40,7 @@ public static class RoleArt
         ["type"] = "AnimatorController",
         ["values"] = new JsonObject
         {
-            ["parameters"] = new JsonArray(new JsonObject { ["name"] = "RoleAnimIndex", ["type"] = "Int" }),
+            ["parameters"] = new JsonArray(new JsonObject { ["name"] = "RoleAnimIndex", ["type"] = "Int" }, new JsonObject { ["name"] = "Skill", ["type"] = "Trigger" }),
             ["defaultState"] = "Idle",
             ["states"] = new JsonArray(
                 State("Idle", new JsonObject { ["kind"] = "Bob", ["target"] = "Body", ["amplitude"] = 0.02f, ["frequency"] = 1.2f }, new JsonObject { ["kind"] = "Squash", ["target"] = "Body", ["amplitude"] = 0.03f, ["frequency"] = 1.2f }),

@@ -29,6 +29,8 @@ public static class SoundArt
         ["Wind_Start"] = () => Whoosh(0.42f, 0.5f, 0.3f),
         ["SheepSound"] = () => Tone(0.55f, t => 230f + (12f * MathF.Sin(t * TwoPi * 7f)), Saw, t => Math.Min(1f, t * 20f) * MathF.Max(0f, 1f - (t / 0.55f)) * 0.6f),
         ["GameOver"] = () => Arpeggio(new[] { 783.99f, 659.25f, 523.25f, 392f }, 0.32f, 1.2f),
+        ["BossVictory"] = () => Mix(Arpeggio(new[] { 523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f }, 0.09f, 0.6f), Scale(Noise(0.3f, Decay(9f), 0.5f), 0.3f)),
+        ["BossDefeat"] = () => Mix(Tone(0.7f, t => 180f - (t * 120f), Saw, Decay(4f)), Scale(Noise(0.4f, Decay(8f), 0.7f), 0.5f)),
         ["Perfect"] = () => Mix(Arpeggio(new[] { 783.99f, 987.77f, 1174.66f, 1567.98f }, 0.06f, 0.45f), Scale(Whoosh(0.5f, 0.3f, 0.6f), 0.35f)),
         ["BG0"] = () => Music(bpm: 100, chords: new[] { 0, 9, 5, 7 }, bright: false),
         ["BG_Gaming"] = () => Music(bpm: 132, chords: new[] { 0, 7, 9, 5 }, bright: true),

@@ -20,7 +20,7 @@ public static class UiAtlasArt
     private static readonly Vector4 s_Ink = Raster.Rgb(0x1D2B53);
 
     /// <summary>Every sprite: name, size, nine-slice border (left, bottom, right, top) and how it is drawn.</summary>
-    private static readonly (string Name, int W, int H, float[] Border, Action<Raster> Draw)[] s_Sprites =
+    private static readonly (string Name, int W, int H, float[] Border, Action<Raster> Draw)[] s_Sprites = new (string Name, int W, int H, float[] Border, Action<Raster> Draw)[]
     {
         ("Panel", 96, 96, [36, 36, 36, 36], r => r.RoundRect(2, 2, 92, 92, 34, s_White)),
         ("Button", 128, 128, [48, 52, 48, 44], DrawButton),
@@ -57,7 +57,7 @@ public static class UiAtlasArt
         ("Bolt", 72, 72, [], r => r.Polygon(s_White, new(44, 4), new(15, 40), new(33, 40), new(27, 68), new(57, 30), new(39, 30), new(47, 4))),
         ("Bar", 64, 28, [], r => r.RoundRect(1, 1, 62, 26, 13, s_White)),
         ("Meter", 40, 4, [], DrawMeter),
-    };
+    }.Concat(BossArt.ItemSprites()).ToArray();
 
     public static IReadOnlyList<string> SpriteNames => s_Sprites.Select(s => s.Name).ToList();
 

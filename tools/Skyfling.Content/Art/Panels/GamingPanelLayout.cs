@@ -25,6 +25,16 @@ public static class GamingPanelLayout
             RoundButton("PauseBtn", Place.TopRight(-30, -24, 130, 130), "Pause", iconSize: 90).Bind("m_PauseBtn"),
             Slider("RouteSlider", Place.Top(0, -220, 800, 30), "Pill", UiPalette.Track, UiPalette.Amber, RouteHandle()).Bind("m_RouteSlider"),
 
+            // The boss's health under the route bar: a red fill on a dark track, the boss's portrait at its left end.
+            Image(
+                "BossHpBar",
+                Place.Top(40, -290, 740, 56),
+                "Pill",
+                UiPalette.Navy with { A = 0.7f },
+                Image("Fill", Place.BottomLeft(4, 4, 732, 48), "Bar", UiPalette.Red).Filled(FillMethod.Horizontal).Bind("m_BossHp"),
+                Label("Label", Place.Fill, "BOSS", 40),
+                Icon("BossIcon", Place.Left(-60, 0, 110, 110), "BossItem_0").Bind("m_BossIcon")).Hidden(),
+
             // The speed reads low on the screen, under the hero's path: a launch throws the hero up through the top.
             Group(
                 "SpeedRow",

@@ -38,6 +38,7 @@ public static class PausePanelLayout
                     270,
                     Switch("MusicBtn", 150, "Pause_Music").Bind("m_MusicBtn").Bind("m_MusicChoiceGo", "On").Bind("m_MusicUnChoiceGo", "Off"),
                     Switch("SoundBtn", 0, "Pause_Sound").Bind("m_SoundBtn").Bind("m_SoundChoiceGo", "On").Bind("m_SoundUnChoiceGo", "Off")),
+                LanguagePicker().Bind("m_LanguageGo"),
                 Row(
                     "RunActions",
                     Width,
@@ -47,6 +48,25 @@ public static class PausePanelLayout
                     ActionButton("UpgradeBtn", Place.BottomLeft(100, 0, 600, 120), UiPalette.Purple, UiPalette.PurpleInk, "Pause_Upgrade").Bind("m_UpgradeBtn")).Bind("m_RunActionsGo"),
                 Row("Foot", Width, 60)))
         .Compile("PausePanel");
+
+    /// <summary>
+    /// The language picker of the settings card: "Language", then the current language in its own name between
+    /// arrows that step to the previous and the next one; the texts change as soon as an arrow is pressed.
+    /// </summary>
+    private static UiNode LanguagePicker() =>
+        Row(
+            "Language",
+            Width,
+            290,
+            Text("Label", Place.BottomLeft(100, 170, 600, 90), "Pause_Language", 50, align: TextAnchor.MiddleLeft),
+            Image(
+                "Picker",
+                Place.BottomLeft(100, 20, 600, 130),
+                "Button",
+                UiPalette.Navy with { A = 0.55f },
+                Button("PrevBtn", Place.BottomLeft(10, 10, 110, 110), "Circle", UiPalette.Blue, Label("Arrow", Place.Center(0, 4, 80, 80), "<", 64)).Bind("m_PrevLanguageBtn"),
+                Label("Name", Place.Center(0, 0, 350, 100), string.Empty, 52).Bind("m_LanguageText"),
+                Button("NextBtn", Place.BottomRight(10, 10, 110, 110), "Circle", UiPalette.Blue, Label("Arrow", Place.Center(0, 4, 80, 80), ">", 64)).Bind("m_NextLanguageBtn")));
 
     /// <summary>A switch row: its name on the left, an "on" or an "off" pill on the right; a press flips it.</summary>
     private static UiNode Switch(string name, float y, string key) =>

@@ -1,0 +1,7 @@
+namespace Skyfling.World;
+
+/// <summary>The FireMan skill: its effect does the work.</summary>
+public sealed class FireManSkill : BaseSkill
+{
+    protected override void OnEffect() => m_SkillEffect?.StartEffect();
+}

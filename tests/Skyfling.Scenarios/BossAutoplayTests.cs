@@ -1,0 +1,40 @@
+using Skyfling.Engine.Services;
+using Skyfling.Persistence;
+using Skyfling.Progression;
+using Skyfling.Screens;
+
+namespace Skyfling.Scenarios;
+
+/// <summary>The autoplay from a save at the first boss with strong properties: it meets the bosses, hits them, beats stations.</summary>
+[Collection(BootCollection.Name)]
+public sealed class BossAutoplayTests
+{
+    public const string FixtureFolder = "fixtures/boss0";
+
+    [Fact]
+    public void Runs_from_the_first_boss_approach_hit_and_beat_stations_and_the_boss_keeps_the_health_it_lost()
+    {
+        using var game = new ShippedGame();
+        Directory.CreateDirectory(game.DataFolder);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, FixtureFolder, "PlayerData.json"), Path.Combine(game.DataFolder, "PlayerData.json"));
+        game.Boot();
+        var lines = new List<string>();
+        var autoplay = RunAutoplay.Attach(game.Host.Runtime, 5, 1, repeatable: true, lines.Add);
+        Assert.True(game.Host.StepUntil(() => game.Host.Runtime.QuitRequested, 60 * 60 * 8), string.Join('\n', lines));
+
+        var results = autoplay.Results;
+        Assert.All(results, r => Assert.True(r.BossApproaches >= 1 && r.BossHits == r.BossApproaches, r.ToString()));
+        Assert.True(results.Sum(r => r.BossWins) >= 3, lines[^1]);
+        Assert.True(results.Sum(r => r.Skills) >= 1, lines[^1]);
+        Assert.Contains("bosses approached ", lines[^1], StringComparison.Ordinal);
+
+        // Beaten stations move the record on; a boss that won kept the health it lost.
+        var boss = DataHandler<PlayerData>.Data.m_BossData;
+        Assert.True(boss.m_Index > 0 || boss.m_SubIndex > 0);
+        Assert.True(boss.m_CurrentHp < boss.StationHp);
+        Assert.All(autoplay.Census, c => Assert.Equal(autoplay.Census[0].SceneObjects, c.SceneObjects));
+        Assert.Empty(game.Log.Texts(LogSeverity.Error));
+        Assert.Empty(game.Log.Texts(LogSeverity.Warning));
+        Assert.Equal(0, game.Host.Runtime.ExceptionCount);
+    }
+}
