@@ -26,34 +26,9 @@ internal static class CourseFrameBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3_000;
-        var exe = StartupBench.FindExecutable();
-        if (exe == null)
+        return ShippedBenchGame.Run("course", (host, panels) =>
         {
-            Console.Error.WriteLine("The desktop build's Skyfling.pak was not found; build src/Skyfling.Desktop in this configuration first.");
-            return 2;
-        }
-
-        var folder = Path.GetDirectoryName(exe)!;
-        var data = Path.Combine(Path.GetTempPath(), "skyfling-course-bench-" + Guid.NewGuid().ToString("N"));
-        FilePath.Configure(data, folder);
-        try
-        {
-            using var assets = new ZipAssetSource(Path.Combine(folder, FilePath.PackageFileName));
-            using var host = new HeadlessHost(TestServices.InMemory(1, assets, data), 1f / 60f);
-            host.Runtime.MakeCurrent();
-            Skyfling.Guide.GuideMgr.Disabled = true;
-            AppLoader.Boot(host.Runtime);
-            if (!host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel) && RunPanels.S != null, 5_000))
-            {
-                Console.Error.WriteLine("The game did not reach its home screen.");
-                return 3;
-            }
-
-            // The game's own lines (a hit, a bounce) would be timed with the frames.
-            Log.Sink = null;
-            Log.Level = LogLevel.None;
             var mgr = GamePlayMgr.S;
-            var panels = RunPanels.S!;
             var stats = new Density();
             Fly(host, mgr, panels, 5_000, stats, out _, out _);
             stats = new Density();
@@ -70,18 +45,7 @@ internal static class CourseFrameBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"course density: {stats.Monsters / (double)stats.Frames:0.0} monsters and {stats.Doors / (double)stats.Frames:0.0} doors out per timed frame (at most {stats.MostMonsters}), {stats.Hits} monster hits"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes.Min() / (double)frames:0.0} to {bytes.Max() / (double)frames:0.0} bytes per dense flight frame"));
             return 0;
-        }
-        finally
-        {
-            FilePath.Configure(null, null);
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        });
     }
 
     // Steps the game until the given number of dense flight frames were timed, relaunching runs as they end.

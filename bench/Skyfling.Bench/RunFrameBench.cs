@@ -10,8 +10,8 @@ using Skyfling.Screens;
 namespace Skyfling.Bench;
 
 /// <summary>
-/// One headless frame of a run in flight: the run manager, hero and throwers, camera rig, course ground and
-/// scenery, the HUD, and the physics steps due in the frame, at 60 frames a second. Runs are launched again and
+/// One headless frame of a run in flight on the shipped game: the run manager, hero and throwers, camera rig, the
+/// course with its doors and monsters, the HUD, and the physics steps due in the frame, at 60 frames a second. Runs are launched again and
 /// again (first-level balance, meter at 0.8, a dive when falling); only frames in flight are timed. Prints
 /// microseconds and bytes allocated per frame. Optional argument: frames per measured batch.
 /// </summary>
@@ -24,30 +24,28 @@ internal static class RunFrameBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5_000;
-        using var host = new HeadlessHost(TestServices.InMemory(), 1f / 60f);
-        host.Runtime.MakeCurrent();
-        Log.Sink = null;
-        Log.Level = LogLevel.None;
-        var panels = RunPanels.Install();
-        var mgr = GamePlayMgr.S;
-        var balance = GamePersistentData.S.m_BasePropertyPerData;
-        (balance.m_OriginPower, balance.m_VelocityY, balance.m_MaxSpeed, balance.m_GroundSpeedRate, balance.m_DropSlider) = (60f, 35f, 120f, 0.25f, 3f);
-
-        // Warm-up: every list, pool and particle buffer reaches its working size.
-        Fly(host, mgr, panels, 3_000, out _, out _);
-        s_AllocatingFrames = 0;
-        var perFrame = new double[Batches];
-        var bytes = new long[Batches];
-        for (var b = 0; b < Batches; b++)
+        return ShippedBenchGame.Run("run", (host, panels) =>
         {
-            Fly(host, mgr, panels, frames, out var elapsed, out bytes[b]);
-            perFrame[b] = elapsed.TotalMicroseconds / frames;
-        }
+            var mgr = GamePlayMgr.S;
+            var balance = GamePersistentData.S.m_BasePropertyPerData;
+            (balance.m_OriginPower, balance.m_VelocityY, balance.m_MaxSpeed, balance.m_GroundSpeedRate, balance.m_DropSlider) = (60f, 35f, 120f, 0.25f, 3f);
 
-        Array.Sort(perFrame);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run frame (logic + physics, headless): median {perFrame[Batches / 2]:0.0} µs, best {perFrame[0]:0.0} µs, worst {perFrame[^1]:0.0} µs per frame over {Batches} batches of {frames} flight frames"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes.Min() / (double)frames:0.0} to {bytes.Max() / (double)frames:0.0} bytes per flight frame; {s_AllocatingFrames} of {Batches * frames} frames allocated at all (those of bounces, dives and run ends)"));
-        return 0;
+            // Warm-up: every list, pool and particle buffer reaches its working size.
+            Fly(host, mgr, panels, 3_000, out _, out _);
+            s_AllocatingFrames = 0;
+            var perFrame = new double[Batches];
+            var bytes = new long[Batches];
+            for (var b = 0; b < Batches; b++)
+            {
+                Fly(host, mgr, panels, frames, out var elapsed, out bytes[b]);
+                perFrame[b] = elapsed.TotalMicroseconds / frames;
+            }
+
+            Array.Sort(perFrame);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run frame (logic + physics, headless, the shipped course): median {perFrame[Batches / 2]:0.0} µs, best {perFrame[0]:0.0} µs, worst {perFrame[^1]:0.0} µs per frame over {Batches} batches of {frames} flight frames"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes.Min() / (double)frames:0.0} to {bytes.Max() / (double)frames:0.0} bytes per flight frame; {s_AllocatingFrames} of {Batches * frames} frames allocated at all (those of bounces, dives and run ends)"));
+            return 0;
+        });
     }
 
     // Steps the game until the given number of flight frames were timed, restarting runs as they end.
