@@ -1,3 +1,4 @@
+using Skyfling.Tables;
 using Skyfling.Engine.Services;
 using Skyfling.Persistence;
 using Skyfling.Progression;
@@ -10,13 +11,22 @@ namespace Skyfling.Scenarios;
 public sealed class BossAutoplayTests
 {
     public const string FixtureFolder = "fixtures/boss0";
+    private const int StrongLevel = 24;
 
     [Fact]
     public void Runs_from_the_first_boss_approach_hit_and_beat_stations_and_the_boss_keeps_the_health_it_lost()
     {
         using var game = new ShippedGame();
         Directory.CreateDirectory(game.DataFolder);
-        File.Copy(Path.Combine(AppContext.BaseDirectory, FixtureFolder, "PlayerData.json"), Path.Combine(game.DataFolder, "PlayerData.json"));
+        // A dive covers one landing, so the save's level-16 hero reaches the later stations only now and then: its
+        // base properties are raised to level 24 for this run.
+        var plain = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, FixtureFolder, "PlayerData.plain.json"));
+        for (var id = 0; id < 8; id++)
+        {
+            plain = plain.Replace("{\"m_ID\":" + id + ",\"m_Lv\":16}", "{\"m_ID\":" + id + ",\"m_Lv\":" + StrongLevel + "}", StringComparison.Ordinal);
+        }
+
+        File.WriteAllText(Path.Combine(game.DataFolder, "PlayerData.json"), EncryptUtil.AesStr(plain, CipherSettings.keyText, CipherSettings.ivText));
         game.Boot();
         var lines = new List<string>();
         var autoplay = RunAutoplay.Attach(game.Host.Runtime, 5, 1, repeatable: true, lines.Add);

@@ -209,7 +209,11 @@ public sealed class MonsterStrArticler : MonoArticler, ICacheType, ICacheAble, I
         var stopped = false;
         if (hero.BClickDrop)
         {
+            // The dive is spent on the monster it lands on: the hero rebounds, so the next landing is a plain
+            // one again. Kept, the flag made a whole string lossless after a single dive and a hero fast enough
+            // to hop from string to string never came down.
             AudioMgr.S.PlaySoundSingleton(SoundID.Drop_Monster);
+            hero.BClickDrop = false;
             hero.Velocity = new Vector3(0f, up, vz);
             hero.SetAnimTurnToFly(AnimDefine.Rebound, 0.5f, 2f);
             Reward();

@@ -67,6 +67,30 @@ public sealed class MonsterHitTests
         Assert.Equal(before + 8, DataHandler<PlayerData>.Data.m_Coin);
     }
 
+    // One dive covers one landing. Were the rebound still a dive, a whole string would cost nothing after a
+    // single tap, and an upgraded hero hopping from string to string would never come down.
+    [Fact]
+    public void A_dive_is_spent_on_the_monster_it_lands_on_so_the_next_monster_costs_speed()
+    {
+        using var kit = Kit(0.25f);
+        var first = Monster(kit, 0);
+        var second = Monster(kit, 0);
+        kit.Hero.BClickDrop = true;
+        kit.Hero.Velocity = new Vector3(0f, -180f, 100f);
+
+        first.OnHeroContact(kit.Hero);
+
+        Assert.Equal(100f, kit.Hero.Velocity.Z);
+        Assert.False(kit.Hero.BClickDrop);
+
+        kit.Hero.Velocity = new Vector3(0f, -20f, kit.Hero.Velocity.Z);
+        second.OnHeroContact(kit.Hero);
+
+        Assert.Equal(50f, kit.Hero.Velocity.Z);
+        Assert.Equal(GameState.GameFire, kit.Mgr.gameState);
+        Assert.Equal(2, kit.Mgr.autoArticlerModule.MonsterHitSum);
+    }
+
     [Fact]
     public void A_monster_walking_into_the_falling_hero_bounces_it_through_the_physics_contact()
     {
