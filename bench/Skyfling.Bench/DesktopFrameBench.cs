@@ -16,9 +16,8 @@ internal static class DesktopFrameBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1200;
-        if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
+        if (WindowedGame.NoDisplay())
         {
-            Console.Error.WriteLine($"This benchmark opens a window, but {reason}. Run it under xvfb-run -a.");
             return 3;
         }
 

@@ -4,11 +4,9 @@ using System.IO.Compression;
 using System.Numerics;
 using Raylib_cs;
 using Skyfling.Desktop.Hosting;
-using Skyfling.Desktop.Platform;
 using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
 using Skyfling.Frame;
-using Skyfling.Services;
 using Skyfling.UI;
 using Color = Raylib_cs.Color;
 
@@ -51,9 +49,8 @@ internal static class MemoryBench
     /// <summary>One side, in this process: called by the child started from <see cref="Run"/>.</summary>
     public static int Child(string[] args)
     {
-        if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
+        if (WindowedGame.NoDisplay())
         {
-            Console.Error.WriteLine($"This benchmark opens a window, but {reason}. Run it under xvfb-run -a.");
             return 3;
         }
 
@@ -97,15 +94,8 @@ internal static class MemoryBench
 
     private static void Game()
     {
-        var data = Path.Combine(Path.GetTempPath(), "skyfling-bench-memory-" + Environment.ProcessId);
-        UrlDefine.NetworkTimeUrl = "http://127.0.0.1:9/";
-        Log.Level = LogLevel.Warning;
-        DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
-        using var services = new DesktopServices(data, 1);
-        var runtime = new EngineRuntime(services.Services);
-        using var host = new DesktopHost(runtime);
-        ScreenPainters.Install(host);
-        AppLoader.Boot(runtime);
+        using var game = WindowedGame.Boot("skyfling-bench-memory");
+        var host = game.Host;
         for (var i = 0; i < 900 && !UIMgr.S.IsShown(UIID.HomePanel); i++)
         {
             host.RunFrame(1f / 60f);

@@ -3,13 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Skyfling.Desktop.Hosting;
-using Skyfling.Desktop.Platform;
 using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
 using Skyfling.Frame;
 using Skyfling.Run;
 using Skyfling.Screens;
-using Skyfling.Services;
 using Skyfling.UI;
 using Color = Raylib_cs.Color;
 
@@ -32,23 +30,13 @@ internal static class ScreenVsRawBench
     public static int Run(string[] args)
     {
         var rounds = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 10;
-        if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
+        if (WindowedGame.NoDisplay())
         {
-            Console.Error.WriteLine($"This benchmark opens a window, but {reason}. Run it under xvfb-run -a.");
             return 3;
         }
 
-        var data = Path.Combine(Path.GetTempPath(), "skyfling-bench-screens-" + Environment.ProcessId);
-
-        // The network time is asked of a closed port on this machine: the bench reaches no outside address.
-        UrlDefine.NetworkTimeUrl = "http://127.0.0.1:9/";
-        Log.Level = LogLevel.Warning;
-        DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
-        using var services = new DesktopServices(data, 1);
-        var runtime = new EngineRuntime(services.Services);
-        using var host = new DesktopHost(runtime);
-        ScreenPainters.Install(host);
-        AppLoader.Boot(runtime);
+        using var game = WindowedGame.Boot("skyfling-bench-screens");
+        var host = game.Host;
         var replay = new RawReplay();
         try
         {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Skyfling.Desktop.Platform;
 
 namespace Skyfling.Bench;
 
@@ -18,9 +17,8 @@ internal static class StartupBench
     public static int Run(string[] args)
     {
         var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 5;
-        if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
+        if (WindowedGame.NoDisplay())
         {
-            Console.Error.WriteLine($"This benchmark opens a window, but {reason}. Run it under xvfb-run -a.");
             return 3;
         }
 

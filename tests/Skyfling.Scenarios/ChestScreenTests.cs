@@ -26,7 +26,7 @@ public sealed class ChestScreenTests : IDisposable
     [Fact]
     public void A_chest_counts_down_on_screen_opens_for_coins_deals_three_cards_and_the_first_hero_chest_unlocks_a_hero()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
 
         // Without a network time both kinds show the no-chest layer with their counts.
@@ -105,7 +105,7 @@ public sealed class ChestScreenTests : IDisposable
     [Fact]
     public void The_egg_screen_shows_two_slots_counting_down_and_a_ready_egg_opens_for_the_queued_one()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         Player.networkClock.Set(s_Now);
         var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
         host.Tap(Centre(home.m_EggBtn!));
@@ -165,14 +165,6 @@ public sealed class ChestScreenTests : IDisposable
     // Time requests go to a closed port here: step until their failures are in.
     private static void StepUntilIdle(HeadlessHost host) =>
         Assert.True(host.StepUntil(() => Skyfling.Services.NetworkModule.S.getWebCurrentData == null, 600));
-
-    private HeadlessHost BootToHome()
-    {
-        m_Game.Boot();
-        Assert.True(m_Game.Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel), 200));
-        m_Game.Host.Step();
-        return m_Game.Host;
-    }
 
     private static Vector2 Centre(Component control)
     {

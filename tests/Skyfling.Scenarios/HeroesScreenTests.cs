@@ -19,7 +19,7 @@ public sealed class HeroesScreenTests : IDisposable
     [Fact]
     public void A_second_hero_shows_in_the_list_and_brings_the_home_arrows_and_the_collection_lists_each_prop_once()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
         Assert.False(home.m_LeftBtn!.GameObject.ActiveSelf);
         Assert.False(home.m_RightBtn!.GameObject.ActiveSelf);
@@ -68,22 +68,5 @@ public sealed class HeroesScreenTests : IDisposable
         Assert.All(collection, i => Assert.False(i.m_StarList!.ActiveSelf));
         Assert.Single(collection, i => i.m_MonsterImg!.Sprite?.Name == "Monster_1_4");
         Assert.Equal(0, host.Runtime.ExceptionCount);
-    }
-
-    private HeadlessHost BootToHome()
-    {
-        m_Game.Boot();
-        Assert.True(m_Game.Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel), 200));
-        m_Game.Host.Step();
-        return m_Game.Host;
-    }
-
-    private static T OpenTab<T>(HeadlessHost host, int tab, UIID id)
-        where T : AbstractPanel
-    {
-        var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
-        host.Tap(ScreenCentre(RectTransform.Of(main.Transform.Find("HomeBottomGroup/Btn" + tab)!.GameObject)));
-        Assert.True(UIMgr.S.IsShown(id));
-        return Assert.IsType<T>(UIMgr.S.GetPanelLoaded(id));
     }
 }

@@ -22,7 +22,7 @@ public sealed class PrisonScreenTests : IDisposable
     [Fact]
     public void Merging_two_level_2_monsters_leaves_one_level_3_with_three_stars_and_the_income_of_what_remains()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var prison = DataHandler<PlayerData>.Data.m_PrisonData;
         Fill(prison, (0, 2, 2, true), (0, 2, 2, false), (0, 5, 1, true), (0, 4, 5, false), (0, 4, 5, false));
         var panel = OpenPrison(host);
@@ -64,7 +64,7 @@ public sealed class PrisonScreenTests : IDisposable
     [Fact]
     public void A_quick_tap_places_or_takes_out_a_monster_a_seventh_stays_out_and_a_long_press_is_no_tap()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var prison = DataHandler<PlayerData>.Data.m_PrisonData;
         Fill(prison, (0, 0, 1, false), (0, 2, 1, true), (0, 3, 1, true), (0, 4, 1, true), (0, 5, 1, true), (0, 7, 1, true), (1, 0, 1, false));
         var panel = OpenPrison(host);
@@ -96,7 +96,7 @@ public sealed class PrisonScreenTests : IDisposable
         Assert.True(cards[2].data!.m_Post2Prison);
 
         // Closing removes the models; opening again puts the placed ones back.
-        OpenTab(host, MainPanel.HomeTab);
+        TapHomeTab(host, MainPanel.HomeTab);
         host.Step();
         Assert.Equal(0, ModelsInCells(panel));
         OpenPrison(host);
@@ -137,24 +137,8 @@ public sealed class PrisonScreenTests : IDisposable
         host.Step();
     }
 
-    private HeadlessHost BootToHome()
-    {
-        m_Game.Boot();
-        Assert.True(m_Game.Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel), 200));
-        m_Game.Host.Step();
-        return m_Game.Host;
-    }
-
-    private static void OpenTab(HeadlessHost host, int tab)
-    {
-        var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
-        host.Tap(ScreenCentre(RectTransform.Of(main.Transform.Find("HomeBottomGroup/Btn" + tab)!.GameObject)));
-    }
-
     private static PrisonPanel OpenPrison(HeadlessHost host)
     {
-        OpenTab(host, 3);
-        Assert.True(UIMgr.S.IsShown(UIID.PrisonPanel));
-        return Assert.IsType<PrisonPanel>(UIMgr.S.GetPanelLoaded(UIID.PrisonPanel));
+        return OpenTab<PrisonPanel>(host, 3, UIID.PrisonPanel);
     }
 }

@@ -27,9 +27,7 @@ public sealed class PropScenarioTests
         var v = run.Hero.Velocity;
         Assert.InRange(v.Y, 20f - 2f, 20f);
         Assert.InRange(v.Z, 192f - 3f, 192f);
-        Assert.False(run.Props.PropRunning);
-        Assert.False(run.Hero.BLockOperate);
-        Clean(run);
+        EndsWithTapsBack(run);
     }
 
     [Fact]
@@ -83,9 +81,7 @@ public sealed class PropScenarioTests
         var rate = GamePersistentData.S.m_BasePropertyPerData.m_TortoiseLoseRate;
         run.Meet("Prop_SlowDown", new Vector3(0f, -30f, 100f));
         Assert.InRange(run.Hero.Velocity.Z, (100f * (1f - (rate / 100f))) - Eps, 100f * (1f - (rate / 100f)));
-        Assert.False(run.Props.PropRunning);
-        Assert.False(run.Hero.BLockOperate);
-        Clean(run);
+        EndsWithTapsBack(run);
     }
 
     [Fact]
@@ -99,9 +95,7 @@ public sealed class PropScenarioTests
         Assert.InRange(run.Hero.Velocity.Y, -2f, 0f);
         Assert.True(run.Props.PropRunning);
         run.Host.StepSeconds(2.1f);
-        Assert.False(run.Props.PropRunning);
-        Assert.False(run.Hero.BLockOperate);
-        Clean(run);
+        EndsWithTapsBack(run);
     }
 
     [Fact]
@@ -273,9 +267,7 @@ public sealed class PropScenarioTests
         run.Host.StepSeconds(0.4f);
         Assert.False(door.Holding);
         Assert.False(door.Finished);
-        Assert.False(run.Props.PropRunning);
-        Assert.False(run.Hero.BLockOperate);
-        Clean(run);
+        EndsWithTapsBack(run);
     }
 
     [Fact]
@@ -349,6 +341,14 @@ public sealed class PropScenarioTests
         Assert.Equal(coins + (2 * reward) + (ulong)PropRun.Entity("Prop_SlowDown").reward, Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.m_Coin);
         Assert.True(hero.Velocity.Y < 0f, "the sweep bounced the hero");
         Assert.False(hero.BClickDrop);
+        Clean(run);
+    }
+
+    // The prop is over and the taps are the player's again; then the run is torn down.
+    private static void EndsWithTapsBack(PropRun run)
+    {
+        Assert.False(run.Props.PropRunning);
+        Assert.False(run.Hero.BLockOperate);
         Clean(run);
     }
 

@@ -22,7 +22,7 @@ public sealed class RunsInARowTests : IDisposable
     [InlineData("fly again")]
     public void Every_run_after_the_first_flies_over_the_ground_and_scenery_of_the_course_start(string way)
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var mgr = GamePlayMgr.S;
         for (var run = 1; run <= 3; run++)
         {
@@ -61,7 +61,7 @@ public sealed class RunsInARowTests : IDisposable
     [Fact]
     public void Quick_taps_start_runs_stop_the_meter_dive_and_press_the_game_over_buttons()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var mgr = GamePlayMgr.S;
         QuickTap(host, Centre(UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.m_StartBtn!));
         Assert.Equal(GameState.GameReady, mgr.gameState);
@@ -137,14 +137,6 @@ public sealed class RunsInARowTests : IDisposable
     }
 
     private static GameOverPanel GameOver() => UIMgr.S.GetPanel<GameOverPanel>(UIID.GameOverPanel)!;
-
-    private HeadlessHost BootToHome()
-    {
-        m_Game.Boot();
-        Assert.True(m_Game.Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel), 200));
-        m_Game.Host.Step();
-        return m_Game.Host;
-    }
 
     private static Vector2 Centre(Component control)
     {

@@ -24,7 +24,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void Settings_from_home_has_its_own_title_and_a_card_that_ends_below_the_language_picker()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
 
         host.Tap(ScreenCentre(RectTransform.Of(home.m_SettingBtn!.GameObject)));
@@ -58,7 +58,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void After_a_revive_the_game_over_card_closes_up_shows_the_best_and_the_speed_stays_under_it()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         DataHandler<PlayerData>.Data.m_MaxDistance = 5000;
         var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
         var mgr = StartAndCountDown(host, home);
@@ -98,7 +98,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void A_stop_in_the_meters_middle_says_perfect_flashes_sounds_and_shows_the_speed_clear_of_the_hero()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var mgr = StartAndCountDown(host, UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!);
         var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
         Assert.True(host.StepUntil(() => hud.FirePower >= 0.49f, 120));
@@ -133,7 +133,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void Every_tab_opens_its_own_screen_and_the_first_top_up_gift_a_coming_soon_tip()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
         foreach (var (tab, id) in new[] { (0, UIID.BasePropertyPanel), (1, UIID.RolePanel), (3, UIID.PrisonPanel), (4, UIID.ShopPanel), (2, UIID.HomePanel) })
         {
@@ -158,7 +158,7 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void In_flight_the_skill_button_shows_for_a_hero_with_a_skill_and_the_video_shows_no_debug_id()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var mgr = StartAndCountDown(host, UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!);
         var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
         host.Tap(OpenField(host));
@@ -181,14 +181,6 @@ public sealed class ScreenTests : IDisposable
         Assert.Null(LocalAdKit.S.Screen);
         Assert.Equal(GameState.GameOver, mgr.gameState);
         Assert.Equal(0, host.Runtime.ExceptionCount);
-    }
-
-    private HeadlessHost BootToHome()
-    {
-        m_Game.Boot();
-        Assert.True(m_Game.Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel), 200));
-        m_Game.Host.Step();
-        return m_Game.Host;
     }
 
     private static GamePlayMgr StartAndCountDown(HeadlessHost host, HomePanel home)

@@ -3,7 +3,9 @@ using Skyfling.Engine;
 using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
 using Skyfling.Frame;
+using Skyfling.Screens;
 using Skyfling.Tables;
+using Skyfling.UI;
 
 namespace Skyfling.Scenarios;
 
@@ -61,6 +63,31 @@ internal sealed class ShippedGame : IDisposable
     {
         Skyfling.Guide.GuideMgr.Disabled = !Guide;
         AppLoader.Boot(Host.Runtime);
+    }
+
+    /// <summary>Boots the game and steps it until the home screen shows, then one frame more so it has settled.</summary>
+    public HeadlessHost BootToHome()
+    {
+        Boot();
+        Assert.True(Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel), 200));
+        Host.Step();
+        return Host;
+    }
+
+    /// <summary>Presses the home screen's bottom tab <paramref name="tab"/> (0 upgrades ... 4 shop).</summary>
+    public static void TapHomeTab(HeadlessHost host, int tab)
+    {
+        var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
+        host.Tap(ScreenCentre(Skyfling.Engine.UI.RectTransform.Of(main.Transform.Find("HomeBottomGroup/Btn" + tab)!.GameObject)));
+    }
+
+    /// <summary>Presses a bottom tab and returns the panel it must show.</summary>
+    public static T OpenTab<T>(HeadlessHost host, int tab, UIID id)
+        where T : AbstractPanel
+    {
+        TapHomeTab(host, tab);
+        Assert.True(UIMgr.S.IsShown(id));
+        return Assert.IsType<T>(UIMgr.S.GetPanelLoaded(id));
     }
 
     /// <summary>The middle of an element on the screen, where a player's press lands on it.</summary>

@@ -20,7 +20,7 @@ public sealed class ShopScreenTests : IDisposable
     [Fact]
     public void A_paid_pack_adds_its_diamonds_a_cancelled_one_none_and_a_declined_one_shows_the_tip()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var player = DataHandler<PlayerData>.Data;
         var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
 
@@ -78,7 +78,7 @@ public sealed class ShopScreenTests : IDisposable
     [Fact]
     public void A_purchase_the_store_delivers_for_another_pack_than_the_one_asked_for_is_granted_by_its_own_row()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var player = DataHandler<PlayerData>.Data;
         host.Tap(ScreenCentre(RectTransform.Of(UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!.m_CoinAddBtn!.GameObject)));
         host.StepSeconds(1f);
@@ -97,13 +97,5 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(diamonds + 760, player.m_Diamond);
         Assert.Contains(m_Game.Log.Lines, l => l.Text.Contains("ProcessPurchase: FAIL. Unrecognized product: 'skyfling.unknown'", StringComparison.Ordinal));
         Assert.Equal(0, host.Runtime.ExceptionCount);
-    }
-
-    private HeadlessHost BootToHome()
-    {
-        m_Game.Boot();
-        Assert.True(m_Game.Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel), 200));
-        m_Game.Host.Step();
-        return m_Game.Host;
     }
 }

@@ -20,7 +20,7 @@ public sealed class UpgradeScreenTests : IDisposable
     [Fact]
     public void A_base_property_level_costs_its_price_shows_its_pip_and_ends_at_Max()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var player = DataHandler<PlayerData>.Data;
         player.m_Coin = 10_000;
         var panel = OpenUpgrades(host);
@@ -76,7 +76,7 @@ public sealed class UpgradeScreenTests : IDisposable
     [Fact]
     public void A_prop_not_owned_shows_its_lock_and_price_and_once_bought_is_on_the_next_runs_course()
     {
-        var host = BootToHome();
+        var host = m_Game.BootToHome();
         var player = DataHandler<PlayerData>.Data;
         player.m_Coin = 5_000;
         var panel = OpenUpgrades(host);
@@ -110,28 +110,16 @@ public sealed class UpgradeScreenTests : IDisposable
         Assert.Equal(BasePropertyPanel.PropPrices(3)[1].ToString(System.Globalization.CultureInfo.InvariantCulture), panel.m_ConsumeText.Content);
 
         // The next run's course can hand it out.
-        var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
-        host.Tap(ScreenCentre(RectTransform.Of(main.Transform.Find("HomeBottomGroup/Btn2")!.GameObject)));
+        TapHomeTab(host, 2);
         host.Tap(ScreenCentre(RectTransform.Of(UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.m_StartBtn!.GameObject)));
         Assert.True(host.StepUntil(() => GamePlayMgr.S.gameState == GameState.GameCountDown, 400));
         Assert.Contains(GamePlayMgr.S.articlerFactory.GroundPropList, row => row.iD == 3);
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
-    private HeadlessHost BootToHome()
-    {
-        m_Game.Boot();
-        Assert.True(m_Game.Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel), 200));
-        m_Game.Host.Step();
-        return m_Game.Host;
-    }
-
     private static BasePropertyPanel OpenUpgrades(HeadlessHost host)
     {
-        var main = UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!;
-        host.Tap(ScreenCentre(RectTransform.Of(main.Transform.Find("HomeBottomGroup/Btn0")!.GameObject)));
-        Assert.True(UIMgr.S.IsShown(UIID.BasePropertyPanel));
-        return Assert.IsType<BasePropertyPanel>(UIMgr.S.GetPanelLoaded(UIID.BasePropertyPanel));
+        return OpenTab<BasePropertyPanel>(host, 0, UIID.BasePropertyPanel);
     }
 
     /// <summary>The checked pips and the shown pips.</summary>

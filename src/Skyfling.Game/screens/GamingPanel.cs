@@ -32,15 +32,7 @@ public sealed class GamingPanel : AbstractPanel
     private readonly List<Image> m_DropSliderList = [];
     private readonly SceneObjectPool m_CoinPool = new();
     private readonly Action<AddCoin> m_OnCoinArrived;
-    private readonly OnEvent m_OnAddDrop;
-    private readonly OnEvent m_OnOperateCoin;
-    private readonly OnEvent m_OnOperateDiamond;
-    private readonly OnEvent m_OnUpdateSpeed;
-    private readonly OnEvent m_OnUpdateSkillTime;
-    private readonly OnEvent m_OnGameOver;
-    private readonly OnEvent m_OnGamingChest;
-    private readonly OnEvent m_OnShowBossHp;
-    private readonly OnEvent m_OnSpeed2Power;
+    private readonly (GEID Event, OnEvent Handler)[] m_EventHandlers;
     private readonly Action m_HideChest;
     private readonly Action m_HidePerfect;
     private readonly Action m_HideFlash;
@@ -101,17 +93,20 @@ public sealed class GamingPanel : AbstractPanel
 
     public GamingPanel()
     {
-        m_OnAddDrop = (_, p) => AddDropValue(p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f);
-        m_OnOperateCoin = (_, _) => OnOperateCoin();
         m_OnCoinArrived = OnCoinArrived;
-        m_OnOperateDiamond = (_, _) => m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond);
-        m_OnUpdateSpeed = (_, _) => ShowSpeed();
-        m_OnShowBossHp = (_, p) => ShowBossHp(p.Length > 0 && p[0] is true);
-        m_OnSpeed2Power = (_, p) => Speed2Power(p.Length > 0 ? float.Parse(Convert.ToString(p[0], CultureInfo.InvariantCulture) ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture) : 0f);
-        m_OnUpdateSkillTime = (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f;
         m_OnClickUnlock = _ => m_CanClick = true;
-        m_OnGameOver = (_, _) => m_SpeedRowGo.SetActive(false);
-        m_OnGamingChest = (_, p) => ShowChest(p.Length > 0 && Convert.ToInt32(p[0], CultureInfo.InvariantCulture) != 0);
+        m_EventHandlers =
+        [
+            (GEID.AddDropSilderValue, (_, p) => AddDropValue(p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f)),
+            (GEID.OnOperateCoin, (_, _) => OnOperateCoin()),
+            (GEID.OnOperateDiamond, (_, _) => m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond)),
+            (GEID.OnUpdateSpeed, (_, _) => ShowSpeed()),
+            (GEID.OnUpdateSkillTime, (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f),
+            (GEID.GameOver, (_, _) => m_SpeedRowGo.SetActive(false)),
+            (GEID.OnUpdateGamingChest, (_, p) => ShowChest(p.Length > 0 && Convert.ToInt32(p[0], CultureInfo.InvariantCulture) != 0)),
+            (GEID.ShowBossHp, (_, p) => ShowBossHp(p.Length > 0 && p[0] is true)),
+            (GEID.Speed2Power, (_, p) => Speed2Power(p.Length > 0 ? float.Parse(Convert.ToString(p[0], CultureInfo.InvariantCulture) ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture) : 0f)),
+        ];
         m_HideChest = () => m_ChestPop.GameObject.SetActive(false);
         m_HidePerfect = () => m_PerfectText.GameObject.SetActive(false);
         m_HideFlash = () => m_PerfectFlash.GameObject.SetActive(false);
@@ -173,16 +168,10 @@ public sealed class GamingPanel : AbstractPanel
             Log.E("No template {0}: coins earned in flight show at once.", AddCoinTemplate);
         }
 
-        var bus = EventSystem.S;
-        bus.Register(GEID.AddDropSilderValue, m_OnAddDrop);
-        bus.Register(GEID.OnOperateCoin, m_OnOperateCoin);
-        bus.Register(GEID.OnOperateDiamond, m_OnOperateDiamond);
-        bus.Register(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
-        bus.Register(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
-        bus.Register(GEID.GameOver, m_OnGameOver);
-        bus.Register(GEID.OnUpdateGamingChest, m_OnGamingChest);
-        bus.Register(GEID.ShowBossHp, m_OnShowBossHp);
-        bus.Register(GEID.Speed2Power, m_OnSpeed2Power);
+        foreach (var (id, handler) in m_EventHandlers)
+        {
+            EventSystem.S.Register(id, handler);
+        }
     }
 
     /// <summary>The chest icon of the last chest found, or null while none shows.</summary>
@@ -272,16 +261,10 @@ public sealed class GamingPanel : AbstractPanel
     {
         if (EventSystem.HasInstance)
         {
-            var bus = EventSystem.S;
-            bus.UnRegister(GEID.AddDropSilderValue, m_OnAddDrop);
-            bus.UnRegister(GEID.OnOperateCoin, m_OnOperateCoin);
-            bus.UnRegister(GEID.OnOperateDiamond, m_OnOperateDiamond);
-            bus.UnRegister(GEID.OnUpdateSpeed, m_OnUpdateSpeed);
-            bus.UnRegister(GEID.OnUpdateSkillTime, m_OnUpdateSkillTime);
-            bus.UnRegister(GEID.GameOver, m_OnGameOver);
-            bus.UnRegister(GEID.OnUpdateGamingChest, m_OnGamingChest);
-            bus.UnRegister(GEID.ShowBossHp, m_OnShowBossHp);
-            bus.UnRegister(GEID.Speed2Power, m_OnSpeed2Power);
+            foreach (var (id, handler) in m_EventHandlers)
+            {
+                EventSystem.S.UnRegister(id, handler);
+            }
         }
 
         m_ResLoader?.Recycle2Cache();

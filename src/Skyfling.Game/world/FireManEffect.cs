@@ -33,17 +33,7 @@ public sealed class FireManEffect : SkillEffect
 
     protected override void OnStartEffect()
     {
-        var hero = Hero;
-        if (hero == null)
-        {
-            return;
-        }
-
-        hero.Velocity = new Vector3(0f, 0f, hero.Velocity.Z);
-        SetAnim(AnimDefine.Fly, null, 1f);
-
-        // The camera rig follows the hero's height by itself; moving it too would fight the follower.
-        hero.Transform.TweenLocalMoveY(hero.Transform.LocalPosition.Y + RiseHeight, RiseSeconds).SetEase(Ease.Linear);
+        LiftHero(RiseHeight, RiseSeconds);
     }
 
     protected override void OnUpdate()

@@ -126,6 +126,25 @@ public class SkillEffect : Component
     }
 
     /// <summary>The model's own body and collider go: the hero's collider does the smashing.</summary>
+    /// <summary>
+    /// Levels the hero's flight and lifts it <paramref name="height"/> in <paramref name="seconds"/> at an even pace,
+    /// as the effects that carry it up do; null without a hero.
+    /// </summary>
+    protected ValueTween<float>? LiftHero(float height, float seconds)
+    {
+        var hero = Hero;
+        if (hero == null)
+        {
+            return null;
+        }
+
+        hero.Velocity = new Vector3(0f, 0f, hero.Velocity.Z);
+        SetAnim(AnimDefine.Fly, null, 1f);
+
+        // The camera rig follows the hero's height by itself; moving it too would fight the follower.
+        return hero.Transform.TweenLocalMoveY(hero.Transform.LocalPosition.Y + height, seconds).SetEase(Ease.Linear);
+    }
+
     protected void DropPhysics()
     {
         EngineObject.DestroyImmediate(GameObject.GetComponent<Rigidbody>());
