@@ -16,23 +16,8 @@ using Skyfling.UI;
 namespace Skyfling.Rendering.Tests;
 
 /// <summary>The shipped loading, home and run screens, drawn in a hidden window, match their reference images.</summary>
-public sealed class GameScreenRenderingTests : IDisposable
+public sealed class GameScreenRenderingTests() : GameFolderTest("screens")
 {
-    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-screens-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        ProcessState.Forget();
-        Skyfling.Frame.Log.Sink = null;
-        try
-        {
-            Directory.Delete(m_Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [SkippableFact]
     public void The_loading_screen_half_way_and_the_home_screen_match_the_references()
     {
@@ -427,5 +412,5 @@ public sealed class GameScreenRenderingTests : IDisposable
 
     /// <summary>Boots the shipped package (in English unless told) in the shared hidden window and runs the body.</summary>
     private void RunShippedGame(Action<DesktopHost> body, bool guide = false, SystemLanguage language = SystemLanguage.English) =>
-        ShippedWindowGame.Run(m_Folder, body, guide: guide, language: language);
+        ShippedWindowGame.Run(Folder, body, guide: guide, language: language);
 }

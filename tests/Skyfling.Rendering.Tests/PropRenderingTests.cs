@@ -11,29 +11,13 @@ using Skyfling.World;
 namespace Skyfling.Rendering.Tests;
 
 /// <summary>The props lying ahead and the rides in flight, drawn in a hidden window from a save that owns every prop: pig ball, sheep, jump chest, transfer door.</summary>
-public sealed class PropRenderingTests : IDisposable
+public sealed class PropRenderingTests() : GameFolderTest("props")
 {
-    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-props-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        ProcessState.Forget();
-        FilePath.Configure(null, null);
-        Skyfling.Frame.Log.Sink = null;
-        try
-        {
-            Directory.Delete(m_Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [SkippableFact]
     public void The_pig_ball_the_sheep_the_jump_chest_and_the_transfer_door_match_the_references()
     {
         ShippedWindowGame.Run(
-            m_Folder,
+            Folder,
             host =>
             {
                 ShippedWindowGame.StepUntilHome(host);

@@ -9,34 +9,18 @@ using Skyfling.Tables;
 namespace Skyfling.Rendering.Tests;
 
 /// <summary>A start that cannot go on shows its plain error screen in the window.</summary>
-public sealed class StartupErrorScreenTests : IDisposable
+public sealed class StartupErrorScreenTests() : GameFolderTest("startup-error")
 {
-    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-startup-error-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        ProcessState.Forget();
-        FilePath.Configure(null, null);
-        Skyfling.Frame.Log.Sink = null;
-        try
-        {
-            Directory.Delete(m_Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [SkippableFact]
     public void A_packaged_table_that_does_not_decrypt_shows_the_error_screen_with_the_reason()
     {
         WindowTest.SkipWithoutDisplay();
         ProcessState.Forget();
-        var data = Path.Combine(m_Folder, "data");
+        var data = Path.Combine(Folder, "data");
         Directory.CreateDirectory(data);
 
         // The shipped tables, but Const is not cipher text: the reason names no folder, so the picture is the same anywhere.
-        var package = Path.Combine(m_Folder, FilePath.PackageFileName);
+        var package = Path.Combine(Folder, FilePath.PackageFileName);
         var tables = Path.Combine(RepoRoot(), "content", "tables");
         TablePackageWriter.Write(package, Directory.GetFiles(tables, "*.tsv").Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f))), CipherSettings.keyText, CipherSettings.ivText);
         using (var zip = ZipFile.Open(package, ZipArchiveMode.Update))
@@ -46,7 +30,7 @@ public sealed class StartupErrorScreenTests : IDisposable
             writer.Write("not cipher text");
         }
 
-        FilePath.Configure(data, m_Folder);
+        FilePath.Configure(data, Folder);
         var services = new EngineServices
         {
             Log = new MemoryLogSink(),

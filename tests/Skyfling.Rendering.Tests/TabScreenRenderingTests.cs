@@ -10,28 +10,12 @@ using static Skyfling.Rendering.Tests.Support.ShippedWindowGame;
 namespace Skyfling.Rendering.Tests;
 
 /// <summary>The upgrade, heroes, prison and shop tabs of the main screen, drawn in a hidden window.</summary>
-public sealed class TabScreenRenderingTests : IDisposable
+public sealed class TabScreenRenderingTests() : GameFolderTest("tabs")
 {
-    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-tabs-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        ProcessState.Forget();
-        FilePath.Configure(null, null);
-        Skyfling.Frame.Log.Sink = null;
-        try
-        {
-            Directory.Delete(m_Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [SkippableFact]
     public void The_upgrade_heroes_prison_and_shop_tabs_match_the_references()
     {
-        ShippedWindowGame.Run(m_Folder, host =>
+        ShippedWindowGame.Run(Folder, host =>
         {
             StepUntilHome(host);
             DataHandler<PlayerData>.Data.OperateCoin(1234, true);

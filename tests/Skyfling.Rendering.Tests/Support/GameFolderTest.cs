@@ -1,0 +1,43 @@
+using Skyfling.Frame;
+using Skyfling.Tables;
+
+namespace Skyfling.Rendering.Tests.Support;
+
+/// <summary>
+/// A test class whose games keep their saves in a data folder of its own: afterwards the game's singletons are
+/// forgotten, the folder settings cleared and the folder removed.
+/// </summary>
+public abstract class GameFolderTest : IDisposable
+{
+    protected GameFolderTest(string name)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "skyfling-" + name + "-" + Guid.NewGuid().ToString("N"));
+    }
+
+    protected string Folder { get; }
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing)
+        {
+            return;
+        }
+
+        ProcessState.Forget();
+        FilePath.Configure(null, null);
+        Log.Sink = null;
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
