@@ -10,19 +10,33 @@ namespace Skyfling.Game.Tests.Tables;
 /// </summary>
 public partial class ShippedLanguageLintTests
 {
-    /// <summary>Texts that are the same in a language as in English because they are its own words or names.</summary>
-    private static readonly HashSet<(string Prefix, string Key)> s_sameAsEnglish =
-    [
-        ("da", "Hud_Boss"), ("sv", "Hud_Boss"), ("et", "Hud_Boss"), ("lv", "Hud_Boss"), ("de", "Hud_Boss"),
-        ("de", "Upgrade_Max"), ("de", "Chest_Ads"), ("nl", "Chest_Ads"), ("af", "Chest_Ads"),
-        ("fr", "Tab_Prison"), ("fr", "Prison_Title"), ("fr", "Hud_Distance"), ("fr", "GameOver_Distance"),
-        ("de", "Tab_Shop"), ("de", "Shop_Title"), ("nl", "Tip_Title"), ("da", "Tip_Title"), ("nl", "Heroes_MonsterTab"),
-        ("af", "Heroes_MonsterTab"), ("ca", "Prison_Total"), ("fr", "Prison_Total"), ("pt", "Prison_Total"), ("es", "Prison_Total"),
-        ("ro", "Hud_Perfect"), ("nl", "Hud_Perfect"),
-    ];
+    /// <summary>
+    /// Texts that are the same in a language as in English because they are its own words or names: one file per
+    /// language prefix under same-as-english/, one key per line.
+    /// </summary>
+    private static readonly HashSet<(string Prefix, string Key)> s_sameAsEnglish = LoadSameAsEnglish();
 
     /// <summary>Names and signs every language writes alike.</summary>
     private static readonly HashSet<string> s_neutralKeys = ["Loading_Title", "Hud_VS", "Tip_Ok", "Home_Level", "Upgrade_Level", "Chest_Count"];
+
+    private static HashSet<(string Prefix, string Key)> LoadSameAsEnglish()
+    {
+        var folder = Path.Combine(Path.GetDirectoryName(ShippedTables.folder)!, "..", "tests", "Skyfling.Game.Tests", "tables", "same-as-english");
+        var keys = new HashSet<(string Prefix, string Key)>();
+        foreach (var file in Directory.GetFiles(folder, "*.txt"))
+        {
+            var prefix = Path.GetFileNameWithoutExtension(file);
+            foreach (var line in File.ReadAllLines(file))
+            {
+                if (line.Trim().Length > 0)
+                {
+                    keys.Add((prefix, line.Trim()));
+                }
+            }
+        }
+
+        return keys;
+    }
 
     public static TheoryData<SystemLanguage> Languages()
     {
