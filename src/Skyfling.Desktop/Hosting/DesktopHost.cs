@@ -21,7 +21,7 @@ internal sealed class DesktopHost : IDisposable
     private const int MinimumTargetHeight = 240;
 
     private readonly List<IFramePainter> m_painters = new();
-    private readonly Key[] m_keys = Enum.GetValues<Key>().Where(k => k is not Key.None and not Key.Count).ToArray();
+    private readonly Key[] m_keys = KeyMap.AllKeys();
     private RenderTexture2D m_target;
     private bool m_hasTarget;
     private int m_width;
