@@ -2,6 +2,7 @@ using Skyfling.Engine.Services;
 using Skyfling.Guide;
 using Skyfling.Persistence;
 using Skyfling.Progression;
+using Skyfling.Run;
 using Skyfling.Screens;
 using Skyfling.UI;
 
@@ -12,32 +13,43 @@ namespace Skyfling.Scenarios;
 public sealed class GuideTests
 {
     [Fact]
-    public void A_new_player_is_led_through_every_guide_by_pressing_what_it_shows_and_keeps_the_gift()
+    public void A_new_player_is_led_through_every_guide_by_pressing_what_it_shows_and_keeps_the_gifts()
     {
         using var game = new ShippedGame { Guide = true };
+        game.ServeTime();
         var (autoplay, texts) = Play(game, runs: 2);
 
         Assert.Contains("All Guide Finish.", texts);
-        Assert.Contains("#GuideStep Finish:101", texts);
-        Assert.Contains("#GuideStep Finish:102", texts);
-        Assert.Contains("#GuideStep Finish:302", texts);
-        Assert.Contains("#GuideStep Finish:303", texts);
+        Assert.All(new[] { 101, 102, 201, 301, 302, 303, 401, 402, 403, 404, 405, 406 }, id => Assert.Contains("#GuideStep Finish:" + id, texts));
+        Assert.Contains("触发", texts);
         Assert.DoesNotContain(game.Log.Lines, l => l.Severity == LogSeverity.Error);
 
         // The first launch stopped where the guide held the meter: a full-power launch.
         Assert.True(autoplay.Results[0].Power >= 0.9f, autoplay.Results[0].ToString());
 
-        // The 300 coins of the gift are in the record beside what the runs earned, less the first level of
-        // launch power the guide had the player buy with them.
+        // The prop the guide laid on the course gave one hero chest, however often its check ran; the chest guide
+        // gave the 800 diamonds it costs at once, and the autoplay bought it open and turned its cards: the first
+        // hero chest's coins, monster (to the prison) and hero 1, now the current hero.
         var player = DataHandler<PlayerData>.Data;
+        Assert.Equal(0, player.m_ChestData.m_RoleChest.m_Sum);
+        Assert.False(player.m_ChestData.m_RoleChest.m_Wait4Open);
+        Assert.Equal(0UL, player.m_Diamond);
+        Assert.False(ChestCardDraw.FirstRewardPending);
+        Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
+        Assert.Single(player.m_PrisonData.m_MonsterDataList);
+
+        // The 300 coins of the gift are in the record beside what the runs earned, less the first level of launch
+        // power the guide had the player buy with them, plus the chest's coin card.
         var earned = autoplay.Results.Sum(r => (long)r.Coins);
         Assert.Equal(2, player.m_BasePropertyData.GetData(0)?.m_Lv);
-        Assert.Equal((ulong)(earned + 300 - 120), player.m_Coin);
-        // The prop the guide laid on the course gave one hero chest, however often its check ran.
-        Assert.Contains("#GuideStep Finish:201", texts);
-        Assert.Equal(1, player.m_ChestData.m_RoleChest.m_Sum);
+        var curves = GamePersistentData.S.m_ChestPerData.m_RoleChestPerData;
+        var chestCoins = (long)player.m_Coin - (earned + 300 - 120);
+        Assert.Contains(chestCoins, curves.m_CoinRateList.Select(rate => (long)curves.m_CoinBaseList[0] * (int)rate));
         var prefs = PrefsRecord.S;
-        Assert.All(new[] { 1, 2, 3 }, id => Assert.True(prefs.GetBool(GuideMgr.GetGuideKey(id), false), "guide " + id));
+        Assert.All(new[] { 1, 2, 3, 4 }, id => Assert.True(prefs.GetBool(GuideMgr.GetGuideKey(id), false), "guide " + id));
+
+        // After the chest the autoplay went home from the prison and flew its second run.
+        Assert.Equal(2, autoplay.Results.Count);
     }
 
     [Fact]

@@ -21,6 +21,7 @@ public sealed class GuideModule
         triggers.Register<CheckPropTrigger>();
         triggers.Register<ChestTrigger>();
         triggers.Register<ChestOpenTrigger>();
+        triggers.Register<ChestTimeTrigger>();
         commands.Register<FirePauseCommand>();
         commands.Register<AwardCoinCommand>();
         TypeRegistry.Register("Skyfling.UI.UIID", typeof(UIID), static () => default(UIID));
