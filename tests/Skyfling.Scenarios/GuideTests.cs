@@ -77,6 +77,52 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void A_restart_in_the_middle_of_the_chest_guide_opens_the_chest_screen_again_and_gives_no_second_gift()
+    {
+        var preferences = new MemoryPreferenceStore();
+        string save;
+        using (var first = new ShippedGame(preferences: preferences) { Guide = true })
+        {
+            first.ServeTime();
+            first.Boot();
+            var host = first.Host;
+            RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true);
+
+            // Stop with the hero chest bought open (key step 403) and the hole over its Open button.
+            Assert.True(host.StepUntil(() => first.Log.Lines.Any(l => l.Text == "#GuideStep Start:405"), 60 * 120));
+            Assert.True(DataHandler<PlayerData>.Data.m_ChestData.m_RoleChest.m_Wait4Open);
+            Assert.Equal(403, PrefsRecord.S.GetInt(GuideMgr.GetLastKeyStepKey(4), 0));
+            host.Runtime.NotifyQuit();
+            save = File.ReadAllText(Path.Combine(first.DataFolder, "PlayerData.json"));
+        }
+
+        using var second = new ShippedGame(preferences: preferences) { Guide = true };
+        second.ServeTime();
+        Directory.CreateDirectory(second.DataFolder);
+        File.WriteAllText(Path.Combine(second.DataFolder, "PlayerData.json"), save);
+        second.Boot();
+        var host2 = second.Host;
+        UIClipPanel? Hole() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.UIClipPanel) ? UIMgr.S.GetPanelLoaded(UIID.UIClipPanel) as UIClipPanel : null;
+        Assert.True(host2.StepUntil(() => Hole()?.target?.Name == "OpenBtn", 600));
+        var texts = second.Log.Lines.Select(l => l.Text).ToList();
+        Assert.Equal("#Guide Start:4", texts.Single(t => t.StartsWith("#Guide Start:", StringComparison.Ordinal)));
+        Assert.Equal("#GuideStep Start:404", texts.First(t => t.StartsWith("#GuideStep Start:", StringComparison.Ordinal)));
+        Assert.True(UIMgr.S.IsShown(UIID.ChestPanel));
+        Assert.Equal(0UL, DataHandler<PlayerData>.Data.m_Diamond);
+
+        // From here the autoplay opens the chest as before and flies on.
+        var autoplay = RunAutoplay.Attach(host2.Runtime, 1, 1, repeatable: true);
+        Assert.True(host2.StepUntil(() => host2.Runtime.QuitRequested, 60 * 60 * 6));
+        Assert.Contains("All Guide Finish.", second.Log.Lines.Select(l => l.Text));
+        Assert.Single(autoplay.Results);
+        var player = DataHandler<PlayerData>.Data;
+        Assert.Equal(0, player.m_ChestData.m_RoleChest.m_Sum);
+        Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
+        Assert.Equal(0UL, player.m_Diamond);
+        Assert.DoesNotContain(second.Log.Lines, l => l.Severity == LogSeverity.Error);
+    }
+
+    [Fact]
     public void Without_the_guide_no_step_starts_and_balance_runs_play_as_before()
     {
         using var game = new ShippedGame { Guide = false };

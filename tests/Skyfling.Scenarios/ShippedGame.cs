@@ -70,9 +70,13 @@ internal sealed class ShippedGame : IDisposable
     /// </summary>
     public void ServeTime()
     {
-        m_TimeServer ??= new LocalHttpServer(_ => new LocalHttpServer.Response { Headers = { ("Date", ServedDate.ToString("R", System.Globalization.CultureInfo.InvariantCulture)) } });
+        m_TimeServer ??= TimeServer();
         Skyfling.Services.UrlDefine.NetworkTimeUrl = m_TimeServer.Url("/time");
     }
+
+    /// <summary>A time server on 127.0.0.1 that answers every request with <see cref="ServedDate"/>.</summary>
+    public static LocalHttpServer TimeServer() =>
+        new(_ => new LocalHttpServer.Response { Headers = { ("Date", ServedDate.ToString("R", System.Globalization.CultureInfo.InvariantCulture)) } });
 
     public void Boot()
     {
