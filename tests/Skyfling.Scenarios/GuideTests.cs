@@ -123,6 +123,51 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void The_chest_guide_waits_for_home_a_hero_chest_and_the_network_time_however_late_it_comes()
+    {
+        // The first three guides done: the chest guide runs from the start.
+        var preferences = new MemoryPreferenceStore();
+        foreach (var id in new[] { 1, 2, 3 })
+        {
+            preferences.SetFloat(GuideMgr.GetGuideKey(id), 1f);
+        }
+
+        using var game = new ShippedGame(preferences: preferences) { Guide = true };
+        var host = game.BootToHome();
+        Assert.Equal("#GuideStep Start:401", game.Log.Lines.Last(l => l.Text.StartsWith("#GuideStep", StringComparison.Ordinal)).Text);
+        var player = DataHandler<PlayerData>.Data;
+
+        // No chest, then a chest but no time (nothing answers): the step waits and nothing covers the screen.
+        host.StepSeconds(1f);
+        player.m_ChestData.AddRoleChest();
+        host.StepSeconds(1f);
+        Assert.False(UIMgr.S.IsShown(UIID.UIClipPanel));
+
+        // The time comes with the start-up request's retry a minute later, while the player is on another tab.
+        ShippedGame.OpenTab<BasePropertyPanel>(host, 0, UIID.BasePropertyPanel);
+        game.ServeTime();
+        Assert.True(host.StepUntil(() => player.m_ChestData.m_RoleChest.Counting, 60 * 70));
+        host.StepSeconds(0.5f);
+        Assert.False(UIMgr.S.IsShown(UIID.UIClipPanel));
+        Assert.Equal(0UL, player.m_Diamond);
+
+        // Home: the hole is over the chest button; pressing it opens the chests and brings the gift.
+        ShippedGame.TapHomeTab(host, 2);
+        host.Step();
+        var clip = Assert.IsType<UIClipPanel>(UIMgr.S.GetPanelLoaded(UIID.UIClipPanel));
+        Assert.True(UIMgr.S.IsShown(UIID.UIClipPanel));
+        Assert.Equal("ChestBtn", clip.target?.Name);
+        host.Tap(ShippedGame.ScreenCentre(clip.target!));
+        host.Step();
+        Assert.True(UIMgr.S.IsShown(UIID.ChestPanel));
+        Assert.Equal(800UL, player.m_Diamond);
+        Assert.True(UIMgr.S.IsShown(UIID.UIClipPanel));
+        Assert.Equal("BuyBtn", clip.target?.Name);
+        Assert.True(UIMgr.S.GetPanel<ChestPanel>(UIID.ChestPanel)!.m_ChestItemArr[1].m_OpenByDiamondBtn!.Interactable);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Severity == LogSeverity.Error);
+    }
+
+    [Fact]
     public void Without_the_guide_no_step_starts_and_balance_runs_play_as_before()
     {
         using var game = new ShippedGame { Guide = false };

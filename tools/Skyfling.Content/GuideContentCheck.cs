@@ -62,6 +62,11 @@ internal static class GuideContentCheck
                     }
                 }
 
+                if (name == nameof(OpenPanelCommand) && !NamesPanel(args))
+                {
+                    problems.Add($"{where}: {name} names no panel: {param}");
+                }
+
                 if (name == nameof(GuideTipCommand) && args.Length > 0 && LooksLikeKey(args[0]) && !keys.Contains(args[0]))
                 {
                     problems.Add($"{where}: the tip key {args[0]} is not in the language table");
@@ -135,6 +140,10 @@ internal static class GuideContentCheck
             yield return GuideConfigParamProcess.SplitEntry(entry);
         }
     }
+
+    // An id enumeration and one of its members, as the command resolves them.
+    private static bool NamesPanel(string[] args) =>
+        args.Length >= 2 && Skyfling.Frame.TypeRegistry.GetType(args[0]) is { IsEnum: true } type && Enum.TryParse(type, args[1], false, out _);
 
     private static bool LooksLikeKey(string text) => text.Length > 0 && !text.Contains(' ', StringComparison.Ordinal);
 
