@@ -20,7 +20,7 @@ public sealed class GuideTests
         var (autoplay, texts) = Play(game, runs: 2);
 
         Assert.Contains("All Guide Finish.", texts);
-        Assert.All(new[] { 101, 102, 201, 301, 302, 303, 401, 402, 403, 404, 405, 406 }, id => Assert.Contains("#GuideStep Finish:" + id, texts));
+        Assert.All(new[] { 101, 102, 201, 301, 302, 303, 401, 402, 403, 404, 405, 406, 407 }, id => Assert.Contains("#GuideStep Finish:" + id, texts));
         Assert.Contains("触发", texts);
         Assert.DoesNotContain(game.Log.Lines, l => l.Severity == LogSeverity.Error);
 
@@ -29,14 +29,14 @@ public sealed class GuideTests
 
         // The prop the guide laid on the course gave one hero chest, however often its check ran; the chest guide
         // gave the 800 diamonds it costs at once, and the autoplay bought it open and turned its cards: the first
-        // hero chest's coins, monster (to the prison) and hero 1, now the current hero.
+        // hero chest's coins, monster (put in a prison cell, as the guide showed) and hero 1, now the current hero.
         var player = DataHandler<PlayerData>.Data;
         Assert.Equal(0, player.m_ChestData.m_RoleChest.m_Sum);
         Assert.False(player.m_ChestData.m_RoleChest.m_Wait4Open);
         Assert.Equal(0UL, player.m_Diamond);
         Assert.False(ChestCardDraw.FirstRewardPending);
         Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
-        Assert.Single(player.m_PrisonData.m_MonsterDataList);
+        Assert.True(player.m_PrisonData.m_MonsterDataList.Single().m_Post2Prison);
 
         // The 300 coins of the gift are in the record beside what the runs earned, less the first level of launch
         // power the guide had the player buy with them, plus the chest's coin card.

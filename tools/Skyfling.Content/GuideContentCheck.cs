@@ -44,6 +44,11 @@ internal static class GuideContentCheck
                 {
                     problems.Add($"{where}: no trigger class {name}");
                 }
+
+                if (name == nameof(PanelTrigger) && (param == null || Array.Exists(param.Split(','), p => !PanelTrigger.TryParse(p, out _))))
+                {
+                    problems.Add($"{where}: {name} names no panel: {param}");
+                }
             }
 
             foreach (var (name, param) in Entries(reader.GetField(row, Col("Command"))))

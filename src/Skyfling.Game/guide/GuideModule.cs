@@ -31,6 +31,7 @@ public sealed class GuideModule
     public static void RegisterFunctions()
     {
         GuideFunctionRegistry.Register<GameOverPanel>("GetUpgradeButton", static (panel, _) => panel.UpgradeButton);
+        GuideFunctionRegistry.Register<PrisonPanel>("GetFreeCard", static (panel, _) => panel.FreeCard);
     }
 
     public void OnUpdate()

@@ -130,6 +130,8 @@ public sealed class ContentBuildTests : IDisposable
     [InlineData("OpenPanelCommand:Skyfling.UI.UIID,ChestPanel", "OpenPanelCommand:Skyfling.UI.UIID,ChestPanels", "GuideStep 402: OpenPanelCommand names no panel: Skyfling.UI.UIID,ChestPanels")]
     [InlineData("Guide_Tip_ChestBuy", "Guide_Tip_ChestSell", "GuideStep 403: the tip key Guide_Tip_ChestSell is not in the language table")]
     [InlineData("ChestOpenTrigger", "ChestShutTrigger", "GuideStep 406: no trigger class ChestShutTrigger")]
+    [InlineData("PanelTrigger:PrisonPanel,ChestUnlockPanel", "PanelTrigger:PrisonPanel,ChestUnlock", "GuideStep 407: PanelTrigger names no panel: PrisonPanel,ChestUnlock")]
+    [InlineData("MonoFuncCall:#0,PrisonPanel,GetFreeCard", "MonoFuncCall:#0,PrisonPanel,GetCard", "GuideStep 407: no guide function PrisonPanel.GetCard")]
     public void Refuses_a_guide_step_that_points_at_a_node_panel_key_or_class_that_is_not_there(string shipped, string broken, string expected)
     {
         var tables = CopyShippedTables();
