@@ -232,9 +232,22 @@ public sealed class CameraFollower : Component
         GamePlayMgr.S.PlayerRole?.LockOperate(true);
     }
 
-    private void OnScreenShake(int key, object[] param) =>
-        m_CameraTrans.TweenShakeRotation(0.3f, new Vector3(1f, 1f, 0f), 10f, 90f, true)
+    // Without a weight the standard shake (0.3 s, strength 1); with one, sized to it. It runs on real time, so a
+    // hit-stop's frozen world still shakes.
+    private void OnScreenShake(int key, object[] param)
+    {
+        var weight = param is { Length: > 0 } && param[0] is float w ? w : ImpactFeel.StandardWeight;
+        var seconds = ImpactFeel.ShakeSeconds(weight);
+        if (seconds <= 0f)
+        {
+            return;
+        }
+
+        var strength = ImpactFeel.ShakeStrength(weight);
+        m_CameraTrans.TweenShakeRotation(seconds, new Vector3(strength, strength, 0f), 10f, 90f, true)
+            .SetUpdate(true)
             .OnComplete(RestoreCameraRotation);
+    }
 
     private void RestoreCameraRotation() => m_CameraTrans.LocalRotation = m_InitCameraMainRotation;
 

@@ -42,6 +42,9 @@ public sealed class GamingPanel : AbstractPanel
     public Button m_PauseBtn = null!;
     public Text m_CurSpeedText = null!;
     public Text m_MaxSpeedText = null!;
+
+    /// <summary>How far the hero has flown, over the speed; hidden until the launch.</summary>
+    public Text m_DistanceText = null!;
     public Slider m_FireSlider = null!;
     public Text m_FireHint = null!;
     public Slider m_RouteSlider = null!;
@@ -79,6 +82,10 @@ public sealed class GamingPanel : AbstractPanel
     public const string DropSliderTemplate = "DropSlider";
     public const string AddCoinTemplate = "AddCoinParticle";
 
+    /// <summary>Texts prepared this far beyond the player's best, so a good run's counter makes none in flight.</summary>
+    public const int DistanceTextsAhead = 3000;
+
+    private readonly DistanceTexts m_DistanceTexts = new();
     private ResLoader? m_ResLoader;
     private int m_CoinsFlying;
     private int m_CurrentDropSliderSum;
@@ -138,6 +145,11 @@ public sealed class GamingPanel : AbstractPanel
 
     public string SpeedText => m_CurSpeedText.Content;
 
+    /// <summary>The distance readout as shown ("Distance：1230m"), and whether it is on screen.</summary>
+    public string DistanceText => m_DistanceText.Content;
+
+    public bool DistanceShown => m_DistanceText.GameObject.ActiveInHierarchy;
+
     public bool SpeedShown => m_SpeedRowGo.ActiveInHierarchy;
 
     public bool PerfectShown => m_PerfectText.GameObject.ActiveSelf;
@@ -188,6 +200,9 @@ public sealed class GamingPanel : AbstractPanel
         m_SkillBtn.GameObject.SetActive(false);
         m_DropSliderPar.GameObject.SetActive(false);
         m_MaxSpeedText.GameObject.SetActive(false);
+        m_DistanceTexts.Prepare(Math.Max(0, Math.Min(DataHandler<PlayerData>.Data.m_MaxDistance, int.MaxValue - DistanceTextsAhead)) + DistanceTextsAhead);
+        m_DistanceText.Content = m_DistanceTexts.For(0f);
+        m_DistanceText.GameObject.SetActive(false);
         m_BFire = true;
         m_BAdd = true;
         m_CanClick = true;
@@ -252,8 +267,16 @@ public sealed class GamingPanel : AbstractPanel
                 WindUpSpeed(mgr.PlayerRole);
             }
 
+            var z = mgr.PlayerRole.Transform.Position.Z;
             var bossDistance = BossDistance();
-            m_RouteSlider.Value = bossDistance > 0f ? mgr.PlayerRole.Transform.Position.Z / bossDistance : 0f;
+            m_RouteSlider.Value = bossDistance > 0f ? z / bossDistance : 0f;
+
+            // Prepared texts: the same string object while the step holds, so nothing is laid out or made anew.
+            var distance = m_DistanceTexts.For(z);
+            if (!ReferenceEquals(distance, m_DistanceText.Content))
+            {
+                m_DistanceText.Content = distance;
+            }
         }
     }
 
@@ -311,6 +334,7 @@ public sealed class GamingPanel : AbstractPanel
         m_SkillBtn.GameObject.SetActive(mgr.skillModule.HasSkill);
         m_DropSliderPar.GameObject.SetActive(true);
         m_MaxSpeedText.GameObject.SetActive(true);
+        m_DistanceText.GameObject.SetActive(true);
         var power = Fold(m_FirePower);
         var record = mgr.PlayerRole.stateRecordData;
         record.ChangeFirePower(power);
@@ -320,14 +344,15 @@ public sealed class GamingPanel : AbstractPanel
         m_MaxSpeedText.SetTranText("Hud_MaxSpeed", (int)GamePersistentData.S.m_BasePropertyPerData.m_MaxSpeed);
         if (perfect)
         {
-            ShowPerfect();
+            ShowPerfect(mgr.PlayerRole.Transform.Position);
         }
     }
 
     // The word pops up and the screen flashes on real time: the world runs at a tenth of its speed meanwhile.
-    private void ShowPerfect()
+    // The sound, the gold burst around the hero and the shake come from the launch's row of the impact table.
+    private void ShowPerfect(System.Numerics.Vector3 hero)
     {
-        AudioMgr.S.PlaySoundSingleton(SoundID.Perfect);
+        ImpactFeel.Play(ImpactKind.PerfectLaunch, hero);
         m_WindUp = 0f;
         var word = m_PerfectText.Transform;
         word.KillTweens();

@@ -256,8 +256,7 @@ public sealed class PigBallArticler : MonoArticler
             m_Rigidbody.Velocity = new Vector3(v.X, m_VelocityY, v.Z);
             if (enter)
             {
-                EventSystem.S.Send(GEID.ScreenShake);
-                AudioMgr.S.PlaySoundSingleton(SoundID.Drop_PigBall);
+                ImpactFeel.Play(ImpactKind.RideSlam, Transform.Position);
             }
 
             return;
