@@ -117,10 +117,12 @@ public static class ImpactFeel
             }
         }
 
-        // A strong hit also throws a ring of sparks flat around the point, whatever its own effect.
+        // A strong hit also throws a ring of sparks around the hero, where the blow lands, whatever its own effect
+        // and wherever that plays.
         if (row.Weight >= StrongWeight && !string.Equals(row.Particle, ParticleDefine.ImpactRing, StringComparison.Ordinal))
         {
-            ParticleMgr.S.PlayParticle(ParticleDefine.ImpactRing, position);
+            var hero = GamePlayMgr.HasInstance ? GamePlayMgr.S.PlayerRole : null;
+            ParticleMgr.S.PlayParticle(ParticleDefine.ImpactRing, hero != null ? hero.Transform.Position : position);
         }
 
         if (row.Weight >= ShakeFloor)
