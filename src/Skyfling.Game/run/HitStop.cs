@@ -56,11 +56,7 @@ public sealed class HitStop : MonoSingleton<HitStop>
             return;
         }
 
-        m_Left = 0f;
-        if (Engine.Time.TimeScale == HoldScale)
-        {
-            Engine.Time.TimeScale = 1f;
-        }
+        End();
     }
 
     protected override void Update()
@@ -80,7 +76,16 @@ public sealed class HitStop : MonoSingleton<HitStop>
         m_Left -= Engine.Time.UnscaledDeltaTime;
         if (m_Left <= 1e-5f)
         {
-            Release();
+            End();
+        }
+    }
+
+    private void End()
+    {
+        m_Left = 0f;
+        if (Engine.Time.TimeScale == HoldScale)
+        {
+            Engine.Time.TimeScale = 1f;
         }
     }
 }

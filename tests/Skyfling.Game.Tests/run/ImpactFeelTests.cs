@@ -94,6 +94,13 @@ public sealed class ImpactFeelTests
         Assert.False(stop.Holding);
         Assert.Equal(1f, Engine.Time.TimeScale);
 
+        // A hold that is not a whole number of frames ends in the frame that passes it.
+        stop.Hold(0.07f);
+        host.Step(4);
+        Assert.Equal(HitStop.HoldScale, Engine.Time.TimeScale);
+        host.Step();
+        Assert.Equal(1f, Engine.Time.TimeScale);
+
         // A second blow during a hold lengthens it, never cuts it.
         stop.Hold(0.1f);
         host.Step(2);
