@@ -86,6 +86,21 @@ public static class ImpactFeel
         return spread > 0f ? 1f + (spread * ((2f * random.Value) - 1f)) : 1f;
     }
 
+    /// <summary>Makes the pools of every effect of the table and of <paramref name="more"/>, so that no first hit of a run builds one.</summary>
+    public static void Prepare(params string[] more)
+    {
+        var names = new List<string>(more) { ParticleDefine.ImpactRing };
+        foreach (var row in s_Table)
+        {
+            if (row.Particle != null && !names.Contains(row.Particle))
+            {
+                names.Add(row.Particle);
+            }
+        }
+
+        ParticleMgr.S.Prepare([.. names]);
+    }
+
     /// <summary>
     /// Plays the moment at a world position: its sound (pitch varied a little, louder when heavier), its effect
     /// (with more particles when heavier, and a ring of sparks on a strong hit), the screen shake and the hit-stop
