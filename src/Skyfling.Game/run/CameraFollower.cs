@@ -35,6 +35,7 @@ public sealed class CameraFollower : Component
     private OnEvent? m_OnGameReady;
     private Action<int>? m_OnAccelerateEnd;
     private Action<int>? m_OnEnlargeBack;
+    private Action? m_OnShakeEnd;
 
     public enum CameraState
     {
@@ -80,6 +81,7 @@ public sealed class CameraFollower : Component
         m_OnGameReady = OnGameReady;
         m_OnAccelerateEnd = OnAccelerateEnd;
         m_OnEnlargeBack = OnEnlargeBack;
+        m_OnShakeEnd = RestoreCameraRotation;
         EventSystem.S.Register(GEID.Accelerate, OnAccelerate);
         EventSystem.S.Register(GEID.GameReady, m_OnGameReady);
         EventSystem.S.Register(GEID.GameFire, OnGameFire);
@@ -246,7 +248,7 @@ public sealed class CameraFollower : Component
         var strength = ImpactFeel.ShakeStrength(weight);
         m_CameraTrans.TweenShakeRotation(seconds, new Vector3(strength, strength, 0f), 10f, 90f, true)
             .SetUpdate(true)
-            .OnComplete(RestoreCameraRotation);
+            .OnComplete(m_OnShakeEnd!);
     }
 
     private void RestoreCameraRotation() => m_CameraTrans.LocalRotation = m_InitCameraMainRotation;
