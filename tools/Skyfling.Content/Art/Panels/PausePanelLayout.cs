@@ -35,11 +35,11 @@ public static class PausePanelLayout
                 Row(
                     "Switches",
                     Width,
-                    470,
-                    Switch("MusicBtn", 330, "Pause_Music").Bind("m_MusicBtn").Bind("m_MusicChoiceGo", "On").Bind("m_MusicUnChoiceGo", "Off"),
-                    Volume("MusicVolume", 250).Bind("m_MusicVolumeSlider"),
-                    Switch("SoundBtn", 110, "Pause_Sound").Bind("m_SoundBtn").Bind("m_SoundChoiceGo", "On").Bind("m_SoundUnChoiceGo", "Off"),
-                    Volume("SoundVolume", 30).Bind("m_SoundVolumeSlider")),
+                    500,
+                    Switch("MusicBtn", 370, "Pause_Music").Bind("m_MusicBtn").Bind("m_MusicChoiceGo", "On").Bind("m_MusicUnChoiceGo", "Off"),
+                    Volume("MusicVolume", 295).Bind("m_MusicVolumeSlider"),
+                    Switch("SoundBtn", 140, "Pause_Sound").Bind("m_SoundBtn").Bind("m_SoundChoiceGo", "On").Bind("m_SoundUnChoiceGo", "Off"),
+                    Volume("SoundVolume", 65).Bind("m_SoundVolumeSlider")),
                 LanguagePicker().Bind("m_LanguageGo"),
                 Row(
                     "RunActions",
