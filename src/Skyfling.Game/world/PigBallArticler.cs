@@ -269,7 +269,7 @@ public sealed class PigBallArticler : MonoArticler
             {
                 GamePlayMgr.S.autoArticlerModule.CountHit(monster, stopped: false);
                 monster.ResetArt();
-                ParticleMgr.S.PlayParticle(ParticleDefine.Death0, Transform.Position);
+                ImpactFeel.Play(ImpactKind.Smash, Transform.Position, monster.VoicePitch);
                 monster.Reward();
             }
 
