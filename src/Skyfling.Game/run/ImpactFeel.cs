@@ -30,31 +30,31 @@ public static class ImpactFeel
     public const float MinHitStopSeconds = 0.05f;
     public const float MaxHitStopSeconds = 0.13f;
 
-    // One row per kind, in the order of ImpactKind.
-    private static readonly Impact[] s_Table =
+    // One row per kind: sound, effect, weight, pitch spread, bounce spread.
+    private static readonly Impact[] s_Table = ByKind(
     [
-        new(SoundID.Drop_Ground, ParticleDefine.Drop_Particle, 0.15f, 0.06f, 0.08f),
-        new(SoundID.Drop_Ground, ParticleDefine.NovaFire, 0.35f, 0.05f, 0.06f),
-        new(SoundID.Drop_Monster, ParticleDefine.Death0, 0.45f, 0.12f, 0.1f),
-        new(SoundID.Drop_Monster, ParticleDefine.Death0, 0.7f, 0.08f, 0.1f),
-        new(SoundID.Drop_Tortoise, ParticleDefine.Death0, 0.75f, 0.04f, 0.04f),
-        new(SoundID.Smash, ParticleDefine.Death0, 0.4f, 0.15f, 0f),
-        new(SoundID.Drop_Door, ParticleDefine.Death0, 0.65f, 0.06f, 0.06f),
-        new(SoundID.Pickup, ParticleDefine.TriggerBoom, 0.3f, 0.05f, 0f),
-        new(SoundID.Drop_PigBall, ParticleDefine.NovaFire, 0.4f, 0.1f, 0f),
-        new(SoundID.Drop_PigBall, ParticleDefine.NovaFire, 0.7f, 0.05f, 0f),
-        new(SoundID.BossHit, ParticleDefine.ImpactRing, 1f, 0.03f, 0f),
-        new(SoundID.BossVictory, ParticleDefine.BossWin, 0.9f, 0f, 0f),
-        new(SoundID.BossDefeat, ParticleDefine.SeismicWave, 0.85f, 0f, 0f),
-        new(SoundID.Perfect, ParticleDefine.PerfectBurst, 0.8f, 0f, 0f),
-        new(SoundID.PropertyUpgrade, null, 0.2f, 0.04f, 0f),
-    ];
+        new(ImpactKind.GroundBounce, SoundID.Drop_Ground, ParticleDefine.Drop_Particle, 0.15f, 0.06f, 0.08f),
+        new(ImpactKind.DiveBounce, SoundID.Drop_Ground, ParticleDefine.NovaFire, 0.35f, 0.05f, 0.06f),
+        new(ImpactKind.MonsterHit, SoundID.Drop_Monster, ParticleDefine.Death0, 0.45f, 0.12f, 0.1f),
+        new(ImpactKind.DiveMonsterHit, SoundID.Drop_Monster, ParticleDefine.Death0, 0.7f, 0.08f, 0.1f),
+        new(ImpactKind.TortoiseHit, SoundID.Drop_Tortoise, ParticleDefine.Death0, 0.75f, 0.04f, 0.04f),
+        new(ImpactKind.Smash, SoundID.Smash, ParticleDefine.Death0, 0.4f, 0.15f, 0f),
+        new(ImpactKind.DoorHit, SoundID.Drop_Door, ParticleDefine.Death0, 0.65f, 0.06f, 0.06f),
+        new(ImpactKind.PropPickup, SoundID.Pickup, ParticleDefine.TriggerBoom, 0.3f, 0.05f, 0f),
+        new(ImpactKind.RideSlam, SoundID.Drop_PigBall, ParticleDefine.NovaFire, 0.4f, 0.1f, 0f),
+        new(ImpactKind.SheepLanding, SoundID.Drop_PigBall, ParticleDefine.NovaFire, 0.7f, 0.05f, 0f),
+        new(ImpactKind.BossHit, SoundID.BossHit, ParticleDefine.ImpactRing, 1f, 0.03f, 0f),
+        new(ImpactKind.BossBeaten, SoundID.BossVictory, ParticleDefine.BossWin, 0.9f, 0f, 0f),
+        new(ImpactKind.BossDefeat, SoundID.BossDefeat, ParticleDefine.SeismicWave, 0.85f, 0f, 0f),
+        new(ImpactKind.PerfectLaunch, SoundID.Perfect, ParticleDefine.PerfectBurst, 0.8f, 0f, 0f),
+        new(ImpactKind.Purchase, SoundID.PropertyUpgrade, null, 0.2f, 0.04f, 0f),
+    ]);
 
     // The weighted shake payloads, made once so a hit allocates no argument list.
     private static readonly object[][] s_ShakePayloads = s_Table.Select(static row => new object[] { row.Weight }).ToArray();
 
     /// <summary>One moment: what sounds, what bursts, how heavy it is, and how much its pitch and its hop may vary.</summary>
-    public readonly record struct Impact(string? Sound, string? Particle, float Weight, float PitchSpread, float BounceSpread);
+    public readonly record struct Impact(ImpactKind Kind, string? Sound, string? Particle, float Weight, float PitchSpread, float BounceSpread);
 
     public static int Count => s_Table.Length;
 
@@ -153,4 +153,16 @@ public static class ImpactFeel
     }
 
     private static float Clamp(float weight) => Math.Clamp(weight, 0f, 1f);
+
+    // The rows in the order of their kinds, so Of is an index; a kind without a row is found by the tests.
+    private static Impact[] ByKind(Impact[] rows)
+    {
+        var table = new Impact[rows.Length];
+        foreach (var row in rows)
+        {
+            table[(int)row.Kind] = row;
+        }
+
+        return table;
+    }
 }

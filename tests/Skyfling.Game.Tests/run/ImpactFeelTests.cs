@@ -16,6 +16,7 @@ public sealed class ImpactFeelTests
         foreach (var kind in Enum.GetValues<ImpactKind>())
         {
             var row = ImpactFeel.Of(kind);
+            Assert.Equal(kind, row.Kind);
             Assert.True(row.Sound == null || SoundID.All.Contains(row.Sound), $"{kind}: sound {row.Sound}");
             Assert.True(row.Particle == null || ParticleDefine.All.Contains(row.Particle), $"{kind}: effect {row.Particle}");
             Assert.InRange(row.Weight, 0f, 1f);
