@@ -17,7 +17,9 @@ public sealed class FeelTests
     [Fact]
     public void The_volume_sliders_are_dragged_and_pressed_apply_at_once_and_survive_a_restart()
     {
-        var preferences = new MemoryPreferenceStore();
+        // Preferences in a file, as on the desktop: the restart reads back what closing the card wrote.
+        var folder = Path.Combine(Path.GetTempPath(), "skyfling-volumes-" + Guid.NewGuid().ToString("N"));
+        var preferences = new FilePreferenceStore(folder, new MemoryLogSink());
         using (var game = new ShippedGame(preferences: preferences))
         {
             var host = game.BootToHome();
@@ -42,14 +44,20 @@ public sealed class FeelTests
             var click = AudioUnit.GetAudioUnitByID(AudioMgr.S.PlaySound(SoundID.ButtonClick))!;
             Assert.Equal(AudioMgr.S.SoundVolume, click.source!.Gain);
             Assert.Equal(AudioMgr.S.MusicVolume, preferences.GetFloat(AudioMgr.MUSIC_VOLUME_RECORD_KEY, -1f));
+
+            // A drag writes no file; closing the card does.
+            Assert.True(preferences.IsDirty);
+            host.Tap(ScreenCentre(RectTransform.Of(settings.m_CloseBtn.GameObject)));
+            Assert.False(preferences.IsDirty);
             Assert.Equal(0, host.Runtime.ExceptionCount);
         }
 
-        using var again = new ShippedGame(preferences: preferences);
+        using var again = new ShippedGame(preferences: new FilePreferenceStore(folder, new MemoryLogSink()));
         var restarted = again.BootToHome();
         Assert.Equal(0.25f, AudioMgr.S.MusicVolume, 0.03f);
         Assert.Equal(0.6f, AudioMgr.S.SoundVolume, 0.03f);
         Assert.Equal(AudioMgr.S.MusicVolume, OpenSettings(restarted).m_MusicVolumeSlider.Value);
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]

@@ -90,6 +90,7 @@ public sealed class PausePanel : AbstractPanel
     public void OnClose()
     {
         AudioMgr.S.PlaySoundSingleton(SoundID.ButtonClick_Close);
+        AudioMgr.S.SaveVolumes();
         if (m_BHome)
         {
             RunPanels.S?.OpenHomeTab();
@@ -123,6 +124,7 @@ public sealed class PausePanel : AbstractPanel
 
     private void Leave(bool upgrade, bool restart)
     {
+        AudioMgr.S.SaveVolumes();
         var mgr = GamePlayMgr.S;
         mgr.Reset();
         if (restart)

@@ -78,7 +78,10 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         }
     }
 
-    /// <summary>The level of every sound, 0 to 1; applies at once to what plays and is kept in the preferences.</summary>
+    /// <summary>
+    /// The level of every sound, 0 to 1; applies at once to what plays and goes into the preferences, which are
+    /// written by <see cref="SaveVolumes"/> (a slider changes it every frame of a drag) or when the game pauses or quits.
+    /// </summary>
     public float SoundVolume
     {
         get => m_SoundVolume;
@@ -92,7 +95,6 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
 
             m_SoundVolume = volume;
             Prefs.SetFloat(SOUND_VOLUME_RECORD_KEY, volume);
-            Prefs.Save();
             GameObject.GetComponents(m_Sources);
             foreach (var source in m_Sources)
             {
@@ -104,7 +106,7 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         }
     }
 
-    /// <summary>The level of the music, 0 to 1; applies at once and is kept in the preferences.</summary>
+    /// <summary>The level of the music, 0 to 1; applies at once and goes into the preferences as the sound's does.</summary>
     public float MusicVolume
     {
         get => m_MusicVolume;
@@ -118,13 +120,15 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
 
             m_MusicVolume = volume;
             Prefs.SetFloat(MUSIC_VOLUME_RECORD_KEY, volume);
-            Prefs.Save();
             if (m_MainUnit?.source is { } music)
             {
                 music.Gain = volume;
             }
         }
     }
+
+    /// <summary>Writes the preferences once the player has set the volumes (the settings card closes).</summary>
+    public void SaveVolumes() => Prefs.Save();
 
     public int MaxPlaySoundCount
     {
