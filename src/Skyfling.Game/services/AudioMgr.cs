@@ -161,7 +161,7 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         m_IsSoundEnable = Prefs.GetInt(SOUND_STATE_RECORD_KEY, 1) > 0;
         m_IsMusicEnable = Prefs.GetInt(MUSIC_STATE_RECORD_KEY, 1) > 0;
 
-        // A stored level out of range (an edited or damaged preferences file) plays at full volume.
+        // A stored level out of range (an edited preferences file) is brought into it; one that is no number plays at full volume.
         m_SoundVolume = ClampVolume(Prefs.GetFloat(SOUND_VOLUME_RECORD_KEY, 1f), 1f);
         m_MusicVolume = ClampVolume(Prefs.GetFloat(MUSIC_VOLUME_RECORD_KEY, 1f), 1f);
         ObjectPool<AudioUnit>.S.Init(m_MaxCacheSoundCount, 1);
