@@ -2,6 +2,8 @@ using Skyfling.Engine;
 using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
 using Skyfling.Engine.UI;
+using Skyfling.Persistence;
+using Skyfling.Progression;
 using Skyfling.Run;
 using Skyfling.Screens;
 using Skyfling.Services;
@@ -10,7 +12,7 @@ using static Skyfling.Scenarios.ShippedGame;
 
 namespace Skyfling.Scenarios;
 
-/// <summary>How the game feels, played with the pointer: the volume sliders, a strong hit's hold, the distance in flight.</summary>
+/// <summary>How the game feels, played with the pointer: the volume sliders, a strong hit's hold, the distance and a new best in flight.</summary>
 [Collection(BootCollection.Name)]
 public sealed class FeelTests
 {
@@ -61,7 +63,7 @@ public sealed class FeelTests
     }
 
     [Fact]
-    public void A_dive_onto_a_monster_holds_the_world_for_the_same_frames_every_time_with_the_distance_in_view()
+    public void A_dive_onto_a_monster_holds_the_world_for_the_same_frames_every_time_with_the_distance_and_a_new_best_in_view()
     {
         var first = DiveIntoTheFirstString();
         var second = DiveIntoTheFirstString();
@@ -84,6 +86,7 @@ public sealed class FeelTests
     {
         using var game = new ShippedGame();
         var host = game.BootToHome();
+        DataHandler<PlayerData>.Data.m_MaxDistance = 330;
         var mgr = StartAndCountDown(host, UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!);
         var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
         Assert.False(hud.DistanceShown);
@@ -92,9 +95,12 @@ public sealed class FeelTests
         Assert.True(hud.DistanceShown);
         var hero = mgr.PlayerRole!;
         Assert.True(host.StepUntil(() => hero.Transform.Position.Z > 320f && hero.Velocity.Y < 0f, 600));
+        Assert.False(hud.NewBestShown);
         host.Tap(OpenField(host));
         Assert.True(host.StepUntil(() => mgr.autoArticlerModule.MonsterHitSum > 0, 900));
 
+        // Past the best of 330 the run says so over the distance.
+        Assert.True(hero.Transform.Position.Z > 330f && hud.NewBestShown);
         var hitFrame = Engine.Time.FrameCount;
         var z = hero.Transform.Position.Z;
         var held = 0;

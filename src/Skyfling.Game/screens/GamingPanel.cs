@@ -34,6 +34,7 @@ public sealed class GamingPanel : AbstractPanel
     private readonly Action<AddCoin> m_OnCoinArrived;
     private readonly (GEID Event, OnEvent Handler)[] m_EventHandlers;
     private readonly Action m_HideChest;
+    private readonly Action m_HideNewBest;
     private readonly Action m_HidePerfect;
     private readonly Action m_HideFlash;
     private readonly Action<int> m_OnClickUnlock;
@@ -45,6 +46,9 @@ public sealed class GamingPanel : AbstractPanel
 
     /// <summary>How far the hero has flown, over the speed; hidden until the launch.</summary>
     public Text m_DistanceText = null!;
+
+    /// <summary>"New best!" over the distance, for a moment, once a run passes the player's best.</summary>
+    public Text m_NewBestText = null!;
     public Slider m_FireSlider = null!;
     public Text m_FireHint = null!;
     public Slider m_RouteSlider = null!;
@@ -86,6 +90,7 @@ public sealed class GamingPanel : AbstractPanel
     public const int DistanceTextsAhead = 3000;
 
     private readonly DistanceTexts m_DistanceTexts = new();
+    private int m_BestToBeat;
     private ResLoader? m_ResLoader;
     private int m_CoinsFlying;
     private int m_CurrentDropSliderSum;
@@ -115,6 +120,7 @@ public sealed class GamingPanel : AbstractPanel
             (GEID.Speed2Power, (_, p) => Speed2Power(p.Length > 0 ? float.Parse(Convert.ToString(p[0], CultureInfo.InvariantCulture) ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture) : 0f)),
         ];
         m_HideChest = () => m_ChestPop.GameObject.SetActive(false);
+        m_HideNewBest = () => m_NewBestText.GameObject.SetActive(false);
         m_HidePerfect = () => m_PerfectText.GameObject.SetActive(false);
         m_HideFlash = () => m_PerfectFlash.GameObject.SetActive(false);
     }
@@ -149,6 +155,8 @@ public sealed class GamingPanel : AbstractPanel
     public string DistanceText => m_DistanceText.Content;
 
     public bool DistanceShown => m_DistanceText.GameObject.ActiveInHierarchy;
+
+    public bool NewBestShown => m_NewBestText.GameObject.ActiveInHierarchy;
 
     public bool SpeedShown => m_SpeedRowGo.ActiveInHierarchy;
 
@@ -203,6 +211,11 @@ public sealed class GamingPanel : AbstractPanel
         m_DistanceTexts.Prepare(Math.Max(0, Math.Min(DataHandler<PlayerData>.Data.m_MaxDistance, int.MaxValue - DistanceTextsAhead)) + DistanceTextsAhead);
         m_DistanceText.Content = m_DistanceTexts.For(0f);
         m_DistanceText.GameObject.SetActive(false);
+        m_NewBestText.Transform.KillTweens();
+        m_NewBestText.GameObject.SetActive(false);
+
+        // A first run has no best to beat.
+        m_BestToBeat = DataHandler<PlayerData>.Data.m_MaxDistance > 0 ? DataHandler<PlayerData>.Data.m_MaxDistance : int.MaxValue;
         m_BFire = true;
         m_BAdd = true;
         m_CanClick = true;
@@ -276,6 +289,12 @@ public sealed class GamingPanel : AbstractPanel
             if (!ReferenceEquals(distance, m_DistanceText.Content))
             {
                 m_DistanceText.Content = distance;
+            }
+
+            if (z > m_BestToBeat)
+            {
+                m_BestToBeat = int.MaxValue;
+                ShowNewBest();
             }
         }
     }
@@ -496,6 +515,21 @@ public sealed class GamingPanel : AbstractPanel
             m_LastSpeed = speed;
             m_CurSpeedText.Content = speed.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private void ShowNewBest()
+    {
+        var t = m_NewBestText.Transform;
+        t.KillTweens();
+        m_NewBestText.GameObject.SetActive(true);
+        t.LocalScale = new System.Numerics.Vector3(0.3f);
+        Tween.NewSequence()
+            .Append(t.TweenScale(1.15f, 0.2f).SetEase(Ease.OutBack))
+            .Append(t.TweenScale(1f, 0.1f))
+            .AppendInterval(1.6f)
+            .Append(t.TweenScale(0f, 0.2f).SetEase(Ease.InQuad))
+            .AppendCallback(m_HideNewBest)
+            .SetUpdate(true);
     }
 
     private void ShowChest(bool role)

@@ -42,6 +42,9 @@ public static class GamingPanelLayout
                 "SpeedRow",
                 Place.Bottom(0, 230, 800, 150),
                 Label("DistanceText", Place.BottomLeft(0, 140, 800, 80), string.Empty, 64).Bind("m_DistanceText"),
+
+                // Pops up over the distance when a run passes the player's best.
+                Text("NewBestText", Place.BottomLeft(0, 220, 800, 80), "GameOver_NewBest", 60, UiPalette.Gold, UiPalette.OrangeInk).Hidden().Bind("m_NewBestText"),
                 Label("CurSpeedText", Place.BottomLeft(0, 0, 400, 150), "0", 120, align: TextAnchor.MiddleRight).Bind("m_CurSpeedText"),
                 Label("MaxSpeedText", Place.BottomLeft(420, 0, 400, 150), string.Empty, 70, UiPalette.Gold, align: TextAnchor.MiddleLeft).Bind("m_MaxSpeedText")).Bind("m_SpeedRowGo"),
             Text("PerfectText", Place.Center(0, 300, 900, 200), "Hud_Perfect", 130, UiPalette.Gold, UiPalette.OrangeInk).InkWidth(8).Shadowed().Hidden().Bind("m_PerfectText"),
