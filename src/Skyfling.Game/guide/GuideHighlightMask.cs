@@ -26,6 +26,7 @@ public sealed class GuideHighlightMask : Component
     private bool m_IsDirty = true;
     private Vector4 m_Edge;
     private bool m_NeedCheckEdge;
+    private ScrollRect? m_Scroll;
 
     public enum Shape
     {
@@ -44,7 +45,7 @@ public sealed class GuideHighlightMask : Component
         set => m_Shape = value;
     }
 
-    /// <summary>The element to highlight; setting it looks again for a scroll view above it.</summary>
+    /// <summary>The element to highlight; setting it marks the mask dirty, so it looks again for a scroll view above it.</summary>
     public RectTransform? target
     {
         get => m_Target;
@@ -95,15 +96,16 @@ public sealed class GuideHighlightMask : Component
 
         if (m_IsDirty)
         {
-            var scroll = m_Target.Transform.Parent?.GameObject.GetComponentInParent<ScrollRect>();
-            m_NeedCheckEdge = scroll != null;
-            if (scroll != null)
-            {
-                var (min, max) = RectTransformHelper.GetRectTransformViewPort(scroll.ViewRect);
-                m_Edge = new Vector4(min.X, min.Y, max.X, max.Y);
-            }
-
+            m_Scroll = m_Target.Transform.Parent?.GameObject.GetComponentInParent<ScrollRect>();
             m_IsDirty = false;
+        }
+
+        // The view's place is read every frame too: a screen that slides in carries its list with it.
+        m_NeedCheckEdge = m_Scroll != null && !m_Scroll.IsDestroyed;
+        if (m_NeedCheckEdge)
+        {
+            var (min, max) = RectTransformHelper.GetRectTransformViewPort(m_Scroll!.ViewRect);
+            m_Edge = new Vector4(min.X, min.Y, max.X, max.Y);
         }
 
         var (lo, hi) = RectTransformHelper.GetRectTransformViewPort(m_Target);
@@ -160,6 +162,7 @@ public sealed class GuideHighlightMask : Component
         m_Material = null;
         m_RawImage = null;
         m_Target = null;
+        m_Scroll = null;
         m_IsDirty = true;
     }
 

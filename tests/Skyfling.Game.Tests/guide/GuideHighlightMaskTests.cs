@@ -76,6 +76,13 @@ public sealed class GuideHighlightMaskTests : IDisposable
         Assert.Equal("Item", Top(Screen(400, 950)));
         Assert.Equal("Overlay", Top(Screen(400, 1100)));
         Assert.Equal("Overlay", Top(Screen(100, 950)));
+
+        // The screen slides down by 300 with its list: the edge goes with the view.
+        view.AnchoredPosition -= new Vector2(0, 300);
+        m_Mask.Refresh();
+        AssertNear(new Vector4(vmin.X, vmin.Y - (300f / 1920f), vmax.X, vmax.Y - (300f / 1920f)), m_Mask.edge);
+        Assert.Equal("Item", Top(Screen(400, 650)));
+        Assert.Equal("Overlay", Top(Screen(400, 800)));
     }
 
     [Fact]
@@ -146,6 +153,23 @@ public sealed class GuideHighlightMaskTests : IDisposable
         m_Mask.target = null;
         m_Mask.Refresh();
         Assert.Equal(UICutoutShape.None, m_Overlay.Cutout.Shape);
+    }
+
+    [Fact]
+    public void Following_a_target_in_a_list_allocates_nothing_once_warm()
+    {
+        var (_, item) = List(scrolledBy: 150);
+        m_Mask.shape = GuideHighlightMask.Shape.CircleSquare;
+        m_Mask.target = item;
+        m_Mask.Refresh();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            m_Mask.Refresh();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>A list view at canvas (100, 400) 880 x 600 with one item; its content moved up by <paramref name="scrolledBy"/>.</summary>
