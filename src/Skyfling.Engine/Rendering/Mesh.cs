@@ -5,16 +5,17 @@ namespace Skyfling.Engine.Rendering;
 /// <summary>
 /// Triangles with per-vertex normals and optional per-vertex colours. Front faces wind so that
 /// cross(b - a, c - a) points out of the surface in the engine's left-handed frame. A mesh does not change once
-/// made, so renderers may upload it once and share it.
+/// made, so renderers may upload it once and share it. Colours are kept as bytes, the form the GPU takes, since a
+/// course keeps the meshes of all its templates for the whole run.
 /// </summary>
 public sealed class Mesh
 {
     private readonly Vector3[] m_vertices;
     private readonly Vector3[] m_normals;
-    private readonly Color[]? m_colors;
+    private readonly Color32[]? m_colors;
     private readonly int[] m_indices;
 
-    private Mesh(string name, Vector3[] vertices, Vector3[] normals, Color[]? colors, int[] indices, PrimitiveType? primitive)
+    private Mesh(string name, Vector3[] vertices, Vector3[] normals, Color32[]? colors, int[] indices, PrimitiveType? primitive)
     {
         Name = name;
         m_vertices = vertices;
@@ -35,7 +36,7 @@ public sealed class Mesh
     public ReadOnlySpan<Vector3> Normals => m_normals;
 
     /// <summary>Per-vertex colours, empty when the mesh has none (then it is white).</summary>
-    public ReadOnlySpan<Color> Colors => m_colors;
+    public ReadOnlySpan<Color32> Colors => m_colors;
 
     public bool HasColors => m_colors is not null;
 
@@ -101,7 +102,7 @@ public sealed class Mesh
             n[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
         }
 
-        return new Mesh(name, vertices.ToArray(), n, colors.IsEmpty ? null : colors.ToArray(), indices.ToArray(), null);
+        return new Mesh(name, vertices.ToArray(), n, ToBytes(colors), indices.ToArray(), null);
     }
 
     /// <summary>Several meshes merged into one, each placed by its matrix and tinted into the vertex colours.</summary>
@@ -123,7 +124,7 @@ public sealed class Mesh
 
         var vertices = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
-        var colors = new Color[vertexCount];
+        var colors = new Color32[vertexCount];
         var indices = new int[indexCount];
         var v = 0;
         var k = 0;
@@ -149,7 +150,7 @@ public sealed class Mesh
                 vertices[v + i] = Vector3.Transform(m.m_vertices[i], placement);
                 var n = Vector3.TransformNormal(m.m_normals[i], normalMatrix);
                 normals[v + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                colors[v + i] = (m.m_colors is null ? Color.White : m.m_colors[i]) * part.Tint;
+                colors[v + i] = Color32.From((m.m_colors is null ? Color.White : m.m_colors[i].ToColor()) * part.Tint);
             }
 
             v += m.VertexCount;
@@ -167,7 +168,7 @@ public sealed class Mesh
     {
         var vertices = new Vector3[indices.Length];
         var normals = new Vector3[indices.Length];
-        var flatColors = colors.IsEmpty ? null : new Color[indices.Length];
+        var flatColors = colors.IsEmpty ? null : new Color32[indices.Length];
         var flatIndices = new int[indices.Length];
         for (var i = 0; i < indices.Length; i += 3)
         {
@@ -183,12 +184,28 @@ public sealed class Mesh
                 flatIndices[i + j] = i + j;
                 if (flatColors is not null)
                 {
-                    flatColors[i + j] = colors[indices[i + j]];
+                    flatColors[i + j] = Color32.From(colors[indices[i + j]]);
                 }
             }
         }
 
         return new Mesh(name, vertices, normals, flatColors, flatIndices, primitive);
+    }
+
+    private static Color32[]? ToBytes(ReadOnlySpan<Color> colors)
+    {
+        if (colors.IsEmpty)
+        {
+            return null;
+        }
+
+        var bytes = new Color32[colors.Length];
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] = Color32.From(colors[i]);
+        }
+
+        return bytes;
     }
 
     private static Bounds ComputeBounds(Vector3[] vertices)

@@ -105,8 +105,8 @@ public class PrimitiveMeshTests
         Assert.Equal(24, mesh.TriangleCount);
         AssertNear(new Vector3(-1f, -2.5f, -0.5f), mesh.LocalBounds.Min);
         AssertNear(new Vector3(1f, 2.5f, 0.5f), mesh.LocalBounds.Max);
-        Assert.Equal(red, mesh.Colors[0]);
-        Assert.Equal(Color.White, mesh.Colors[mesh.VertexCount - 1]);
+        Assert.Equal(new Color32(255, 0, 0), mesh.Colors[0]);
+        Assert.Equal(Color32.White, mesh.Colors[mesh.VertexCount - 1]);
 
         var v = mesh.Vertices;
         var n = mesh.Normals;
