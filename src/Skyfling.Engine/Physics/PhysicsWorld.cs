@@ -29,7 +29,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly ZBucketGrid m_grid = new(BucketLength);
     private readonly List<Collider> m_candidates = new(64);
     private readonly List<ContactPair> m_pairs = new(128);
-    private readonly Dictionary<long, int> m_pairIndex = new(128);
+    private readonly Dictionary<long, int> m_pairIndex = new(128, new PairKeyComparer());
     private readonly List<ContactEvent> m_events = new(128);
 
     // Pairs that ended this step, kept for their exit events after they left the pair list.
@@ -747,6 +747,17 @@ public sealed class PhysicsWorld : IEngineSystem
         public long LastStep;
         public Vector3 Point;
         public Vector3 Normal;
+    }
+
+    /// <summary>
+    /// A pair key packs two collider ids; the default hash of a long folds its halves with xor, so the pairs of a
+    /// crowd of colliders with nearby ids share a handful of hash values and every look-up walks a long chain.
+    /// </summary>
+    private sealed class PairKeyComparer : IEqualityComparer<long>
+    {
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15ul) >> 32);
     }
 
     /// <summary>A contact to deliver: the index of its pair in the pair list, or in the ended pairs for an exit.</summary>
