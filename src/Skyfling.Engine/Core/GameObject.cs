@@ -7,6 +7,7 @@ public sealed class GameObject : EngineObject
     private string m_name;
     private bool m_activeSelf = true;
     private bool m_activeInHierarchy;
+    private int m_layer;
 
     // A clone under construction is suspended: its components are attached but not woken until the whole tree exists.
     internal bool m_suspended;
@@ -50,7 +51,18 @@ public sealed class GameObject : EngineObject
     public Transform Transform { get; }
 
     /// <summary>The physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => m_layer;
+        set
+        {
+            m_layer = value;
+            for (var c = Transform.m_firstCollider; c is not null; c = c.m_nextOnTransform)
+            {
+                c.m_world!.LayerChanged(c);
+            }
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 
