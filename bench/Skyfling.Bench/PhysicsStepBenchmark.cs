@@ -41,19 +41,25 @@ internal static class PhysicsStepBenchmark
         world.Gravity = new Vector3(0, -50, 0);
         var hero = Build();
 
-        // Settle onto the ground and let every list reach its working size.
-        for (var i = 0; i < WarmUpSteps; i++)
+        // Settle onto the ground, let every list reach its working size and the step's code its final compilation
+        // (a small course takes more steps for that; the count depends only on the arguments, so digests compare).
+        var warmUp = Math.Max(WarmUpSteps, 1_000_000 / (s_movingCount + s_staticCount));
+        for (var i = 0; i < warmUp; i++)
         {
             world.Step(StepSeconds);
         }
 
         var batches = new double[5];
+        var cpu = new double[batches.Length];
         var batchBytes = new long[batches.Length];
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
         long allocated = 0;
         for (var b = 0; b < batches.Length; b++)
         {
             hero.Transform.Position = new Vector3(0, 3, 0);
             var before = GC.GetAllocatedBytesForCurrentThread();
+            process.Refresh();
+            var cpuBefore = process.TotalProcessorTime;
             var started = Stopwatch.GetTimestamp();
             for (var i = 0; i < steps; i++)
             {
@@ -61,6 +67,8 @@ internal static class PhysicsStepBenchmark
             }
 
             var elapsed = Stopwatch.GetElapsedTime(started);
+            process.Refresh();
+            cpu[b] = (process.TotalProcessorTime - cpuBefore).TotalMicroseconds / steps;
             batchBytes[b] = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += batchBytes[b];
             batches[b] = elapsed.TotalMicroseconds / steps;
@@ -74,10 +82,11 @@ internal static class PhysicsStepBenchmark
         }
 
         Array.Sort(batches);
+        Array.Sort(cpu);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics step: a course of {s_courseLength:0} units, {world.ColliderCount} colliders ({s_movingCount} moving), {world.ContactCount} contacts, {ContactCounter.Total / (batches.Length * steps + WarmUpSteps)} callbacks a step"));
+            $"physics step: a course of {s_courseLength:0} units, {world.ColliderCount} colliders ({s_movingCount} moving), {world.ContactCount} contacts, {ContactCounter.Total / ((batches.Length * steps) + warmUp)} callbacks a step"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {batches[0]:0.0} us per step (best of {batches.Length} batches of {steps}), median {batches[batches.Length / 2]:0.0} us"));
+            $"  {batches[0]:0.0} us per step (best of {batches.Length} batches of {steps}), median {batches[batches.Length / 2]:0.0} us; processor time {cpu[0]:0.0} us best, {cpu[cpu.Length / 2]:0.0} us median (less hurt by a busy machine)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {(double)allocated / (batches.Length * steps):0.##} bytes allocated per step (per batch: {string.Join(", ", batchBytes)})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -721,6 +721,9 @@ public sealed class PhysicsWorld : IEngineSystem
             bounds[c.m_index] = c.m_stepStart.Bounds.Union(c.m_shape.Bounds);
             m_grid.Place(c.m_index);
             m_unsettled.Set(c.m_index);
+
+            // The move its transform just reported is already carried over.
+            m_dirty.Clear(c.m_index);
         }
     }
 
@@ -955,30 +958,52 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
+        var listeners = go.ContactListeners();
+        var version = go.m_componentsVersion;
+        for (var k = 0; k < listeners.Length; k++)
         {
-            var c = components[i];
-            if (c is Transform || !c.IsActiveAndEnabled)
+            var at = listeners[k];
+            var c = components[at];
+            if (!c.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            try
+            Call(c, other, collision, trigger, phase);
+            if (go.m_componentsVersion != version)
             {
-                switch (phase)
+                // The callback added or removed a component: go on along the live list, as a walk of it would.
+                for (var i = at + 1; i < components.Count; i++)
                 {
-                    case ContactPhase.Enter when trigger: c.OnTriggerEnter(other); break;
-                    case ContactPhase.Stay when trigger: c.OnTriggerStay(other); break;
-                    case ContactPhase.Exit when trigger: c.OnTriggerExit(other); break;
-                    case ContactPhase.Enter: c.OnCollisionEnter(collision); break;
-                    case ContactPhase.Stay: c.OnCollisionStay(collision); break;
-                    case ContactPhase.Exit: c.OnCollisionExit(collision); break;
+                    c = components[i];
+                    if (c is not Transform && c.IsActiveAndEnabled)
+                    {
+                        Call(c, other, collision, trigger, phase);
+                    }
                 }
+
+                return;
             }
-            catch (Exception ex) when (!m_runtime.RethrowCallbackExceptions)
+        }
+    }
+
+    private void Call(Component c, Collider other, in Collision collision, bool trigger, ContactPhase phase)
+    {
+        try
+        {
+            switch (phase)
             {
-                m_runtime.ReportException(ex, c);
+                case ContactPhase.Enter when trigger: c.OnTriggerEnter(other); break;
+                case ContactPhase.Stay when trigger: c.OnTriggerStay(other); break;
+                case ContactPhase.Exit when trigger: c.OnTriggerExit(other); break;
+                case ContactPhase.Enter: c.OnCollisionEnter(collision); break;
+                case ContactPhase.Stay: c.OnCollisionStay(collision); break;
+                case ContactPhase.Exit: c.OnCollisionExit(collision); break;
             }
+        }
+        catch (Exception ex) when (!m_runtime.RethrowCallbackExceptions)
+        {
+            m_runtime.ReportException(ex, c);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Skyfling.Engine;
 
 /// <summary>
@@ -139,6 +141,17 @@ internal sealed class ZBucketGrid
 
         if (BucketRange(box.Min.Z, box.Max.Z, out var first, out var last) && last - first < m_buckets.Count)
         {
+            // Most queries lie within one bucket, where every slot appears once and needs no mark.
+            if (first == last)
+            {
+                if (m_buckets.TryGetValue(first, out var only))
+                {
+                    ConsiderOnce(only, box, results);
+                }
+
+                return;
+            }
+
             for (var b = first; b <= last; b++)
             {
                 if (m_buckets.TryGetValue(b, out var bucket))
@@ -157,13 +170,24 @@ internal sealed class ZBucketGrid
         }
     }
 
+    private void ConsiderOnce(List<int> bucket, in Aabb box, List<int> results)
+    {
+        var bounds = m_bounds;
+        foreach (var slot in CollectionsMarshal.AsSpan(bucket))
+        {
+            if (bounds[slot].Overlaps(box))
+            {
+                results.Add(slot);
+            }
+        }
+    }
+
     private void ConsiderAll(List<int> bucket, in Aabb box, int stamp, List<int> results)
     {
         var stamps = m_stamps;
         var bounds = m_bounds;
-        for (var i = 0; i < bucket.Count; i++)
+        foreach (var slot in CollectionsMarshal.AsSpan(bucket))
         {
-            var slot = bucket[i];
             if (stamps[slot] == stamp)
             {
                 continue;
