@@ -855,8 +855,14 @@ public sealed class PhysicsWorld : IEngineSystem
             pair.LastStep = m_step;
             pair.Point = point;
             pair.Normal = pair.A == a ? normal : -normal;
-            pair.BodyA = pair.A.m_body;
-            pair.BodyB = pair.B.m_body;
+            if (pair.BodyA != pair.A.m_body || pair.BodyB != pair.B.m_body)
+            {
+                pair.BodyA = pair.A.m_body;
+                pair.BodyB = pair.B.m_body;
+                pair.BodyObjectA = BodyObjectBeside(pair.OwnerA, pair.BodyA);
+                pair.BodyObjectB = BodyObjectBeside(pair.OwnerB, pair.BodyB);
+            }
+
             pair.Resting = resting;
             return;
         }
@@ -869,6 +875,10 @@ public sealed class PhysicsWorld : IEngineSystem
             B = b,
             BodyA = a.m_body,
             BodyB = b.m_body,
+            OwnerA = a.m_owner,
+            OwnerB = b.m_owner,
+            BodyObjectA = BodyObjectBeside(a.m_owner, a.m_body),
+            BodyObjectB = BodyObjectBeside(b.m_owner, b.m_body),
             Trigger = trigger,
             FirstStep = m_step,
             LastStep = m_step,
@@ -923,8 +933,8 @@ public sealed class PhysicsWorld : IEngineSystem
                 ref readonly var pair = ref e.Phase == ContactPhase.Exit
                     ? ref CollectionsMarshal.AsSpan(m_ended)[e.Index]
                     : ref CollectionsMarshal.AsSpan(m_pairs)[e.Index];
-                DeliverToSide(pair.A, pair.BodyA, pair.B, pair.BodyB, pair, e.Phase, pair.Normal);
-                DeliverToSide(pair.B, pair.BodyB, pair.A, pair.BodyA, pair, e.Phase, -pair.Normal);
+                DeliverToSide(pair.OwnerA, pair.BodyObjectA, pair.B, pair.BodyB, pair, e.Phase, pair.Normal);
+                DeliverToSide(pair.OwnerB, pair.BodyObjectB, pair.A, pair.BodyA, pair, e.Phase, -pair.Normal);
             }
         }
         finally
@@ -934,9 +944,13 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    private void DeliverToSide(Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, in ContactPair pair, ContactPhase phase, Vector3 normal)
+    /// <summary>The object of a collider's body when that is not the collider's own object (a compound body's root).</summary>
+    private static GameObject? BodyObjectBeside(GameObject? owner, Rigidbody? body) =>
+        body is not null && body.GameObject != owner ? body.GameObject : null;
+
+    // The objects to tell are kept in the pair, so that a step with many contacts need not visit each collider and body.
+    private void DeliverToSide(GameObject? owner, GameObject? bodyObject, Collider other, Rigidbody? otherBody, in ContactPair pair, ContactPhase phase, Vector3 normal)
     {
-        var owner = self.m_owner;
         if (owner is null)
         {
             return;
@@ -944,9 +958,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
         var collision = new Collision(other, otherBody, pair.Point, normal);
         DeliverToObject(owner, other, collision, pair.Trigger, phase);
-        if (selfBody is not null && selfBody.GameObject != owner)
+        if (bodyObject is not null)
         {
-            DeliverToObject(selfBody.GameObject, other, collision, pair.Trigger, phase);
+            DeliverToObject(bodyObject, other, collision, pair.Trigger, phase);
         }
     }
 
@@ -1027,6 +1041,10 @@ public sealed class PhysicsWorld : IEngineSystem
         public Collider B;
         public Rigidbody? BodyA;
         public Rigidbody? BodyB;
+        public GameObject? OwnerA;
+        public GameObject? OwnerB;
+        public GameObject? BodyObjectA;
+        public GameObject? BodyObjectB;
         public bool Trigger;
         public long FirstStep;
         public long LastStep;
