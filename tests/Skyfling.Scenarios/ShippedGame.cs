@@ -2,6 +2,7 @@ using Skyfling.Content;
 using Skyfling.Engine;
 using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
+using Skyfling.Engine.Tests.Services;
 using Skyfling.Frame;
 using Skyfling.Screens;
 using Skyfling.Tables;
@@ -19,6 +20,7 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-game-" + Guid.NewGuid().ToString("N"));
     private readonly ZipAssetSource m_Assets;
+    private LocalHttpServer? m_TimeServer;
 
     /// <param name="editPackage">Changes the package file, given its path, before the game sees it (damaged-package tests).</param>
     public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null, Action<string>? editPackage = null)
@@ -59,6 +61,23 @@ internal sealed class ShippedGame : IDisposable
     /// <summary>Whether the tutorial runs; off by default, as these scenarios play the screens without it.</summary>
     public bool Guide { get; set; }
 
+    /// <summary>The date the time server gives, when one serves (<see cref="ServeTime"/>).</summary>
+    public static readonly DateTime ServedDate = new(2026, 3, 1, 8, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>
+    /// Answers the game's network-time requests from a server on 127.0.0.1, with <see cref="ServedDate"/> in every
+    /// "Date" header (the game carries it forward on its own clock), so chests count down as with a real time server.
+    /// </summary>
+    public void ServeTime()
+    {
+        m_TimeServer ??= TimeServer();
+        Skyfling.Services.UrlDefine.NetworkTimeUrl = m_TimeServer.Url("/time");
+    }
+
+    /// <summary>A time server on 127.0.0.1 that answers every request with <see cref="ServedDate"/>.</summary>
+    public static LocalHttpServer TimeServer() =>
+        new(_ => new LocalHttpServer.Response { Headers = { ("Date", ServedDate.ToString("R", System.Globalization.CultureInfo.InvariantCulture)) } });
+
     public void Boot()
     {
         Skyfling.Guide.GuideMgr.Disabled = !Guide;
@@ -91,6 +110,18 @@ internal sealed class ShippedGame : IDisposable
     }
 
     /// <summary>The middle of an element on the screen, where a player's press lands on it.</summary>
+    /// <summary>Presses the home screen's start button and steps until the launch meter swings.</summary>
+    public static Skyfling.Run.GamePlayMgr StartAndCountDown(HeadlessHost host, HomePanel home)
+    {
+        host.Tap(ScreenCentre(Skyfling.Engine.UI.RectTransform.Of(home.m_StartBtn!.GameObject)));
+        var mgr = Skyfling.Run.GamePlayMgr.S;
+        Assert.True(host.StepUntil(() => mgr.gameState == Skyfling.Run.GameState.GameCountDown, 400));
+        return mgr;
+    }
+
+    /// <summary>A point of the screen over no control: the middle, a little below the centre.</summary>
+    public static System.Numerics.Vector2 OpenField(HeadlessHost host) => new(host.Runtime.Screen.Width / 2f, host.Runtime.Screen.Height * 0.55f);
+
     public static System.Numerics.Vector2 ScreenCentre(Skyfling.Engine.UI.RectTransform rect)
     {
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
@@ -118,6 +149,7 @@ internal sealed class ShippedGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        m_TimeServer?.Dispose();
         m_Assets.Dispose();
         ProcessState.Forget();
         Skyfling.Frame.Log.Sink = null;

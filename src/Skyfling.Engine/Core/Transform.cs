@@ -16,6 +16,11 @@ public sealed class Transform : Component
     private Matrix4x4 m_localToWorld = Matrix4x4.Identity;
     private bool m_worldDirty = true;
 
+    // The inverse is kept too: setting a child's world position inverts its parent's matrix, and bodies under a
+    // still parent (a string of monsters) do that every physics step. Dirty whenever the world matrix is.
+    private Matrix4x4 m_worldToLocal = Matrix4x4.Identity;
+    private bool m_inverseDirty = true;
+
     // The physics colliders registered on this object, told of every move of this transform or an ancestor.
     internal Collider? m_firstCollider;
 
@@ -130,7 +135,19 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (m_inverseDirty || m_worldDirty)
+            {
+                m_worldToLocal = Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+                m_inverseDirty = false;
+            }
+
+            return m_worldToLocal;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
@@ -390,12 +407,14 @@ public sealed class Transform : Component
         {
             c.m_world!.MarkMoved(c);
         }
+
         if (m_worldDirty && m_children.Count == 0)
         {
             return;
         }
 
         m_worldDirty = true;
+        m_inverseDirty = true;
         for (var i = 0; i < m_children.Count; i++)
         {
             m_children[i].MarkDirty();
