@@ -31,10 +31,11 @@ public sealed class PhysicsWorld : IEngineSystem
     private const int MaxPushOutPasses = 4;
     private const float PenetrationSlop = 1e-4f;
 
-    private readonly EngineRuntime m_runtime;
+    // Bits of a slot's kind: what the pair filters ask of every candidate.
     private const byte TriggerKind = 1;
     private const byte DynamicKind = 2;
 
+    private readonly EngineRuntime m_runtime;
     private readonly List<Collider> m_colliders = new(256);
     private readonly List<Rigidbody> m_bodies = new(64);
     private readonly ZBucketGrid m_grid = new(BucketLength);
