@@ -122,6 +122,59 @@ public sealed class GuideTests
         Assert.DoesNotContain(second.Log.Lines, l => l.Severity == LogSeverity.Error);
     }
 
+    public enum ChestRestart
+    {
+        CardsFaceDown,
+        CardsTurned,
+        InThePrison,
+    }
+
+    [Theory]
+    [InlineData(ChestRestart.CardsFaceDown)]
+    [InlineData(ChestRestart.CardsTurned)]
+    [InlineData(ChestRestart.InThePrison)]
+    public void A_restart_between_the_chests_open_and_the_prison_still_ends_the_chest_guide(ChestRestart point)
+    {
+        var preferences = new MemoryPreferenceStore();
+        string save;
+        using (var first = new ShippedGame(preferences: preferences) { Guide = true })
+        {
+            first.ServeTime();
+            first.Boot();
+            var host = first.Host;
+            RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true);
+            bool Reached() => point switch
+            {
+                ChestRestart.CardsFaceDown => first.Log.Lines.Any(l => l.Text == "#GuideStep Start:406"),
+                ChestRestart.CardsTurned => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.ChestOpenPanel) && UIMgr.S.GetPanel<ChestOpenPanel>(UIID.ChestOpenPanel)!.m_Sum == 3,
+                _ => first.Log.Lines.Any(l => l.Text == "#GuideStep Start:407") && UIMgr.S.IsShown(UIID.PrisonPanel),
+            };
+            Assert.True(host.StepUntil(Reached, 60 * 120));
+            host.Runtime.NotifyQuit();
+            save = File.ReadAllText(Path.Combine(first.DataFolder, "PlayerData.json"));
+        }
+
+        using var second = new ShippedGame(preferences: preferences) { Guide = true };
+        second.ServeTime();
+        Directory.CreateDirectory(second.DataFolder);
+        File.WriteAllText(Path.Combine(second.DataFolder, "PlayerData.json"), save);
+        second.Boot();
+        var host2 = second.Host;
+        var autoplay = RunAutoplay.Attach(host2.Runtime, 1, 1, repeatable: true);
+        Assert.True(host2.StepUntil(() => host2.Runtime.QuitRequested, 60 * 60 * 6), "the autoplay did not end");
+        var texts = second.Log.Lines.Select(l => l.Text).ToList();
+        Assert.Equal("#GuideStep Start:406", texts.First(t => t.StartsWith("#GuideStep Start:", StringComparison.Ordinal)));
+        Assert.True(texts.Contains("All Guide Finish."), string.Join("\n", texts.Where(t => t.Contains("uide", StringComparison.Ordinal) || t.Contains("rror", StringComparison.Ordinal))));
+        Assert.True(PrefsRecord.S.GetBool(GuideMgr.GetGuideKey(4), false));
+        Assert.Single(autoplay.Results);
+        Assert.DoesNotContain(second.Log.Lines, l => l.Severity == LogSeverity.Error);
+
+        // The chest's monster ended in a cell, as the guide showed, and hero 1 came with it.
+        var player = DataHandler<PlayerData>.Data;
+        Assert.True(player.m_PrisonData.m_MonsterDataList.Single().m_Post2Prison);
+        Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
+    }
+
     [Fact]
     public void The_chest_guide_waits_for_home_a_hero_chest_and_the_network_time_however_late_it_comes()
     {
