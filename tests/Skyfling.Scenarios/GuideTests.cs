@@ -122,6 +122,22 @@ public sealed class GuideTests
         Assert.DoesNotContain(second.Log.Lines, l => l.Severity == LogSeverity.Error);
     }
 
+    [Fact]
+    public void A_new_player_who_spends_between_runs_is_led_through_every_guide_too()
+    {
+        // The chest guide opens its chest while the spender is on its way to the upgrades: the cards come first.
+        using var game = new ShippedGame { Guide = true };
+        game.ServeTime();
+        game.Boot();
+        var host = game.Host;
+        var autoplay = RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true, spend: true);
+        Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 8), "the autoplay did not end");
+        Assert.Contains("All Guide Finish.", game.Log.Lines.Select(l => l.Text));
+        Assert.Equal(3, autoplay.Results.Count);
+        Assert.True(DataHandler<PlayerData>.Data.m_PrisonData.m_MonsterDataList.Single().m_Post2Prison);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Severity == LogSeverity.Error);
+    }
+
     public enum ChestRestart
     {
         CardsFaceDown,

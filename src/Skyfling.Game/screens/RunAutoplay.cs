@@ -227,7 +227,7 @@ public sealed class RunAutoplay : Component
 
         // A run's result is taken before following the guide away from its game-over card.
         var overShown = mgr.gameState == GameState.GameOver && RunPanels.S.GameOver is { } card && card.GameObject.ActiveSelf;
-        if (!(overShown && !m_ResultTaken) && FollowGuide(mgr))
+        if (!(overShown && !m_ResultTaken) && (FollowGuide(mgr) || PressChestScreens()))
         {
             return;
         }
