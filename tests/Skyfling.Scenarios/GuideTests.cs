@@ -192,6 +192,31 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void The_chest_guide_resumed_after_open_with_no_monster_to_jail_ends_instead_of_waiting()
+    {
+        // The chest opened (key step 405 reached) but the record saved before that moment is gone: no cards on show,
+        // no monster in the prison. Nothing is left to show, so the guide ends with a warning.
+        var preferences = new MemoryPreferenceStore();
+        foreach (var id in new[] { 1, 2, 3 })
+        {
+            preferences.SetFloat(GuideMgr.GetGuideKey(id), 1f);
+        }
+
+        preferences.SetString(GuideMgr.GetLastKeyStepKey(4), "405");
+        using var game = new ShippedGame(preferences: preferences) { Guide = true };
+        game.ServeTime();
+        var host = game.BootToHome();
+        host.StepSeconds(1f);
+        var texts = game.Log.Lines.Select(l => l.Text).ToList();
+        Assert.True(texts.Contains("#GuideStep Start:406"), string.Join("\n", texts.Where(t => t.Contains("uide", StringComparison.Ordinal))));
+        Assert.Contains("All Guide Finish.", texts);
+        Assert.Contains(game.Log.Texts(LogSeverity.Warning), t => t.StartsWith("Guide 4 step 406 ended", StringComparison.Ordinal));
+        Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
+        Assert.False(UIMgr.S.IsShown(UIID.UIClipPanel));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Severity == LogSeverity.Error);
+    }
+
+    [Fact]
     public void The_chest_guide_waits_for_home_a_hero_chest_and_the_network_time_however_late_it_comes()
     {
         // The first three guides done: the chest guide runs from the start.
