@@ -289,6 +289,11 @@ public sealed class PigBallArticler : MonoArticler
             return;
         }
 
+        if (enter && PillarArticler.KnockObstacle(go))
+        {
+            return;
+        }
+
         var door = go.GetComponent<MonsterDoorArticler>();
         if (enter && door != null && door.Running)
         {

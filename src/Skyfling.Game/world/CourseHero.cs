@@ -1,0 +1,27 @@
+using Skyfling.Engine;
+using Skyfling.Run;
+
+namespace Skyfling.World;
+
+/// <summary>The hero as the stage obstacles meet it: only in flight, only the hero's own collider.</summary>
+public static class CourseHero
+{
+    /// <summary>The hero when <paramref name="other"/> is its collider and the run is in flight; null otherwise.</summary>
+    public static PlayerRole? InFlight(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (!GamePlayMgr.HasInstance || GamePlayMgr.S.gameState != GameState.GameFire)
+        {
+            return null;
+        }
+
+        var hero = GamePlayMgr.S.PlayerRole;
+        return hero != null && other.GameObject == hero.GameObject ? hero : null;
+    }
+
+    /// <summary>The hero of the run, whatever the run's state.</summary>
+    public static PlayerRole? Current => GamePlayMgr.HasInstance ? GamePlayMgr.S.PlayerRole : null;
+
+    /// <summary>A running skill makes the hero smash through what it meets.</summary>
+    public static bool SkillRunning => GamePlayMgr.HasInstance && GamePlayMgr.S.skillModule.SkillRunning;
+}
