@@ -19,6 +19,23 @@ public static class CourseHero
         return hero != null && other.GameObject == hero.GameObject ? hero : null;
     }
 
+    /// <summary>
+    /// The hero when it is in free flight: flying on its own, not carried (the boss flight, a ride, a whirlwind or
+    /// a cannon hold its body kinematic). Only such a hero is taken over by a whirlwind, a general or a cannon.
+    /// </summary>
+    public static PlayerRole? Flying(Collider other)
+    {
+        var hero = InFlight(other);
+        return hero != null && hero.RoleFsm?.CurrentState is FlyState && !Carried(hero) ? hero : null;
+    }
+
+    /// <summary>True while something moves the hero's body for it.</summary>
+    public static bool Carried(PlayerRole hero)
+    {
+        ArgumentNullException.ThrowIfNull(hero);
+        return hero.rigidBody != null && hero.rigidBody.IsKinematic;
+    }
+
     /// <summary>The hero of the run, whatever the run's state.</summary>
     public static PlayerRole? Current => GamePlayMgr.HasInstance ? GamePlayMgr.S.PlayerRole : null;
 

@@ -113,7 +113,12 @@ public sealed class GeneralArtilcer : ObstacleGroupArticler
         var hero = CourseHero.InFlight(other);
         if (hero != null)
         {
-            MeetHero(hero);
+            // A hero carried past (flying at a boss, on a ride) leaves the general be.
+            if (!CourseHero.Carried(hero))
+            {
+                MeetHero(hero);
+            }
+
             return;
         }
 

@@ -97,7 +97,7 @@ public sealed class MagmaArticler : MonoArticler
         }
 
         var hero = CourseHero.InFlight(other);
-        if (hero != null)
+        if (hero != null && !CourseHero.Carried(hero))
         {
             BurnHero(hero);
         }

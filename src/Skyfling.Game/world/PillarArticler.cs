@@ -72,7 +72,8 @@ public sealed class PillarArticler : MonoArticler
         var hero = CourseHero.InFlight(other);
         if (hero != null)
         {
-            if (!CourseHero.SkillRunning)
+            // A carried hero (a ride, the flight at a boss) breaks through like a running skill.
+            if (!CourseHero.SkillRunning && !CourseHero.Carried(hero))
             {
                 var v = hero.Velocity;
                 hero.Velocity = new Vector3(v.X, v.Y, MathF.Max(0f, v.Z - Loss));

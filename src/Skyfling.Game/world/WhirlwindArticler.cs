@@ -60,7 +60,7 @@ public sealed class WhirlwindArticler : ObstacleGroupArticler
             return;
         }
 
-        var hero = CourseHero.InFlight(other);
+        var hero = CourseHero.Flying(other);
         if (hero == null || CourseHero.SkillRunning)
         {
             return;
