@@ -40,15 +40,12 @@ public static class ObstacleArt
 
         if (type % 2 == 0)
         {
-            // The meadow: pillars, and a boss group on the sub-stage that comes round every other thousand units.
-            if (index < 2)
+            // The meadow: pillars, and a boss group early on the sub-stage that comes round every other thousand
+            // units, so that its statue never stands just short of a boss's station.
+            nodes.Add(Pillar("Pillar", index == 1 ? 750f : index == 0 ? 650f : 500f, 30f, 0xBCAAA4));
+            if (index == 1)
             {
-                nodes.Add(Pillar("Pillar", index == 0 ? 650f : 500f, 30f, 0xBCAAA4));
-            }
-            else
-            {
-                nodes.Add(BossGroup(250f, 650f));
-                nodes.Add(Pillar("Pillar", 920f, 30f, 0xBCAAA4));
+                nodes.Add(BossGroup(100f, 400f));
             }
         }
         else if (index == 0)
@@ -287,18 +284,23 @@ public static class ObstacleArt
                 Part("Sphere", [0, 4.5f, -2], [5.5f, 5.5f, 5.5f], 0x37474F),
             ], Layer)],
             position: [0, 0, cannonZ]);
+        const int bronze = 0x5E8C7A;
+        const int darkBronze = 0x3F6B5C;
         var statue = Mesh("Statue", [
-            Part("Box", [0, 10, 0], [18, 20, 14], 0xBDBDBD),
-            Part("Box", [0, 20.5f, 0], [20, 1, 16], 0x9E9E9E),
-            Part("Box", [0, 0.5f, 0], [20, 1, 16], 0x9E9E9E),
-            Part("Cylinder", [-2.5f, 24, 0], [3, 7, 3], 0x757575),
-            Part("Cylinder", [2.5f, 24, 0], [3, 7, 3], 0x757575),
-            Part("Box", [0, 32, 0], [9, 10, 5.5f], 0x9E9E9E),
-            Part("Sphere", [0, 40, 0], [6, 6, 6], 0xBCAAA4),
-            Part("Sphere", [0, 41.5f, 0], [6.6f, 3.6f, 6.6f], 0xC08A3E),
-            Part("Cone", [0, 45, 0], [1.8f, 3.5f, 1.8f], 0xE53935),
-            Part("Box", [7, 33, 2], [1, 16, 0.6f], 0xCFD8DC),
-            Part("Box", [0, 32, -3], [9, 10, 0.5f], 0xC62828),
+            Part("Box", [0, 1, 0], [22, 2, 18], 0xBCAAA4),
+            Part("Box", [0, 10, 0], [16, 16, 12], 0xD7CCC8),
+            Part("Box", [0, 18.5f, 0], [18, 1.5f, 14], 0xBCAAA4),
+            Part("Cylinder", [-2.5f, 23, 0], [3, 7, 3], darkBronze),
+            Part("Cylinder", [2.5f, 23, 0], [3, 7, 3], darkBronze),
+            Part("Box", [0, 31, 0], [9, 10, 5.5f], bronze),
+            Part("Sphere", [-5.5f, 35, 0], [3.5f, 3, 3.5f], darkBronze),
+            Part("Sphere", [5.5f, 35, 0], [3.5f, 3, 3.5f], darkBronze),
+            Part("Sphere", [0, 39, 0], [6, 6, 6], bronze),
+            Part("Sphere", [0, 40.5f, 0], [6.6f, 3.6f, 6.6f], darkBronze),
+            Part("Cone", [0, 44, 0], [1.8f, 3.5f, 1.8f], 0xC62828),
+            Part("Box", [6.5f, 33, 2], [1, 16, 0.6f], 0xCFD8DC),
+            Part("Box", [0, 31, -3], [9, 10, 0.5f], 0xC62828),
+            Part("Box", [0, 10, 6.05f], [10, 3, 0.2f], 0xFFD54F),
         ], Layer);
         var figure = Node(
             "Figure",
