@@ -1,4 +1,5 @@
 using Skyfling.Engine;
+using Skyfling.Engine.Assets;
 using Skyfling.Frame;
 
 namespace Skyfling.World;
@@ -7,6 +8,7 @@ namespace Skyfling.World;
 /// The flash of a full-power launch: the model's "Particle" child shows when the hero is thrown at full power and
 /// hides again three real seconds later.
 /// </summary>
+[RequiresChild(ParticleName)]
 public sealed class FireWeapon : Component, IFireWeapon
 {
     public const string ParticleName = "Particle";

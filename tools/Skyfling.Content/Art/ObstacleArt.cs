@@ -45,7 +45,7 @@ public static class ObstacleArt
             nodes.Add(Pillar("Pillar", index == 1 ? 750f : index == 0 ? 650f : 500f, 30f, 0xBCAAA4));
             if (index == 1)
             {
-                nodes.Add(BossGroup(100f, 400f));
+                nodes.Add(BossGroup(50f, 300f));
             }
         }
         else if (index == 0)
@@ -125,17 +125,22 @@ public static class ObstacleArt
         return Node(GeneralArtilcer.GroupTemplate, [], [general, Pillar(PillarArticler.PillarName, 150f, 30f, 0xD7CCC8)], layer: Layer);
     }
 
-    // A pale funnel of rings wide enough to catch the hero at any height it flies, before a pillar it lifts it over.
+    // A funnel of pale streaks spiralling up, open enough to see through when the camera follows the hero into it,
+    // wide enough to catch the hero at any height it flies, before a pillar it lifts it over.
     private static JsonObject WhirlwindGroup()
     {
         var rings = new List<JsonObject>();
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 14; i++)
         {
-            var w = 6f + (i * 3.2f);
-            rings.Add(Part("Cylinder", [1.5f * MathF.Sin(i * 0.9f), 3f + (i * 7f), 0], [w, 2.2f, w], i % 2 == 0 ? 0xE0F7FA : 0x80DEEA));
+            var r = 3f + (i * 1.5f);
+            for (var k = 0; k < 6; k++)
+            {
+                var a = (k * 60f) + (i * 25f);
+                var rad = a * MathF.PI / 180f;
+                rings.Add(Part("Box", [r * MathF.Sin(rad), 2f + (i * 6f), r * MathF.Cos(rad)], [3.2f + (i * 0.3f), 1f, 0.8f], (i + k) % 2 == 0 ? 0xE0F7FA : 0x80DEEA, [0, a + 90f, 18f]));
+            }
         }
 
-        rings.Add(Part("Cone", [0, 1.5f, 0], [8, 3, 8], 0xB2EBF2, [180, 0, 0]));
         var whirlwind = Node(
             "Whirlwind",
             [
