@@ -41,7 +41,7 @@ public sealed class BossCannonArticler : MonoArticler
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!m_Running || CourseHero.Flying(other) == null)
+        if (!m_Running || CourseHero.Flying(other) == null || GamePlayMgr.S.propModule.PropRunning)
         {
             return;
         }

@@ -39,6 +39,6 @@ public static class CourseHero
     /// <summary>The hero of the run, whatever the run's state.</summary>
     public static PlayerRole? Current => GamePlayMgr.HasInstance ? GamePlayMgr.S.PlayerRole : null;
 
-    /// <summary>A running skill makes the hero smash through what it meets.</summary>
-    public static bool SkillRunning => GamePlayMgr.HasInstance && GamePlayMgr.S.skillModule.SkillRunning;
+    /// <summary>A running skill or prop makes the hero smash through what it meets.</summary>
+    public static bool Smashing => GamePlayMgr.HasInstance && (GamePlayMgr.S.skillModule.SkillRunning || GamePlayMgr.S.propModule.PropRunning);
 }

@@ -188,7 +188,7 @@ public sealed class GeneralArtilcer : ObstacleGroupArticler
 
     private void MeetHero(PlayerRole hero)
     {
-        if (CourseHero.SkillRunning)
+        if (CourseHero.Smashing)
         {
             ResetArt();
             return;

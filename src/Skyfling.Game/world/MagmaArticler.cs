@@ -97,7 +97,7 @@ public sealed class MagmaArticler : MonoArticler
         }
 
         var hero = CourseHero.InFlight(other);
-        if (hero != null && !CourseHero.Carried(hero))
+        if (hero != null && !CourseHero.Carried(hero) && !CourseHero.Smashing)
         {
             BurnHero(hero);
         }

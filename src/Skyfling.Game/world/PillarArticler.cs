@@ -7,7 +7,7 @@ namespace Skyfling.World;
 
 /// <summary>
 /// A pillar across the track. A hero flying into it loses forward speed and knocks it down; a hero with a running
-/// skill, a running general, a pig ball or a fireball just knocks it down.
+/// skill or prop, a running general, a pig ball or a fireball just knocks it down.
 /// </summary>
 public sealed class PillarArticler : MonoArticler
 {
@@ -72,8 +72,8 @@ public sealed class PillarArticler : MonoArticler
         var hero = CourseHero.InFlight(other);
         if (hero != null)
         {
-            // A carried hero (a ride, the flight at a boss) breaks through like a running skill.
-            if (!CourseHero.SkillRunning && !CourseHero.Carried(hero))
+            // A carried hero (a ride, the flight at a boss) breaks through like one with a running skill or prop.
+            if (!CourseHero.Smashing && !CourseHero.Carried(hero))
             {
                 var v = hero.Velocity;
                 hero.Velocity = new Vector3(v.X, v.Y, MathF.Max(0f, v.Z - Loss));

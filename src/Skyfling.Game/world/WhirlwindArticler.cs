@@ -61,7 +61,7 @@ public sealed class WhirlwindArticler : ObstacleGroupArticler
         }
 
         var hero = CourseHero.Flying(other);
-        if (hero == null || CourseHero.SkillRunning)
+        if (hero == null || CourseHero.Smashing)
         {
             return;
         }
