@@ -185,7 +185,8 @@ public static class CourseArt
             [
                 Component("Rigidbody", ("useGravity", false), ("isKinematic", false)),
                 Component("BoxCollider", ("size", size), ("center", center), ("isTrigger", true)),
-                Component("Animator", ("controller", ControllerName)),
+                // Only the body's picture moves; the collider and the string's logic never see its bob.
+                Component("Animator", ("controller", ControllerName), ("cullingMode", "CullUpdateTransforms")),
             ],
             [Mesh("Body", parts, CourseLayers.Monster)],
             layer: CourseLayers.Monster);
