@@ -46,7 +46,11 @@ public sealed class BossAutoplayTests
         // Beaten stations move the record on; a boss that won kept the health it lost.
         var boss = DataHandler<PlayerData>.Data.m_BossData;
         Assert.True(boss.m_Index > 0 || boss.m_SubIndex > 0);
-        Assert.True(!boss.HasBoss || boss.m_CurrentHp < boss.StationHp);
+        Assert.True(!boss.HasBoss || boss.m_CurrentHp <= boss.StationHp);
+        if (results[^1].End == Skyfling.World.RunEndCause.Boss)
+        {
+            Assert.True(boss.m_CurrentHp < boss.StationHp, $"{boss.m_CurrentHp} of {boss.StationHp} after a lost fight");
+        }
         Assert.All(autoplay.Census, c => Assert.Equal(autoplay.Census[0].SceneObjects, c.SceneObjects));
         Assert.Empty(game.Log.Texts(LogSeverity.Error));
         Assert.Empty(game.Log.Texts(LogSeverity.Warning));

@@ -48,6 +48,7 @@ public sealed class BossCannonArticler : MonoArticler
 
         Engine.Time.TimeScale = SlowScale;
         m_Running = false;
+        ImpactFeel.Play(ImpactKind.ObstacleCatch, Transform.Position);
         m_AimIndex = Frame.Timer.S.Post2Really(m_OnFire!, AimSeconds, 1);
     }
 

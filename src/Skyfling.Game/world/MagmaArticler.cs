@@ -115,6 +115,7 @@ public sealed class MagmaArticler : MonoArticler
     // The fire hero is the one whose skill is the fire skill, whatever its place in the hero table.
     private void BurnHero(PlayerRole hero)
     {
+        ImpactFeel.Play(ImpactKind.MagmaBurn, hero.Transform.Position);
         if (GamePlayMgr.S.skillModule.CurrentSkill is FireManSkill)
         {
             hero.Velocity += FireBoost;
@@ -126,7 +127,6 @@ public sealed class MagmaArticler : MonoArticler
             // The burn slows the hero down, never turns it round.
             var v = hero.Velocity;
             hero.Velocity = new Vector3(v.X, v.Y, MathF.Max(0f, v.Z - Burn));
-            EventSystem.S.Send(GEID.ScreenShake);
             hero.SetAnim(AnimDefine.SlowDown, null, 1f);
             if (m_RoleAnimIndex != -1)
             {

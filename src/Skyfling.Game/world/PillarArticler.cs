@@ -24,7 +24,7 @@ public sealed class PillarArticler : MonoArticler
             return;
         }
 
-        ParticleMgr.S.PlayParticle(ParticleDefine.TriggerBoom, Transform.Position);
+        ImpactFeel.Play(ImpactKind.ObstacleBreak, Transform.Position);
         ResetArt();
     }
 
@@ -47,7 +47,7 @@ public sealed class PillarArticler : MonoArticler
 
         if (general.Running)
         {
-            ParticleMgr.S.PlayParticle(ParticleDefine.TriggerBoom, general.Transform.Position);
+            ImpactFeel.Play(ImpactKind.ObstacleBreak, general.Transform.Position);
             general.ResetArt();
         }
 

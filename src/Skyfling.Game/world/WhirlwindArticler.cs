@@ -91,6 +91,7 @@ public sealed class WhirlwindArticler : ObstacleGroupArticler
         m_Carry = new TweenHandle(hero.Transform.TweenMove(new Vector3(0f, m_YDis, pillarZ), seconds).SetEase(Ease.Linear).OnComplete(m_OnArrive!));
         hero.SetAnimTurnToFly(AnimDefine.Rotate, 2f, 1f);
         EventSystem.S.Send(GEID.Accelerate, true);
+        ImpactFeel.Play(ImpactKind.ObstacleCatch, hero.Transform.Position);
     }
 
     protected override void OnUpdate()
