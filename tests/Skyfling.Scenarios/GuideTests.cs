@@ -157,6 +157,13 @@ public sealed class GuideTests
         var clip = Assert.IsType<UIClipPanel>(UIMgr.S.GetPanelLoaded(UIID.UIClipPanel));
         Assert.True(UIMgr.S.IsShown(UIID.UIClipPanel));
         Assert.Equal("ChestBtn", clip.target?.Name);
+
+        // The shipped hole is a rounded highlight a hair inside the button: its middle is open, its very corner dark.
+        Assert.Equal(GuideHighlightMask.Shape.CircleSquare, clip.highlight?.shape);
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        clip.target!.GetScreenCorners(corners);
+        Assert.True(GuidePress.Inside(clip.target, ShippedGame.ScreenCentre(clip.target), out var middleCovered) && !middleCovered);
+        Assert.True(GuidePress.Inside(clip.target, corners[1] + new System.Numerics.Vector2(2f, 2f), out var cornerCovered) && cornerCovered);
         host.Tap(ShippedGame.ScreenCentre(clip.target!));
         host.Step();
         Assert.True(UIMgr.S.IsShown(UIID.ChestPanel));
