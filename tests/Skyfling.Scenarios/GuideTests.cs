@@ -33,7 +33,7 @@ public sealed class GuideTests
         var player = DataHandler<PlayerData>.Data;
         Assert.Equal(0, player.m_ChestData.m_RoleChest.m_Sum);
         Assert.False(player.m_ChestData.m_RoleChest.m_Wait4Open);
-        Assert.Equal(0UL, player.m_Diamond);
+        Assert.Equal(BossDiamondsPaid(player.m_BossData), player.m_Diamond);
         Assert.False(ChestCardDraw.FirstRewardPending);
         Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
         Assert.True(player.m_PrisonData.m_MonsterDataList.Single().m_Post2Prison);
@@ -285,5 +285,22 @@ public sealed class GuideTests
         Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * (5 + runs)));
         Assert.Equal(0, host.Runtime.ExceptionCount);
         return (autoplay, game.Log.Lines.Select(l => l.Text).ToList());
+    }
+
+    // A run may reach the first boss and beat a station, which pays diamonds of its own.
+    private static ulong BossDiamondsPaid(BossData boss)
+    {
+        var rewards = GamePersistentData.S.m_BossPerData.m_DiamondRewardList;
+        ulong paid = 0;
+        for (var i = 0; i <= boss.m_Index && i < rewards.Count; i++)
+        {
+            var beaten = i < boss.m_Index ? rewards[i].Count : Math.Min(boss.m_SubIndex, rewards[i].Count);
+            for (var j = 0; j < beaten; j++)
+            {
+                paid += rewards[i][j];
+            }
+        }
+
+        return paid;
     }
 }

@@ -300,6 +300,7 @@ public static class CourseArt
             chunks.Add(Mesh("Scenery" + (i / PartsPerMesh).ToString(CultureInfo.InvariantCulture), parts.GetRange(i, Math.Min(PartsPerMesh, parts.Count - i)), CourseLayers.Scenery));
         }
 
+        chunks.AddRange(ObstacleArt.StageObstacles(type, index));
         return Node(name, [], chunks.ToArray(), layer: CourseLayers.Scenery);
     }
 
@@ -450,7 +451,7 @@ public static class CourseArt
 
     private static int Lighten(int c) => Mix(c, 0xFFFFFF, 0.35f);
 
-    private static int Darken(int c) => Mix(c, 0x000000, 0.3f);
+    internal static int Darken(int c) => Mix(c, 0x000000, 0.3f);
 
     private static int Mix(int a, int b, float t)
     {

@@ -90,11 +90,40 @@ public static class RoleArt
             parts.Add(Part("Sphere", [0, 3.2f, 0], [0.3f, 0.3f, 0.3f], 0xFFF59D));
         }
 
+        var body = Scaled(Node("Body", [Component("MeshFilter", ("parts", new JsonArray(parts.Select(p => (JsonNode)p).ToArray()))), Component("MeshRenderer")], layer: 0), 1f / 3f);
+        if (transformed)
+        {
+            return Node(name, [Component("Animator", ("controller", ControllerName))], [body], layer: 0);
+        }
+
+        // The hero's own form flashes with sparks for a full-power launch ("Particle", shown by its FireWeapon).
         return Node(
             name,
-            [Component("Animator", ("controller", ControllerName))],
-            [Scaled(Node("Body", [Component("MeshFilter", ("parts", new JsonArray(parts.Select(p => (JsonNode)p).ToArray()))), Component("MeshRenderer")], layer: 0), 1f / 3f)],
+            [Component("Animator", ("controller", ControllerName)), Component("FireWeapon")],
+            [body, LaunchSparks()],
             layer: 0);
+    }
+
+    private static JsonObject LaunchSparks()
+    {
+        var sparks = Node(
+            "Particle",
+            [Component(
+                "ParticleSystem",
+                ("duration", 3f),
+                ("looping", true),
+                ("playOnAwake", true),
+                ("rateOverTime", 60f),
+                ("startLifetime", new JsonObject { ["min"] = 0.3f, ["max"] = 0.6f }),
+                ("startSpeed", new JsonObject { ["min"] = 1f, ["max"] = 3f }),
+                ("startSize", new JsonObject { ["min"] = 0.15f, ["max"] = 0.35f }),
+                ("startColor", new JsonObject { ["min"] = Color(0xFFF59D), ["max"] = Color(0xFF9100) }),
+                ("shape", new JsonObject { ["type"] = "Sphere", ["radius"] = 0.6f }),
+                ("simulationSpace", "World"),
+                ("maxParticles", 64))],
+            layer: 0);
+        sparks["position"] = Vec(0, 0.5f, 0);
+        return sparks;
     }
 
     private static JsonObject Scaled(JsonObject node, float scale)
