@@ -21,13 +21,16 @@ public static class RoleArt
         [5] = (0x4FC3F7, 0xFFFFFF, 0x01579B),
     };
 
+    /// <summary>A hero's colours, shared by its models and its pictures.</summary>
+    public static (int Body, int Trim, int Accent) Palette(int id) => s_Palettes.GetValueOrDefault(id, s_Palettes[0]);
+
     /// <summary>Templates by asset name for every (hero id, transformed form id) pair.</summary>
     public static IReadOnlyDictionary<string, JsonObject> Templates(IEnumerable<(int Id, int Form)> heroes)
     {
         var result = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
         foreach (var (id, form) in heroes)
         {
-            var palette = s_Palettes.GetValueOrDefault(id, s_Palettes[0]);
+            var palette = Palette(id);
             result["Role" + id] = Model("Role" + id, palette, transformed: false);
             result[$"Role{id}_{form}"] = Model($"Role{id}_{form}", palette, transformed: true);
         }
