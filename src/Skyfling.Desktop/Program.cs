@@ -202,7 +202,7 @@ internal static class Program
         var host = new DesktopHost(runtime);
         StartupScratch.Attach(host);
         var screenshotWritten = true;
-        using var audio = new RaylibAudioBackend();
+        using var audio = new RaylibAudioBackend(services.Log);
         try
         {
             AudioSystem.Install(runtime, audio);

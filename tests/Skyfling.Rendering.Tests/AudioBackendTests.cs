@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Skyfling.Desktop.Audio;
+using Skyfling.Engine.Audio;
 
 namespace Skyfling.Rendering.Tests;
 
@@ -45,6 +46,24 @@ public class AudioBackendTests
         var broken = Wav(22050, 1, 0.1f).AsSpan(0, 20).ToArray();
         Assert.Throws<InvalidDataException>(() => backend.LoadClip("broken", broken, "wav", streamed: false));
         Assert.Throws<InvalidDataException>(() => backend.LoadClip("noise", new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 }, "ogg", streamed: true));
+    }
+
+    [Fact]
+    public void A_clip_imported_from_a_bundle_is_decoded_for_the_device_when_it_first_plays()
+    {
+        using var backend = new RaylibAudioBackend();
+        var imported = new AudioClip("tone", 0.5f) { EncodedData = Wav(22050, 1, 0.5f), FileType = "wav" };
+        var broken = new AudioClip("broken", 0.1f) { EncodedData = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 }, FileType = "wav" };
+        var voice = backend.Play(imported, 1f, 1f, loop: false, 0f);
+        var silent = backend.Play(broken, 1f, 1f, loop: false, 0f);
+        Assert.True(voice > 0 && silent > voice);
+        Assert.Null(broken.Handle);
+
+        // Without a device every clip stays a silent voice; with one, the imported clip now holds its sound.
+        Assert.Equal(backend.HasDevice, imported.Handle != null);
+        Assert.Equal(backend.HasDevice ? 1 : 0, backend.VoiceCount);
+        backend.UnloadClip(imported);
+        Assert.Equal(0, backend.VoiceCount);
     }
 
     /// <summary>A 16-bit PCM WAVE file of a quiet tone.</summary>

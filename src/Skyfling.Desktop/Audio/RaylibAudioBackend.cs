@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyfling.Engine.Audio;
+using Skyfling.Engine.Services;
 
 namespace Skyfling.Desktop.Audio;
 
@@ -14,11 +15,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<int, Voice> m_voices = new();
     private readonly List<int> m_finished = new();
+    private readonly HashSet<AudioClip> m_undecodable = new();
     private int m_nextVoice;
     private bool m_open;
 
-    public RaylibAudioBackend()
+    private readonly ILogSink? m_log;
+
+    public RaylibAudioBackend(ILogSink? log = null)
     {
+        m_log = log;
         Raylib.InitAudioDevice();
         m_open = true;
         HasDevice = Raylib.IsAudioDeviceReady();
@@ -114,9 +119,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds)
     {
         var id = ++m_nextVoice;
+        LoadEncoded(clip);
         if (clip.Handle is not ClipData data)
         {
-            // No device, or a clip loaded without one: a silent voice.
+            // No device, or a clip that cannot be decoded: a silent voice.
             return id;
         }
 
@@ -151,6 +157,29 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         m_voices.Add(id, voice);
         return id;
+    }
+
+    /// <summary>
+    /// A clip imported from a bundle carries only its encoded file; it is decoded for the device the first time it
+    /// plays. A file that does not decode is logged once and the clip stays silent.
+    /// </summary>
+    private void LoadEncoded(AudioClip clip)
+    {
+        if (clip.Handle != null || !HasDevice || clip.EncodedData.IsEmpty || m_undecodable.Contains(clip))
+        {
+            return;
+        }
+
+        try
+        {
+            var decoded = LoadClip(clip.Name, clip.EncodedData.Span, clip.FileType.Length > 0 ? clip.FileType : "wav", clip.Streamed);
+            clip.Handle = decoded.Handle;
+        }
+        catch (InvalidDataException e)
+        {
+            m_undecodable.Add(clip);
+            m_log?.Write(LogSeverity.Warning, e.Message);
+        }
     }
 
     public void Stop(int voice)
