@@ -123,7 +123,7 @@ public sealed class AutoplayTests : IDisposable
             host.Runtime.MakeCurrent();
             Skyfling.Guide.GuideMgr.Disabled = true;
             AppLoader.Boot(host.Runtime);
-            RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add, spend: spend);
+            RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add, policy: spend ? AutoplayPolicy.Spender : AutoplayPolicy.Good);
             if (tune != null)
             {
                 Assert.True(host.StepUntil(() => GamePlayMgr.HasInstance, 600));
