@@ -60,7 +60,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(12, runs.Count);
         foreach (var run in runs)
         {
-            var m = System.Text.RegularExpressions.Regex.Match(run, @"distance (\d+), coins (\d+), .* monsters (\d+), tortoises (\d+), doors (\d+), ended by (ground|monster|tortoise|boss), props \d+, rides \d+, skills \d+, boss approached \d+ hit \d+ beaten \d+$");
+            var m = System.Text.RegularExpressions.Regex.Match(run, @"distance (\d+), coins (\d+), .* monsters (\d+), tortoises (\d+), doors (\d+), ended by (ground|monster|tortoise|boss), props \d+, rides \d+, skills \d+, boss approached \d+ hit \d+ beaten \d+, upgrades 0, session [\d.]+ s$");
             Assert.True(m.Success, run);
             if (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 600)
             {
