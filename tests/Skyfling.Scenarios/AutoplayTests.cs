@@ -98,7 +98,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void With_spend_the_autoplayer_buys_levels_on_the_upgrade_screen_between_runs_and_flies_on()
     {
-        var lines = Play(seed: 5, runs: 4, out var errors, spend: true);
+        var lines = Play(seed: 5, runs: 4, out var errors, policy: AutoplayPolicy.Spender);
         Assert.Empty(errors);
         Assert.Equal(5, lines.Count);
         var summary = lines[4];
@@ -108,7 +108,32 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(long.Parse(bought.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, summary);
     }
 
-    private List<string> Play(int seed, int runs, out List<string> errors, Action? tune = null, bool spend = false)
+    [Fact]
+    public void The_careless_player_stops_the_meter_lower_never_uses_the_skill_and_flies_shorter_than_the_good_one()
+    {
+        var careless = Results(Play(seed: 2, runs: 8, out var errors, policy: AutoplayPolicy.Careless));
+        Assert.Empty(errors);
+        var good = Results(Play(seed: 2, runs: 8, out errors, policy: AutoplayPolicy.Good));
+        Assert.Empty(errors);
+
+        Assert.All(careless, r => Assert.Equal(0, r.Skills));
+        Assert.Contains(good, r => r.Skills == 1);
+        Assert.True(careless.Average(r => r.Power) < good.Average(r => r.Power) - 0.1, $"power {careless.Average(r => r.Power)} against {good.Average(r => r.Power)}");
+        Assert.True(careless.Sum(r => r.Dives) < good.Sum(r => r.Dives), "the careless player dived as often");
+        Assert.True(careless.Average(r => r.Distance) < good.Average(r => r.Distance));
+    }
+
+    // Power, distance, dives and skills of each run line.
+    private static List<(float Power, int Distance, int Dives, int Skills)> Results(List<string> lines) =>
+        [.. lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^run \d+: distance (\d+), .*dives (\d+), .*power ([\d.]+), .*skills (\d+),"))
+            .Where(m => m.Success)
+            .Select(m => (
+                float.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(m.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture)))];
+
+    private List<string> Play(int seed, int runs, out List<string> errors, Action? tune = null, AutoplayPolicy policy = AutoplayPolicy.Good)
     {
         Forget();
         var data = Path.Combine(m_Folder, "data-" + Guid.NewGuid().ToString("N"));
@@ -123,7 +148,7 @@ public sealed class AutoplayTests : IDisposable
             host.Runtime.MakeCurrent();
             Skyfling.Guide.GuideMgr.Disabled = true;
             AppLoader.Boot(host.Runtime);
-            RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add, policy: spend ? AutoplayPolicy.Spender : AutoplayPolicy.Good);
+            RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add, policy: policy);
             if (tune != null)
             {
                 Assert.True(host.StepUntil(() => GamePlayMgr.HasInstance, 600));
