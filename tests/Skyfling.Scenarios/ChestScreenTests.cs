@@ -63,8 +63,8 @@ public sealed class ChestScreenTests : IDisposable
         // Too few coins: the buy button does nothing; enough: the chest is ready at once.
         host.Tap(Centre(formal.m_OpenByDiamondBtn!));
         Assert.False(Player.m_ChestData.m_FormalChest.m_Wait4Open);
-        Player.m_Coin = 12345;
-        panel.Refresh();
+        // Coins that come while the screen shows enable the button at once.
+        Player.OperateCoin(12345 - (uint)Player.m_Coin, true);
         host.Tap(Centre(formal.m_OpenByDiamondBtn!));
         Assert.True(formal.m_StateOpenGo!.ActiveSelf);
         Assert.Equal(345UL, Player.m_Coin);
@@ -79,8 +79,7 @@ public sealed class ChestScreenTests : IDisposable
         Assert.True(formal.m_StateEmptyGo.ActiveSelf);
 
         // The hero chest, bought with diamonds: the first one gives hero 1, who is greeted and made current.
-        Player.m_Diamond = 800;
-        panel.Refresh();
+        Player.OperateDiamond(800 - (uint)Player.m_Diamond, true);
         host.Tap(Centre(hero.m_OpenByDiamondBtn!));
         Assert.Equal(0UL, Player.m_Diamond);
         var turnedToPrison = 0;

@@ -36,7 +36,9 @@ public sealed partial class CommandLineRunTests : IDisposable
     [Fact]
     public void Autoplay_prints_each_run_line_and_the_summary_once()
     {
-        var lines = Run(out var code, "--headless", "--autoplay", "2", "--seed", "1", "--data-dir", Data("auto"));
+        // The chest guide counts on a network time: a time server on 127.0.0.1 gives it.
+        using var time = ShippedGame.TimeServer();
+        var lines = Run(out var code, "--headless", "--autoplay", "2", "--seed", "1", "--data-dir", Data("auto"), "--time-url", time.Url("/time"));
 
         Assert.Equal(0, code);
         Assert.Single(lines, l => l.Contains("run 1: distance ", StringComparison.Ordinal));
@@ -75,7 +77,9 @@ public sealed partial class CommandLineRunTests : IDisposable
     private static List<string> Run(out int exitCode, params string[] args)
     {
         var game = ChildProcess.Built(Path.Combine("src", "Skyfling.Desktop"), "Skyfling.Desktop");
-        using var child = ChildProcess.Start(game, [.. args, "--time-url", "http://127.0.0.1:9/"]);
+        // No start asks the internet for the time: without a --time-url of the test's own, nothing answers.
+        string[] time = args.Contains("--time-url") ? [] : ["--time-url", "http://127.0.0.1:9/"];
+        using var child = ChildProcess.Start(game, [.. args, .. time]);
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
         Assert.True(child.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not stop");

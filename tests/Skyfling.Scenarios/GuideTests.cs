@@ -2,6 +2,7 @@ using Skyfling.Engine.Services;
 using Skyfling.Guide;
 using Skyfling.Persistence;
 using Skyfling.Progression;
+using Skyfling.Run;
 using Skyfling.Screens;
 using Skyfling.UI;
 
@@ -12,32 +13,43 @@ namespace Skyfling.Scenarios;
 public sealed class GuideTests
 {
     [Fact]
-    public void A_new_player_is_led_through_every_guide_by_pressing_what_it_shows_and_keeps_the_gift()
+    public void A_new_player_is_led_through_every_guide_by_pressing_what_it_shows_and_keeps_the_gifts()
     {
         using var game = new ShippedGame { Guide = true };
+        game.ServeTime();
         var (autoplay, texts) = Play(game, runs: 2);
 
         Assert.Contains("All Guide Finish.", texts);
-        Assert.Contains("#GuideStep Finish:101", texts);
-        Assert.Contains("#GuideStep Finish:102", texts);
-        Assert.Contains("#GuideStep Finish:302", texts);
-        Assert.Contains("#GuideStep Finish:303", texts);
+        Assert.All(new[] { 101, 102, 201, 301, 302, 303, 401, 402, 403, 404, 405, 406, 407 }, id => Assert.Contains("#GuideStep Finish:" + id, texts));
+        Assert.Contains("触发", texts);
         Assert.DoesNotContain(game.Log.Lines, l => l.Severity == LogSeverity.Error);
 
         // The first launch stopped where the guide held the meter: a full-power launch.
         Assert.True(autoplay.Results[0].Power >= 0.9f, autoplay.Results[0].ToString());
 
-        // The 300 coins of the gift are in the record beside what the runs earned, less the first level of
-        // launch power the guide had the player buy with them.
+        // The prop the guide laid on the course gave one hero chest, however often its check ran; the chest guide
+        // gave the 800 diamonds it costs at once, and the autoplay bought it open and turned its cards: the first
+        // hero chest's coins, monster (put in a prison cell, as the guide showed) and hero 1, now the current hero.
         var player = DataHandler<PlayerData>.Data;
+        Assert.Equal(0, player.m_ChestData.m_RoleChest.m_Sum);
+        Assert.False(player.m_ChestData.m_RoleChest.m_Wait4Open);
+        Assert.Equal(0UL, player.m_Diamond);
+        Assert.False(ChestCardDraw.FirstRewardPending);
+        Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
+        Assert.True(player.m_PrisonData.m_MonsterDataList.Single().m_Post2Prison);
+
+        // The 300 coins of the gift are in the record beside what the runs earned, less the first level of launch
+        // power the guide had the player buy with them, plus the chest's coin card.
         var earned = autoplay.Results.Sum(r => (long)r.Coins);
         Assert.Equal(2, player.m_BasePropertyData.GetData(0)?.m_Lv);
-        Assert.Equal((ulong)(earned + 300 - 120), player.m_Coin);
-        // The prop the guide laid on the course gave one hero chest, however often its check ran.
-        Assert.Contains("#GuideStep Finish:201", texts);
-        Assert.Equal(1, player.m_ChestData.m_RoleChest.m_Sum);
+        var curves = GamePersistentData.S.m_ChestPerData.m_RoleChestPerData;
+        var chestCoins = (long)player.m_Coin - (earned + 300 - 120);
+        Assert.Contains(chestCoins, curves.m_CoinRateList.Select(rate => (long)curves.m_CoinBaseList[0] * (int)rate));
         var prefs = PrefsRecord.S;
-        Assert.All(new[] { 1, 2, 3 }, id => Assert.True(prefs.GetBool(GuideMgr.GetGuideKey(id), false), "guide " + id));
+        Assert.All(new[] { 1, 2, 3, 4 }, id => Assert.True(prefs.GetBool(GuideMgr.GetGuideKey(id), false), "guide " + id));
+
+        // After the chest the autoplay went home from the prison and flew its second run.
+        Assert.Equal(2, autoplay.Results.Count);
     }
 
     [Fact]
@@ -62,6 +74,97 @@ public sealed class GuideTests
         Assert.Equal("#Guide Start:3", texts.Single(t => t.StartsWith("#Guide Start:", StringComparison.Ordinal)));
         Assert.Equal("#GuideStep Start:303", texts.Single(t => t.StartsWith("#GuideStep Start:", StringComparison.Ordinal)));
         Assert.True(UIMgr.S.IsShown(UIID.UIClipPanel));
+    }
+
+    [Fact]
+    public void A_restart_in_the_middle_of_the_chest_guide_opens_the_chest_screen_again_and_gives_no_second_gift()
+    {
+        var preferences = new MemoryPreferenceStore();
+        string save;
+        using (var first = new ShippedGame(preferences: preferences) { Guide = true })
+        {
+            first.ServeTime();
+            first.Boot();
+            var host = first.Host;
+            RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true);
+
+            // Stop with the hero chest bought open (key step 403) and the hole over its Open button.
+            Assert.True(host.StepUntil(() => first.Log.Lines.Any(l => l.Text == "#GuideStep Start:405"), 60 * 120));
+            Assert.True(DataHandler<PlayerData>.Data.m_ChestData.m_RoleChest.m_Wait4Open);
+            Assert.Equal(403, PrefsRecord.S.GetInt(GuideMgr.GetLastKeyStepKey(4), 0));
+            host.Runtime.NotifyQuit();
+            save = File.ReadAllText(Path.Combine(first.DataFolder, "PlayerData.json"));
+        }
+
+        using var second = new ShippedGame(preferences: preferences) { Guide = true };
+        second.ServeTime();
+        Directory.CreateDirectory(second.DataFolder);
+        File.WriteAllText(Path.Combine(second.DataFolder, "PlayerData.json"), save);
+        second.Boot();
+        var host2 = second.Host;
+        UIClipPanel? Hole() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.UIClipPanel) ? UIMgr.S.GetPanelLoaded(UIID.UIClipPanel) as UIClipPanel : null;
+        Assert.True(host2.StepUntil(() => Hole()?.target?.Name == "OpenBtn", 600));
+        var texts = second.Log.Lines.Select(l => l.Text).ToList();
+        Assert.Equal("#Guide Start:4", texts.Single(t => t.StartsWith("#Guide Start:", StringComparison.Ordinal)));
+        Assert.Equal("#GuideStep Start:404", texts.First(t => t.StartsWith("#GuideStep Start:", StringComparison.Ordinal)));
+        Assert.True(UIMgr.S.IsShown(UIID.ChestPanel));
+        Assert.Equal(0UL, DataHandler<PlayerData>.Data.m_Diamond);
+
+        // From here the autoplay opens the chest as before and flies on.
+        var autoplay = RunAutoplay.Attach(host2.Runtime, 1, 1, repeatable: true);
+        Assert.True(host2.StepUntil(() => host2.Runtime.QuitRequested, 60 * 60 * 6));
+        Assert.Contains("All Guide Finish.", second.Log.Lines.Select(l => l.Text));
+        Assert.Single(autoplay.Results);
+        var player = DataHandler<PlayerData>.Data;
+        Assert.Equal(0, player.m_ChestData.m_RoleChest.m_Sum);
+        Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
+        Assert.Equal(0UL, player.m_Diamond);
+        Assert.DoesNotContain(second.Log.Lines, l => l.Severity == LogSeverity.Error);
+    }
+
+    [Fact]
+    public void The_chest_guide_waits_for_home_a_hero_chest_and_the_network_time_however_late_it_comes()
+    {
+        // The first three guides done: the chest guide runs from the start.
+        var preferences = new MemoryPreferenceStore();
+        foreach (var id in new[] { 1, 2, 3 })
+        {
+            preferences.SetFloat(GuideMgr.GetGuideKey(id), 1f);
+        }
+
+        using var game = new ShippedGame(preferences: preferences) { Guide = true };
+        var host = game.BootToHome();
+        Assert.Equal("#GuideStep Start:401", game.Log.Lines.Last(l => l.Text.StartsWith("#GuideStep", StringComparison.Ordinal)).Text);
+        var player = DataHandler<PlayerData>.Data;
+
+        // No chest, then a chest but no time (nothing answers): the step waits and nothing covers the screen.
+        host.StepSeconds(1f);
+        player.m_ChestData.AddRoleChest();
+        host.StepSeconds(1f);
+        Assert.False(UIMgr.S.IsShown(UIID.UIClipPanel));
+
+        // The time comes with the start-up request's retry a minute later, while the player is on another tab.
+        ShippedGame.OpenTab<BasePropertyPanel>(host, 0, UIID.BasePropertyPanel);
+        game.ServeTime();
+        Assert.True(host.StepUntil(() => player.m_ChestData.m_RoleChest.Counting, 60 * 70));
+        host.StepSeconds(0.5f);
+        Assert.False(UIMgr.S.IsShown(UIID.UIClipPanel));
+        Assert.Equal(0UL, player.m_Diamond);
+
+        // Home: the hole is over the chest button; pressing it opens the chests and brings the gift.
+        ShippedGame.TapHomeTab(host, 2);
+        host.Step();
+        var clip = Assert.IsType<UIClipPanel>(UIMgr.S.GetPanelLoaded(UIID.UIClipPanel));
+        Assert.True(UIMgr.S.IsShown(UIID.UIClipPanel));
+        Assert.Equal("ChestBtn", clip.target?.Name);
+        host.Tap(ShippedGame.ScreenCentre(clip.target!));
+        host.Step();
+        Assert.True(UIMgr.S.IsShown(UIID.ChestPanel));
+        Assert.Equal(800UL, player.m_Diamond);
+        Assert.True(UIMgr.S.IsShown(UIID.UIClipPanel));
+        Assert.Equal("BuyBtn", clip.target?.Name);
+        Assert.True(UIMgr.S.GetPanel<ChestPanel>(UIID.ChestPanel)!.m_ChestItemArr[1].m_OpenByDiamondBtn!.Interactable);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Severity == LogSeverity.Error);
     }
 
     [Fact]

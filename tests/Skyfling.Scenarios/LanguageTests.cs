@@ -5,6 +5,7 @@ using Skyfling.Frame;
 using Skyfling.Screens;
 using Skyfling.Tables;
 using Skyfling.UI;
+using static Skyfling.Scenarios.ShippedGame;
 
 namespace Skyfling.Scenarios;
 
@@ -137,6 +138,50 @@ public sealed class LanguageTests
         Assert.Equal("再飞一次", Label(over.m_RestartBtn, "Label"));
         Assert.Equal("点击发射！", Label(hud, "FireHint"));
     }
+
+    [Fact]
+    public void The_tables_names_and_descriptions_follow_a_language_picked_on_the_settings_card()
+    {
+        using var game = new ShippedGame(SystemLanguage.Japanese);
+        var host = game.BootToHome();
+        var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
+        Assert.Equal("ピップ", home.m_NameText!.Content);
+        var upgrades = OpenTab<BasePropertyPanel>(host, 0, UIID.BasePropertyPanel);
+        Assert.Equal("発射パワー", upgrades.m_NameText.Content);
+        var heroes = OpenTab<RolePanel>(host, 1, UIID.RolePanel);
+        Assert.Equal(["ピップ", "ブレイズ", "タイタン", "ゲイル"], HeroNames(heroes));
+        OpenTab<HomePanel>(host, MainPanel.HomeTab, UIID.HomePanel);
+
+        // Japanese -> Korean on the settings card, pressed as a player does; the screens built before it follow.
+        var switched = 0;
+        EventSystem.S.Register(EngineEventID.OnLanguageTableSwitchFinish, (_, _) => switched++);
+        host.Tap(ScreenCentre(RectTransform.Of(home.m_SettingBtn!.GameObject)));
+        var settings = UIMgr.S.GetPanel<PausePanel>(UIID.PausePanel)!;
+        host.Tap(ScreenCentre(RectTransform.Of(settings.m_NextLanguageBtn.GameObject)));
+        Assert.True(host.StepUntil(() => switched == 1, 300));
+        Assert.Equal(LanguageNames.Of(SystemLanguage.Korean), settings.m_LanguageText.Content);
+        host.Tap(ScreenCentre(RectTransform.Of(settings.m_CloseBtn.GameObject)));
+        host.Step(2);
+        Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
+        Assert.Equal("핍", home.m_NameText.Content);
+        Assert.Same(upgrades, OpenTab<BasePropertyPanel>(host, 0, UIID.BasePropertyPanel));
+        Assert.Equal("발사 힘", upgrades.m_NameText.Content);
+        Assert.StartsWith("발사 속도: ", upgrades.m_DescriptionText.Content, StringComparison.Ordinal);
+        Assert.Equal(["핍", "블레이즈", "타이탄", "게일"], HeroNames(OpenTab<RolePanel>(host, 1, UIID.RolePanel)));
+
+        // A screen on show during a switch follows at once: the upgrade screen with the pig ball picked.
+        upgrades = OpenTab<BasePropertyPanel>(host, 0, UIID.BasePropertyPanel);
+        host.Tap(ScreenCentre(RectTransform.Of(upgrades.m_PropToggle.GameObject)));
+        host.Tap(ScreenCentre(RectTransform.Of(upgrades.m_PropGroup.items[3].GameObject)));
+        Assert.Equal("돼지 공", upgrades.m_NameText.Content);
+        I18NMgr.S.SwitchLanguage(SystemLanguage.Thai);
+        Assert.True(host.StepUntil(() => switched == 2, 300));
+        Assert.Equal("ลูกบอลหมู", upgrades.m_NameText.Content);
+        Assert.Equal("ขี่ลูกบอลหมูเด้งดึ๋ง แตะเพื่อเร่งความเร็ว", upgrades.m_DescriptionText.Content);
+        Assert.Empty(game.Log.Texts(LogSeverity.Warning));
+    }
+
+    private static string[] HeroNames(RolePanel heroes) => [.. heroes.m_RoleItemGroup.items.Select(i => i.m_NameText!.Content)];
 
     private static string Label(Component panel, string path) => panel.Transform.Find(path)!.GameObject.GetComponent<Text>()!.Content;
 

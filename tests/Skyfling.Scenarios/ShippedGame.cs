@@ -2,6 +2,7 @@ using Skyfling.Content;
 using Skyfling.Engine;
 using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Services;
+using Skyfling.Engine.Tests.Services;
 using Skyfling.Frame;
 using Skyfling.Screens;
 using Skyfling.Tables;
@@ -19,6 +20,7 @@ internal sealed class ShippedGame : IDisposable
 
     private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "skyfling-game-" + Guid.NewGuid().ToString("N"));
     private readonly ZipAssetSource m_Assets;
+    private LocalHttpServer? m_TimeServer;
 
     /// <param name="editPackage">Changes the package file, given its path, before the game sees it (damaged-package tests).</param>
     public ShippedGame(SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null, Action<string>? editPackage = null)
@@ -58,6 +60,23 @@ internal sealed class ShippedGame : IDisposable
 
     /// <summary>Whether the tutorial runs; off by default, as these scenarios play the screens without it.</summary>
     public bool Guide { get; set; }
+
+    /// <summary>The date the time server gives, when one serves (<see cref="ServeTime"/>).</summary>
+    public static readonly DateTime ServedDate = new(2026, 3, 1, 8, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>
+    /// Answers the game's network-time requests from a server on 127.0.0.1, with <see cref="ServedDate"/> in every
+    /// "Date" header (the game carries it forward on its own clock), so chests count down as with a real time server.
+    /// </summary>
+    public void ServeTime()
+    {
+        m_TimeServer ??= TimeServer();
+        Skyfling.Services.UrlDefine.NetworkTimeUrl = m_TimeServer.Url("/time");
+    }
+
+    /// <summary>A time server on 127.0.0.1 that answers every request with <see cref="ServedDate"/>.</summary>
+    public static LocalHttpServer TimeServer() =>
+        new(_ => new LocalHttpServer.Response { Headers = { ("Date", ServedDate.ToString("R", System.Globalization.CultureInfo.InvariantCulture)) } });
 
     public void Boot()
     {
@@ -118,6 +137,7 @@ internal sealed class ShippedGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        m_TimeServer?.Dispose();
         m_Assets.Dispose();
         ProcessState.Forget();
         Skyfling.Frame.Log.Sink = null;

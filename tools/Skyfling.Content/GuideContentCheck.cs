@@ -44,6 +44,11 @@ internal static class GuideContentCheck
                 {
                     problems.Add($"{where}: no trigger class {name}");
                 }
+
+                if (name == nameof(PanelTrigger) && (param == null || Array.Exists(param.Split(','), p => !PanelTrigger.TryParse(p, out _))))
+                {
+                    problems.Add($"{where}: {name} names no panel: {param}");
+                }
             }
 
             foreach (var (name, param) in Entries(reader.GetField(row, Col("Command"))))
@@ -60,6 +65,11 @@ internal static class GuideContentCheck
                     {
                         problems.Add($"{where}: {name} names shared parameter {arg}, which the step does not have");
                     }
+                }
+
+                if (name == nameof(OpenPanelCommand) && !NamesPanel(args))
+                {
+                    problems.Add($"{where}: {name} names no panel: {param}");
                 }
 
                 if (name == nameof(GuideTipCommand) && args.Length > 0 && LooksLikeKey(args[0]) && !keys.Contains(args[0]))
@@ -135,6 +145,10 @@ internal static class GuideContentCheck
             yield return GuideConfigParamProcess.SplitEntry(entry);
         }
     }
+
+    // An id enumeration and one of its members, as the command resolves them.
+    private static bool NamesPanel(string[] args) =>
+        args.Length >= 2 && Skyfling.Frame.TypeRegistry.GetType(args[0]) is { IsEnum: true } type && Enum.TryParse(type, args[1], false, out _);
 
     private static bool LooksLikeKey(string text) => text.Length > 0 && !text.Contains(' ', StringComparison.Ordinal);
 

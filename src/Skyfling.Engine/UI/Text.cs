@@ -292,7 +292,7 @@ public sealed class Text : Graphic
     /// A word with its trailing spaces; or one East Asian character, or one Thai letter with its marks and vowels
     /// (those scripts write no spaces between words, so a line may end after any of them). Closing punctuation and
     /// small kana stay with the character before them, and a Thai vowel written before its consonant with that
-    /// consonant, so no line starts with them.
+    /// consonant, so no line starts with them; an opening bracket stays with the character after it.
     /// </summary>
     private static int SegmentEnd(ReadOnlySpan<char> text, int pos, int end)
     {
@@ -309,10 +309,22 @@ public sealed class Text : Graphic
             {
                 i++;
             }
+
+            // An opening bracket never ends a line: it goes with what it opens.
+            if (i < end && IsNoLineEnd(text[i - 1]) && text[i] != ' ')
+            {
+                return SegmentEnd(text, i, end);
+            }
         }
         else
         {
             while (i < end && text[i] != ' ' && !FixedAdvanceTextMeasurer.IsWide(text[i]) && !IsThai(text[i]))
+            {
+                i++;
+            }
+
+            // Wide closing signs after a number or a Latin word ("1）。") stay with it too.
+            while (i < end && IsNoLineStart(text[i]))
             {
                 i++;
             }
@@ -335,6 +347,8 @@ public sealed class Text : Graphic
 
     private static bool IsNoLineStart(char c) =>
         "、。，．・：；？！ー）」』】〕》〉ゃゅょぁぃぅぇぉっゎャュョァィゥェォッヮヵヶ!?,.:;)]}…%".Contains(c, StringComparison.Ordinal);
+
+    private static bool IsNoLineEnd(char c) => "（「『【〔《〈".Contains(c, StringComparison.Ordinal);
 
     private void AddLine(ITextMeasurer measurer, int size, int start, int end)
     {

@@ -5,54 +5,18 @@ namespace Skyfling.Guide;
 
 /// <summary>Satisfied once the launched hero is past the pass-through stretch, where a dive first works.</summary>
 [TableClass]
-public sealed class CanDropTrigger : IGuideTrigger
+public sealed class CanDropTrigger : PolledTrigger
 {
     public const float DropZ = 320f;
 
-    private Action? m_Listener;
-    private bool m_IsReady;
-    private Action? m_OnUpdate;
-
-    public bool isReady => m_IsReady;
-
-    public void SetParam(object?[]? param)
+    protected override bool Holds()
     {
-    }
-
-    public void Start(Action? finishAction)
-    {
-        m_Listener = finishAction;
-        m_OnUpdate ??= OnUpdate;
-        AppLoopMgr.S.onUpdate += m_OnUpdate;
-    }
-
-    public void Finish() => Satisfy(false);
-
-    private void OnUpdate()
-    {
-        if (m_IsReady || !GamePlayMgr.HasInstance)
+        if (!GamePlayMgr.HasInstance)
         {
-            return;
+            return false;
         }
 
         var mgr = GamePlayMgr.S;
-        if (mgr.gameState == GameState.GameFire && mgr.PlayerRole != null && mgr.PlayerRole.Transform.Position.Z > DropZ)
-        {
-            Satisfy(true);
-        }
-    }
-
-    private void Satisfy(bool call)
-    {
-        m_IsReady = true;
-        if (m_OnUpdate != null)
-        {
-            AppLoopMgr.S.onUpdate -= m_OnUpdate;
-        }
-
-        if (call)
-        {
-            m_Listener?.Invoke();
-        }
+        return mgr.gameState == GameState.GameFire && mgr.PlayerRole != null && mgr.PlayerRole.Transform.Position.Z > DropZ;
     }
 }

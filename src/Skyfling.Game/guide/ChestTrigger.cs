@@ -1,22 +1,15 @@
 using Skyfling.Frame;
-using Skyfling.Persistence;
-using Skyfling.Progression;
+using Skyfling.UI;
 
 namespace Skyfling.Guide;
 
-/// <summary>Satisfied when the home tab opens while the player has a hero chest and the network time is known.</summary>
+/// <summary>
+/// Satisfied while the home screen shows and the player's hero chest can be shown (<see cref="ChestTimeTrigger"/>).
+/// Checked every frame rather than on the home tab's press alone: the guide before this one ends on that very
+/// press, and the network time may only arrive while the player is already home.
+/// </summary>
 [TableClass]
-public sealed class ChestTrigger : GameEventTrigger
+public sealed class ChestTrigger : ChestTimeTrigger
 {
-    protected override GEID ListenedEvent => GEID.OnClickHomeBottomButton;
-
-    protected override void OnEvent(object[] args)
-    {
-        var data = DataHandler<PlayerData>.Data;
-        if (args.Length > 0 && args[0] is int tab && tab == 2 && data.m_StartTime != DateTime.MinValue
-            && data.m_ChestData?.m_RoleChest?.m_Sum > 0)
-        {
-            Finish();
-        }
-    }
+    protected override bool Holds() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel) && base.Holds();
 }

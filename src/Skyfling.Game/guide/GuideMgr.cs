@@ -50,6 +50,7 @@ public sealed class GuideMgr : MonoSingleton<GuideMgr>
         triggers.Register<DelayTrigger>();
         triggers.Register<EventTrigger>();
         triggers.Register<EmptyTrigger>();
+        triggers.Register<PanelTrigger>();
         runtimeParams.Register<UINodeFinder>();
         runtimeParams.Register<MonoFuncCall>();
     }

@@ -21,6 +21,7 @@ public sealed class GuideModule
         triggers.Register<CheckPropTrigger>();
         triggers.Register<ChestTrigger>();
         triggers.Register<ChestOpenTrigger>();
+        triggers.Register<ChestTimeTrigger>();
         commands.Register<FirePauseCommand>();
         commands.Register<AwardCoinCommand>();
         TypeRegistry.Register("Skyfling.UI.UIID", typeof(UIID), static () => default(UIID));
@@ -30,6 +31,7 @@ public sealed class GuideModule
     public static void RegisterFunctions()
     {
         GuideFunctionRegistry.Register<GameOverPanel>("GetUpgradeButton", static (panel, _) => panel.UpgradeButton);
+        GuideFunctionRegistry.Register<PrisonPanel>("GetFreeCard", static (panel, _) => panel.FreeCard);
     }
 
     public void OnUpdate()

@@ -192,8 +192,8 @@ public sealed class BasePropertyPanel : AbstractPanel
         m_itemIndex = id;
         m_LockGo.SetActive(false);
         var row = TDBasePropertyTable.GetData(id);
-        m_NameText.Content = Translate(row?.name);
-        m_DescriptionText.Content = Translate(row?.description);
+        m_NameText.SetTableText(row?.nameText);
+        m_DescriptionText.SetTableText(row?.descriptionText);
         m_ShowImage.Sprite = SpriteSet(0)?.Find(PropertyPicture(id));
         var curves = GamePersistentData.S.m_BasePropertyPerData;
         var lv = DataHandler<PlayerData>.Data.m_BasePropertyData.GetData(id)?.m_Lv ?? 1;
@@ -206,8 +206,8 @@ public sealed class BasePropertyPanel : AbstractPanel
     {
         m_itemIndex = id;
         var row = TDPropsEntityTable.GetData(id);
-        m_NameText.Content = Translate(row?.showName);
-        m_DescriptionText.Content = Translate(row?.description);
+        m_NameText.SetTableText(row?.showNameText);
+        m_DescriptionText.SetTableText(row?.descriptionText);
         m_ShowImage.Sprite = SpriteSet(1)?.Find(PropPicture(id));
         var owned = DataHandler<PlayerData>.Data.m_PropData.GetProp(id);
         m_LockGo.SetActive(owned == null);
@@ -237,6 +237,4 @@ public sealed class BasePropertyPanel : AbstractPanel
         m_CanClick.SetActive(!usable);
         m_CoinShower.SetActive(!usable);
     }
-
-    private static string Translate(string? text) => text == null ? string.Empty : TDLanguageTable.TryGet(text, out var translated) ? translated! : text;
 }

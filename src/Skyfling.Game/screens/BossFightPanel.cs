@@ -66,8 +66,8 @@ public sealed class BossFightPanel : AbstractPanel
         BossSprite = "BossItem_" + boss.m_Index.ToString(CultureInfo.InvariantCulture);
         m_HeroImg.Sprite = FindSprite(HeroSprite);
         m_BossImg.Sprite = FindSprite(BossSprite);
-        m_HeroName.Content = Translated(role?.m_Name);
-        m_BossName.Content = boss.m_Index >= 0 && boss.m_Index < TDBossTable.count ? Translated(TDBossTable.dataList[boss.m_Index].name) : string.Empty;
+        m_HeroName.SetTableText(TDRolesTable.NameOf(heroIndex, role?.m_Name));
+        m_BossName.SetTableText(boss.m_Index >= 0 && boss.m_Index < TDBossTable.count ? TDBossTable.dataList[boss.m_Index].nameText : null);
 
         Engine.Time.TimeScale = 0f;
         foreach (var t in new[] { m_BlueTrans, m_RedTrans, m_VSTrans, m_BlueLight, m_RedLight })
@@ -96,9 +96,6 @@ public sealed class BossFightPanel : AbstractPanel
         m_BlueLight.KillTweens();
         m_RedLight.KillTweens();
     }
-
-    private static string Translated(string? key) =>
-        key == null ? string.Empty : TDLanguageTable.TryGet(key, out var text) ? text! : key;
 
     private void OnShown(int id)
     {

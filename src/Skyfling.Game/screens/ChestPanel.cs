@@ -16,6 +16,9 @@ public sealed class ChestPanel : AbstractPanel
     public ChestItem[] m_ChestItemArr = [];
 #pragma warning restore IDE1006
 
+    // A chest's state, and the balances its buy buttons need: diamonds given while the screen shows enable them.
+    private static readonly GEID[] s_RefreshEvents = [GEID.OnUpdateChestState, GEID.OnOperateCoin, GEID.OnOperateDiamond];
+
     private OnEvent? m_OnUpdate;
 
     protected override void OnPanelInit()
@@ -29,8 +32,18 @@ public sealed class ChestPanel : AbstractPanel
             item.Init();
         }
 
-        m_OnUpdate = (_, _) => Refresh();
-        EventSystem.S.Register(GEID.OnUpdateChestState, m_OnUpdate);
+        // Coins change all through a run: a screen that is not up waits for its next opening.
+        m_OnUpdate = (_, _) =>
+        {
+            if (GameObject.ActiveSelf)
+            {
+                Refresh();
+            }
+        };
+        foreach (var id in s_RefreshEvents)
+        {
+            EventSystem.S.Register(id, m_OnUpdate);
+        }
     }
 
     protected override void OnPanelOpen(object[] args) => Refresh();
@@ -39,7 +52,10 @@ public sealed class ChestPanel : AbstractPanel
     {
         if (m_OnUpdate != null && EventSystem.HasInstance)
         {
-            EventSystem.S.UnRegister(GEID.OnUpdateChestState, m_OnUpdate);
+            foreach (var id in s_RefreshEvents)
+            {
+                EventSystem.S.UnRegister(id, m_OnUpdate);
+            }
         }
 
         base.OnDestroy();

@@ -31,15 +31,6 @@ public sealed class ChestUnlockPanel : AbstractPanel
             m_RoleImage.Sprite = FindSprite("RoleItem_" + id.ToString(CultureInfo.InvariantCulture)) ?? m_RoleImage.Sprite;
         }
 
-        var name = string.Empty;
-        foreach (var row in TDRolesTable.dataList)
-        {
-            if (row.iD == id)
-            {
-                name = row.name ?? string.Empty;
-            }
-        }
-
-        m_DescriptionText?.SetTranText("ChestUnlock_Description", TDLanguageTable.TryGet(name, out var translated) ? translated! : name);
+        m_DescriptionText?.SetTranText("ChestUnlock_Description", TDRolesTable.NameOf(id, null));
     }
 }

@@ -30,7 +30,7 @@ public sealed class HeroItem : Component
     public RecordRoleData? data => m_Data;
 
     /// <summary>Shows an owned hero (<paramref name="data"/>) or a locked one (none), with its picture and name.</summary>
-    public void SetData(RecordRoleData? data, int currentId, Sprite? picture, string name)
+    public void SetData(RecordRoleData? data, int currentId, Sprite? picture, TableText name)
     {
         m_Data = data;
         if (m_HeroImg != null)
@@ -40,7 +40,7 @@ public sealed class HeroItem : Component
 
         if (m_NameText != null)
         {
-            m_NameText.Content = TDLanguageTable.TryGet(name, out var translated) ? translated! : name;
+            m_NameText.SetTableText(name);
         }
 
         m_LockGo?.SetActive(data == null);

@@ -182,8 +182,7 @@ public sealed class HomePanel : AbstractPanel
 
         if (m_NameText != null)
         {
-            var name = role.m_Name ?? string.Empty;
-            m_NameText.Content = TDLanguageTable.TryGet(name, out var translated) ? translated! : name;
+            m_NameText.SetTableText(TDRolesTable.NameOf(role.m_ID, role.m_Name));
         }
 
         if (m_LvText != null)

@@ -32,6 +32,23 @@ public sealed class PrisonPanel : AbstractPanel
 
     public Prison? prison => m_Prison;
 
+    /// <summary>The first card shown whose monster is not in a cell yet (a tap puts it in one), or null.</summary>
+    public CardItem? FreeCard
+    {
+        get
+        {
+            foreach (var card in m_CardGroup.cards)
+            {
+                if (card.GameObject.ActiveSelf && card.data is { m_Post2Prison: false })
+                {
+                    return card;
+                }
+            }
+
+            return null;
+        }
+    }
+
     /// <summary>Creates the monster's model in the first free cell, drawn by the panel camera; none when no cell is free.</summary>
     public GameObject? Post2Prison(SingleMonsterData data)
     {

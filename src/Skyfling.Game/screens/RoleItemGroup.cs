@@ -33,14 +33,14 @@ public sealed class RoleItemGroup : Component
         var current = roles.m_CurrentRole?.m_ID ?? -1;
         foreach (var role in roles.m_RoleList)
         {
-            Add(m_UnlockGroup, role, role.m_ID, role.m_Name ?? string.Empty, current);
+            Add(m_UnlockGroup, role, role.m_ID, TDRolesTable.NameOf(role.m_ID, role.m_Name), current);
         }
 
         foreach (var row in TDRolesTable.dataList)
         {
             if (!roles.m_RoleList.Exists(r => r.m_ID == row.iD))
             {
-                Add(m_lockGroup, null, row.iD, row.name ?? string.Empty, current);
+                Add(m_lockGroup, null, row.iD, row.nameText, current);
             }
         }
     }
@@ -55,7 +55,7 @@ public sealed class RoleItemGroup : Component
         m_ItemList.Clear();
     }
 
-    private void Add(Transform? parent, RecordRoleData? data, int id, string name, int current)
+    private void Add(Transform? parent, RecordRoleData? data, int id, TableText name, int current)
     {
         if (ItemGrid.Make<HeroItem>(m_Resloader!, ItemTemplate, parent ?? Transform) is { } item)
         {

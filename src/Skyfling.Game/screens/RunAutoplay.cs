@@ -70,6 +70,7 @@ public sealed class RunAutoplay : Component
     private Button? m_AwaitedButton;
     private int m_AwaitedFrames;
     private int m_GuideFrames;
+    private int m_ScreenFrames;
     private IWallClock? m_SpeedClock;
     private DateTime m_WallStart;
     private double m_GameStart;
@@ -234,7 +235,8 @@ public sealed class RunAutoplay : Component
         var mgr = GamePlayMgr.S;
         if (!m_Started)
         {
-            if (Engine.Time.FrameCount % m_StartMultiple != 0)
+            // Between runs the guide may lead through the screens (the first chest): follow it, then go home.
+            if (FollowGuide(mgr) || PressChestScreens() || GoHome() || Engine.Time.FrameCount % m_StartMultiple != 0)
             {
                 return;
             }
@@ -437,6 +439,40 @@ public sealed class RunAutoplay : Component
 
         m_GuideFrames = 0;
         return false;
+    }
+
+    /// <summary>Goes through a chest being opened: its cards, its collect button, the new hero's greeting.</summary>
+    private bool PressChestScreens()
+    {
+        if (!ChestAutoplay.Shown())
+        {
+            return false;
+        }
+
+        if (++m_ScreenFrames % RetapFrames == 0 && ChestAutoplay.NextPress() is { } press)
+        {
+            Tap(press);
+        }
+
+        return true;
+    }
+
+    /// <summary>Back to the home tab from another tab the guide led to, once its tip has been read.</summary>
+    private bool GoHome()
+    {
+        var ui = UIMgr.HasInstance ? UIMgr.S : null;
+        if (ui == null || !ui.IsShown(UIID.MainPanel) || ui.IsShown(UIID.HomePanel) || ui.GetPanelLoaded(UIID.MainPanel) is not MainPanel { m_HomeBottomGroup: { } bar }
+            || bar.buttons.Count <= MainPanel.HomeTab)
+        {
+            return false;
+        }
+
+        if (!GuideShown() && ++m_ScreenFrames % RetapFrames == 0)
+        {
+            Tap(bar.buttons[MainPanel.HomeTab].GameObject);
+        }
+
+        return true;
     }
 
     private static bool GuideShown() =>

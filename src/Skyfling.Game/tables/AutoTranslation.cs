@@ -19,6 +19,9 @@ public sealed class AutoTranslation : Component
     private static int s_Generation;
     private int m_Generation = -1;
 
+    /// <summary>A table's text shown here in place of a key's (its cell where the language lacks the key).</summary>
+    private TableText? m_TableText;
+
     public string key => m_Key;
 
     /// <summary>Translates again every text under the panel canvas that is on an active object.</summary>
@@ -44,6 +47,7 @@ public sealed class AutoTranslation : Component
     {
         m_Key = key;
         m_Value = null;
+        m_TableText = null;
         Translate();
     }
 
@@ -51,6 +55,17 @@ public sealed class AutoTranslation : Component
     {
         m_Key = key;
         m_Value = value;
+        m_TableText = null;
+        Translate();
+    }
+
+    /// <summary>Shows a table's text (a name, a description) and keeps it in the current language.</summary>
+    public void SetTableText(TableText text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        m_Key = text.key;
+        m_Value = null;
+        m_TableText = text;
         Translate();
     }
 
@@ -64,6 +79,12 @@ public sealed class AutoTranslation : Component
         }
 
         m_Generation = s_Generation;
+        if (m_TableText != null)
+        {
+            m_Text.Content = m_TableText.text;
+            return;
+        }
+
         m_Text.Content = m_Value == null || m_Value.Length == 0 ? TDLanguageTable.Get(m_Key) : TDLanguageTable.GetFormat(m_Key, m_Value);
     }
 
@@ -78,7 +99,7 @@ public sealed class AutoTranslation : Component
     protected override void OnEnable()
     {
         // Shown again after a language switch that happened while it was hidden: the new language at once.
-        if (m_Generation != s_Generation && m_Key.Length > 0)
+        if (m_Generation != s_Generation && (m_Key.Length > 0 || m_TableText != null))
         {
             Translate();
         }

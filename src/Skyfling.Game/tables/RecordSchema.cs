@@ -24,10 +24,12 @@ public sealed class RecordSchema
     private readonly ListField[] m_Lists;
     private readonly Func<TDRecord, int> m_Key;
     private readonly Lazy<Reference[]> m_References;
+    private readonly Lazy<Dictionary<string, DisplayText>> m_Texts;
 
     private RecordSchema(Type recordType)
     {
         RecordType = recordType;
+        TableName = recordType.Name.StartsWith("TD", StringComparison.Ordinal) ? recordType.Name[2..] : recordType.Name;
         var fields = recordType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
             .OrderBy(f => f.MetadataToken)
             .ToArray();
@@ -42,9 +44,16 @@ public sealed class RecordSchema
         m_Key = KeyOf(columns[0]);
         m_Lists = [.. fields.Where(f => f.FieldType.IsArray && f.IsDefined(typeof(ListCellAttribute))).Select(f => ListField.For(recordType, f, columns))];
         m_References = new Lazy<Reference[]>(() => FindReferences(recordType, columns));
+        m_Texts = new Lazy<Dictionary<string, DisplayText>>(() => FindTexts(recordType, TableName, columns));
     }
 
     public Type RecordType { get; }
+
+    /// <summary>The table's name: the record class's name without its "TD" (TDPropsEntity reads PropsEntity).</summary>
+    public string TableName { get; }
+
+    /// <summary>The cells a player reads (<see cref="TableTextAttribute"/>), in field order.</summary>
+    public IEnumerable<DisplayText> Texts => m_Texts.Value.Values;
 
     /// <summary>The column names, in field order.</summary>
     public IReadOnlyList<string> Columns => m_Columns;
@@ -120,6 +129,33 @@ public sealed class RecordSchema
         return rows;
     }
 
+    /// <summary>The text of field <paramref name="field"/> (by its name, "m_ShowName") of a row of this table.</summary>
+    public TableText Text(TDRecord record, string field)
+    {
+        if (!m_Texts.Value.TryGetValue(field, out var text))
+        {
+            throw new FrameworkException($"{RecordType.Name}.{field} is not marked as a text a player reads.");
+        }
+
+        return new TableText(text.Key(record), text.Cell(record));
+    }
+
+    private static Dictionary<string, DisplayText> FindTexts(Type recordType, string tableName, FieldInfo[] columns)
+    {
+        var key = KeyOf(columns[0]);
+        var texts = new Dictionary<string, DisplayText>(StringComparer.Ordinal);
+        foreach (var field in columns)
+        {
+            if (field.GetCustomAttribute<TableTextAttribute>() is { } mark)
+            {
+                var name = mark.Name ?? field.Name[2..];
+                texts.Add(field.Name, new DisplayText(field.Name[2..], record => TableText.KeyOf(tableName, name, key(record)), TextOf(recordType, field)));
+            }
+        }
+
+        return texts;
+    }
+
     private static Reference[] FindReferences(Type recordType, FieldInfo[] columns) =>
         [.. columns
             .Select(f => (Field: f, Mark: f.GetCustomAttribute<TableReferenceAttribute>()))
@@ -160,6 +196,9 @@ public sealed class RecordSchema
     }
 
     private static Action<TDRecord, object> StoreOf(FieldInfo field) => field.SetValue;
+
+    /// <summary>A cell a player reads: its column, the language key of a row's text, and the cell (the fallback).</summary>
+    public sealed record DisplayText(string Column, Func<TDRecord, string> Key, Func<TDRecord, string?> Cell);
 
     /// <summary>A marked cell: its column, what it names and how the name is formed.</summary>
     public sealed record Reference(string Column, TableReferenceKind Kind, IReadOnlyList<string> Formats, Func<TDRecord, string?> Text);

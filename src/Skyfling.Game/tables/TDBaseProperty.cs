@@ -6,10 +6,13 @@ namespace Skyfling.Tables;
 public sealed partial class TDBaseProperty : TDRecord
 {
     private EInt m_ID;
+    [TableText]
     private string? m_Name;
     private string? m_Addition;
     private string? m_LevelUpSpend;
+    [TableText]
     private string? m_Description;
+    [TableText]
     private string? m_Tip;
 
     [ListCell("Addition")]
@@ -35,6 +38,15 @@ public sealed partial class TDBaseProperty : TDRecord
 
     /// <summary>The numbers of the LevelUpSpend cell, parsed when the table loaded.</summary>
     public IReadOnlyList<float> levelUpSpendList => m_LevelUpSpendList;
+
+    /// <summary>The name a player reads, in the current language.</summary>
+    public TableText nameText => TableText.Of(this, nameof(m_Name));
+
+    /// <summary>The description a player reads, in the current language.</summary>
+    public TableText descriptionText => TableText.Of(this, nameof(m_Description));
+
+    /// <summary>The tip a player reads, in the current language.</summary>
+    public TableText tipText => TableText.Of(this, nameof(m_Tip));
 
     public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDBaseProperty>().FieldHeadIndex();
 }

@@ -7,6 +7,7 @@ public sealed partial class TDBoss : TDRecord
 {
     private EInt m_Index;
     private EInt m_ID;
+    [TableText]
     private string? m_Name;
     private string? m_Income;
     private string? m_CoinReward;
@@ -68,6 +69,9 @@ public sealed partial class TDBoss : TDRecord
 
     /// <summary>The numbers of the Distance cell, parsed when the table loaded.</summary>
     public IReadOnlyList<uint> distanceList => m_DistanceList;
+
+    /// <summary>The name a player reads, in the current language.</summary>
+    public TableText nameText => TableText.Of(this, nameof(m_Name));
 
     public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDBoss>().FieldHeadIndex();
 }

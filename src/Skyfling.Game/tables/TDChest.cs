@@ -6,6 +6,7 @@ namespace Skyfling.Tables;
 public sealed partial class TDChest : TDRecord
 {
     private EInt m_ID;
+    [TableText]
     private string? m_Name;
     private string? m_LevelUp;
     private string? m_CoinBase;
@@ -59,6 +60,9 @@ public sealed partial class TDChest : TDRecord
 
     /// <summary>The numbers of the Weight cell, parsed when the table loaded.</summary>
     public IReadOnlyList<int> weightList => m_WeightList;
+
+    /// <summary>The name a player reads, in the current language.</summary>
+    public TableText nameText => TableText.Of(this, nameof(m_Name));
 
     public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDChest>().FieldHeadIndex();
 }

@@ -6,6 +6,7 @@ namespace Skyfling.Tables;
 public sealed partial class TDMonster : TDRecord
 {
     private EInt m_ID;
+    [TableText]
     private string? m_Name;
     private EInt m_Weight;
     private string? m_Income;
@@ -35,6 +36,9 @@ public sealed partial class TDMonster : TDRecord
 
     /// <summary>The numbers of the Income cell, parsed when the table loaded.</summary>
     public IReadOnlyList<uint> incomeList => m_IncomeList;
+
+    /// <summary>The name a player reads, in the current language.</summary>
+    public TableText nameText => TableText.Of(this, nameof(m_Name));
 
     public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDMonster>().FieldHeadIndex();
 }

@@ -7,11 +7,13 @@ public sealed partial class TDPay : TDRecord
 {
     private EInt m_Index;
     private string? m_ID;
+    [TableText]
     private string? m_Name;
     private EInt m_PayType;
     private string? m_Price;
     private EInt m_RewardType;
     private string? m_Reward;
+    [TableText]
     private string? m_Description;
     private string? m_Addition;
 
@@ -32,6 +34,12 @@ public sealed partial class TDPay : TDRecord
     public string? description => m_Description;
 
     public string? addition => m_Addition;
+
+    /// <summary>The name a player reads, in the current language.</summary>
+    public TableText nameText => TableText.Of(this, nameof(m_Name));
+
+    /// <summary>The description a player reads, in the current language.</summary>
+    public TableText descriptionText => TableText.Of(this, nameof(m_Description));
 
     public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDPay>().FieldHeadIndex();
 }

@@ -8,8 +8,10 @@ public sealed partial class TDPropsEntity : TDRecord
     private EInt m_ID;
     [TableReference(TableReferenceKind.Template)]
     private string? m_Name;
+    [TableText("Name")]
     private string? m_ShowName;
     private EInt m_PropID;
+    [TableText]
     private string? m_Description;
     private EInt m_Weight;
     private EInt m_Position;
@@ -54,6 +56,12 @@ public sealed partial class TDPropsEntity : TDRecord
 
     /// <summary>The numbers of the Income cell, parsed when the table loaded.</summary>
     public IReadOnlyList<uint> incomeList => m_IncomeList;
+
+    /// <summary>The name a player reads, in the current language.</summary>
+    public TableText showNameText => TableText.Of(this, nameof(m_ShowName));
+
+    /// <summary>The description a player reads, in the current language.</summary>
+    public TableText descriptionText => TableText.Of(this, nameof(m_Description));
 
     public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDPropsEntity>().FieldHeadIndex();
 }

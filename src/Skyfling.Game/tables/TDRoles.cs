@@ -6,6 +6,7 @@ namespace Skyfling.Tables;
 public sealed partial class TDRoles : TDRecord
 {
     private EInt m_ID;
+    [TableText]
     private string? m_Name;
     private EInt m_Transfiguration;
     private EInt m_SkillID;
@@ -13,6 +14,7 @@ public sealed partial class TDRoles : TDRecord
     private string? m_LevelUpCard;
     private EInt m_CardQuality;
     private EInt m_Race;
+    [TableText]
     private string? m_Description;
     private string? m_Addition;
 
@@ -41,6 +43,12 @@ public sealed partial class TDRoles : TDRecord
 
     /// <summary>The numbers of the LevelUpCard cell, parsed when the table loaded.</summary>
     public IReadOnlyList<int> levelUpCardList => m_LevelUpCardList;
+
+    /// <summary>The name a player reads, in the current language.</summary>
+    public TableText nameText => TableText.Of(this, nameof(m_Name));
+
+    /// <summary>The description a player reads, in the current language.</summary>
+    public TableText descriptionText => TableText.Of(this, nameof(m_Description));
 
     public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDRoles>().FieldHeadIndex();
 }

@@ -18,4 +18,22 @@ public static class TDRolesTable
     public static void OnAddRow(TDRoles memberInstance) => s_Store.OnAddRow(memberInstance);
 
     public static TDRoles? GetData(int key) => s_Store.GetData(key);
+
+    /// <summary>
+    /// The name of hero <paramref name="id"/> in the current language: its row's (the last row of that id), or the
+    /// name saved with the hero when the table no longer has it.
+    /// </summary>
+    public static TableText NameOf(int id, string? savedName)
+    {
+        TDRoles? found = null;
+        foreach (var row in s_Store.dataList)
+        {
+            if (row.iD == id)
+            {
+                found = row;
+            }
+        }
+
+        return found?.nameText ?? TableText.Literal(savedName);
+    }
 }

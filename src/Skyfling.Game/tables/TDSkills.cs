@@ -6,6 +6,7 @@ namespace Skyfling.Tables;
 public sealed partial class TDSkills : TDRecord
 {
     private EInt m_ID;
+    [TableText]
     private string? m_Name;
     [TableReference(TableReferenceKind.Class, "{0}Skill", "{0}Effect")]
     private string? m_Effect;
@@ -36,6 +37,9 @@ public sealed partial class TDSkills : TDRecord
 
     /// <summary>The numbers of the DuringTime cell, parsed when the table loaded.</summary>
     public IReadOnlyList<int> duringTimeList => m_DuringTimeList;
+
+    /// <summary>The name a player reads, in the current language.</summary>
+    public TableText nameText => TableText.Of(this, nameof(m_Name));
 
     public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDSkills>().FieldHeadIndex();
 }

@@ -6,10 +6,12 @@ namespace Skyfling.Tables;
 public sealed partial class TDStage : TDRecord
 {
     private EInt m_Index;
+    [TableText]
     private string? m_Name;
     private string? m_DoorDis;
     private string? m_Monster;
     private EInt m_Sum;
+    [TableText]
     private string? m_Description;
     private string? m_Addition;
 
@@ -38,6 +40,12 @@ public sealed partial class TDStage : TDRecord
 
     /// <summary>The numbers of the Monster cell, parsed when the table loaded.</summary>
     public IReadOnlyList<int> monsterList => m_MonsterList;
+
+    /// <summary>The name a player reads, in the current language.</summary>
+    public TableText nameText => TableText.Of(this, nameof(m_Name));
+
+    /// <summary>The description a player reads, in the current language.</summary>
+    public TableText descriptionText => TableText.Of(this, nameof(m_Description));
 
     public static Dictionary<string, int> GetFieldHeadIndex() => RecordSchema.Of<TDStage>().FieldHeadIndex();
 }

@@ -5,7 +5,8 @@ namespace Skyfling.Tables;
 
 /// <summary>
 /// The one check of every cell a table record marks with <see cref="TableReferenceAttribute"/>: each class, template
-/// and language key it names must exist. The content build runs it over every shipped table.
+/// and language key it names must exist, and every text a player reads (<see cref="TableTextAttribute"/>) has its
+/// language key. The content build runs it over every shipped table.
 /// </summary>
 public static class TableReferences
 {
@@ -22,6 +23,16 @@ public static class TableReferences
         ArgumentNullException.ThrowIfNull(problems);
         foreach (var row in rows)
         {
+            // A text a player reads needs its key in the language table, so that every language can translate it.
+            foreach (var text in schema.Texts)
+            {
+                var key = text.Key(row);
+                if (UtilityTable.IsConfigStringValid(text.Cell(row)) && !catalog.HasLanguageKey(key))
+                {
+                    problems.Add($"{table}: the row with key {row.tableKey}, column {text.Column}, shows '{text.Cell(row)}', but its language key '{key}' is not in the language table");
+                }
+            }
+
             foreach (var reference in schema.References)
             {
                 var cell = reference.Text(row);

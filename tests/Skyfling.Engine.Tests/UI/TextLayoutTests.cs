@@ -88,7 +88,9 @@ public class TextLayoutTests
     [InlineData("หีบจะเริ่มนับถอยหลังเมื่อคุณออนไลน์", 60)]
     [InlineData("タップして飛ぼう。ショップ、ヒーロー！", 70)]
     [InlineData("你好，世界。再飞一次！", 50)]
-    public void Scripts_without_spaces_wrap_between_letters_never_before_a_mark_or_closing_sign(string content, float width)
+    [InlineData("投げる速さ×（メーター＋1）。", 60)]
+    [InlineData("投げる速さ×（メーター＋1）。", 70)]
+    public void Scripts_without_spaces_wrap_between_letters_never_before_a_mark_or_closing_sign_nor_after_an_opening_one(string content, float width)
     {
         using var host = UIKit.Host();
         var text = MakeText(content, width, 1000);
@@ -99,7 +101,7 @@ public class TextLayoutTests
         foreach (var line in lines)
         {
             Assert.DoesNotMatch(@"^[\u0E30-\u0E3A\u0E45\u0E47-\u0E4E、。，！ー）]", line);
-            Assert.DoesNotMatch(@"[\u0E40-\u0E44]$", line);
+            Assert.DoesNotMatch(@"[\u0E40-\u0E44（「]$", line);
         }
     }
 

@@ -110,12 +110,7 @@ public sealed class ContentBuildTests : IDisposable
     [Fact]
     public void Refuses_a_table_that_names_a_class_nobody_wrote_or_a_list_cell_that_is_not_numbers()
     {
-        var tables = Path.Combine(m_Content, "tables");
-        Directory.CreateDirectory(tables);
-        foreach (var file in Directory.GetFiles(s_ShippedTables))
-        {
-            File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
-        }
+        var tables = CopyShippedTables();
 
         var props = Path.Combine(tables, "Props.tsv");
         File.WriteAllText(props, File.ReadAllText(props).Replace("\tAccelerate\t", "\tHover\t", StringComparison.Ordinal));
@@ -127,6 +122,42 @@ public sealed class ContentBuildTests : IDisposable
 
         Assert.Contains("Props: the row with key 0, column Effect, names the class 'HoverProp', which is not a registered class (mark it [TableClass])", problems);
         Assert.Contains(problems, p => p.StartsWith("Roles: 'three' in the LevelUpCard cell", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("UINodeFinder:ChestPanel,RoleItem/BuyBtn", "UINodeFinder:ChestPanel,RoleItem/SellBtn", "GuideStep 403: the panel ChestPanel has no node RoleItem/SellBtn")]
+    [InlineData("UINodeFinder:HomePanel,ChestBtn", "UINodeFinder:HomePanl,ChestBtn", "GuideStep 401: no panel template HomePanl")]
+    [InlineData("OpenPanelCommand:Skyfling.UI.UIID,ChestPanel", "OpenPanelCommand:Skyfling.UI.UIID,ChestPanels", "GuideStep 402: OpenPanelCommand names no panel: Skyfling.UI.UIID,ChestPanels")]
+    [InlineData("Guide_Tip_ChestBuy", "Guide_Tip_ChestSell", "GuideStep 403: the tip key Guide_Tip_ChestSell is not in the language table")]
+    [InlineData("ChestOpenTrigger", "ChestShutTrigger", "GuideStep 406: no trigger class ChestShutTrigger")]
+    [InlineData("PanelTrigger:PrisonPanel,ChestUnlockPanel", "PanelTrigger:PrisonPanel,ChestUnlock", "GuideStep 407: PanelTrigger names no panel: PrisonPanel,ChestUnlock")]
+    [InlineData("MonoFuncCall:#0,PrisonPanel,GetFreeCard", "MonoFuncCall:#0,PrisonPanel,GetCard", "GuideStep 407: no guide function PrisonPanel.GetCard")]
+    public void Refuses_a_guide_step_that_points_at_a_node_panel_key_or_class_that_is_not_there(string shipped, string broken, string expected)
+    {
+        var tables = CopyShippedTables();
+
+        var steps = Path.Combine(tables, "GuideStep.tsv");
+        var text = File.ReadAllText(steps);
+        Assert.Contains(shipped, text, StringComparison.Ordinal);
+        File.WriteAllText(steps, text.Replace(shipped, broken, StringComparison.Ordinal));
+        var problems = new List<string>();
+
+        ContentBuild.Collect(tables, m_Content, CipherSettings.keyText, CipherSettings.ivText, problems);
+
+        Assert.Contains(expected, problems);
+    }
+
+    // The shipped tables in the test's content folder, for a test to break one of them.
+    private string CopyShippedTables()
+    {
+        var tables = Path.Combine(m_Content, "tables");
+        Directory.CreateDirectory(tables);
+        foreach (var file in Directory.GetFiles(s_ShippedTables))
+        {
+            File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+        }
+
+        return tables;
     }
 
     private void Write(string relative, string text)

@@ -14,9 +14,10 @@ internal static class ShippedWindowGame
 {
     /// <summary>
     /// Builds the package into <paramref name="folder"/>, lets <paramref name="prepareData"/> fill the data folder, boots
-    /// and runs the body, in <paramref name="language"/>; the tutorial runs only when <paramref name="guide"/> asks for it.
+    /// and runs the body, in <paramref name="language"/>; the tutorial runs only when <paramref name="guide"/> asks for it,
+    /// from the progress kept in <paramref name="preferences"/> (none by default).
     /// </summary>
-    public static void Run(string folder, Action<DesktopHost> body, Action<string>? prepareData = null, bool guide = false, SystemLanguage language = SystemLanguage.English)
+    public static void Run(string folder, Action<DesktopHost> body, Action<string>? prepareData = null, bool guide = false, SystemLanguage language = SystemLanguage.English, IPreferenceStore? preferences = null)
     {
         WindowTest.SkipWithoutDisplay();
         ProcessState.Forget();
@@ -31,7 +32,7 @@ internal static class ShippedWindowGame
             Log = new MemoryLogSink(),
             Random = new SeededRandom(5),
             WallClock = new SystemWallClock(),
-            Preferences = new MemoryPreferenceStore(),
+            Preferences = preferences ?? new MemoryPreferenceStore(),
             PersistentDataPath = data,
             Assets = assets,
             SystemLanguage = language,
