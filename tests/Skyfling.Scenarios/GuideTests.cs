@@ -33,7 +33,8 @@ public sealed class GuideTests
         var player = DataHandler<PlayerData>.Data;
         Assert.Equal(0, player.m_ChestData.m_RoleChest.m_Sum);
         Assert.False(player.m_ChestData.m_RoleChest.m_Wait4Open);
-        Assert.Equal(0UL, player.m_Diamond);
+        // The diamonds left are those of the Stone General's stations the runs beat (his first stands within reach).
+        Assert.Equal(StationDiamonds(autoplay), player.m_Diamond);
         Assert.False(ChestCardDraw.FirstRewardPending);
         Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
         Assert.True(player.m_PrisonData.m_MonsterDataList.Single().m_Post2Prison);
@@ -118,7 +119,7 @@ public sealed class GuideTests
         var player = DataHandler<PlayerData>.Data;
         Assert.Equal(0, player.m_ChestData.m_RoleChest.m_Sum);
         Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
-        Assert.Equal(0UL, player.m_Diamond);
+        Assert.Equal(StationDiamonds(autoplay), player.m_Diamond);
         Assert.DoesNotContain(second.Log.Lines, l => l.Severity == LogSeverity.Error);
     }
 
@@ -185,4 +186,8 @@ public sealed class GuideTests
         Assert.Equal(0, host.Runtime.ExceptionCount);
         return (autoplay, game.Log.Lines.Select(l => l.Text).ToList());
     }
+
+    // Diamonds the boss stations beaten in these runs paid (the first boss's stations, in order).
+    private static ulong StationDiamonds(RunAutoplay autoplay) =>
+        GamePersistentData.S.m_BossPerData.m_DiamondRewardList[0].Take(autoplay.Results.Sum(r => r.BossWins)).Aggregate(0UL, (sum, d) => sum + d);
 }
