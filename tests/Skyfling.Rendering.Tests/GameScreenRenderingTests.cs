@@ -324,6 +324,30 @@ public sealed class GameScreenRenderingTests() : GameFolderTest("screens")
     }
 
     [SkippableFact]
+    public void A_dive_onto_a_monster_holds_the_world_shakes_and_bursts_as_the_reference_shows()
+    {
+        RunShippedGame(host =>
+        {
+            StepUntilHome(host);
+            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
+            var mgr = GamePlayMgr.S;
+            Until(host, () => mgr.gameState == GameState.GameCountDown, 400);
+
+            // The same low launch as above; past the launch's 310 units, falling, the hero dives into the string.
+            var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
+            Frames(host, 6);
+            hud.Tap();
+            var hero = mgr.PlayerRole!;
+            Until(host, () => hero.Transform.Position.Z > 320f && hero.Velocity.Y < 0f, 600);
+            hud.Tap();
+            Until(host, () => mgr.autoArticlerModule.MonsterHitSum > 0, 900);
+            Assert.True(HitStop.S.Holding, "a dive onto a monster is a strong hit");
+            Frames(host, 2);
+            ReferenceImage.AssertMatches("course-dive-hit", host.CapturePixels(out var w, out var h), w, h);
+        });
+    }
+
+    [SkippableFact]
     public void The_guide_hand_over_the_launch_a_tip_in_flight_and_the_holes_over_upgrade_and_the_home_tab_match_the_references()
     {
         RunShippedGame(

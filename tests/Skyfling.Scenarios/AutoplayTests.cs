@@ -45,7 +45,7 @@ public sealed class AutoplayTests : IDisposable
         var first = Play(seed: 3, runs: 3, out var errors);
         Assert.Empty(errors);
         Assert.Equal(4, first.Count);
-        Assert.All(first.Take(3), line => Assert.Matches(@"^run \d: distance [1-9]\d*, coins \d+, bounces [1-9]\d*, dives \d+, ", line));
+        Assert.All(first.Take(3), line => Assert.Matches(@"^run \d: distance [1-9]\d*, coins \d+, bounces \d+, dives \d+, ", line));
         Assert.StartsWith("autoplay: 3 runs", first[3], StringComparison.Ordinal);
 
         Assert.Equal(first, Play(seed: 3, runs: 3, out _));

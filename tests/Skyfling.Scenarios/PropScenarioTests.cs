@@ -169,6 +169,10 @@ public sealed class PropScenarioTests
         Assert.True(run.Host.StepUntil(() => !sheep.TriggerFlag, 240), "the sheep never landed");
         Assert.InRange(run.Hero.Velocity.Y, vY + 30f - 2f, vY + 30f);
         Assert.True(run.Props.PropRunning);
+
+        // The landing is a strong thump that holds the world a moment; the second counts on game time after it.
+        Assert.True(HitStop.S.Holding);
+        Assert.True(run.Host.StepUntil(() => !HitStop.S.Holding, 30));
         run.Host.StepSeconds(1.05f);
         Assert.False(run.Props.PropRunning);
         Assert.False(sheep.Holding);

@@ -183,17 +183,6 @@ public sealed class ScreenTests : IDisposable
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
-    private static GamePlayMgr StartAndCountDown(HeadlessHost host, HomePanel home)
-    {
-        host.Tap(ScreenCentre(RectTransform.Of(home.m_StartBtn!.GameObject)));
-        var mgr = GamePlayMgr.S;
-        Assert.True(host.StepUntil(() => mgr.gameState == GameState.GameCountDown, 400));
-        return mgr;
-    }
-
-    // A point of the screen over no control: the middle, a little below the centre.
-    private static System.Numerics.Vector2 OpenField(HeadlessHost host) => new(host.Runtime.Screen.Width / 2f, host.Runtime.Screen.Height * 0.55f);
-
     private static System.Numerics.Vector2 HeroOnScreen(HeadlessHost host, PlayerRole hero)
     {
         var viewport = Camera.Main!.WorldToViewportPoint(hero.Transform.Position);

@@ -110,6 +110,18 @@ internal sealed class ShippedGame : IDisposable
     }
 
     /// <summary>The middle of an element on the screen, where a player's press lands on it.</summary>
+    /// <summary>Presses the home screen's start button and steps until the launch meter swings.</summary>
+    public static Skyfling.Run.GamePlayMgr StartAndCountDown(HeadlessHost host, HomePanel home)
+    {
+        host.Tap(ScreenCentre(Skyfling.Engine.UI.RectTransform.Of(home.m_StartBtn!.GameObject)));
+        var mgr = Skyfling.Run.GamePlayMgr.S;
+        Assert.True(host.StepUntil(() => mgr.gameState == Skyfling.Run.GameState.GameCountDown, 400));
+        return mgr;
+    }
+
+    /// <summary>A point of the screen over no control: the middle, a little below the centre.</summary>
+    public static System.Numerics.Vector2 OpenField(HeadlessHost host) => new(host.Runtime.Screen.Width / 2f, host.Runtime.Screen.Height * 0.55f);
+
     public static System.Numerics.Vector2 ScreenCentre(Skyfling.Engine.UI.RectTransform rect)
     {
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];

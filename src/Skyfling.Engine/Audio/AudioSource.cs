@@ -15,6 +15,7 @@ public sealed class AudioSource : Component, ISwapListItem
     private AudioClip? m_clip;
     private bool m_loop;
     private float m_volume = 1f;
+    private float m_gain = 1f;
     private float m_pitch = 1f;
     private bool m_mute;
     private PlayState m_state;
@@ -76,6 +77,20 @@ public sealed class AudioSource : Component, ISwapListItem
         set
         {
             m_volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : m_volume;
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>
+    /// 0 to 1: the mix level of the group the source plays in (the player's music or sound volume), multiplied with
+    /// <see cref="Volume"/>. Kept apart so that a sound setting its own volume does not undo the player's choice.
+    /// </summary>
+    public float Gain
+    {
+        get => m_gain;
+        set
+        {
+            m_gain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : m_gain;
             ApplyVolume();
         }
     }
@@ -404,7 +419,7 @@ public sealed class AudioSource : Component, ISwapListItem
         }
     }
 
-    private float EffectiveVolume(float scale) => m_mute ? 0f : m_volume * scale;
+    private float EffectiveVolume(float scale) => m_mute ? 0f : m_volume * m_gain * scale;
 
     private void ApplyVolume()
     {

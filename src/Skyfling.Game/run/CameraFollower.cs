@@ -35,6 +35,7 @@ public sealed class CameraFollower : Component
     private OnEvent? m_OnGameReady;
     private Action<int>? m_OnAccelerateEnd;
     private Action<int>? m_OnEnlargeBack;
+    private Action? m_OnShakeEnd;
 
     public enum CameraState
     {
@@ -80,6 +81,7 @@ public sealed class CameraFollower : Component
         m_OnGameReady = OnGameReady;
         m_OnAccelerateEnd = OnAccelerateEnd;
         m_OnEnlargeBack = OnEnlargeBack;
+        m_OnShakeEnd = RestoreCameraRotation;
         EventSystem.S.Register(GEID.Accelerate, OnAccelerate);
         EventSystem.S.Register(GEID.GameReady, m_OnGameReady);
         EventSystem.S.Register(GEID.GameFire, OnGameFire);
@@ -232,9 +234,22 @@ public sealed class CameraFollower : Component
         GamePlayMgr.S.PlayerRole?.LockOperate(true);
     }
 
-    private void OnScreenShake(int key, object[] param) =>
-        m_CameraTrans.TweenShakeRotation(0.3f, new Vector3(1f, 1f, 0f), 10f, 90f, true)
-            .OnComplete(RestoreCameraRotation);
+    // Without a weight the standard shake (0.3 s, strength 1); with one, sized to it. It runs on real time, so a
+    // hit-stop's frozen world still shakes.
+    private void OnScreenShake(int key, object[] param)
+    {
+        var weight = param is { Length: > 0 } && param[0] is float w ? w : ImpactFeel.StandardWeight;
+        var seconds = ImpactFeel.ShakeSeconds(weight);
+        if (seconds <= 0f)
+        {
+            return;
+        }
+
+        var strength = ImpactFeel.ShakeStrength(weight);
+        m_CameraTrans.TweenShakeRotation(seconds, new Vector3(strength, strength, 0f), 10f, 90f, true)
+            .SetUpdate(true)
+            .OnComplete(m_OnShakeEnd!);
+    }
 
     private void RestoreCameraRotation() => m_CameraTrans.LocalRotation = m_InitCameraMainRotation;
 

@@ -47,6 +47,12 @@ public sealed class GamePersistentData : ScriptableAsset
     public int m_TortoiseAddDistance = 2000;
     public float m_MaxTortoiseRate = 40f;
     public float m_SkyPropY = 25f;
+
+    /// <summary>
+    /// How much the height of a bounce varies from hop to hop, as a share of each kind's spread (see
+    /// <see cref="ImpactFeel"/>): 0 bounces exactly at the table's speeds, 1 uses the full spread.
+    /// </summary>
+    public float m_BounceVariety;
     public int m_ChangeDis;
 
     // Built by the table step; empty until then, never null.

@@ -112,6 +112,10 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_CameraFollower.Init();
         m_CameraFollower.GameObject.SetActive(false);
 
+        // Made with the run manager, so the first strong hit (or boss blow) of a session adds no object to the scene.
+        _ = HitStop.S;
+        ImpactFeel.Prepare(ParticleDefine.HitBossBall);
+
         GamePersistentData.S.LoadRoleData();
         GameContext.Current.RunCounter = this;
         GameContext.Current.Screens.OpenTipPanel();
@@ -140,6 +144,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     /// <summary>Tears the run down before a restart, going home or going to the upgrades.</summary>
     public void Reset()
     {
+        HitStop.S.Release();
         Engine.Time.TimeScale = 1f;
 
         // A run torn down in the seconds before its game-over screen (pause, then restart) must not open that
@@ -253,7 +258,14 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
                 break;
             case GameState.GameOver:
                 AudioMgr.S.PlayBg(SoundID.GameOver, false);
-                m_GameOverIndex = Frame.Timer.S.Post2Scale(m_OnGameOverDelay ??= OnGameOverDelay, GameOverDelay, 1);
+
+                // A run ends once: two monsters stopping the hero in one physics step must not open the game-over
+                // screen (and report the run) twice.
+                if (m_GameOverIndex == -1)
+                {
+                    m_GameOverIndex = Frame.Timer.S.Post2Scale(m_OnGameOverDelay ??= OnGameOverDelay, GameOverDelay, 1);
+                }
+
                 break;
         }
     }

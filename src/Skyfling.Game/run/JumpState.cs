@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyfling.Frame;
-using Skyfling.Services;
 
 namespace Skyfling.Run;
 
@@ -19,23 +18,24 @@ public sealed class JumpState : RoleBaseState
         var owner = Owner;
         var tuning = GamePersistentData.S;
         var balance = tuning.m_BasePropertyPerData;
+        var kind = param.Length > 0 && param[0] is true ? ImpactKind.DiveBounce : ImpactKind.GroundBounce;
         if (param.Length > 0)
         {
             var z = owner.Velocity.Z;
-            if (param[0] is true)
+            var lift = ImpactFeel.BounceFactor(kind, owner.GameObject.Runtime.Random, tuning.m_BounceVariety);
+            if (kind == ImpactKind.DiveBounce)
             {
-                ParticleMgr.S.PlayParticle(ParticleDefine.NovaFire, owner.Transform.Position);
-                owner.Velocity = new Vector3(0f, balance.m_VelocityY * tuning.m_VelocityYDropRate, z);
+                owner.Velocity = new Vector3(0f, balance.m_VelocityY * tuning.m_VelocityYDropRate * lift, z);
                 SetAnim(AnimDefine.Jump, null, 2f);
             }
             else
             {
-                owner.Velocity = new Vector3(0f, balance.m_VelocityY, z - (balance.m_MaxSpeed * balance.m_GroundSpeedRate));
+                owner.Velocity = new Vector3(0f, balance.m_VelocityY * lift, z - (balance.m_MaxSpeed * balance.m_GroundSpeedRate));
                 SetAnim(AnimDefine.SlowDown, null, 4f);
             }
         }
 
-        AudioMgr.S.PlaySoundSingleton(SoundID.Drop_Ground);
+        ImpactFeel.Play(kind, owner.Transform.Position);
         var record = owner.stateRecordData;
         var velocity = owner.Velocity;
         record.m_CurrentDirSpeed = velocity.Z * (record.m_DirSpeed / record.OriginSpeed);

@@ -112,7 +112,7 @@ public sealed class BasePropertyPanel : AbstractPanel
             return;
         }
 
-        AudioMgr.S.PlaySoundSingleton(SoundID.PropertyUpgrade);
+        ImpactFeel.Play(ImpactKind.Purchase, System.Numerics.Vector3.Zero);
         player.OperateCoin(m_Consume, false);
         if (m_GroupIndex == 1)
         {

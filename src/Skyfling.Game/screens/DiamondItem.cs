@@ -4,6 +4,7 @@ using Skyfling.Engine.UI;
 using Skyfling.Frame;
 using Skyfling.Persistence;
 using Skyfling.Progression;
+using Skyfling.Run;
 using Skyfling.Services;
 using Skyfling.Services.Pay;
 using Skyfling.Tables;
@@ -69,7 +70,7 @@ public sealed class DiamondItem : Component
         {
             if (GrantDiamonds(reward))
             {
-                AudioMgr.S.PlaySoundSingleton(SoundID.PropertyUpgrade);
+                ImpactFeel.Play(ImpactKind.Purchase, System.Numerics.Vector3.Zero);
                 m_OnBought?.Invoke();
             }
 

@@ -34,6 +34,7 @@ public sealed class GamingPanel : AbstractPanel
     private readonly Action<AddCoin> m_OnCoinArrived;
     private readonly (GEID Event, OnEvent Handler)[] m_EventHandlers;
     private readonly Action m_HideChest;
+    private readonly Action m_HideNewBest;
     private readonly Action m_HidePerfect;
     private readonly Action m_HideFlash;
     private readonly Action<int> m_OnClickUnlock;
@@ -42,6 +43,12 @@ public sealed class GamingPanel : AbstractPanel
     public Button m_PauseBtn = null!;
     public Text m_CurSpeedText = null!;
     public Text m_MaxSpeedText = null!;
+
+    /// <summary>How far the hero has flown, over the speed; hidden until the launch.</summary>
+    public Text m_DistanceText = null!;
+
+    /// <summary>"New best!" over the distance, for a moment, once a run passes the player's best.</summary>
+    public Text m_NewBestText = null!;
     public Slider m_FireSlider = null!;
     public Text m_FireHint = null!;
     public Slider m_RouteSlider = null!;
@@ -79,6 +86,11 @@ public sealed class GamingPanel : AbstractPanel
     public const string DropSliderTemplate = "DropSlider";
     public const string AddCoinTemplate = "AddCoinParticle";
 
+    /// <summary>Texts prepared this far beyond the player's best, so a good run's counter makes none in flight.</summary>
+    public const int DistanceTextsAhead = 3000;
+
+    private readonly DistanceTexts m_DistanceTexts = new();
+    private int m_BestToBeat;
     private ResLoader? m_ResLoader;
     private int m_CoinsFlying;
     private int m_CurrentDropSliderSum;
@@ -108,6 +120,7 @@ public sealed class GamingPanel : AbstractPanel
             (GEID.Speed2Power, (_, p) => Speed2Power(p.Length > 0 ? float.Parse(Convert.ToString(p[0], CultureInfo.InvariantCulture) ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture) : 0f)),
         ];
         m_HideChest = () => m_ChestPop.GameObject.SetActive(false);
+        m_HideNewBest = () => m_NewBestText.GameObject.SetActive(false);
         m_HidePerfect = () => m_PerfectText.GameObject.SetActive(false);
         m_HideFlash = () => m_PerfectFlash.GameObject.SetActive(false);
     }
@@ -137,6 +150,13 @@ public sealed class GamingPanel : AbstractPanel
     public Button SkillButton => m_SkillBtn;
 
     public string SpeedText => m_CurSpeedText.Content;
+
+    /// <summary>The distance readout as shown ("Distance：1230m"), and whether it is on screen.</summary>
+    public string DistanceText => m_DistanceText.Content;
+
+    public bool DistanceShown => m_DistanceText.GameObject.ActiveInHierarchy;
+
+    public bool NewBestShown => m_NewBestText.GameObject.ActiveInHierarchy;
 
     public bool SpeedShown => m_SpeedRowGo.ActiveInHierarchy;
 
@@ -188,6 +208,14 @@ public sealed class GamingPanel : AbstractPanel
         m_SkillBtn.GameObject.SetActive(false);
         m_DropSliderPar.GameObject.SetActive(false);
         m_MaxSpeedText.GameObject.SetActive(false);
+        m_DistanceTexts.Prepare(Math.Max(0, Math.Min(DataHandler<PlayerData>.Data.m_MaxDistance, int.MaxValue - DistanceTextsAhead)) + DistanceTextsAhead);
+        m_DistanceText.Content = m_DistanceTexts.For(0f);
+        m_DistanceText.GameObject.SetActive(false);
+        m_NewBestText.Transform.KillTweens();
+        m_NewBestText.GameObject.SetActive(false);
+
+        // A first run has no best to beat.
+        m_BestToBeat = DataHandler<PlayerData>.Data.m_MaxDistance > 0 ? DataHandler<PlayerData>.Data.m_MaxDistance : int.MaxValue;
         m_BFire = true;
         m_BAdd = true;
         m_CanClick = true;
@@ -252,8 +280,22 @@ public sealed class GamingPanel : AbstractPanel
                 WindUpSpeed(mgr.PlayerRole);
             }
 
+            var z = mgr.PlayerRole.Transform.Position.Z;
             var bossDistance = BossDistance();
-            m_RouteSlider.Value = bossDistance > 0f ? mgr.PlayerRole.Transform.Position.Z / bossDistance : 0f;
+            m_RouteSlider.Value = bossDistance > 0f ? z / bossDistance : 0f;
+
+            // Prepared texts: the same string object while the step holds, so nothing is laid out or made anew.
+            var distance = m_DistanceTexts.For(z);
+            if (!ReferenceEquals(distance, m_DistanceText.Content))
+            {
+                m_DistanceText.Content = distance;
+            }
+
+            if (z > m_BestToBeat)
+            {
+                m_BestToBeat = int.MaxValue;
+                ShowNewBest();
+            }
         }
     }
 
@@ -311,6 +353,7 @@ public sealed class GamingPanel : AbstractPanel
         m_SkillBtn.GameObject.SetActive(mgr.skillModule.HasSkill);
         m_DropSliderPar.GameObject.SetActive(true);
         m_MaxSpeedText.GameObject.SetActive(true);
+        m_DistanceText.GameObject.SetActive(true);
         var power = Fold(m_FirePower);
         var record = mgr.PlayerRole.stateRecordData;
         record.ChangeFirePower(power);
@@ -320,14 +363,15 @@ public sealed class GamingPanel : AbstractPanel
         m_MaxSpeedText.SetTranText("Hud_MaxSpeed", (int)GamePersistentData.S.m_BasePropertyPerData.m_MaxSpeed);
         if (perfect)
         {
-            ShowPerfect();
+            ShowPerfect(mgr.PlayerRole.Transform.Position);
         }
     }
 
     // The word pops up and the screen flashes on real time: the world runs at a tenth of its speed meanwhile.
-    private void ShowPerfect()
+    // The sound, the gold burst around the hero and the shake come from the launch's row of the impact table.
+    private void ShowPerfect(System.Numerics.Vector3 hero)
     {
-        AudioMgr.S.PlaySoundSingleton(SoundID.Perfect);
+        ImpactFeel.Play(ImpactKind.PerfectLaunch, hero);
         m_WindUp = 0f;
         var word = m_PerfectText.Transform;
         word.KillTweens();
@@ -471,6 +515,21 @@ public sealed class GamingPanel : AbstractPanel
             m_LastSpeed = speed;
             m_CurSpeedText.Content = speed.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private void ShowNewBest()
+    {
+        var t = m_NewBestText.Transform;
+        t.KillTweens();
+        m_NewBestText.GameObject.SetActive(true);
+        t.LocalScale = new System.Numerics.Vector3(0.3f);
+        Tween.NewSequence()
+            .Append(t.TweenScale(1.15f, 0.2f).SetEase(Ease.OutBack))
+            .Append(t.TweenScale(1f, 0.1f))
+            .AppendInterval(1.6f)
+            .Append(t.TweenScale(0f, 0.2f).SetEase(Ease.InQuad))
+            .AppendCallback(m_HideNewBest)
+            .SetUpdate(true);
     }
 
     private void ShowChest(bool role)

@@ -8,7 +8,7 @@ using Skyfling.UI;
 namespace Skyfling.Screens;
 
 /// <summary>
-/// Pauses a run (or serves as the settings from the home screen) with the music and sound switches. Every way
+/// Pauses a run (or serves as the settings from the home screen) with the music and sound switches and volumes. Every way
 /// out of a run's pause puts the time scale back to 1.
 /// </summary>
 public sealed class PausePanel : AbstractPanel
@@ -25,6 +25,10 @@ public sealed class PausePanel : AbstractPanel
     public GameObject m_SoundChoiceGo = null!;
     public GameObject m_SoundUnChoiceGo = null!;
     public GameObject m_HomeMaskGo = null!;
+
+    /// <summary>The music and sound levels, dragged or pressed along; each applies at once and is kept.</summary>
+    public Slider m_MusicVolumeSlider = null!;
+    public Slider m_SoundVolumeSlider = null!;
 
     /// <summary>The row of the run's ways out; hidden from the home screen, the card closing up without it.</summary>
     public GameObject m_RunActionsGo = null!;
@@ -58,6 +62,8 @@ public sealed class PausePanel : AbstractPanel
             AudioMgr.S.IsMusicEnable = !AudioMgr.S.IsMusicEnable;
             Refresh();
         });
+        m_MusicVolumeSlider.OnValueChanged.AddListener(v => AudioMgr.S.MusicVolume = v);
+        m_SoundVolumeSlider.OnValueChanged.AddListener(v => AudioMgr.S.SoundVolume = v);
         m_PrevLanguageBtn.OnClick.AddListener(() => StepLanguage(-1));
         m_NextLanguageBtn.OnClick.AddListener(() => StepLanguage(1));
         m_SoundBtn.OnClick.AddListener(() =>
@@ -84,6 +90,7 @@ public sealed class PausePanel : AbstractPanel
     public void OnClose()
     {
         AudioMgr.S.PlaySoundSingleton(SoundID.ButtonClick_Close);
+        AudioMgr.S.SaveVolumes();
         if (m_BHome)
         {
             RunPanels.S?.OpenHomeTab();
@@ -111,10 +118,13 @@ public sealed class PausePanel : AbstractPanel
         m_MusicUnChoiceGo.SetActive(!AudioMgr.S.IsMusicEnable);
         m_SoundChoiceGo.SetActive(AudioMgr.S.IsSoundEnable);
         m_SoundUnChoiceGo.SetActive(!AudioMgr.S.IsSoundEnable);
+        m_MusicVolumeSlider.SetValueWithoutNotify(AudioMgr.S.MusicVolume);
+        m_SoundVolumeSlider.SetValueWithoutNotify(AudioMgr.S.SoundVolume);
     }
 
     private void Leave(bool upgrade, bool restart)
     {
+        AudioMgr.S.SaveVolumes();
         var mgr = GamePlayMgr.S;
         mgr.Reset();
         if (restart)

@@ -6,7 +6,8 @@ namespace Skyfling.Screens;
 
 /// <summary>
 /// A burst of sparks on a screen when something is bought: its children (made hidden by the layout) fly out in a
-/// ring from the middle and shrink away in half a second of real time. The same sparks are used again each time.
+/// ring from the middle and shrink away in half a second of real time, and the card they sit on thumps (a short
+/// punch of its scale), the purchase's shake. The same sparks are used again each time.
 /// </summary>
 public sealed class UiBurst : Component
 {
@@ -15,7 +16,11 @@ public sealed class UiBurst : Component
     /// <summary>How far the sparks fly, in canvas units.</summary>
     public float radius = 220f;
 
+    /// <summary>How much the card under the sparks swells at its thump.</summary>
+    public const float ThumpScale = 0.05f;
+
     private int m_Plays;
+    private Vector3? m_CardScale;
 
     /// <summary>How many bursts have been played (tests and the autoplay's summary read it).</summary>
     public int plays => m_Plays;
@@ -23,6 +28,15 @@ public sealed class UiBurst : Component
     public void Play()
     {
         m_Plays++;
+        if (Transform.Parent is { } card)
+        {
+            // Back to rest first: a purchase in the middle of the last thump must not punch from a swollen card.
+            m_CardScale ??= card.LocalScale;
+            card.KillTweens();
+            card.LocalScale = m_CardScale.Value;
+            card.TweenPunchScale(new Vector3(ThumpScale), 0.3f, 6f, 0.5f).SetUpdate(true);
+        }
+
         var count = Transform.ChildCount;
         for (var i = 0; i < count; i++)
         {

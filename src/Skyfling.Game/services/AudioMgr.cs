@@ -14,6 +14,10 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
     public const string SOUND_STATE_RECORD_KEY = "sound_state_key_1087";
     public const string MUSIC_STATE_RECORD_KEY = "music_state_key_1088";
 
+    /// <summary>The player's volumes, 0 to 1, kept beside the switches.</summary>
+    public const string SOUND_VOLUME_RECORD_KEY = "sound_volume_key";
+    public const string MUSIC_VOLUME_RECORD_KEY = "music_volume_key";
+
     private readonly Dictionary<string, AudioUnit> m_SingletonSoundMap = new(StringComparer.Ordinal);
     private readonly List<AudioSource> m_Sources = new();
 
@@ -27,6 +31,8 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
     private int m_MaxPlaySoundCount = -1;
     private bool m_IsSoundEnable = true;
     private bool m_IsMusicEnable = true;
+    private float m_SoundVolume = 1f;
+    private float m_MusicVolume = 1f;
 
     public bool IsSoundEnable
     {
@@ -72,6 +78,58 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         }
     }
 
+    /// <summary>
+    /// The level of every sound, 0 to 1; applies at once to what plays and goes into the preferences, which are
+    /// written by <see cref="SaveVolumes"/> (a slider changes it every frame of a drag) or when the game pauses or quits.
+    /// </summary>
+    public float SoundVolume
+    {
+        get => m_SoundVolume;
+        set
+        {
+            var volume = ClampVolume(value, m_SoundVolume);
+            if (volume == m_SoundVolume)
+            {
+                return;
+            }
+
+            m_SoundVolume = volume;
+            Prefs.SetFloat(SOUND_VOLUME_RECORD_KEY, volume);
+            GameObject.GetComponents(m_Sources);
+            foreach (var source in m_Sources)
+            {
+                if (!ReferenceEquals(source, m_MainUnit?.source))
+                {
+                    source.Gain = volume;
+                }
+            }
+        }
+    }
+
+    /// <summary>The level of the music, 0 to 1; applies at once and goes into the preferences as the sound's does.</summary>
+    public float MusicVolume
+    {
+        get => m_MusicVolume;
+        set
+        {
+            var volume = ClampVolume(value, m_MusicVolume);
+            if (volume == m_MusicVolume)
+            {
+                return;
+            }
+
+            m_MusicVolume = volume;
+            Prefs.SetFloat(MUSIC_VOLUME_RECORD_KEY, volume);
+            if (m_MainUnit?.source is { } music)
+            {
+                music.Gain = volume;
+            }
+        }
+    }
+
+    /// <summary>Writes the preferences once the player has set the volumes (the settings card closes).</summary>
+    public void SaveVolumes() => Prefs.Save();
+
     public int MaxPlaySoundCount
     {
         get => m_MaxPlaySoundCount;
@@ -102,6 +160,10 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         m_OnSingletonStop = OnSingletonSoundStop;
         m_IsSoundEnable = Prefs.GetInt(SOUND_STATE_RECORD_KEY, 1) > 0;
         m_IsMusicEnable = Prefs.GetInt(MUSIC_STATE_RECORD_KEY, 1) > 0;
+
+        // A stored level out of range (an edited preferences file) is brought into it; one that is no number plays at full volume.
+        m_SoundVolume = ClampVolume(Prefs.GetFloat(SOUND_VOLUME_RECORD_KEY, 1f), 1f);
+        m_MusicVolume = ClampVolume(Prefs.GetFloat(MUSIC_VOLUME_RECORD_KEY, 1f), 1f);
         ObjectPool<AudioUnit>.S.Init(m_MaxCacheSoundCount, 1);
         m_MainUnit = AudioUnit.Allocate();
         m_MainUnit.usedCache = false;
@@ -134,6 +196,11 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         }
 
         m_MainUnit.SetAudio(GameObject, name, loop, m_IsMusicEnable);
+        if (m_MainUnit.source is { } music)
+        {
+            music.Gain = m_MusicVolume;
+        }
+
         m_MainUnit.SetOnFinishListener(callBack);
         return m_MainUnit.id;
     }
@@ -151,6 +218,11 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         {
             // Nothing to play by that name: the unit went back at once.
             return -1;
+        }
+
+        if (unit.source is { } source)
+        {
+            source.Gain = m_SoundVolume;
         }
 
         unit.SetOnFinishListener(callBack);
@@ -207,6 +279,8 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         unit?.SetPitch(pitch);
         return unit != null;
     }
+
+    private static float ClampVolume(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
 
     private static bool Act(int id, Action<AudioUnit> action)
     {

@@ -17,10 +17,16 @@ public static class ParticleDefine
     public const string BossWin = "BossWin";
     public const string FireManArea = "FireManArea";
 
+    /// <summary>A flat ring of sparks thrown out by a strong hit.</summary>
+    public const string ImpactRing = "ImpactRing";
+
+    /// <summary>The gold burst around the hero at a full-power launch.</summary>
+    public const string PerfectBurst = "PerfectBurst";
+
     /// <summary>Every template name above, for the content build and its checks.</summary>
     public static readonly string[] All =
     {
         RoleFlying, RoleAccelerateFlying, HitBossBall, SeismicWave, Accelerate, TriggerBoom, Death0, SwitchRole, NovaFire,
-        MoneyCoin, Drop_Particle, BossWin, FireManArea,
+        MoneyCoin, Drop_Particle, BossWin, FireManArea, ImpactRing, PerfectBurst,
     };
 }

@@ -22,6 +22,18 @@ public static class SoundID
 
     /// <summary>The meter stopped in its middle: a full-power launch.</summary>
     public const string Perfect = "Perfect";
+
+    /// <summary>The hero ploughs through a monster or a door while a prop or a skill carries it.</summary>
+    public const string Smash = "Smash";
+
+    /// <summary>The hero runs into a monster door.</summary>
+    public const string Drop_Door = "Drop_Door";
+
+    /// <summary>A prop is picked up on the course.</summary>
+    public const string Pickup = "Pickup";
+
+    /// <summary>The hero's blow lands on a boss.</summary>
+    public const string BossHit = "BossHit";
     public const string BG0 = "BG0";
     public const string BG_Gaming = "BG_Gaming";
 
@@ -29,6 +41,6 @@ public static class SoundID
     public static readonly string[] All =
     {
         ButtonClick, ButtonClick_Chest, ButtonClick_Close, PropertyUpgrade, Drop, Drop_Ground, Drop_Monster, Drop_Tortoise,
-        Drop_PigBall, Wind_Accelerate, Wind_Rise, Wind_Start, SheepSound, GameOver, BossVictory, BossDefeat, Perfect, BG0, BG_Gaming,
+        Drop_PigBall, Wind_Accelerate, Wind_Rise, Wind_Start, SheepSound, GameOver, BossVictory, BossDefeat, Perfect, Smash, Drop_Door, Pickup, BossHit, BG0, BG_Gaming,
     };
 }

@@ -143,6 +143,7 @@ public sealed class BossAdjustArticler : MonoArticler
 
         var beaten = record.AttackBoss((int)hero.Velocity.Z);
         Mgr?.CountHit(beaten);
+        ImpactFeel.Play(ImpactKind.BossHit, hero.Transform.Position);
         EventSystem.S.Send(GEID.ShowBossHp, true);
         Frame.Timer.S.Post2Really(m_OnEnlargeBack!, 1f, 1);
         hero.Transform.KillTweens();
@@ -171,9 +172,7 @@ public sealed class BossAdjustArticler : MonoArticler
                 skills.Reset();
             }
 
-            ParticleMgr.S.PlayParticle(ParticleDefine.SeismicWave, Transform.Position);
-            AudioMgr.S.PlaySoundSingleton(SoundID.BossDefeat);
-            EventSystem.S.Send(GEID.ScreenShake);
+            ImpactFeel.Play(ImpactKind.BossDefeat, Transform.Position);
             if (Mgr != null)
             {
                 Mgr.DieByBoss = true;
@@ -188,9 +187,7 @@ public sealed class BossAdjustArticler : MonoArticler
 
     private void Beaten(PlayerRole hero, BossData record, SkillModule skills)
     {
-        ParticleMgr.S.PlayParticle(ParticleDefine.BossWin, hero.Transform.Position);
-        AudioMgr.S.PlaySoundSingleton(SoundID.BossVictory);
-        EventSystem.S.Send(GEID.ScreenShake);
+        ImpactFeel.Play(ImpactKind.BossBeaten, hero.Transform.Position);
         var more = record.BossRun();
         Frame.Timer.S.Post2Really(m_OnHideHp!, 2f, 1);
         record.Turn2NextBoss();

@@ -214,8 +214,7 @@ public sealed class MonsterDoorArticler : MonoArticler, ICacheType
 
         if (mgr.skillModule.SkillRunning || mgr.propModule.PropRunning)
         {
-            ParticleMgr.S.PlayParticle(ParticleDefine.Death0, Transform.Position);
-            EventSystem.S.Send(GEID.ScreenShake);
+            ImpactFeel.Play(ImpactKind.Smash, Transform.Position);
             ResetArt();
             return;
         }
@@ -233,10 +232,10 @@ public sealed class MonsterDoorArticler : MonoArticler, ICacheType
         }
 
         var tuning = GamePersistentData.S;
-        ParticleMgr.S.PlayParticle(ParticleDefine.Death0, Transform.Position);
-        hero.Velocity = new Vector3(0f, tuning.m_BasePropertyPerData.m_VelocityY * tuning.m_VelocityYMonsterRate, hero.Velocity.Z);
+        var lift = ImpactFeel.BounceFactor(ImpactKind.DoorHit, GameObject.Runtime.Random, tuning.m_BounceVariety);
+        hero.Velocity = new Vector3(0f, tuning.m_BasePropertyPerData.m_VelocityY * tuning.m_VelocityYMonsterRate * lift, hero.Velocity.Z);
         hero.SetAnimTurnToFly(AnimDefine.Rebound, 0.5f, 2f);
-        EventSystem.S.Send(GEID.ScreenShake);
+        ImpactFeel.Play(ImpactKind.DoorHit, Transform.Position);
         ResetArt();
     }
 

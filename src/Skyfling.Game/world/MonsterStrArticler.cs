@@ -45,6 +45,9 @@ public sealed class MonsterStrArticler : MonoArticler, ICacheType, ICacheAble, I
 
     public bool IsTortoise => ArticlerFactory.IsTortoise(m_ID);
 
+    /// <summary>The pitch of this kind of monster's hit: each kind of a string sounds a little apart.</summary>
+    public float VoicePitch => 1f + ((((m_ID % 5) + 5) % 5) - 2) * 0.06f;
+
     /// <summary>True while the monster has stepped aside for a prop or a faster monster.</summary>
     public bool Moved => m_BMoved;
 
@@ -140,8 +143,7 @@ public sealed class MonsterStrArticler : MonoArticler, ICacheType, ICacheAble, I
         var mgr = GamePlayMgr.S;
         if (mgr.skillModule.SkillRunning || mgr.propModule.PropRunning)
         {
-            ParticleMgr.S.PlayParticle(ParticleDefine.Death0, Transform.Position);
-            EventSystem.S.Send(GEID.ScreenShake);
+            ImpactFeel.Play(ImpactKind.Smash, Transform.Position, VoicePitch);
             Reward();
             mgr.autoArticlerModule.CountHit(this, stopped: false);
             ResetArt();
@@ -204,29 +206,27 @@ public sealed class MonsterStrArticler : MonoArticler, ICacheType, ICacheAble, I
 
         var tuning = GamePersistentData.S;
         var balance = tuning.m_BasePropertyPerData;
-        var up = balance.m_VelocityY * tuning.m_VelocityYMonsterRate;
+        var kind = hero.BClickDrop ? ImpactKind.DiveMonsterHit : IsTortoise ? ImpactKind.TortoiseHit : ImpactKind.MonsterHit;
+        var up = balance.m_VelocityY * tuning.m_VelocityYMonsterRate * ImpactFeel.BounceFactor(kind, GameObject.Runtime.Random, tuning.m_BounceVariety);
         var vz = hero.Velocity.Z;
         var stopped = false;
-        if (hero.BClickDrop)
+        if (kind == ImpactKind.DiveMonsterHit)
         {
             // The dive is spent on the monster it lands on: the hero rebounds, so the next landing is a plain
             // one again. Kept, the flag made a whole string lossless after a single dive and a hero fast enough
             // to hop from string to string never came down.
-            AudioMgr.S.PlaySoundSingleton(SoundID.Drop_Monster);
             hero.BClickDrop = false;
             hero.Velocity = new Vector3(0f, up, vz);
             hero.SetAnimTurnToFly(AnimDefine.Rebound, 0.5f, 2f);
             Reward();
         }
-        else if (IsTortoise)
+        else if (kind == ImpactKind.TortoiseHit)
         {
-            AudioMgr.S.PlaySoundSingleton(SoundID.Drop_Tortoise);
             var z = vz - (balance.m_MaxSpeed * balance.m_TortoiseLoseRate);
             if (z > 0f)
             {
                 hero.Velocity = new Vector3(0f, up, z);
                 hero.SetAnimTurnToFly(AnimDefine.SlowDown, 0.5f, 4f);
-                EventSystem.S.Send(GEID.ScreenShake);
             }
             else
             {
@@ -235,7 +235,6 @@ public sealed class MonsterStrArticler : MonoArticler, ICacheType, ICacheAble, I
         }
         else
         {
-            AudioMgr.S.PlaySoundSingleton(SoundID.Drop_Monster);
             var z = vz - (balance.m_MaxSpeed * balance.m_MonsterSpeedRate);
             if (z > 0f)
             {
@@ -258,7 +257,7 @@ public sealed class MonsterStrArticler : MonoArticler, ICacheType, ICacheAble, I
         }
 
         course.CheckChest();
-        ParticleMgr.S.PlayParticle(ParticleDefine.Death0, Transform.Position + DeathOffset);
+        ImpactFeel.Play(kind, Transform.Position + DeathOffset, VoicePitch);
         ResetArt();
     }
 

@@ -256,8 +256,7 @@ public sealed class PigBallArticler : MonoArticler
             m_Rigidbody.Velocity = new Vector3(v.X, m_VelocityY, v.Z);
             if (enter)
             {
-                EventSystem.S.Send(GEID.ScreenShake);
-                AudioMgr.S.PlaySoundSingleton(SoundID.Drop_PigBall);
+                ImpactFeel.Play(ImpactKind.RideSlam, Transform.Position);
             }
 
             return;
@@ -270,7 +269,7 @@ public sealed class PigBallArticler : MonoArticler
             {
                 GamePlayMgr.S.autoArticlerModule.CountHit(monster, stopped: false);
                 monster.ResetArt();
-                ParticleMgr.S.PlayParticle(ParticleDefine.Death0, Transform.Position);
+                ImpactFeel.Play(ImpactKind.Smash, Transform.Position, monster.VoicePitch);
                 monster.Reward();
             }
 

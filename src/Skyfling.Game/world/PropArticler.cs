@@ -112,7 +112,7 @@ public class PropArticler : MonoArticler, ICacheType
     {
         var hero = GamePlayMgr.S.PlayerRole;
         hero?.LockOperate(true);
-        ParticleMgr.S.PlayParticle(ParticleDefine.TriggerBoom, Transform.Position);
+        ImpactFeel.Play(ImpactKind.PropPickup, Transform.Position);
         Reward();
         if (m_TDPropData != null)
         {

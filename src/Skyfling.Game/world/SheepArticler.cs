@@ -121,7 +121,7 @@ public sealed class SheepArticler : MonoArticler
         m_Tween?.Complete();
         m_Tween = null;
         Transform.Rotation = Quaternion.Identity;
-        ParticleMgr.S.PlayParticle(ParticleDefine.NovaFire, Transform.Position);
+        ImpactFeel.Play(ImpactKind.SheepLanding, Transform.Position);
         if (hero != null)
         {
             var vY = GamePersistentData.S.m_BasePropertyPerData.m_VelocityY;
@@ -129,7 +129,6 @@ public sealed class SheepArticler : MonoArticler
         }
 
         EventSystem.S.Send(GEID.Accelerate, true);
-        EventSystem.S.Send(GEID.ScreenShake);
         m_TimerIndex = Frame.Timer.S.Post2Scale(m_OnLanded!, LandSeconds, 1);
     }
 
@@ -170,7 +169,6 @@ public sealed class SheepArticler : MonoArticler
             return;
         }
 
-        AudioMgr.S.PlaySoundSingleton(SoundID.Drop_PigBall);
         EffectArt();
     }
 

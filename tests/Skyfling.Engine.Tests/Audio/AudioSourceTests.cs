@@ -199,10 +199,39 @@ public class AudioSourceTests
         Assert.Contains(((TestEngine.ListLog)host.Runtime.Log).Lines, l => l.StartsWith("Error: Audio clip 'broken'", StringComparison.Ordinal));
     }
 
+    // The player's volume is the source's gain: it multiplies the sound's own volume, on voices already sounding
+    // and on those started later, and the sound setting its volume again keeps it.
+    [Fact]
+    public void The_gain_multiplies_the_volume_of_every_voice_and_survives_a_new_volume()
+    {
+        using var host = TestEngine.Host(Frame);
+        var backend = new RecordingBackend();
+        AudioSystem.Install(host.Runtime, backend);
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("beep", 2f);
+        source.Volume = 0.5f;
+        source.Gain = 0.4f;
+        source.Play();
+        Assert.Equal(0.2f, backend.Volumes[1], 5);
+
+        source.PlayOneShot(new AudioClip("click", 1f), 0.5f);
+        Assert.Equal(0.1f, backend.Volumes[2], 5);
+
+        source.Volume = 1f;
+        Assert.Equal(0.4f, backend.Volumes[1], 5);
+        source.Gain = float.NaN;
+        source.Gain = 2f;
+        Assert.Equal(1f, source.Gain);
+        Assert.Equal(1f, backend.Volumes[1], 5);
+        Assert.Equal(0.5f, backend.Volumes[2], 5);
+    }
+
     /// <summary>Remembers what each voice was last told.</summary>
     private sealed class RecordingBackend : IAudioBackend
     {
         public Dictionary<int, string> States { get; } = new();
+
+        public Dictionary<int, float> Volumes { get; } = new();
 
         public bool HasDevice => true;
 
@@ -218,6 +247,7 @@ public class AudioSourceTests
         {
             var voice = States.Count + 1;
             States[voice] = "playing";
+            Volumes[voice] = volume;
             return voice;
         }
 
@@ -227,9 +257,7 @@ public class AudioSourceTests
 
         public void Resume(int voice) => States[voice] = "playing";
 
-        public void SetVolume(int voice, float volume)
-        {
-        }
+        public void SetVolume(int voice, float volume) => Volumes[voice] = volume;
 
         public void SetPitch(int voice, float pitch)
         {

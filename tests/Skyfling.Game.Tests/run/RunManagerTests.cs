@@ -64,6 +64,23 @@ public sealed class RunManagerTests
         Assert.Equal(1, overs);
     }
 
+    // Two monsters can stop the hero in one physics step: the run still ends once.
+    [Fact]
+    public void A_run_ended_twice_in_one_step_opens_the_game_over_panel_once()
+    {
+        using var kit = new RunTestKit();
+        var overs = 0;
+        EventSystem.S.Register(GEID.GameOver, (_, _) => overs++);
+        kit.FlyFrom(new Vector3(0f, 50f, 800f), Vector3.Zero);
+
+        kit.Hero.ChangeRoleState<EndState>();
+        kit.Mgr.gameState = GameState.GameOver;
+        kit.StepSeconds(3f);
+
+        Assert.Single(kit.Screens.GameOverDistances);
+        Assert.Equal(1, overs);
+    }
+
     [Fact]
     public void With_the_time_scale_at_zero_the_game_over_panel_never_comes()
     {

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Skyfling.Engine;
+using Skyfling.Frame;
 using Skyfling.Game.Tests.Frame;
 using Skyfling.Game.Tests.Run;
 using Skyfling.Persistence;
 using Skyfling.Progression;
 using Skyfling.Run;
+using Skyfling.Services;
 using Skyfling.World;
 
 namespace Skyfling.Game.Tests.World;
@@ -105,6 +107,52 @@ public sealed class MonsterHitTests
         Assert.False(monster.Running);
         Assert.Equal(35f * 1.5f, kit.Hero.Velocity.Y, 1f);
         Assert.Equal(50f, kit.Hero.Velocity.Z, 1f);
+    }
+
+    // What the player feels of a landing comes from the impact table: the kind's sound, a shake of its weight,
+    // and the world held for a moment on the strong ones only.
+    [Theory]
+    [InlineData(0, false, ImpactKind.MonsterHit, false)]
+    [InlineData(1, false, ImpactKind.TortoiseHit, true)]
+    [InlineData(0, true, ImpactKind.DiveMonsterHit, true)]
+    [InlineData(1, true, ImpactKind.DiveMonsterHit, true)]
+    public void A_landing_sounds_shakes_and_holds_as_its_kind_weighs(int id, bool dive, ImpactKind kind, bool holds)
+    {
+        using var kit = Kit(0.25f);
+        var monster = Monster(kit, id);
+        var shakes = new List<object[]>();
+        OnEvent listen = (_, p) => shakes.Add(p);
+        EventSystem.S.Register(GEID.ScreenShake, listen);
+        kit.Hero.BClickDrop = dive;
+        kit.Hero.Velocity = new Vector3(0f, -20f, 100f);
+
+        monster.OnHeroContact(kit.Hero);
+
+        var row = ImpactFeel.Of(kind);
+        Assert.Equal(-1, AudioMgr.S.PlaySoundSingleton(row.Sound!, false)); // that kind's sound is playing
+        var shake = Assert.Single(shakes);
+        Assert.Equal(row.Weight, Assert.IsType<float>(Assert.Single(shake)));
+        Assert.Equal(holds, HitStop.S.Holding);
+        EventSystem.S.UnRegister(GEID.ScreenShake, listen);
+    }
+
+    [Fact]
+    public void With_the_shipped_variety_landings_rebound_to_different_heights_around_the_tables_speed()
+    {
+        using var kit = Kit(0.1f);
+        kit.Tuning.m_BounceVariety = 1f;
+        var spread = ImpactFeel.Of(ImpactKind.MonsterHit).BounceSpread;
+        var heights = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            var monster = Monster(kit, 0);
+            kit.Hero.Velocity = new Vector3(0f, -20f, 100f);
+            monster.OnHeroContact(kit.Hero);
+            heights.Add(kit.Hero.Velocity.Y);
+        }
+
+        Assert.All(heights, y => Assert.InRange(y, 35f * 1.5f * (1f - spread), 35f * 1.5f * (1f + spread)));
+        Assert.True(heights.Distinct().Count() > 3, "the hops vary: " + string.Join(", ", heights));
     }
 
     private static RunTestKit Kit(float monsterRate)

@@ -22,7 +22,8 @@ public static class EffectArt
         float GravityY,
         JsonObject Shape,
         float SizeEnd = 0.2f,
-        string Space = "World");
+        string Space = "World",
+        bool Unscaled = false);
 
     private static readonly Dictionary<string, Effect> s_Effects = new(StringComparer.Ordinal)
     {
@@ -38,6 +39,9 @@ public static class EffectArt
         ["MoneyCoin"] = new(1.2f, false, 0, 24, [0.7f, 1.1f], [4f, 8f], [0.4f, 0.6f], (0xFFD54F, 0xFFA000), -14, Cone(35f), 0.8f),
         ["Drop_Particle"] = new(0.7f, false, 0, 30, [0.3f, 0.6f], [3f, 6f], [0.3f, 0.6f], (0xD7CCC8, 0x8D6E63), -10, Ring(0.4f)),
         ["BossWin"] = new(2f, false, 0, 150, [1f, 1.8f], [6f, 14f], [0.5f, 1f], (0xFFF176, 0xF06292), -5, Sphere(1f)),
+        ["ImpactRing"] = new(0.7f, false, 0, 70, [0.25f, 0.5f], [16f, 26f], [0.9f, 1.5f], (0xFFFFFF, 0xFFD54F), -4, Ring(1.5f), 0.1f),
+        // On real time: it plays through the launch's slow-motion second at full speed.
+        ["PerfectBurst"] = new(1.2f, false, 0, 120, [0.6f, 1.1f], [8f, 18f], [0.6f, 1.3f], (0xFFF8E1, 0xFFB300), -6, Sphere(1f), 0.15f, Unscaled: true),
         ["FireManArea"] = new(3f, true, 50, 0, [0.6f, 1f], [1f, 3f], [0.8f, 1.5f], (0xFFAB40, 0xDD2C00), 3, Box(6f, 0.5f, 6f)),
     };
 
@@ -68,7 +72,8 @@ public static class EffectArt
                     new JsonObject { ["time"] = 0.6f, ["color"] = Color(0xFFFFFF) },
                     new JsonObject { ["time"] = 1, ["color"] = Color(0xFFFFFF, 0f) }),
             }),
-            ("maxParticles", Math.Max(64, e.Burst * 2)));
+            ("maxParticles", Math.Max(64, e.Burst * 2)),
+            ("useUnscaledTime", e.Unscaled));
         if (e.Burst > 0)
         {
             system["bursts"] = new JsonArray(new JsonObject { ["time"] = 0, ["count"] = e.Burst });

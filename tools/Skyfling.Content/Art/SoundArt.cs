@@ -32,6 +32,17 @@ public static class SoundArt
         ["BossVictory"] = () => Mix(Arpeggio(new[] { 523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f }, 0.09f, 0.6f), Scale(Noise(0.3f, Decay(9f), 0.5f), 0.3f)),
         ["BossDefeat"] = () => Mix(Tone(0.7f, t => 180f - (t * 120f), Saw, Decay(4f)), Scale(Noise(0.4f, Decay(8f), 0.7f), 0.5f)),
         ["Perfect"] = () => Mix(Arpeggio(new[] { 783.99f, 987.77f, 1174.66f, 1567.98f }, 0.06f, 0.45f), Scale(Whoosh(0.5f, 0.3f, 0.6f), 0.35f)),
+        // A crunch with a bright crack on top: something light knocked away without slowing the ride.
+        ["Smash"] = () => Mix(Scale(Noise(0.22f, Decay(16f), 0.75f), 0.8f), Scale(Tone(0.12f, t => 620f - (t * 2600f), Square, Decay(30f)), 0.45f)),
+
+        // A hollow wooden knock, two planks apart, and a low thump under them.
+        ["Drop_Door"] = () => Mix(Mix(Tone(0.16f, _ => 180f, Triangle, Decay(22f)), Offset(Tone(0.14f, _ => 150f, Triangle, Decay(26f)), 0.045f)), Scale(Tone(0.3f, t => 90f - (t * 120f), Sine, Decay(10f)), 0.8f)),
+
+        // Two quick rising chimes and a sparkle: something good was picked up.
+        ["Pickup"] = () => Mix(Arpeggio(new[] { 880f, 1318.5f }, 0.05f, 0.28f), Scale(Tone(0.3f, t => 2200f + (t * 1800f), Sine, Decay(14f)), 0.2f)),
+
+        // A deep boom with a sharp crack and a rumbling tail: the heaviest blow of a run.
+        ["BossHit"] = () => Mix(Mix(Tone(0.6f, t => 95f - (t * 70f), Sine, Decay(5f)), Scale(Noise(0.5f, Decay(7f), 0.35f), 0.7f)), Scale(Noise(0.06f, Decay(60f), 1f), 0.6f)),
         ["BG0"] = () => Music(bpm: 100, chords: new[] { 0, 9, 5, 7 }, bright: false),
         ["BG_Gaming"] = () => Music(bpm: 132, chords: new[] { 0, 7, 9, 5 }, bright: true),
     };

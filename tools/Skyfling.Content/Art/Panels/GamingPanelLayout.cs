@@ -13,6 +13,7 @@ namespace Skyfling.Content.Art.Panels;
 /// <summary>The run's heads-up display, with the dive energy segment and the flying coin it makes copies of.</summary>
 public static class GamingPanelLayout
 {
+
     public static JsonObject Panel() =>
         Group(
             "GamingPanel",
@@ -36,9 +37,14 @@ public static class GamingPanelLayout
                 Icon("BossIcon", Place.Left(-60, 0, 110, 110), "BossItem_0").Bind("m_BossIcon")).Hidden(),
 
             // The speed reads low on the screen, under the hero's path: a launch throws the hero up through the top.
+            // The distance flown sits over it, so the two read at one glance.
             Group(
                 "SpeedRow",
                 Place.Bottom(0, 230, 800, 150),
+                Label("DistanceText", Place.BottomLeft(0, 140, 800, 80), string.Empty, 64).Bind("m_DistanceText"),
+
+                // Pops up over the distance when a run passes the player's best.
+                Text("NewBestText", Place.BottomLeft(0, 220, 800, 80), "GameOver_NewBest", 60, UiPalette.Gold, UiPalette.OrangeInk).Hidden().Bind("m_NewBestText"),
                 Label("CurSpeedText", Place.BottomLeft(0, 0, 400, 150), "0", 120, align: TextAnchor.MiddleRight).Bind("m_CurSpeedText"),
                 Label("MaxSpeedText", Place.BottomLeft(420, 0, 400, 150), string.Empty, 70, UiPalette.Gold, align: TextAnchor.MiddleLeft).Bind("m_MaxSpeedText")).Bind("m_SpeedRowGo"),
             Text("PerfectText", Place.Center(0, 300, 900, 200), "Hud_Perfect", 130, UiPalette.Gold, UiPalette.OrangeInk).InkWidth(8).Shadowed().Hidden().Bind("m_PerfectText"),

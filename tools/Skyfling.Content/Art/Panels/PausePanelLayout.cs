@@ -8,8 +8,8 @@ using Color = Skyfling.Engine.Color;
 namespace Skyfling.Content.Art.Panels;
 
 /// <summary>
-/// The pause card of a run, which is also the settings card of the home screen: the two switches and, in a run,
-/// the ways out. The card fits what it shows: without the run's buttons it is only as tall as the switches.
+/// The pause card of a run, which is also the settings card of the home screen: the two switches, each with its
+/// volume slider under it, and, in a run, the ways out. The card fits what it shows: without the run's buttons it is only as tall as the switches.
 /// </summary>
 public static class PausePanelLayout
 {
@@ -35,9 +35,11 @@ public static class PausePanelLayout
                 Row(
                     "Switches",
                     Width,
-                    270,
-                    Switch("MusicBtn", 150, "Pause_Music").Bind("m_MusicBtn").Bind("m_MusicChoiceGo", "On").Bind("m_MusicUnChoiceGo", "Off"),
-                    Switch("SoundBtn", 0, "Pause_Sound").Bind("m_SoundBtn").Bind("m_SoundChoiceGo", "On").Bind("m_SoundUnChoiceGo", "Off")),
+                    500,
+                    Switch("MusicBtn", 370, "Pause_Music").Bind("m_MusicBtn").Bind("m_MusicChoiceGo", "On").Bind("m_MusicUnChoiceGo", "Off"),
+                    Volume("MusicVolume", 295).Bind("m_MusicVolumeSlider"),
+                    Switch("SoundBtn", 140, "Pause_Sound").Bind("m_SoundBtn").Bind("m_SoundChoiceGo", "On").Bind("m_SoundUnChoiceGo", "Off"),
+                    Volume("SoundVolume", 65).Bind("m_SoundVolumeSlider")),
                 LanguagePicker().Bind("m_LanguageGo"),
                 Row(
                     "RunActions",
@@ -67,6 +69,13 @@ public static class PausePanelLayout
                 Button("PrevBtn", Place.BottomLeft(10, 10, 110, 110), "Circle", UiPalette.Blue, Label("Arrow", Place.Center(0, 4, 80, 80), "<", 64)).Bind("m_PrevLanguageBtn"),
                 Label("Name", Place.Center(0, 0, 350, 100), string.Empty, 52).Bind("m_LanguageText"),
                 Button("NextBtn", Place.BottomRight(10, 10, 110, 110), "Circle", UiPalette.Blue, Label("Arrow", Place.Center(0, 4, 80, 80), ">", 64)).Bind("m_NextLanguageBtn")));
+
+    /// <summary>A volume under its switch: a track across the row, filled up to the level, and a round handle to drag.</summary>
+    private static UiNode Volume(string name, float y) =>
+        DragSlider(name, Place.BottomLeft(140, y, 520, 44), "Pill", UiPalette.Navy with { A = 0.55f }, UiPalette.Sky, Icon("Handle", VolumeHandle(), "Circle"));
+
+    // The slider sets the handle's anchors along the track; the size adds to them.
+    private static Place VolumeHandle() => Place.Span(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new(0.5f, 0.5f), System.Numerics.Vector2.Zero, new(76, 32));
 
     /// <summary>A switch row: its name on the left, an "on" or an "off" pill on the right; a press flips it.</summary>
     private static UiNode Switch(string name, float y, string key) =>

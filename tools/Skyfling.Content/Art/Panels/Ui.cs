@@ -118,11 +118,18 @@ public static class Ui
     /// A slider that shows a value the game moves (not dragged): the track, a fill rectangle when
     /// <paramref name="fill"/> is given and a handle when <paramref name="handle"/> is.
     /// </summary>
-    public static UiNode Slider(string name, Place place, string? sprite, Color track, Color? fill = null, UiNode? handle = null, params UiNode[] under)
+    public static UiNode Slider(string name, Place place, string? sprite, Color track, Color? fill = null, UiNode? handle = null, params UiNode[] under) =>
+        SliderNode(name, place, sprite, track, fill, handle, false, under);
+
+    /// <summary>A slider the player drags (or presses anywhere along its track): a volume, a setting from 0 to 1.</summary>
+    public static UiNode DragSlider(string name, Place place, string? sprite, Color track, Color fill, UiNode handle) =>
+        SliderNode(name, place, sprite, track, fill, handle, true).CatchPresses();
+
+    private static UiNode SliderNode(string name, Place place, string? sprite, Color track, Color? fill, UiNode? handle, bool interactable, params UiNode[] under)
     {
         var size = place.Size;
         var node = Image(name, place, sprite, track, under);
-        var slider = Component("Slider", ("interactable", false), ("tintTransition", false), ("minValue", 0), ("maxValue", 1), ("value", 0));
+        var slider = Component("Slider", ("interactable", interactable), ("tintTransition", false), ("minValue", 0), ("maxValue", 1), ("value", 0));
         if (fill is { } f)
         {
             node.Add(Group("Fill Area", Place.BottomLeft(0, 0, size.X, size.Y), Image("Fill", new Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero), sprite, f)));
