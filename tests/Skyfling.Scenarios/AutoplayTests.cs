@@ -98,7 +98,8 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void With_spend_the_autoplayer_buys_levels_on_the_upgrade_screen_between_runs_and_flies_on()
     {
-        var lines = Play(seed: 5, runs: 4, out var errors, policy: AutoplayPolicy.Spender);
+        // A new player's few coins, as the tutorial's gift would give them, so the first trip buys several levels.
+        var lines = Play(seed: 5, runs: 4, out var errors, () => Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.OperateCoin(300, true), AutoplayPolicy.Spender);
         Assert.Empty(errors);
         Assert.Equal(5, lines.Count);
         var summary = lines[4];
