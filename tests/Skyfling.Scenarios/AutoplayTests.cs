@@ -124,6 +124,20 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(careless.Average(r => r.Distance) < good.Average(r => r.Distance));
     }
 
+    [Fact]
+    public void A_run_that_would_fly_for_ever_is_ended_at_the_autoplays_bound_and_says_so()
+    {
+        // Without gravity the hero never comes down again; with every boss beaten none stands in its way.
+        var lines = Play(seed: 1, runs: 1, out var errors, () =>
+        {
+            GamePersistentData.S.m_Gravity = System.Numerics.Vector3.Zero;
+            Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.m_BossData.m_Index = Skyfling.Tables.TDBossTable.count;
+        });
+        Assert.Empty(errors);
+        Assert.Matches(@"^run 1: .*, (90[0-9]\.\d\d) s, .*ended by limit, ", lines[0]);
+        Assert.Contains("ended by the autoplay's time bound 1,", lines[^1], StringComparison.Ordinal);
+    }
+
     // Power, distance, dives and skills of each run line.
     private static List<(float Power, int Distance, int Dives, int Skills)> Results(List<string> lines) =>
         [.. lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^run \d+: distance (\d+), .*dives (\d+), .*power ([\d.]+), .*skills (\d+),"))
@@ -156,7 +170,8 @@ public sealed class AutoplayTests : IDisposable
                 tune();
             }
 
-            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * (5 + runs)));
+            // Room for one run at the autoplay's bound on top (the frames stop at the quit).
+            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, (60 * 60 * (5 + runs)) + (int)(60 * RunAutoplay.MaxRunSeconds)));
             Assert.Equal(0, host.Runtime.ExceptionCount);
         }
 

@@ -49,6 +49,12 @@ public sealed class RunAutoplay : Component
     /// </summary>
     public const float MaxRunSeconds = 900f;
 
+    /// <summary>
+    /// A run that has not been launched this long after its start (seconds of the unscaled clock: the opening swing
+    /// takes 2.5, the meter a few more) is stuck before its flight; the autoplayer logs it and starts it again.
+    /// </summary>
+    public const float MaxLaunchWaitSeconds = 120f;
+
     private static readonly float[] s_OpenSkyHeights = [0.5f, 0.4f, 0.6f, 0.3f];
 
     private readonly List<RunResult> m_Results = [];
@@ -57,6 +63,8 @@ public sealed class RunAutoplay : Component
     private SpendAutoplay? m_Spender;
     private AutoplayPolicy m_Policy = AutoplayPolicy.Good;
     private bool? m_DiveThisFall;
+    private float m_LaunchWait;
+    private float m_FlightUnscaled;
     private int m_LevelsBefore;
     private IRandomSource m_Random = new SeededRandom(1);
     private Action<string>? m_OnLine;
@@ -294,6 +302,16 @@ public sealed class RunAutoplay : Component
         }
 
         var hud = RunPanels.S.Gaming;
+        if (mgr.gameState is GameState.GameReady or GameState.GameCountDown && !m_ResultTaken)
+        {
+            m_LaunchWait += Engine.Time.UnscaledDeltaTime;
+            if (m_LaunchWait > MaxLaunchWaitSeconds)
+            {
+                RestartStuckRun(mgr);
+                return;
+            }
+        }
+
         switch (mgr.gameState)
         {
             case GameState.GameCountDown:
@@ -306,8 +324,11 @@ public sealed class RunAutoplay : Component
                 break;
             case GameState.GameFire:
                 m_FlightSeconds += Engine.Time.DeltaTime;
+                m_FlightUnscaled += Engine.Time.UnscaledDeltaTime;
                 var hero = mgr.PlayerRole;
-                if (hero != null && m_FlightSeconds > MaxRunSeconds)
+
+                // Also on the unscaled clock, so a flight whose time stands still cannot hold the autoplay either.
+                if (hero != null && (m_FlightSeconds > MaxRunSeconds || m_FlightUnscaled > 2f * MaxRunSeconds))
                 {
                     EndOverBound(mgr, hero);
                 }
@@ -393,6 +414,15 @@ public sealed class RunAutoplay : Component
         mgr.autoArticlerModule.EndCause = RunEndCause.Limit;
         Engine.Time.TimeScale = 1f;
         hero.ChangeRoleState<EndState>();
+    }
+
+    // The safety net before the flight: a run that never came to its launch is torn down and started again.
+    private void RestartStuckRun(GamePlayMgr mgr)
+    {
+        Log.W(string.Format(CultureInfo.InvariantCulture, "autoplay: run {0} waited {1:0} s in {2} without a launch and was started again", m_Results.Count + 1, m_LaunchWait, mgr.gameState));
+        mgr.Reset();
+        mgr.StartGame();
+        NextRunStarted();
     }
 
     // The skill once a run, when the hero is well down the course, flying freely, and the button would answer.
@@ -542,6 +572,8 @@ public sealed class RunAutoplay : Component
     {
         m_ResultTaken = false;
         m_FlightSeconds = 0f;
+        m_LaunchWait = 0f;
+        m_FlightUnscaled = 0f;
         m_DiveThisFall = null;
         m_Target = m_Policy == AutoplayPolicy.Careless ? 0.15f + (m_Random.Value * 0.7f) : 0.55f + (m_Random.Value * 0.45f);
     }
