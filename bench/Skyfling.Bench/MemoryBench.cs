@@ -15,8 +15,11 @@ namespace Skyfling.Bench;
 /// <summary>
 /// Resident memory of the window game on its home screen against a raw raylib program in the same 540 x 960 window
 /// that loads and draws the same kind of content (the interface atlas from the package, the interface font, a few
-/// lit-less meshes, text). Each side runs in a fresh process of this benchmark, one after the other, [runs] times
-/// (default 5); prints each side's resident set and managed heap after 300 frames, and the ratio of the medians.
+/// lit-less meshes, text). Each side runs in a fresh process, one after the other, [runs] times (default 5):
+/// "game" is the shipped executable as a player starts it (its ahead-of-time compiled code, its runtime settings),
+/// sampled from outside over its last second at home; "in-bench" is the same game booted inside this benchmark's
+/// own process (every method jitted), which can also tell its managed heap; "raw" the raw program. Each side's
+/// figures are taken after 300 frames at home; prints the ratio of the medians of each game side to the raw one.
 /// </summary>
 internal static class MemoryBench
 {
@@ -25,25 +28,118 @@ internal static class MemoryBench
     public static int Run(string[] args)
     {
         var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 5;
-        var game = new List<double>();
-        var raw = new List<double>();
+        var executable = StartupBench.FindExecutable();
+        if (executable == null)
+        {
+            Console.Error.WriteLine("The desktop executable with its Skyfling.pak was not found; build src/Skyfling.Desktop in this configuration first.");
+            return 2;
+        }
+
+        var figures = new Dictionary<string, List<double>> { ["game"] = [], ["in-bench"] = [], ["raw"] = [] };
         for (var i = 0; i < runs; i++)
         {
-            foreach (var side in new[] { "game", "raw" })
+            foreach (var side in figures.Keys)
             {
-                var line = RunChild(side);
-                Console.WriteLine($"{side,-5} {line}");
-                var mib = double.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture);
-                (side == "game" ? game : raw).Add(mib);
+                var line = side == "game" ? RunShipped(executable) : RunChild(side);
+                Console.WriteLine($"{side,-8} {line}");
+                figures[side].Add(double.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture));
             }
         }
 
-        game.Sort();
-        raw.Sort();
-        var g = game[game.Count / 2];
-        var r = raw[raw.Count / 2];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory, median of {runs}: game {g:0.0} MiB, raw {r:0.0} MiB, ratio {g / r:0.00}x"));
+        var r = Median(figures["raw"]);
+        foreach (var side in new[] { "game", "in-bench" })
+        {
+            var g = Median(figures[side]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory, median of {runs}: {side} {g:0.0} MiB, raw {r:0.0} MiB, ratio {g / r:0.00}x"));
+        }
+
         return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    /// <summary>
+    /// The shipped executable at home: run for the home frames and sampled every 20 ms from outside; the figure is
+    /// the median of the samples over its last second (its final frames and its closing save are a sliver of it).
+    /// </summary>
+    private static string RunShipped(string executable)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "skyfling-bench-memory-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo(executable)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+
+        // About 80 frames to the home screen, then the same 300 frames there as the other sides.
+        foreach (var arg in new[] { "--frames", "380", "--data-dir", data, "--time-url", "http://127.0.0.1:9/" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        var samples = new List<(double At, double Mib)>();
+        var clock = Stopwatch.StartNew();
+        using (var process = Process.Start(info)!)
+        {
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var status = $"/proc/{process.Id}/status";
+            while (!process.HasExited)
+            {
+                if (ResidentMib(status) is { } mib)
+                {
+                    samples.Add((clock.Elapsed.TotalSeconds, mib));
+                }
+
+                Thread.Sleep(20);
+            }
+
+            process.WaitForExit();
+        }
+
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+
+        if (samples.Count == 0)
+        {
+            throw new InvalidOperationException("The shipped game could not be sampled.");
+        }
+
+        var end = samples[^1].At;
+        var last = samples.Where(s => s.At >= end - 1.0).Select(s => s.Mib).ToList();
+        return string.Create(CultureInfo.InvariantCulture, $"rss {Median(last):0.0} MiB (the shipped executable, {last.Count} samples)");
+    }
+
+    private static double? ResidentMib(string statusFile)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines(statusFile))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                {
+                    return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+                }
+            }
+        }
+        catch (IOException)
+        {
+            // The process ended between two samples.
+        }
+
+        return null;
     }
 
     /// <summary>One side, in this process: called by the child started from <see cref="Run"/>.</summary>

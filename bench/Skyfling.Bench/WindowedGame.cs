@@ -26,6 +26,7 @@ internal sealed class WindowedGame : IDisposable
         m_Services = new DesktopServices(data, 1);
         var runtime = new EngineRuntime(m_Services.Services);
         Host = new DesktopHost(runtime);
+        StartupScratch.Attach(Host);
         ScreenPainters.Install(Host);
         AppLoader.Boot(runtime);
     }

@@ -200,6 +200,7 @@ internal static class Program
         signals.Attach(runtime);
         var failure = StartupFailure.For(runtime);
         var host = new DesktopHost(runtime);
+        StartupScratch.Attach(host);
         var screenshotWritten = true;
         using var audio = new RaylibAudioBackend();
         try

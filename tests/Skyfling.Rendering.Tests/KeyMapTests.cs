@@ -30,4 +30,18 @@ public class KeyMapTests
         Assert.Equal(KeyboardKey.Nine, KeyMap.ToRaylib(Key.Digit9));
         Assert.Equal(KeyboardKey.Null, KeyMap.ToRaylib(Key.None));
     }
+
+    [Fact]
+    public void The_host_polls_every_engine_key_and_each_raylib_key_reads_back_as_its_engine_key()
+    {
+        var expected = Enum.GetValues<Key>().Where(k => k is not Key.None and not Key.Count).ToArray();
+        Assert.Equal(expected, KeyMap.AllKeys());
+        foreach (var key in expected)
+        {
+            Assert.Equal(key, KeyMap.FromRaylib(KeyMap.ToRaylib(key)));
+        }
+
+        Assert.Equal(Key.None, KeyMap.FromRaylib(KeyboardKey.Null));
+        Assert.Equal(Key.None, KeyMap.FromRaylib(KeyboardKey.Kp5));
+    }
 }

@@ -43,7 +43,7 @@ public sealed class PropRenderingTests() : GameFolderTest("props")
                 Shot(host, "Prop_JumpChest", 75, "ride-jump-chest");
                 Shot(host, "Prop_TransDoor", 40, "ride-transfer-door");
             },
-            data => File.Copy(Fixture(), Path.Combine(data, "PlayerData.json")));
+            data => File.Copy(FixtureSave("props5"), Path.Combine(data, "PlayerData.json")));
     }
 
     // The prop just ahead of a hero flying at a steady 110, the frames of its ride, the picture; then the ride is
@@ -95,16 +95,5 @@ public sealed class PropRenderingTests() : GameFolderTest("props")
             prop.ResetArt();
             prop.Recycle2Cache();
         }
-    }
-
-    private static string Fixture()
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Skyfling.sln")))
-        {
-            root = root.Parent ?? throw new DirectoryNotFoundException("Skyfling.sln not found above the tests");
-        }
-
-        return Path.Combine(root.FullName, "tests", "Skyfling.Scenarios", "fixtures", "props5", "PlayerData.json");
     }
 }

@@ -33,8 +33,7 @@ public sealed class GuideTests
         var player = DataHandler<PlayerData>.Data;
         Assert.Equal(0, player.m_ChestData.m_RoleChest.m_Sum);
         Assert.False(player.m_ChestData.m_RoleChest.m_Wait4Open);
-        // The diamonds left are those of the Stone General's stations the runs beat (his first stands within reach).
-        Assert.Equal(StationDiamonds(autoplay), player.m_Diamond);
+        Assert.Equal(BossDiamondsPaid(player.m_BossData), player.m_Diamond);
         Assert.False(ChestCardDraw.FirstRewardPending);
         Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
         Assert.True(player.m_PrisonData.m_MonsterDataList.Single().m_Post2Prison);
@@ -119,8 +118,102 @@ public sealed class GuideTests
         var player = DataHandler<PlayerData>.Data;
         Assert.Equal(0, player.m_ChestData.m_RoleChest.m_Sum);
         Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
-        Assert.Equal(StationDiamonds(autoplay), player.m_Diamond);
+        Assert.Equal(BossDiamondsPaid(player.m_BossData), player.m_Diamond);
         Assert.DoesNotContain(second.Log.Lines, l => l.Severity == LogSeverity.Error);
+    }
+
+    [Fact]
+    public void A_new_player_who_spends_between_runs_is_led_through_every_guide_too()
+    {
+        // The chest guide opens its chest while the spender is on its way to the upgrades: the cards come first.
+        using var game = new ShippedGame { Guide = true };
+        game.ServeTime();
+        game.Boot();
+        var host = game.Host;
+        var autoplay = RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true, spend: true);
+        Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 8), "the autoplay did not end");
+        Assert.Contains("All Guide Finish.", game.Log.Lines.Select(l => l.Text));
+        Assert.Equal(3, autoplay.Results.Count);
+        Assert.True(DataHandler<PlayerData>.Data.m_PrisonData.m_MonsterDataList.Single().m_Post2Prison);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Severity == LogSeverity.Error);
+    }
+
+    public enum ChestRestart
+    {
+        CardsFaceDown,
+        CardsTurned,
+        InThePrison,
+    }
+
+    [Theory]
+    [InlineData(ChestRestart.CardsFaceDown)]
+    [InlineData(ChestRestart.CardsTurned)]
+    [InlineData(ChestRestart.InThePrison)]
+    public void A_restart_between_the_chests_open_and_the_prison_still_ends_the_chest_guide(ChestRestart point)
+    {
+        var preferences = new MemoryPreferenceStore();
+        string save;
+        using (var first = new ShippedGame(preferences: preferences) { Guide = true })
+        {
+            first.ServeTime();
+            first.Boot();
+            var host = first.Host;
+            RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true);
+            bool Reached() => point switch
+            {
+                ChestRestart.CardsFaceDown => first.Log.Lines.Any(l => l.Text == "#GuideStep Start:406"),
+                ChestRestart.CardsTurned => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.ChestOpenPanel) && UIMgr.S.GetPanel<ChestOpenPanel>(UIID.ChestOpenPanel)!.m_Sum == 3,
+                _ => first.Log.Lines.Any(l => l.Text == "#GuideStep Start:407") && UIMgr.S.IsShown(UIID.PrisonPanel),
+            };
+            Assert.True(host.StepUntil(Reached, 60 * 120));
+            host.Runtime.NotifyQuit();
+            save = File.ReadAllText(Path.Combine(first.DataFolder, "PlayerData.json"));
+        }
+
+        using var second = new ShippedGame(preferences: preferences) { Guide = true };
+        second.ServeTime();
+        Directory.CreateDirectory(second.DataFolder);
+        File.WriteAllText(Path.Combine(second.DataFolder, "PlayerData.json"), save);
+        second.Boot();
+        var host2 = second.Host;
+        var autoplay = RunAutoplay.Attach(host2.Runtime, 1, 1, repeatable: true);
+        Assert.True(host2.StepUntil(() => host2.Runtime.QuitRequested, 60 * 60 * 6), "the autoplay did not end");
+        var texts = second.Log.Lines.Select(l => l.Text).ToList();
+        Assert.Equal("#GuideStep Start:406", texts.First(t => t.StartsWith("#GuideStep Start:", StringComparison.Ordinal)));
+        Assert.True(texts.Contains("All Guide Finish."), string.Join("\n", texts.Where(t => t.Contains("uide", StringComparison.Ordinal) || t.Contains("rror", StringComparison.Ordinal))));
+        Assert.True(PrefsRecord.S.GetBool(GuideMgr.GetGuideKey(4), false));
+        Assert.Single(autoplay.Results);
+        Assert.DoesNotContain(second.Log.Lines, l => l.Severity == LogSeverity.Error);
+
+        // The chest's monster ended in a cell, as the guide showed, and hero 1 came with it.
+        var player = DataHandler<PlayerData>.Data;
+        Assert.True(player.m_PrisonData.m_MonsterDataList.Single().m_Post2Prison);
+        Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
+    }
+
+    [Fact]
+    public void The_chest_guide_resumed_after_open_with_no_monster_to_jail_ends_instead_of_waiting()
+    {
+        // The chest opened (key step 405 reached) but the record saved before that moment is gone: no cards on show,
+        // no monster in the prison. Nothing is left to show, so the guide ends with a warning.
+        var preferences = new MemoryPreferenceStore();
+        foreach (var id in new[] { 1, 2, 3 })
+        {
+            preferences.SetFloat(GuideMgr.GetGuideKey(id), 1f);
+        }
+
+        preferences.SetString(GuideMgr.GetLastKeyStepKey(4), "405");
+        using var game = new ShippedGame(preferences: preferences) { Guide = true };
+        game.ServeTime();
+        var host = game.BootToHome();
+        host.StepSeconds(1f);
+        var texts = game.Log.Lines.Select(l => l.Text).ToList();
+        Assert.True(texts.Contains("#GuideStep Start:406"), string.Join("\n", texts.Where(t => t.Contains("uide", StringComparison.Ordinal))));
+        Assert.Contains("All Guide Finish.", texts);
+        Assert.Contains(game.Log.Texts(LogSeverity.Warning), t => t.StartsWith("Guide 4 step 406 ended", StringComparison.Ordinal));
+        Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
+        Assert.False(UIMgr.S.IsShown(UIID.UIClipPanel));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Severity == LogSeverity.Error);
     }
 
     [Fact]
@@ -158,6 +251,13 @@ public sealed class GuideTests
         var clip = Assert.IsType<UIClipPanel>(UIMgr.S.GetPanelLoaded(UIID.UIClipPanel));
         Assert.True(UIMgr.S.IsShown(UIID.UIClipPanel));
         Assert.Equal("ChestBtn", clip.target?.Name);
+
+        // The shipped hole is a rounded highlight a hair inside the button: its middle is open, its very corner dark.
+        Assert.Equal(GuideHighlightMask.Shape.CircleSquare, clip.highlight?.shape);
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        clip.target!.GetScreenCorners(corners);
+        Assert.True(GuidePress.Inside(clip.target, ShippedGame.ScreenCentre(clip.target), out var middleCovered) && !middleCovered);
+        Assert.True(GuidePress.Inside(clip.target, corners[1] + new System.Numerics.Vector2(2f, 2f), out var cornerCovered) && cornerCovered);
         host.Tap(ShippedGame.ScreenCentre(clip.target!));
         host.Step();
         Assert.True(UIMgr.S.IsShown(UIID.ChestPanel));
@@ -187,7 +287,20 @@ public sealed class GuideTests
         return (autoplay, game.Log.Lines.Select(l => l.Text).ToList());
     }
 
-    // Diamonds the boss stations beaten in these runs paid (the first boss's stations, in order).
-    private static ulong StationDiamonds(RunAutoplay autoplay) =>
-        GamePersistentData.S.m_BossPerData.m_DiamondRewardList[0].Take(autoplay.Results.Sum(r => r.BossWins)).Aggregate(0UL, (sum, d) => sum + d);
+    // A run may reach the first boss and beat a station, which pays diamonds of its own.
+    private static ulong BossDiamondsPaid(BossData boss)
+    {
+        var rewards = GamePersistentData.S.m_BossPerData.m_DiamondRewardList;
+        ulong paid = 0;
+        for (var i = 0; i <= boss.m_Index && i < rewards.Count; i++)
+        {
+            var beaten = i < boss.m_Index ? rewards[i].Count : Math.Min(boss.m_SubIndex, rewards[i].Count);
+            for (var j = 0; j < beaten; j++)
+            {
+                paid += rewards[i][j];
+            }
+        }
+
+        return paid;
+    }
 }

@@ -22,12 +22,14 @@ internal sealed class PropRun : IDisposable
 
     private readonly ShippedGame m_Game = new();
 
-    public PropRun()
+    /// <param name="beforeRun">Changes the loaded player record before the run starts (another hero, another skill).</param>
+    public PropRun(Action<Skyfling.Progression.PlayerData>? beforeRun = null)
     {
         Directory.CreateDirectory(m_Game.DataFolder);
         File.Copy(Path.Combine(AppContext.BaseDirectory, FixtureFolder, "PlayerData.json"), Path.Combine(m_Game.DataFolder, "PlayerData.json"));
         m_Game.Boot();
         Assert.True(Host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel), 600), "no home screen");
+        beforeRun?.Invoke(Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data);
         Mgr = GamePlayMgr.S;
         UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
         Assert.True(Host.StepUntil(() => Mgr.gameState == GameState.GameCountDown, 400), "no count-down");

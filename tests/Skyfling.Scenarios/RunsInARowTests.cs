@@ -37,6 +37,7 @@ public sealed class RunsInARowTests : IDisposable
 
             Assert.True(host.StepUntil(() => mgr.gameState == GameState.GameCountDown, 400), $"run {run} never counted down");
             AssertCourseAround(mgr.PlayerRole!.Transform.Position.Z, $"run {run} at the count-down");
+            AssertObstaclesLaid(mgr, $"run {run} at the count-down");
 
             host.Tap(new Vector2(270f, 480f));
             Assert.True(host.StepUntil(() => mgr.gameState == GameState.GameFire, 300), $"run {run} was never launched");
@@ -118,6 +119,18 @@ public sealed class RunsInARowTests : IDisposable
             var parts = Parts(ground, name);
             Assert.True(parts.Any(p => p >= z - 60f && p <= z + spacing + 60f), $"{when}: no {name} near the hero at {z:0}; nearest at {parts.Min():0}");
         }
+    }
+
+    /// <summary>Whatever the last run knocked down, used up or moved on stands again where the course begins.</summary>
+    private static void AssertObstaclesLaid(GamePlayMgr mgr, string when)
+    {
+        var first = mgr.stageModule.StageMgrMap[0];
+        Assert.True(first.General!.Running && first.Whirlwind!.Running, $"{when}: the groups are not running");
+        Assert.Equal(GeneralArtilcer.GroupStart, first.General.Group.Position.Z);
+        Assert.Equal(WhirlwindArticler.GroupStart, first.Whirlwind.Group.Position.Z);
+        Assert.True(first.General.Pillar!.Running && first.Whirlwind.Pillar!.Running, $"{when}: a group's pillar is down");
+        Assert.All(first.StageList.SelectMany(s => s.Obstacles), o => Assert.True(o.Running, $"{when}: {o.GameObject.Name} is not running"));
+        Assert.True(mgr.Light!.ActiveSelf, $"{when}: the light is off");
     }
 
     private static List<float> Parts(CourseGround ground, string name)

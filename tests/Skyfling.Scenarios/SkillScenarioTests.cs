@@ -102,6 +102,22 @@ public sealed class SkillScenarioTests
         Assert.True(ahead.Transform.Position.Y > 20f);
     }
 
+    [Fact]
+    public void A_full_power_launch_flashes_the_heros_sparks_for_three_real_seconds()
+    {
+        using var run = new PropRun();
+        var weapon = run.Hero.Shower!.GameObject.GetComponent<FireWeapon>()!;
+        Assert.NotNull(weapon.ParticleGo);
+        Assert.False(weapon.ParticleGo.ActiveSelf);
+
+        EventSystem.S.Send(GEID.FireWeaponParticle);
+        Assert.True(weapon.ParticleGo.ActiveSelf);
+        run.Host.StepSeconds(FireWeapon.ShowSeconds - 0.1f);
+        Assert.True(weapon.ParticleGo.ActiveSelf);
+        run.Host.StepSeconds(0.2f);
+        Assert.False(weapon.ParticleGo.ActiveSelf);
+    }
+
     private static Vector2 Centre(Component c)
     {
         Span<Vector2> corners = stackalloc Vector2[4];

@@ -64,6 +64,7 @@ public static class ContentBuild
                 var generated = Art.GeneratedContent.Bundles(roles)
                     .Append(new(Art.CourseArt.Bundle, course))
                     .Append(new(Art.BossArt.Bundle, Art.BossArt.Files()))
+                    .Append(new(Art.ObstacleArt.Bundle, Art.ObstacleArt.Files()))
                     .Append(new(Art.PropArt.Bundle, Art.PropArt.Files(Art.PropArt.Names(tables.Find(t => t.Key == "PropsEntity").Value))))
                     .Where(b => !Directory.Exists(Path.Combine(bundlesDir, b.Key + ".bundle")));
                 var bundleAssets = BundleCollector.Collect(bundlesDir, package, problems, generated);

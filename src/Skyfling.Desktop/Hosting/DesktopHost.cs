@@ -21,7 +21,7 @@ internal sealed class DesktopHost : IDisposable
     private const int MinimumTargetHeight = 240;
 
     private readonly List<IFramePainter> m_painters = new();
-    private readonly Key[] m_keys = Enum.GetValues<Key>().Where(k => k is not Key.None and not Key.Count).ToArray();
+    private readonly Key[] m_keys = KeyMap.AllKeys();
     private RenderTexture2D m_target;
     private bool m_hasTarget;
     private int m_width;
@@ -32,6 +32,7 @@ internal sealed class DesktopHost : IDisposable
     private int m_appliedFrameRate = int.MinValue;
     private readonly bool m_keepWindow;
     private Action? m_afterFirstFrame;
+    private Action? m_afterEachFrame;
     private Action? m_beforeSwap;
     private bool m_open;
     private bool m_minimised;
@@ -112,6 +113,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Runs the work once, right after the first frame is on screen: for warm-ups that must not delay it.</summary>
     public void AfterFirstFrame(Action work) => m_afterFirstFrame += work;
 
+    /// <summary>Runs the work after every frame that was shown, until the window closes.</summary>
+    public void AfterEachFrame(Action work) => m_afterEachFrame += work;
+
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> frames ran.</summary>
     public void Run(int? maxFrames)
     {
@@ -149,6 +153,8 @@ internal sealed class DesktopHost : IDisposable
             m_afterFirstFrame = null;
             work();
         }
+
+        m_afterEachFrame?.Invoke();
     }
 
     /// <summary>Writes the last drawn frame as a PNG, at the game's pixel size.</summary>

@@ -6,16 +6,40 @@ namespace Skyfling.Desktop.Platform;
 /// <summary>The raylib key behind each engine key.</summary>
 internal static class KeyMap
 {
+    // Plain loops here and in AllKeys: generic LINQ over the key enums is compiled at run time, in the first frame.
     private static readonly KeyboardKey[] s_keys = Build();
-    private static readonly Dictionary<KeyboardKey, Key> s_engineKeys = s_keys
-        .Select((raylib, key) => (raylib, key: (Key)key))
-        .Where(p => p.raylib != KeyboardKey.Null)
-        .ToDictionary(p => p.raylib, p => p.key);
+    private static readonly Dictionary<KeyboardKey, Key> s_engineKeys = EngineKeys();
+
+    /// <summary>Every key the game knows, <see cref="Key.None"/> and the count left out.</summary>
+    public static Key[] AllKeys()
+    {
+        var keys = new Key[(int)Key.Count - 1];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = (Key)(i + 1);
+        }
+
+        return keys;
+    }
 
     public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)s_keys.Length ? s_keys[(int)key] : KeyboardKey.Null;
 
     /// <summary>The engine key of a raylib key, or <see cref="Key.None"/> for a key the game does not read.</summary>
     public static Key FromRaylib(KeyboardKey key) => s_engineKeys.TryGetValue(key, out var k) ? k : Key.None;
+
+    private static Dictionary<KeyboardKey, Key> EngineKeys()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        for (var key = 0; key < s_keys.Length; key++)
+        {
+            if (s_keys[key] != KeyboardKey.Null)
+            {
+                map[s_keys[key]] = (Key)key;
+            }
+        }
+
+        return map;
+    }
 
     private static KeyboardKey[] Build()
     {

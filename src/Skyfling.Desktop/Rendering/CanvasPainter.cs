@@ -29,12 +29,15 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         uniform vec2 holeCenter;
         uniform vec2 holeHalf;
         uniform float holeRadius;
+        uniform int holeClipped;
+        uniform vec4 holeClip;
         out vec4 finalColor;
         void main()
         {
             // Screen pixels of the game area, y down: the framebuffer's rows run bottom-up.
             vec2 f = gl_FragCoord.xy - origin;
-            vec2 p = vec2(f.x, targetHeight - f.y) - holeCenter;
+            vec2 s = vec2(f.x, targetHeight - f.y);
+            vec2 p = s - holeCenter;
             bool inside = false;
             if (shape == 1) inside = abs(p.x) <= holeHalf.x && abs(p.y) <= holeHalf.y;
             else if (shape == 2) inside = length(p) <= holeRadius;
@@ -43,6 +46,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
                 vec2 q = abs(p) - (holeHalf - vec2(holeRadius));
                 inside = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) <= holeRadius;
             }
+            if (holeClipped == 1) inside = inside && s.x >= holeClip.x && s.y >= holeClip.y && s.x <= holeClip.z && s.y <= holeClip.w;
             if (inside) discard;
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
@@ -59,6 +63,8 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     private readonly int m_locCenter;
     private readonly int m_locHalf;
     private readonly int m_locRadius;
+    private readonly int m_locClipped;
+    private readonly int m_locClip;
     private readonly ConditionalWeakTable<Text, string> m_requested = new();
     private readonly Vector2[] m_fan = new Vector2[64];
     private Rect m_clip;
@@ -80,6 +86,8 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         m_locCenter = Raylib.GetShaderLocation(m_cutout, "holeCenter");
         m_locHalf = Raylib.GetShaderLocation(m_cutout, "holeHalf");
         m_locRadius = Raylib.GetShaderLocation(m_cutout, "holeRadius");
+        m_locClipped = Raylib.GetShaderLocation(m_cutout, "holeClipped");
+        m_locClip = Raylib.GetShaderLocation(m_cutout, "holeClip");
     }
 
     public AtlasTextures Atlases => m_atlases;
@@ -169,6 +177,9 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
         Raylib.SetShaderValue(m_cutout, m_locCenter, item.CutoutCenter, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_cutout, m_locHalf, item.CutoutHalfSize, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(m_cutout, m_locRadius, item.CutoutRadius, ShaderUniformDataType.Float);
+        var clip = item.CutoutClip;
+        Raylib.SetShaderValue(m_cutout, m_locClipped, item.CutoutClipped ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(m_cutout, m_locClip, new Vector4(clip.XMin, clip.YMin, clip.XMax, clip.YMax), ShaderUniformDataType.Vec4);
         Raylib.BeginShaderMode(m_cutout);
     }
 

@@ -3,19 +3,20 @@ using System.Buffers.Binary;
 namespace Skyfling.Desktop.Rendering;
 
 /// <summary>
-/// The shipped font files, read once when a character of their script first shows, with the vertical metrics
-/// that put every face on one em size and one baseline: raylib rasterises a face so that its ascent-to-descent
-/// height fills the pixel size, and the faces of Arabic, Hebrew and Thai are far taller than the Latin one.
+/// The shipped font files, with the vertical metrics that put every face on one em size and one baseline: raylib
+/// rasterises a face so that its ascent-to-descent height fills the pixel size, and the faces of Arabic, Hebrew and
+/// Thai are far taller than the Latin one. A face is read from its file only when an atlas build needs glyphs of
+/// its script, and let go after: the atlas is built once per batch of new characters, and the faces held in memory
+/// (the Chinese one alone is 3.4 MB) would stay on the managed heap for the rest of the session.
 /// </summary>
 internal sealed class FaceSet(string fontDirectory)
 {
-    private readonly byte[]?[] m_data = new byte[FontFaces.Count][];
     private readonly Metrics?[] m_metrics = new Metrics?[FontFaces.Count];
 
     public string Directory => fontDirectory;
 
-    public byte[] Data(FontFace face) =>
-        m_data[(int)face] ??= File.ReadAllBytes(Path.Combine(fontDirectory, FontFaces.Files[(int)face]));
+    /// <summary>The face's file, read afresh; the caller drops it once its glyphs are rasterised.</summary>
+    public byte[] Data(FontFace face) => File.ReadAllBytes(Path.Combine(fontDirectory, FontFaces.Files[(int)face]));
 
     /// <summary>The size to rasterise a face at so that its em matches the Latin face's at <paramref name="pixelSize"/>.</summary>
     public int RasterSize(FontFace face, int pixelSize)

@@ -63,6 +63,8 @@ public sealed class Animator : Component, ISwapListItem
 
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
 
+    public AnimatorCullingMode CullingMode { get; set; } = AnimatorCullingMode.AlwaysAnimate;
+
     public AnimatorStateInfo GetCurrentStateInfo()
     {
         if (m_bound is null || m_state < 0)
@@ -138,7 +140,10 @@ public sealed class Animator : Component, ISwapListItem
         var state = m_bound.States[m_state];
         m_time = Math.Max(0d, m_time + (deltaTime * m_speed * state.Speed));
         TakeTransition();
-        ApplyPose();
+        if (CullingMode == AnimatorCullingMode.AlwaysAnimate || GameObject.Runtime.Drawn)
+        {
+            ApplyPose();
+        }
     }
 
     protected internal override void OnEnable()

@@ -84,6 +84,12 @@ public sealed class EngineRuntime
     /// <summary>When set, a callback's exception is rethrown instead of being logged (for tests).</summary>
     public bool RethrowCallbackExceptions { get; set; }
 
+    /// <summary>
+    /// Whether a host draws this runtime's scenes. The headless host draws nothing, so work that only makes the
+    /// picture (animators culled when unseen) is left out there.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     public bool IsPaused { get; private set; }
 
     public bool IsFocused { get; private set; } = true;

@@ -16,6 +16,11 @@ public sealed class Transform : Component
     private Matrix4x4 m_localToWorld = Matrix4x4.Identity;
     private bool m_worldDirty = true;
 
+    // The inverse is kept too: setting a child's world position inverts its parent's matrix, and bodies under a
+    // still parent (a string of monsters) do that every physics step. Dirty whenever the world matrix is.
+    private Matrix4x4 m_worldToLocal = Matrix4x4.Identity;
+    private bool m_inverseDirty = true;
+
     /// <summary>Increments on every change of this transform or an ancestor; renderers and physics use it as a cheap change test.</summary>
     public int Version { get; private set; }
 
@@ -127,7 +132,19 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (m_inverseDirty || m_worldDirty)
+            {
+                m_worldToLocal = Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+                m_inverseDirty = false;
+            }
+
+            return m_worldToLocal;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
@@ -389,6 +406,7 @@ public sealed class Transform : Component
         }
 
         m_worldDirty = true;
+        m_inverseDirty = true;
         for (var i = 0; i < m_children.Count; i++)
         {
             m_children[i].MarkDirty();

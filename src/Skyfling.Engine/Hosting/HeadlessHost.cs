@@ -20,6 +20,7 @@ public sealed class HeadlessHost : IDisposable
         FrameTime = frameTime;
         Runtime = new EngineRuntime(services, firstScene);
         Runtime.Background.FrameExact = true;
+        Runtime.Drawn = false;
     }
 
     /// <summary>How long a frame boundary waits for background work before it gives up on being exact (and says so).</summary>

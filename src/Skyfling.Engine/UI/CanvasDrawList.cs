@@ -188,6 +188,8 @@ public sealed class CanvasDrawList
             CutoutCenter = Vector2.Transform(cutout.Center, m),
             CutoutHalfSize = cutout.HalfSize * scale,
             CutoutRadius = cutout.Radius * scale.Y,
+            CutoutClipped = cutout.Clip.HasValue,
+            CutoutClip = cutout.Clip is { } c ? CanvasLayout.Bounds(c, m) : default,
         };
     }
 

@@ -61,6 +61,11 @@ public readonly struct UIDrawItem
 
     public float CutoutRadius { get; init; }
 
+    /// <summary>When set, the hole lies only inside <see cref="CutoutClip"/> (screen pixels, X, Y its top-left corner).</summary>
+    public bool CutoutClipped { get; init; }
+
+    public Rect CutoutClip { get; init; }
+
     // Images.
 
     /// <summary>Null: a flat rectangle of <see cref="Color"/>.</summary>

@@ -23,9 +23,19 @@ public class DataHandler<T>
     public static T Data { get; internal set; } = new();
 
     // The live record belongs to one game: forgetting the game leaves a blank record until the next one loads its save.
-    static DataHandler() => Skyfling.Frame.ProcessState.AddReset(static () => Data = new());
+    static DataHandler() => Skyfling.Frame.ProcessState.AddReset(static () =>
+    {
+        Data = new();
+        Settling = null;
+    });
 
     public SaveSetting? saveSetting => m_SaveSetting;
+
+    /// <summary>
+    /// Raised just before the record is saved because the application is paused or quits: the last moment to put
+    /// into it what a screen still holds (a chest's cards not turned yet), as the game may not come back.
+    /// </summary>
+    public static event Action? Settling;
 
     public void Init()
     {
@@ -145,6 +155,7 @@ public class DataHandler<T>
             return;
         }
 
+        Settling?.Invoke();
         try
         {
             Write();

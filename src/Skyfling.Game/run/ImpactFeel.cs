@@ -48,6 +48,9 @@ public static class ImpactFeel
         new(ImpactKind.BossDefeat, SoundID.BossDefeat, ParticleDefine.SeismicWave, 0.85f, 0f, 0f),
         new(ImpactKind.PerfectLaunch, SoundID.Perfect, ParticleDefine.PerfectBurst, 0.8f, 0f, 0f),
         new(ImpactKind.Purchase, SoundID.PropertyUpgrade, null, 0.2f, 0.04f, 0f),
+        new(ImpactKind.ObstacleBreak, SoundID.Smash, ParticleDefine.TriggerBoom, 0.5f, 0.12f, 0f),
+        new(ImpactKind.MagmaBurn, SoundID.Drop_Door, ParticleDefine.FireManArea, 0.55f, 0.08f, 0f),
+        new(ImpactKind.ObstacleCatch, SoundID.Wind_Rise, ParticleDefine.Accelerate, 0.3f, 0.05f, 0f),
     ]);
 
     // The weighted shake payloads, made once so a hit allocates no argument list.

@@ -47,4 +47,13 @@ public enum ImpactKind
 
     /// <summary>An upgrade or a shop item bought.</summary>
     Purchase,
+
+    /// <summary>A stage obstacle knocked down: a pillar broken, a general thrown over.</summary>
+    ObstacleBreak,
+
+    /// <summary>A magma eruption catching the hero.</summary>
+    MagmaBurn,
+
+    /// <summary>A whirlwind or a cannon taking hold of the hero.</summary>
+    ObstacleCatch,
 }

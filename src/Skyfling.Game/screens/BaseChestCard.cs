@@ -26,6 +26,7 @@ public abstract class BaseChestCard : MonoArticler
 #pragma warning restore IDE1006
 
     private bool m_Turned;
+    private bool m_Granted;
     private ChestOpenPanel? m_Panel;
     private Text? m_AmountText;
 
@@ -64,6 +65,7 @@ public abstract class BaseChestCard : MonoArticler
     protected override void OnStartArt()
     {
         m_Turned = false;
+        m_Granted = false;
 
         // Squeezed to nothing and hidden: its words would show through the back otherwise.
         m_Shower?.LocalScale = new Vector3(0f, 1f, 1f);
@@ -95,12 +97,26 @@ public abstract class BaseChestCard : MonoArticler
 
         EventSystem.S.Send(GEID.OnUpdateChestCard);
         AudioMgr.S.PlaySoundShot(SoundID.ButtonClick_Chest);
+        Grant();
+        ResetArt();
+    }
+
+    /// <summary>
+    /// Grants the card's reward without turning it, once: the game is being closed or sent away with the card
+    /// still face down. Turning it later shows what it gave and gives nothing more.
+    /// </summary>
+    public void Grant()
+    {
+        if (m_Granted || reward == null)
+        {
+            return;
+        }
+
+        m_Granted = true;
         if (ChestCardDraw.Grant(reward) && reward.IsRole)
         {
             m_Panel?.SetNewRole(reward.RoleID);
         }
-
-        ResetArt();
     }
 
     /// <summary>Stops reacting to presses.</summary>

@@ -68,6 +68,15 @@ public sealed class ChestCardGroup : Component
         }
     }
 
+    /// <summary>Grants what every card still face down holds (the game is closing with the cards on show).</summary>
+    public void GrantAll()
+    {
+        foreach (var card in m_CardArr)
+        {
+            card?.Grant();
+        }
+    }
+
     /// <summary>Takes the card behaviours off the slots.</summary>
     public void Clear()
     {

@@ -3,6 +3,8 @@ using Skyfling.Engine;
 using Skyfling.Engine.Tweens;
 using Skyfling.Engine.UI;
 using Skyfling.Frame;
+using Skyfling.Persistence;
+using Skyfling.Progression;
 using Skyfling.Services;
 using Skyfling.UI;
 
@@ -28,6 +30,7 @@ public sealed class ChestOpenPanel : AbstractPanel
 #pragma warning restore IDE1006
 
     private OnEvent? m_OnCard;
+    private Action? m_OnSettling;
     private int m_NewRoleID = -1;
 
     /// <summary>The hero a turned card brought that the player did not own yet (-1 when none); shown after collecting.</summary>
@@ -53,10 +56,20 @@ public sealed class ChestOpenPanel : AbstractPanel
         m_HintText?.GameObject.SetActive(true);
         m_ChestCardGroup?.Deal(type);
         PlayBurst();
+
+        // A chest paid for is never lost: closing the game with cards face down still gives what they hold.
+        m_OnSettling ??= () => m_ChestCardGroup?.GrantAll();
+        DataHandler<PlayerData>.Settling -= m_OnSettling;
+        DataHandler<PlayerData>.Settling += m_OnSettling;
     }
 
     protected override void OnPanelClose()
     {
+        if (m_OnSettling != null)
+        {
+            DataHandler<PlayerData>.Settling -= m_OnSettling;
+        }
+
         m_ChestCardGroup?.Clear();
         m_Rays?.Transform.KillTweens();
         m_ChestImage?.Transform.KillTweens();
@@ -67,6 +80,11 @@ public sealed class ChestOpenPanel : AbstractPanel
         if (m_OnCard != null && EventSystem.HasInstance)
         {
             EventSystem.S.UnRegister(GEID.OnUpdateChestCard, m_OnCard);
+        }
+
+        if (m_OnSettling != null)
+        {
+            DataHandler<PlayerData>.Settling -= m_OnSettling;
         }
 
         base.OnDestroy();

@@ -15,10 +15,21 @@ public sealed class MoneyRoll
     private Text? m_Text;
     private Tween? m_Tween;
 
+    // Made once: a reward in flight starts a roll without allocating.
+    private readonly Action<float> m_Step;
+    private readonly Action m_Done;
+
+    public MoneyRoll()
+    {
+        m_Step = Step;
+        m_Done = () => Show(m_Target);
+    }
+
     public ulong shown => m_Shown;
 
     public void To(Text? text, ulong amount, bool roll)
     {
+        var shownOn = m_Text;
         m_Text = text;
         m_Tween?.Kill();
         m_Tween = null;
@@ -28,9 +39,14 @@ public sealed class MoneyRoll
             return;
         }
 
+        if (!ReferenceEquals(text, shownOn))
+        {
+            Show(m_Shown);
+        }
+
         m_From = m_Shown;
         m_Target = amount;
-        m_Tween = Tween.Float(0f, 1f, MainPanel.RollTime, Step).SetEase(Ease.OutQuad).SetUpdate(true).OnComplete(() => Show(m_Target));
+        m_Tween = Tween.Float(0f, 1f, MainPanel.RollTime, m_Step).SetEase(Ease.OutQuad).SetUpdate(true).OnComplete(m_Done);
     }
 
     private void Step(float t)
@@ -38,7 +54,12 @@ public sealed class MoneyRoll
         // Up or down, in unsigned arithmetic without wrapping.
         var span = m_Target >= m_From ? m_Target - m_From : m_From - m_Target;
         var moved = (ulong)(span * (double)t);
-        Show(m_Target >= m_From ? m_From + moved : m_From - moved);
+        var amount = m_Target >= m_From ? m_From + moved : m_From - moved;
+        if (amount != m_Shown)
+        {
+            // The text is made again only when the number it shows changes.
+            Show(amount);
+        }
     }
 
     private void Show(ulong amount)

@@ -54,6 +54,8 @@ public sealed class RunAutoplay : Component
     /// takes 2.5, the meter a few more) is stuck before its flight; the autoplayer logs it and starts it again.
     /// </summary>
     public const float MaxLaunchWaitSeconds = 120f;
+    // Frames an autoplayer stays on a tab the guide led to, with nothing of the guide on show, before going home.
+    private const int StayFrames = 120;
 
     private static readonly float[] s_OpenSkyHeights = [0.5f, 0.4f, 0.6f, 0.3f];
 
@@ -79,6 +81,7 @@ public sealed class RunAutoplay : Component
     private int m_AwaitedFrames;
     private int m_GuideFrames;
     private int m_ScreenFrames;
+    private int m_AwayFrames;
     private IWallClock? m_SpeedClock;
     private DateTime m_WallStart;
     private double m_GameStart;
@@ -260,7 +263,7 @@ public sealed class RunAutoplay : Component
 
         // A run's result is taken before following the guide away from its game-over card.
         var overShown = mgr.gameState == GameState.GameOver && RunPanels.S.GameOver is { } card && card.GameObject.ActiveSelf;
-        if (!(overShown && !m_ResultTaken) && FollowGuide(mgr))
+        if (!(overShown && !m_ResultTaken) && (FollowGuide(mgr) || PressChestScreens()))
         {
             return;
         }
@@ -494,10 +497,16 @@ public sealed class RunAutoplay : Component
         if (ui == null || !ui.IsShown(UIID.MainPanel) || ui.IsShown(UIID.HomePanel) || ui.GetPanelLoaded(UIID.MainPanel) is not MainPanel { m_HomeBottomGroup: { } bar }
             || bar.buttons.Count <= MainPanel.HomeTab)
         {
+            m_AwayFrames = 0;
             return false;
         }
 
-        if (!GuideShown() && ++m_ScreenFrames % RetapFrames == 0)
+        // A player stays a moment on the screen the guide brought them to: its next step may come after a delay.
+        if (GuideShown())
+        {
+            m_AwayFrames = 0;
+        }
+        else if (++m_AwayFrames >= StayFrames && m_AwayFrames % RetapFrames == 0)
         {
             Tap(bar.buttons[MainPanel.HomeTab].GameObject);
         }

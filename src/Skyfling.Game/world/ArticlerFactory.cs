@@ -252,10 +252,11 @@ public sealed class ArticlerFactory : IGameModule
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(weightOf);
         ArgumentNullException.ThrowIfNull(random);
+        // Index loops: a foreach over the interface would box the list's enumerator at every pick.
         var total = 0;
-        foreach (var item in list)
+        for (var i = 0; i < list.Count; i++)
         {
-            total += Math.Max(0, weightOf(item));
+            total += Math.Max(0, weightOf(list[i]));
         }
 
         if (total <= 0)
@@ -265,8 +266,9 @@ public sealed class ArticlerFactory : IGameModule
 
         var r = random.Range(0, total);
         var sum = 0;
-        foreach (var item in list)
+        for (var i = 0; i < list.Count; i++)
         {
+            var item = list[i];
             sum += Math.Max(0, weightOf(item));
             if (sum > r)
             {

@@ -29,6 +29,8 @@ public sealed class BaseStageMgr : Component
     private readonly List<BaseStage> m_StageList = [];
     private int m_CurrentStageIndex;
     private ResLoader? m_ResLoader;
+    private GeneralArtilcer? m_GeneralArtilcer;
+    private WhirlwindArticler? m_WhirlwindArticler;
 #pragma warning restore IDE1006
 
     public int StageTypeIndex => m_StageTypeIndex;
@@ -46,6 +48,15 @@ public sealed class BaseStageMgr : Component
     public int CurrentStageIndex => m_CurrentStageIndex;
 
     public IReadOnlyList<BaseStage> StageList => m_StageList;
+
+    /// <summary>The general group of this stage type, once placed.</summary>
+    public GeneralArtilcer? General => m_GeneralArtilcer;
+
+    /// <summary>The whirlwind group of this stage type, once placed.</summary>
+    public WhirlwindArticler? Whirlwind => m_WhirlwindArticler;
+
+    /// <summary>Where the type's stretch of course ends: its start plus its placements of 1000.</summary>
+    public float EndZ => m_StartPosZ + ((m_TotalStageSum + 1) * BaseStage.Length);
 
     /// <summary>The module that hands over to the next type when this one is exhausted.</summary>
     public StageModule? Module { get; set; }
@@ -115,6 +126,19 @@ public sealed class BaseStageMgr : Component
 
         // Leapfrogging needs every sub-stage and at least two: without them the type stays as laid.
         m_BUpdate = m_SubStageSum >= 2 && m_StageList.Count == m_SubStageSum;
+        CreateGeneralAndWhirlwind();
+    }
+
+    /// <summary>
+    /// The type's general group, 5000 into its stretch, and its whirlwind group, 2000 in; made from their templates
+    /// the first time, placed afresh every run.
+    /// </summary>
+    public void CreateGeneralAndWhirlwind()
+    {
+        m_GeneralArtilcer ??= CreateGroup<GeneralArtilcer>(GeneralArtilcer.GroupTemplate);
+        m_WhirlwindArticler ??= CreateGroup<WhirlwindArticler>(WhirlwindArticler.GroupTemplate);
+        PlaceGroup(m_GeneralArtilcer, GeneralArtilcer.GroupStart);
+        PlaceGroup(m_WhirlwindArticler, WhirlwindArticler.GroupStart);
     }
 
     /// <summary>
@@ -157,6 +181,8 @@ public sealed class BaseStageMgr : Component
 
         m_CurrentStageNum = 0;
         m_BUpdate = false;
+        m_GeneralArtilcer?.Park();
+        m_WhirlwindArticler?.Park();
     }
 
     /// <summary>The stage module steps every manager too; the second call in a frame only repeats the check.</summary>
@@ -172,4 +198,37 @@ public sealed class BaseStageMgr : Component
     }
 
     protected override void Update() => StepIfFire();
+
+    private T? CreateGroup<T>(string name)
+        where T : ObstacleGroupArticler
+    {
+        var template = TemplateSource != null ? TemplateSource(name) : m_ResLoader?.LoadSync(name) as Template;
+        if (template == null)
+        {
+            Log.E("BaseStageMgr: no group template {0}; stage type {1} goes without it.", name, m_StageTypeIndex);
+            return null;
+        }
+
+        var go = template.Instantiate(GameObject.Runtime, Transform);
+        var articler = go.GetComponentInChildren<T>(true);
+        if (articler == null)
+        {
+            Log.E("BaseStageMgr: group template {0} holds no {1}; stage type {2} goes without it.", name, typeof(T).Name, m_StageTypeIndex);
+            Destroy(go);
+            return null;
+        }
+
+        articler.RegisterArt();
+        articler.EndZ = EndZ;
+        go.SetActive(false);
+        return articler;
+    }
+
+    private void PlaceGroup(ObstacleGroupArticler? group, float offset)
+    {
+        if (group != null && m_StartPosZ + offset < EndZ)
+        {
+            group.Place(m_StartPosZ + offset);
+        }
+    }
 }

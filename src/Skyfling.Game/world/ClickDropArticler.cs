@@ -103,8 +103,14 @@ public sealed class ClickDropArticler : MonoArticler
         }
         else
         {
+            // The first monster that stops the hero ends the run; the rest of the sweep must not end it again.
             foreach (var c in m_Swept)
             {
+                if (GamePlayMgr.S.gameState != GameState.GameFire)
+                {
+                    break;
+                }
+
                 c.GameObject.GetComponent<MonsterStrArticler>()?.EffectArt();
             }
         }

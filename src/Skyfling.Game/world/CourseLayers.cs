@@ -14,4 +14,7 @@ public static class CourseLayers
 
     /// <summary>The bosses: they meet the hero only.</summary>
     public const int Boss = 16;
+
+    /// <summary>The stage obstacles (vents, pillars, generals, whirlwinds, switches, run gates, boss groups): they meet the hero, props, rides and each other.</summary>
+    public const int Obstacle = 17;
 }

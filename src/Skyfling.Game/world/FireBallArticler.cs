@@ -91,6 +91,12 @@ public sealed class FireBallArticler : MonoArticler
             return;
         }
 
+        if (PillarArticler.KnockObstacle(go))
+        {
+            EffectArt();
+            return;
+        }
+
         var prop = go.GetComponent<PropArticler>();
         if (prop != null && prop.Running)
         {

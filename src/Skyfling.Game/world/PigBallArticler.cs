@@ -288,6 +288,11 @@ public sealed class PigBallArticler : MonoArticler
             return;
         }
 
+        if (enter && PillarArticler.KnockObstacle(go))
+        {
+            return;
+        }
+
         var door = go.GetComponent<MonsterDoorArticler>();
         if (enter && door != null && door.Running)
         {

@@ -58,6 +58,11 @@ public sealed class StageModule : IGameModule
         m_ResLoader = ResLoader.Allocate();
         m_BossMgr = new BossMgr { Parent = m_StagePar.Transform, TemplateSource = TemplateSource };
         m_BossMgr.Register();
+        var physics = PhysicsWorld.Of(EngineRuntime.Current);
+        foreach (var layer in new[] { CourseLayers.Ground, CourseLayers.Door, CourseLayers.Monster, CourseLayers.Scenery, CourseLayers.Boss })
+        {
+            physics.IgnoreLayerCollision(CourseLayers.Obstacle, layer);
+        }
     }
 
     public void Start()

@@ -216,6 +216,36 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_culled_animator_poses_only_where_the_scene_is_drawn_and_keeps_its_state_either_way()
+    {
+        var (host, animator, shower) = Setup();
+        using var _h = host;
+        var always = EngineObject.Instantiate(animator.GameObject).GetComponent<Animator>()!;
+        var alwaysShower = always.Transform.Find("Shower")!;
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        Assert.False(host.Runtime.Drawn); // the headless host draws nothing
+
+        // Undrawn: the clip runs and transitions fire, but the culled target keeps its own placement.
+        host.Step(4);
+        Assert.Equal(0.25f, animator.GetCurrentStateInfo().NormalizedTime, 5);
+        Assert.Equal(new Vector3(0f, 1f, 0f), shower.LocalPosition);
+        AssertNear(new Vector3(0f, 1.5f, 0f), alwaysShower.LocalPosition);
+        animator.SetInteger("RoleAnimIndex", 6);
+        host.Step();
+        Assert.Equal("Fly", animator.GetCurrentStateInfo().Name);
+        animator.SetInteger("RoleAnimIndex", 0);
+        host.Step();
+
+        // Drawn again: posed from the state's time, and disabling takes off exactly what was put on.
+        host.Runtime.Drawn = true;
+        host.Step(4);
+        AssertNear(new Vector3(0f, 1.5f, 0f), shower.LocalPosition);
+        animator.Enabled = false;
+        AssertNear(new Vector3(0f, 1f, 0f), shower.LocalPosition);
+        Assert.Equal(AnimatorCullingMode.AlwaysAnimate, always.CullingMode);
+    }
+
+    [Fact]
     public void Unscaled_animators_play_while_the_game_is_frozen()
     {
         var (host, scaled, _) = Setup();

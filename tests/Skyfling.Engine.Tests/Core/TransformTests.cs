@@ -76,6 +76,32 @@ public class TransformTests
     }
 
     [Fact]
+    public void The_kept_inverse_follows_every_move_of_the_object_and_its_ancestors()
+    {
+        using var host = TestEngine.Host();
+        var root = new GameObject("root").Transform;
+        var parent = new GameObject("p").Transform;
+        var child = new GameObject("c").Transform;
+        parent.SetParent(root, false);
+        child.SetParent(parent, false);
+        parent.LocalPosition = new Vector3(1, 0, 0);
+
+        // Read once (the inverse is made and kept), then move each level and read again.
+        child.Position = new Vector3(1, 0, 5);
+        Near(new Vector3(0, 0, 5), child.LocalPosition);
+        root.Position = new Vector3(0, 10, 0);
+        child.Position = new Vector3(1, 10, 5);
+        Near(new Vector3(0, 0, 5), child.LocalPosition);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        child.Position = new Vector3(1, 10, 4);
+        Near(new Vector3(0, 0, 2), child.LocalPosition);
+        root.EulerAngles = new Vector3(0, 90, 0);
+        Near(Matrix4x4.Invert(parent.LocalToWorldMatrix, out var inverse) ? inverse : default, parent.WorldToLocalMatrix);
+        child.SetParent(root, true);
+        Near(child.Position, root.TransformPoint(child.LocalPosition));
+    }
+
+    [Fact]
     public void Reparenting_keeps_or_resets_world_placement()
     {
         using var host = TestEngine.Host();
@@ -149,5 +175,16 @@ public class TransformTests
         Near(Vector3.Normalize(new Vector3(0, -10, 10)), t.Forward);
         Assert.Equal(0f, t.Right.Y, 4); // no roll
         Assert.True(t.Up.Y > 0f);
+    }
+
+    private static void Near(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        for (var r = 0; r < 4; r++)
+        {
+            for (var c = 0; c < 4; c++)
+            {
+                Assert.Equal(expected[r, c], actual[r, c], 4);
+            }
+        }
     }
 }

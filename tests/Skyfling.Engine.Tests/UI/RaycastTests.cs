@@ -95,6 +95,30 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_clipped_cutout_lets_the_pointer_through_only_inside_its_clip_and_the_draw_list_carries_the_clip_in_pixels()
+    {
+        using var host = UIKit.Host();
+        var canvas = UIKit.Canvas();
+        UIKit.Button(canvas, "target", 400, 400, 200, 200);
+        var overlay = UIKit.Image(canvas, "overlay", 0, 0, 1080, 1920);
+
+        // The target half out of a list whose view ends at y 500: only its visible half is open.
+        overlay.Cutout = UICutout.Rectangle(new Vector2(500, 500), new Vector2(100, 100)).ClippedTo(new Rect(0, 500, 1080, 1000));
+        Assert.Equal(new[] { "target" }, UIKit.Hits(host, UIKit.Screen(500, 550)));
+        Assert.Equal(new[] { "overlay", "target" }, UIKit.Hits(host, UIKit.Screen(500, 450)));
+
+        var list = new CanvasDrawList(host.Runtime);
+        list.Build();
+        var item = Enumerable.Range(0, list.Count).Select(i => list[i]).Single(i => i.Graphic == overlay);
+        Assert.True(item.CutoutClipped);
+        Assert.Equal(new Rect(0, 210, 540, 500), item.CutoutClip);
+
+        overlay.Cutout = UICutout.Rectangle(new Vector2(500, 500), new Vector2(100, 100));
+        list.Build();
+        Assert.False(Enumerable.Range(0, list.Count).Select(i => list[i]).Single(i => i.Graphic == overlay).CutoutClipped);
+    }
+
+    [Fact]
     public void Canvas_groups_that_do_not_block_let_rays_through_their_whole_subtree()
     {
         using var host = UIKit.Host();

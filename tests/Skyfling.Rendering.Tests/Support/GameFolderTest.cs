@@ -16,6 +16,18 @@ public abstract class GameFolderTest : IDisposable
 
     protected string Folder { get; }
 
+    /// <summary>The save of a scenario fixture (tests/Skyfling.Scenarios/fixtures/<paramref name="name"/>).</summary>
+    protected static string FixtureSave(string name)
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Skyfling.sln")))
+        {
+            root = root.Parent ?? throw new DirectoryNotFoundException("Skyfling.sln not found above the tests");
+        }
+
+        return Path.Combine(root.FullName, "tests", "Skyfling.Scenarios", "fixtures", name, "PlayerData.json");
+    }
+
     public void Dispose()
     {
         Dispose(true);

@@ -135,7 +135,7 @@ public static class BossArt
         Part("Box", [1.3f, 3.3f, 0.8f], [0.18f, 0.7f, 0.1f], 0xFFEB3B, [0, 0, -25]),
     ];
 
-    private static JsonObject Channel(string kind, float amplitude, float frequency, float offset = 0f)
+    internal static JsonObject Channel(string kind, float amplitude, float frequency, float offset = 0f)
     {
         var c = new JsonObject { ["kind"] = kind, ["target"] = "Body", ["amplitude"] = amplitude, ["frequency"] = frequency };
         if (offset != 0f)
@@ -146,13 +146,13 @@ public static class BossArt
         return c;
     }
 
-    private static JsonObject State(string name, params JsonObject[] channels) => new()
+    internal static JsonObject State(string name, params JsonObject[] channels) => new()
     {
         ["name"] = name,
         ["clip"] = new JsonObject { ["name"] = "boss_" + name.ToLowerInvariant(), ["channels"] = new JsonArray(channels.Select(c => (JsonNode)c).ToArray()) },
     };
 
-    private static JsonObject Transition(string to, int index) => new()
+    internal static JsonObject Transition(string to, int index) => new()
     {
         ["to"] = to,
         ["conditions"] = new JsonArray(new JsonObject { ["parameter"] = BossAdjustArticler.AnimParameter, ["mode"] = "Equals", ["threshold"] = index }),

@@ -5,32 +5,13 @@ namespace Skyfling.Content.Art;
 
 /// <summary>
 /// Draws the atlas "UI/Atlas/Chest" of the chest and egg screens: the card back and face, the reveal's sunburst,
-/// the hero chest and an opened chest, and every card picture the card draw can name — coin piles "CoinItem_0..2",
-/// diamonds "DiamondItem_1..3", course monsters "Monster_0_{id}", prop monsters "Monster_1_{id}" and heroes
-/// "RoleItem_{id}".
+/// the hero chest and an opened chest, the nest, and the card pictures of coin piles "CoinItem_0..2" and diamonds
+/// "DiamondItem_1..3". Monster and hero cards show the pictures of the item atlas, the same as every other screen.
 /// </summary>
 public static class ChestAtlasArt
 {
     public const string SheetPath = "UI/Atlas/Chest";
     public const string AtlasName = "Chest";
-
-    /// <summary>Ids drawn as pictures: the monster table's 15 monsters, the 9 props and the heroes of the hero table.</summary>
-    public const int MonsterCount = 15;
-    public const int PropCount = 9;
-
-    private static readonly Vector4 s_White = Vector4.One;
-    private static readonly Vector4 s_Ink = Raster.Rgb(0x1D2B53);
-
-    // Body colours of the course monsters by id; tortoises (id % 5 == 1) wear a shell.
-    private static readonly int[] s_MonsterColors =
-    [
-        0x7CB342, 0x8D6E63, 0x4DD0E1, 0xE57373, 0xA1887F, 0x9CCC65, 0x6D4C41, 0x90A4AE,
-        0xBA68C8, 0x9E9E9E, 0xA0522D, 0x607D8B, 0x26A69A, 0xFFB74D, 0xEF5350,
-    ];
-
-    private static readonly int[] s_PropColors = [0x4FC3F7, 0x81C784, 0xFFD54F, 0xF48FB1, 0xECEFF1, 0xB8682A, 0x7E57C2, 0xFFB300, 0xE040FB];
-
-    private static readonly (int Id, int Body, int Cap)[] s_Heroes = [(0, 0x8BC34A, 0xFFEB3B), (1, 0xFF7043, 0xFFCA28), (2, 0x9575CD, 0xB0BEC5), (5, 0x4FC3F7, 0xFFFFFF)];
 
     public static (byte[] Png, byte[] Sheet) Build() => UiAtlasArt.Pack(AtlasName, SheetPath, Sprites());
 
@@ -58,24 +39,6 @@ public static class ChestAtlasArt
         {
             var count = i;
             sprites.Add(("DiamondItem_" + Text(i), 128, 128, [], r => DrawDiamonds(r, count)));
-        }
-
-        for (var id = 0; id < MonsterCount; id++)
-        {
-            var monster = id;
-            sprites.Add(("Monster_0_" + Text(id), 128, 128, [], r => DrawMonster(r, monster)));
-        }
-
-        for (var id = 0; id < PropCount; id++)
-        {
-            var prop = id;
-            sprites.Add(("Monster_1_" + Text(id), 128, 128, [], r => DrawProp(r, prop)));
-        }
-
-        foreach (var hero in s_Heroes)
-        {
-            var h = hero;
-            sprites.Add(("RoleItem_" + Text(h.Id), 128, 128, [], r => DrawHero(r, h.Body, h.Cap)));
         }
 
         return sprites;
@@ -218,107 +181,5 @@ public static class ChestAtlasArt
                 DrawDiamond(r, new Vector2(64, 44), 0.7f);
                 break;
         }
-    }
-
-    // A round creature with big eyes; horns grow with the id, tortoises carry a shell.
-    private static void DrawMonster(Raster r, int id)
-    {
-        var body = Raster.Rgb(s_MonsterColors[id % s_MonsterColors.Length]);
-        var dark = Vector4.Lerp(body, s_Ink, 0.45f) with { W = 1f };
-        if (id % 5 == 1)
-        {
-            r.Ellipse(new Vector2(64, 78), new Vector2(54, 38), dark);
-            r.Ellipse(new Vector2(64, 74), new Vector2(46, 30), Vector4.Lerp(body, s_White, 0.2f) with { W = 1f });
-            r.Circle(new Vector2(24, 60), 20, Raster.Rgb(0xAED581));
-            Eyes(r, new Vector2(24, 56), 5);
-            return;
-        }
-
-        if (id >= 3)
-        {
-            r.Polygon(Raster.Rgb(0xFFF3E0), new(30, 40), new(40, 8), new(50, 34));
-            r.Polygon(Raster.Rgb(0xFFF3E0), new(78, 34), new(88, 8), new(98, 40));
-        }
-
-        if (id >= 8)
-        {
-            r.Ellipse(new Vector2(18, 62), new Vector2(16, 26), dark);
-            r.Ellipse(new Vector2(110, 62), new Vector2(16, 26), dark);
-        }
-
-        r.Circle(new Vector2(64, 70), 48, body);
-        r.Ellipse(new Vector2(64, 92), new Vector2(28, 16), Vector4.Lerp(body, s_White, 0.35f) with { W = 1f });
-        Eyes(r, new Vector2(64, 58), 12);
-        r.Fill(p => Raster.RoundRectDistance(p, 48, 84, 32, 10, 5), _ => dark);
-    }
-
-    private static void Eyes(Raster r, Vector2 at, float size)
-    {
-        foreach (var dx in new[] { -size * 1.3f, size * 1.3f })
-        {
-            r.Circle(at + new Vector2(dx, 0), size, s_White);
-            r.Circle(at + new Vector2(dx + (size * 0.2f), size * 0.15f), size * 0.5f, s_Ink);
-        }
-    }
-
-    // A round badge in the prop's colour with its symbol.
-    private static void DrawProp(Raster r, int id)
-    {
-        var c = new Vector2(64, 64);
-        r.Circle(c, 56, Raster.Rgb(s_PropColors[id % s_PropColors.Length]));
-        r.Ring(c, 56, 6, s_White);
-        var ink = s_Ink;
-        switch (id)
-        {
-            case 0: // Gust: three wind lines
-                r.Line(new Vector2(30, 46), new Vector2(92, 46), 9, s_White);
-                r.Line(new Vector2(22, 64), new Vector2(100, 64), 9, s_White);
-                r.Line(new Vector2(36, 82), new Vector2(86, 82), 9, s_White);
-                break;
-            case 1: // Updraft: an arrow up
-                r.Polygon(s_White, new(64, 20), new(98, 58), new(76, 58), new(76, 102), new(52, 102), new(52, 58), new(30, 58));
-                break;
-            case 2: // Glue trap: a drop
-                r.Circle(new Vector2(64, 76), 24, ink);
-                r.Polygon(ink, new(64, 24), new(86, 68), new(42, 68));
-                break;
-            case 3: // Pig ball: a snout
-                r.Ellipse(c, new Vector2(30, 22), Raster.Rgb(0xEC407A));
-                r.Circle(new Vector2(54, 64), 6, ink);
-                r.Circle(new Vector2(74, 64), 6, ink);
-                break;
-            case 4: // Spring sheep: a woolly cloud with a face
-                r.Circle(new Vector2(48, 58), 20, s_White);
-                r.Circle(new Vector2(80, 58), 20, s_White);
-                r.Circle(new Vector2(64, 76), 24, s_White);
-                r.Circle(new Vector2(64, 66), 14, ink);
-                break;
-            case 5: // Jump chest
-                r.RoundRect(30, 56, 68, 40, 6, Raster.Rgb(0x8D4E1E));
-                r.RoundRect(28, 38, 72, 24, 10, Raster.Rgb(0xF2B531));
-                break;
-            case 6: // Transfer door
-                r.RoundRect(40, 24, 48, 80, 22, ink);
-                r.RoundRect(48, 32, 32, 72, 16, Raster.Rgb(0xB39DDB));
-                break;
-            case 7: // Dash rune: a bolt
-                r.Polygon(s_White, new(72, 18), new(38, 70), new(60, 70), new(52, 110), new(90, 52), new(68, 52), new(78, 18));
-                break;
-            default: // Giant potion: a flask
-                r.Circle(new Vector2(64, 78), 26, s_White);
-                r.RoundRect(54, 26, 20, 34, 6, s_White);
-                r.Circle(new Vector2(64, 80), 18, Raster.Rgb(0xAB47BC));
-                break;
-        }
-    }
-
-    private static void DrawHero(Raster r, int body, int cap)
-    {
-        r.Circle(new Vector2(64, 64), 60, Raster.Rgb(0x1D2B53, 0.25f));
-        r.Circle(new Vector2(64, 70), 46, Raster.Rgb(body));
-        r.Ellipse(new Vector2(64, 34), new Vector2(44, 20), Raster.Rgb(cap));
-        r.RoundRect(20, 34, 88, 12, 6, Raster.Rgb(cap));
-        Eyes(r, new Vector2(64, 68), 10);
-        r.Ellipse(new Vector2(64, 92), new Vector2(14, 6), Raster.Rgb(0x5D2E1A));
     }
 }

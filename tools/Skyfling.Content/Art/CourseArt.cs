@@ -19,36 +19,6 @@ public static class CourseArt
     // A combined mesh stays well under the renderer's 65535 vertices (a sphere is about 800).
     private const int PartsPerMesh = 40;
 
-    private enum Look
-    {
-        Humanoid,
-        Blob,
-        Tortoise,
-        Stone,
-    }
-
-    private sealed record MonsterLook(Look Kind, int Skin, int Accent, int Eye, bool Horns = false, bool Ears = false, bool Wings = false, bool Tusks = false, bool OneEye = false, float Bulk = 1f);
-
-    /// <summary>By monster id; a tortoise (id mod 5 = 1) always has a shell, whatever its colours.</summary>
-    private static readonly Dictionary<int, MonsterLook> s_Looks = new()
-    {
-        [0] = new(Look.Humanoid, 0x7CB342, 0x5D4037, 0xFFEB3B, Ears: true),
-        [1] = new(Look.Tortoise, 0x8BC34A, 0x6D8B3A, 0x212121),
-        [2] = new(Look.Blob, 0x4FC3F7, 0x0288D1, 0x0D47A1),
-        [3] = new(Look.Humanoid, 0xE53935, 0x3E2723, 0xFFEB3B, Horns: true, Wings: true, Bulk: 0.85f),
-        [4] = new(Look.Humanoid, 0x9E9D24, 0x6D4C41, 0xFFFFFF, Tusks: true, Bulk: 1.3f),
-        [5] = new(Look.Humanoid, 0x26A69A, 0x4E342E, 0xFFF176, Tusks: true, Ears: true, Bulk: 1.2f),
-        [6] = new(Look.Tortoise, 0x8D6E63, 0x5D4037, 0x212121),
-        [7] = new(Look.Humanoid, 0x90A4AE, 0x455A64, 0xFFCA28, Ears: true),
-        [8] = new(Look.Humanoid, 0xAB47BC, 0x6A1B9A, 0xFFF59D, Wings: true, Bulk: 0.9f),
-        [9] = new(Look.Stone, 0x9E9E9E, 0x616161, 0x80DEEA, Bulk: 1.2f),
-        [10] = new(Look.Humanoid, 0x8D5524, 0x3E2723, 0xFF5252, Horns: true, Bulk: 1.25f),
-        [11] = new(Look.Tortoise, 0x78909C, 0x37474F, 0xFF1744),
-        [12] = new(Look.Humanoid, 0x2E7D32, 0x1B5E20, 0xFFEB3B, Horns: true, Wings: true),
-        [13] = new(Look.Humanoid, 0xF0B27A, 0x6D4C41, 0x1565C0, OneEye: true, Bulk: 1.3f),
-        [14] = new(Look.Humanoid, 0xFF5722, 0xBF360C, 0xFFEB3B, Horns: true, Wings: true),
-    };
-
     /// <summary>The course bundle: the door, "Monster_" + id for every id, "Stage_{t}_{i}" for every (type, sub-stage) pair, the controller.</summary>
     public static List<KeyValuePair<string, byte[]>> Files(IEnumerable<int> monsterIds, IEnumerable<(int Type, int Sum)> stages)
     {
@@ -165,27 +135,23 @@ public static class CourseArt
 
     private static JsonObject Monster(string name, int id)
     {
-        var look = s_Looks.GetValueOrDefault(id, s_Looks[id % 5 == 1 ? 1 : 0]);
-        if (ArticlerFactory.IsTortoise(id))
-        {
-            look = look with { Kind = Look.Tortoise };
-        }
-
+        var look = MonsterLooks.Of(id);
         var parts = look.Kind switch
         {
-            Look.Tortoise => Tortoise(look, id),
-            Look.Blob => Blob(look),
-            Look.Stone => Golem(look),
+            MonsterBuild.Tortoise => Tortoise(look, id),
+            MonsterBuild.Blob => Blob(look),
+            MonsterBuild.Stone => Golem(look),
             _ => Humanoid(look),
         };
-        var size = look.Kind == Look.Tortoise ? Vec(1.4f, 1.1f, 1.6f) : Vec(1.3f, 1.3f, 1.6f);
-        var center = look.Kind == Look.Tortoise ? Vec(0, 0.55f, 0) : Vec(0, 0.65f, 0);
+        var size = look.Kind == MonsterBuild.Tortoise ? Vec(1.4f, 1.1f, 1.6f) : Vec(1.3f, 1.3f, 1.6f);
+        var center = look.Kind == MonsterBuild.Tortoise ? Vec(0, 0.55f, 0) : Vec(0, 0.65f, 0);
         return Node(
             name,
             [
                 Component("Rigidbody", ("useGravity", false), ("isKinematic", false)),
                 Component("BoxCollider", ("size", size), ("center", center), ("isTrigger", true)),
-                Component("Animator", ("controller", ControllerName)),
+                // Only the body's picture moves; the collider and the string's logic never see its bob.
+                Component("Animator", ("controller", ControllerName), ("cullingMode", "CullUpdateTransforms")),
             ],
             [Mesh("Body", parts, CourseLayers.Monster)],
             layer: CourseLayers.Monster);
@@ -334,6 +300,7 @@ public static class CourseArt
             chunks.Add(Mesh("Scenery" + (i / PartsPerMesh).ToString(CultureInfo.InvariantCulture), parts.GetRange(i, Math.Min(PartsPerMesh, parts.Count - i)), CourseLayers.Scenery));
         }
 
+        chunks.AddRange(ObstacleArt.StageObstacles(type, index));
         return Node(name, [], chunks.ToArray(), layer: CourseLayers.Scenery);
     }
 
@@ -484,7 +451,7 @@ public static class CourseArt
 
     private static int Lighten(int c) => Mix(c, 0xFFFFFF, 0.35f);
 
-    private static int Darken(int c) => Mix(c, 0x000000, 0.3f);
+    internal static int Darken(int c) => Mix(c, 0x000000, 0.3f);
 
     private static int Mix(int a, int b, float t)
     {

@@ -6,8 +6,8 @@ namespace Skyfling.Content.Art;
 /// <summary>
 /// Draws the item atlas "UI/Atlas/Items": the pictures of the upgrade, heroes, prison and shop screens. Each kind
 /// has its own frame shape and each item its own colour and symbol, so a player tells them apart at a glance:
-/// base properties are round badges, props rounded tiles, monsters creatures on a disc coloured by their stage,
-/// heroes faces with their cap, and the shop's packs a growing heap of diamonds.
+/// base properties are round badges, props rounded tiles, monsters the creatures of their models on a disc coloured by their
+/// stage, heroes their models' faces and caps, and the shop's packs a growing heap of diamonds.
 /// </summary>
 public static class ItemAtlasArt
 {
@@ -21,9 +21,6 @@ public static class ItemAtlasArt
     public const int Heroes = 10;
     public const int ShopPacks = 5;
 
-    /// <summary>Monsters unlock further down the course; the first ten live in the Meadow, the rest in the Highlands.</summary>
-    public const int MeadowMonsters = 10;
-
     private const int Side = 96;
     private static readonly Vector4 s_White = Vector4.One;
     private static readonly Vector4 s_Ink = Raster.Rgb(0x1D2B53);
@@ -34,6 +31,15 @@ public static class ItemAtlasArt
     public static IReadOnlyList<string> SpriteNames => Sprites().Select(s => s.Name).ToList();
 
     public static (byte[] Png, byte[] Sheet) Build() => UiAtlasArt.Pack(AtlasName, SheetPath, Sprites());
+
+    /// <summary>One picture of the atlas drawn alone, for the checks that compare it with its model.</summary>
+    public static Raster Draw(string name)
+    {
+        var sprite = Sprites().First(s => s.Name == name);
+        var raster = new Raster(sprite.W, sprite.H);
+        sprite.Draw(raster);
+        return raster;
+    }
 
     private static List<(string Name, int W, int H, float[] Border, Action<Raster> Draw)> Sprites()
     {
@@ -57,13 +63,13 @@ public static class ItemAtlasArt
         for (var i = 0; i < Monsters; i++)
         {
             var id = i;
-            Add("Monster_0_" + N(i), r => DrawMonster(r, id));
+            Add("Monster_0_" + N(i), r => PortraitArt.DrawMonster(r, id));
         }
 
         for (var i = 0; i < Heroes; i++)
         {
             var id = i;
-            Add("RoleItem_" + N(i), r => DrawHero(r, id));
+            Add("RoleItem_" + N(i), r => PortraitArt.DrawHero(r, id));
         }
 
         for (var i = 0; i < ShopPacks; i++)
@@ -232,53 +238,6 @@ public static class ItemAtlasArt
         }
     }
 
-    // Course monsters: a blob creature whose colour walks round the colour wheel with its id, on a disc of its
-    // stage (meadow green or highlands slate); tortoises wear a shell.
-    private static void DrawMonster(Raster r, int id)
-    {
-        var meadow = id < MeadowMonsters;
-        r.Circle(V(48, 48), 46, Raster.Rgb(meadow ? 0x3E8E41 : 0x546E7A));
-        r.Circle(V(48, 48), 40, Raster.Rgb(meadow ? 0xA5D6A7 : 0xB0BEC5));
-        var body = Hsv((id * 0.173f) % 1f, 0.7f, 0.92f);
-        if (id % 5 == 1)
-        {
-            r.Ellipse(V(48, 58), V(32, 20), Raster.Rgb(0x6D8B3A));
-            r.Ellipse(V(48, 50), V(26, 20), Raster.Rgb(0x8BC34A));
-            r.Polygon(Raster.Rgb(0x558B2F), V(48, 36), V(58, 44), V(54, 58), V(42, 58), V(38, 44));
-            r.Circle(V(20, 52), 10, body);
-            r.Circle(V(17, 50), 3, s_Ink);
-            return;
-        }
-
-        // Horns for the stronger half, a wider body further down the course.
-        var wide = 24 + (id % 5 * 2);
-        if (id % 2 == 0)
-        {
-            r.Polygon(body, V(30, 34), V(26, 14), V(40, 30));
-            r.Polygon(body, V(66, 34), V(70, 14), V(56, 30));
-        }
-
-        r.Ellipse(V(48, 52), V(wide, 26), body);
-        r.Circle(V(38, 46), 8, s_White);
-        r.Circle(V(58, 46), 8, s_White);
-        r.Circle(V(39, 47), 4, s_Ink);
-        r.Circle(V(59, 47), 4, s_Ink);
-        r.Line(V(40, 62), V(56, 62), 4, s_Ink);
-    }
-
-    // Heroes: a round face under a cap whose colour is the hero's own.
-    private static void DrawHero(Raster r, int id)
-    {
-        var cap = Hsv(((id * 0.29f) + 0.12f) % 1f, 0.75f, 0.95f);
-        r.Circle(V(48, 48), 46, Raster.Rgb(0x2F6FD8));
-        r.Circle(V(48, 56), 30, Raster.Rgb(0x7BC96F));
-        r.Ellipse(V(48, 34), V(32, 14), cap);
-        r.RoundRect(46, 26, 40, 10, 5, cap);
-        r.Circle(V(38, 56), 5, s_Ink);
-        r.Circle(V(58, 56), 5, s_Ink);
-        r.Line(V(40, 70), V(56, 70), 4, s_Ink);
-    }
-
     // Shop packs: one to five diamonds heaped on a glow, so a bigger pack looks bigger.
     private static void DrawDiamondPack(Raster r, int count)
     {
@@ -306,22 +265,5 @@ public static class ItemAtlasArt
             r.Circle(c, 22, Raster.Rgb(0xFFC21A));
             r.Ring(c, 15, 3, Raster.Rgb(0xE89A00));
         }
-    }
-
-    private static Vector4 Hsv(float h, float s, float v)
-    {
-        var i = (int)(h * 6f) % 6;
-        var f = (h * 6f) - MathF.Floor(h * 6f);
-        float p = v * (1 - s), q = v * (1 - (f * s)), t = v * (1 - ((1 - f) * s));
-        var (r, g, b) = i switch
-        {
-            0 => (v, t, p),
-            1 => (q, v, p),
-            2 => (p, v, t),
-            3 => (p, q, v),
-            4 => (t, p, v),
-            _ => (v, p, q),
-        };
-        return new Vector4(r, g, b, 1f);
     }
 }

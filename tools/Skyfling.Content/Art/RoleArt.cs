@@ -21,13 +21,16 @@ public static class RoleArt
         [5] = (0x4FC3F7, 0xFFFFFF, 0x01579B),
     };
 
+    /// <summary>A hero's colours, shared by its models and its pictures.</summary>
+    public static (int Body, int Trim, int Accent) Palette(int id) => s_Palettes.GetValueOrDefault(id, s_Palettes[0]);
+
     /// <summary>Templates by asset name for every (hero id, transformed form id) pair.</summary>
     public static IReadOnlyDictionary<string, JsonObject> Templates(IEnumerable<(int Id, int Form)> heroes)
     {
         var result = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
         foreach (var (id, form) in heroes)
         {
-            var palette = s_Palettes.GetValueOrDefault(id, s_Palettes[0]);
+            var palette = Palette(id);
             result["Role" + id] = Model("Role" + id, palette, transformed: false);
             result[$"Role{id}_{form}"] = Model($"Role{id}_{form}", palette, transformed: true);
         }
@@ -87,11 +90,40 @@ public static class RoleArt
             parts.Add(Part("Sphere", [0, 3.2f, 0], [0.3f, 0.3f, 0.3f], 0xFFF59D));
         }
 
+        var body = Scaled(Node("Body", [Component("MeshFilter", ("parts", new JsonArray(parts.Select(p => (JsonNode)p).ToArray()))), Component("MeshRenderer")], layer: 0), 1f / 3f);
+        if (transformed)
+        {
+            return Node(name, [Component("Animator", ("controller", ControllerName))], [body], layer: 0);
+        }
+
+        // The hero's own form flashes with sparks for a full-power launch ("Particle", shown by its FireWeapon).
         return Node(
             name,
-            [Component("Animator", ("controller", ControllerName))],
-            [Scaled(Node("Body", [Component("MeshFilter", ("parts", new JsonArray(parts.Select(p => (JsonNode)p).ToArray()))), Component("MeshRenderer")], layer: 0), 1f / 3f)],
+            [Component("Animator", ("controller", ControllerName)), Component("FireWeapon")],
+            [body, LaunchSparks()],
             layer: 0);
+    }
+
+    private static JsonObject LaunchSparks()
+    {
+        var sparks = Node(
+            "Particle",
+            [Component(
+                "ParticleSystem",
+                ("duration", 3f),
+                ("looping", true),
+                ("playOnAwake", true),
+                ("rateOverTime", 60f),
+                ("startLifetime", new JsonObject { ["min"] = 0.3f, ["max"] = 0.6f }),
+                ("startSpeed", new JsonObject { ["min"] = 1f, ["max"] = 3f }),
+                ("startSize", new JsonObject { ["min"] = 0.15f, ["max"] = 0.35f }),
+                ("startColor", new JsonObject { ["min"] = Color(0xFFF59D), ["max"] = Color(0xFF9100) }),
+                ("shape", new JsonObject { ["type"] = "Sphere", ["radius"] = 0.6f }),
+                ("simulationSpace", "World"),
+                ("maxParticles", 64))],
+            layer: 0);
+        sparks["position"] = Vec(0, 0.5f, 0);
+        return sparks;
     }
 
     private static JsonObject Scaled(JsonObject node, float scale)

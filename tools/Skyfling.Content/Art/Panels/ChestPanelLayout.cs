@@ -9,8 +9,11 @@ namespace Skyfling.Content.Art.Panels;
 /// <summary>The chest screen: the formal chest and the hero chest on light cards over the sky and hills.</summary>
 public static class ChestPanelLayout
 {
-    /// <summary>The sheets the chest and egg screens take their run-time sprites from (card pictures, heroes).</summary>
-    public static JsonArray Sheets() => new(UiAtlasArt.SheetPath, ChestAtlasArt.SheetPath);
+    /// <summary>
+    /// The sheets the chest and egg screens take their run-time sprites from: coin and diamond cards from the chest
+    /// atlas, monsters and heroes from the item atlas, where the other screens find them too.
+    /// </summary>
+    public static JsonArray Sheets() => new(UiAtlasArt.SheetPath, ChestAtlasArt.SheetPath, ItemAtlasArt.SheetPath);
 
     public static JsonObject Panel() =>
         Group(

@@ -20,7 +20,7 @@ public static class ChestUnlockPanelLayout
                 "Panel",
                 UiPalette.Cream,
                 Text("Title", Place.Top(0, -40, 700, 140), "ChestUnlock_Title", 84, UiPalette.Amber, UiPalette.OrangeInk).Shadowed(),
-                Icon("Role", Place.Center(0, 90, 440, 440), Chest("RoleItem_1")).Bind("m_RoleImage"),
+                Icon("Role", Place.Center(0, 90, 440, 440), Item("RoleItem_1")).Bind("m_RoleImage"),
                 Label("Description", Place.Center(0, -220, 780, 120), string.Empty, 54, UiPalette.Ink).Plain().Bind("m_DescriptionText"),
                 ActionButton("OKBtn", Place.Bottom(0, 50, 440, 160), UiPalette.Green, UiPalette.GreenInk, "Common_Confirm").Bind("m_OKBtn"))
             .CatchPresses())

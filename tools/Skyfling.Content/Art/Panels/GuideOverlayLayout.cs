@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Skyfling.UI;
+using static Skyfling.Content.Art.Json;
 using static Skyfling.Content.Art.Panels.Ui;
 using Color = Skyfling.Engine.Color;
 
@@ -39,8 +40,14 @@ public static class GuideOverlayLayout
                     Label("Text", Place.Span(Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, new(-60, -36)), string.Empty, 50).Bind("m_TipText"))))
         .Compile("GuideTipPanel");
 
-    // The overlay is the panel's first child: the clip finds it there.
+    // The overlay is the panel's first child: the clip finds it there. Its highlight is a rounded rectangle a little
+    // inside the target's edges, so a button's own rounded frame shows whole.
     public static JsonObject Clip() =>
-        Group("UIClipPanel", Place.Fill, Image("Mask", Place.Fill, null, Color.Black with { A = 0.62f }).CatchPresses())
+        Group(
+            "UIClipPanel",
+            Place.Fill,
+            Image("Mask", Place.Fill, null, Color.Black with { A = 0.62f })
+                .CatchPresses()
+                .With(Component("GuideHighlightMask", ("shape", "CircleSquare"), ("radiumRadio", 0.45f))))
         .Compile("UIClipPanel");
 }

@@ -21,6 +21,9 @@ public static class Ui
     /// <summary>A sprite of the chest screens' own atlas, for <see cref="Image"/> and <see cref="Icon"/>.</summary>
     public static string Chest(string sprite) => ChestAtlasArt.SheetPath + "/" + sprite;
 
+    /// <summary>A sprite of the item atlas: the pictures of monsters, heroes, props and upgrades.</summary>
+    public static string Item(string sprite) => ItemAtlasArt.SheetPath + "/" + sprite;
+
     public static UiNode Group(string name, Place place, params UiNode[] children) => new(name, place, children);
 
     /// <summary>A node without a rectangle (a light, a model).</summary>
