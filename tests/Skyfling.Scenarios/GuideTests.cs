@@ -130,7 +130,7 @@ public sealed class GuideTests
         game.ServeTime();
         game.Boot();
         var host = game.Host;
-        var autoplay = RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true, spend: true);
+        var autoplay = RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true, policy: AutoplayPolicy.Spender);
         Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 8), "the autoplay did not end");
         Assert.Contains("All Guide Finish.", game.Log.Lines.Select(l => l.Text));
         Assert.Equal(3, autoplay.Results.Count);
