@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyfling.Engine;
+using Skyfling.Screens;
 using Skyfling.Services;
 
 namespace Skyfling.Desktop;
@@ -20,7 +21,10 @@ internal sealed class CommandLine
           --seed N            seed of the random source, for repeatable runs
           --autoplay N        play N runs by itself, print one line per run and a summary, then quit
           --no-guide          skip the tutorial (balance runs, timing)
-          --spend             with --autoplay: spend the coins on upgrades between runs, through the upgrade screen
+          --policy NAME       with --autoplay: how it plays: careless (stops the meter anywhere, dives now and then),
+                              good (the default: stops it high, dives, rides, uses the skill) or spender (plays
+                              as good and buys the cheapest upgrade level between runs, on the upgrade screen)
+          --spend             with --autoplay: the same as --policy spender
           --timing            with --autoplay: end the summary with how fast it ran against the wall clock
                               (the only part of the output that differs from machine to machine)
           --time-url URL      ask this http or https address for the network time (its "Date" header)
@@ -88,8 +92,11 @@ internal sealed class CommandLine
     /// <summary>Runs the autoplayer plays before the game quits; null plays by hand.</summary>
     public int? Autoplay { get; private set; }
 
+    /// <summary>How the autoplayer plays; null when no --policy or --spend was given (it plays as the good player).</summary>
+    public AutoplayPolicy? Policy { get; private set; }
+
     /// <summary>The autoplayer spends its coins on upgrades between runs.</summary>
-    public bool Spend { get; private set; }
+    public bool Spend => Policy == AutoplayPolicy.Spender;
 
     /// <summary>The autoplay summary also tells how fast the game ran against the wall clock (differs by machine).</summary>
     public bool Timing { get; private set; }
@@ -146,7 +153,21 @@ internal sealed class CommandLine
                     result.NoGuide = true;
                     break;
                 case "--spend":
-                    result.Spend = true;
+                    result.Policy = AutoplayPolicy.Spender;
+                    break;
+                case "--policy":
+                    if (!TryValue(args, ref i, out var policyName, out error))
+                    {
+                        return null;
+                    }
+
+                    result.Policy = AutoplayPolicies.Parse(policyName);
+                    if (result.Policy is null)
+                    {
+                        error = $"--policy takes one of {AutoplayPolicies.Names}, not '{policyName}'.";
+                        return null;
+                    }
+
                     break;
                 case "--timing":
                     result.Timing = true;
@@ -259,9 +280,11 @@ internal sealed class CommandLine
             return null;
         }
 
-        if (result.Spend && result.Autoplay is null)
+        if (result.Policy is not null && result.Autoplay is null)
         {
-            error = "--spend is the autoplayer's spending policy; give it with --autoplay N.";
+            error = args.Contains("--spend")
+                ? "--spend is the autoplayer's spending policy; give it with --autoplay N."
+                : "--policy is how the autoplayer plays; give it with --autoplay N.";
             return null;
         }
 

@@ -188,7 +188,7 @@ internal static class Program
             // Its lines go to the log, which shows them on the console and keeps them in the log file. The speed
             // against the wall clock is asked for separately, so the same command prints the same lines anywhere.
             var speedClock = options.Timing ? runtime.Services.WallClock : null;
-            RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless, speedClock: speedClock, spend: options.Spend);
+            RunAutoplay.Attach(runtime, runs, seed, repeatable: options.Headless, speedClock: speedClock, policy: options.Policy ?? AutoplayPolicy.Good);
         }
 
         return watch;

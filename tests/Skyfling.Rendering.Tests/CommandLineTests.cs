@@ -26,6 +26,9 @@ public class CommandLineTests
         Assert.Equal(Skyfling.Engine.SystemLanguage.ChineseSimplified, CommandLine.Parse(["--language", "chinesesimplified"], out _)!.Language);
         Assert.True(CommandLine.Parse(["--autoplay", "3", "--spend"], out _)!.Spend);
         Assert.False(CommandLine.Parse(["--autoplay", "3"], out _)!.Spend);
+        Assert.Null(CommandLine.Parse(["--autoplay", "3"], out _)!.Policy);
+        Assert.Equal(Skyfling.Screens.AutoplayPolicy.Careless, CommandLine.Parse(["--autoplay", "3", "--policy", "Careless"], out _)!.Policy);
+        Assert.True(CommandLine.Parse(["--autoplay", "3", "--policy", "spender"], out _)!.Spend);
     }
 
     [Theory]
@@ -43,6 +46,9 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window and cannot be combined with --headless.")]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
     [InlineData("--spend", "--spend is the autoplayer's spending policy; give it with --autoplay N.")]
+    [InlineData("--policy", "--policy needs a value.")]
+    [InlineData("--autoplay 2 --policy reckless", "--policy takes one of careless, good, spender, not 'reckless'.")]
+    [InlineData("--policy good", "--policy is how the autoplayer plays; give it with --autoplay N.")]
     [InlineData("--timing", "--timing belongs to the autoplay summary; give it with --autoplay N.")]
     [InlineData("--time-url", "--time-url needs a value.")]
     [InlineData("--time-url ftp://time.example.org/", "--time-url needs an absolute http or https address, not 'ftp://time.example.org/'.")]

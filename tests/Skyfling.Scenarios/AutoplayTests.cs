@@ -60,7 +60,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(12, runs.Count);
         foreach (var run in runs)
         {
-            var m = System.Text.RegularExpressions.Regex.Match(run, @"distance (\d+), coins (\d+), .* monsters (\d+), tortoises (\d+), doors (\d+), ended by (ground|monster|tortoise|boss), props \d+, rides \d+, skills \d+, boss approached \d+ hit \d+ beaten \d+$");
+            var m = System.Text.RegularExpressions.Regex.Match(run, @"distance (\d+), coins (\d+), .* monsters (\d+), tortoises (\d+), doors (\d+), ended by (ground|monster|tortoise|boss), props \d+, rides \d+, skills \d+, boss approached \d+ hit \d+ beaten \d+, upgrades 0, session [\d.]+ s$");
             Assert.True(m.Success, run);
             if (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 600)
             {
@@ -98,7 +98,8 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void With_spend_the_autoplayer_buys_levels_on_the_upgrade_screen_between_runs_and_flies_on()
     {
-        var lines = Play(seed: 5, runs: 4, out var errors, spend: true);
+        // A new player's few coins, as the tutorial's gift would give them, so the first trip buys several levels.
+        var lines = Play(seed: 5, runs: 4, out var errors, () => Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.OperateCoin(300, true), AutoplayPolicy.Spender);
         Assert.Empty(errors);
         Assert.Equal(5, lines.Count);
         var summary = lines[4];
@@ -108,7 +109,46 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(long.Parse(bought.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, summary);
     }
 
-    private List<string> Play(int seed, int runs, out List<string> errors, Action? tune = null, bool spend = false)
+    [Fact]
+    public void The_careless_player_stops_the_meter_lower_never_uses_the_skill_and_flies_shorter_than_the_good_one()
+    {
+        var careless = Results(Play(seed: 2, runs: 8, out var errors, policy: AutoplayPolicy.Careless));
+        Assert.Empty(errors);
+        var good = Results(Play(seed: 2, runs: 8, out errors, policy: AutoplayPolicy.Good));
+        Assert.Empty(errors);
+
+        Assert.All(careless, r => Assert.Equal(0, r.Skills));
+        Assert.Contains(good, r => r.Skills == 1);
+        Assert.True(careless.Average(r => r.Power) < good.Average(r => r.Power) - 0.1, $"power {careless.Average(r => r.Power)} against {good.Average(r => r.Power)}");
+        Assert.True(careless.Sum(r => r.Dives) < good.Sum(r => r.Dives), "the careless player dived as often");
+        Assert.True(careless.Average(r => r.Distance) < good.Average(r => r.Distance));
+    }
+
+    [Fact]
+    public void A_run_that_would_fly_for_ever_is_ended_at_the_autoplays_bound_and_says_so()
+    {
+        // Without gravity the hero never comes down again; with every boss beaten none stands in its way.
+        var lines = Play(seed: 1, runs: 1, out var errors, () =>
+        {
+            GamePersistentData.S.m_Gravity = System.Numerics.Vector3.Zero;
+            Skyfling.Persistence.DataHandler<Skyfling.Progression.PlayerData>.Data.m_BossData.m_Index = Skyfling.Tables.TDBossTable.count;
+        });
+        Assert.Empty(errors);
+        Assert.Matches(@"^run 1: .*, (90[0-9]\.\d\d) s, .*ended by limit, ", lines[0]);
+        Assert.Contains("ended by the autoplay's time bound 1,", lines[^1], StringComparison.Ordinal);
+    }
+
+    // Power, distance, dives and skills of each run line.
+    private static List<(float Power, int Distance, int Dives, int Skills)> Results(List<string> lines) =>
+        [.. lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^run \d+: distance (\d+), .*dives (\d+), .*power ([\d.]+), .*skills (\d+),"))
+            .Where(m => m.Success)
+            .Select(m => (
+                float.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(m.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture)))];
+
+    private List<string> Play(int seed, int runs, out List<string> errors, Action? tune = null, AutoplayPolicy policy = AutoplayPolicy.Good)
     {
         Forget();
         var data = Path.Combine(m_Folder, "data-" + Guid.NewGuid().ToString("N"));
@@ -123,14 +163,15 @@ public sealed class AutoplayTests : IDisposable
             host.Runtime.MakeCurrent();
             Skyfling.Guide.GuideMgr.Disabled = true;
             AppLoader.Boot(host.Runtime);
-            RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add, spend: spend);
+            RunAutoplay.Attach(host.Runtime, runs, seed, repeatable: true, lines.Add, policy: policy);
             if (tune != null)
             {
                 Assert.True(host.StepUntil(() => GamePlayMgr.HasInstance, 600));
                 tune();
             }
 
-            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * (5 + runs)));
+            // Room for one run at the autoplay's bound on top (the frames stop at the quit).
+            Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, (60 * 60 * (5 + runs)) + (int)(60 * RunAutoplay.MaxRunSeconds)));
             Assert.Equal(0, host.Runtime.ExceptionCount);
         }
 

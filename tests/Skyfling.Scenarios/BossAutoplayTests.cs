@@ -3,6 +3,7 @@ using Skyfling.Engine.Services;
 using Skyfling.Persistence;
 using Skyfling.Progression;
 using Skyfling.Screens;
+using Skyfling.World;
 
 namespace Skyfling.Scenarios;
 
@@ -37,8 +38,11 @@ public sealed class BossAutoplayTests
 
         // Every approach ends in a hit; the first run, from the first station, always gets there.
         var results = autoplay.Results;
+        // The first run meets the first station, later ones the stations they reach; an approach without a hit is a
+        // flight that came down between the banner (500 short) and the freeze (200 short).
         Assert.True(results[0].BossApproaches >= 1, results[0].ToString());
-        Assert.All(results, r => Assert.True(r.BossHits == r.BossApproaches, r.ToString()));
+        Assert.All(results, r => Assert.True(r.BossHits == r.BossApproaches || (r.BossHits == r.BossApproaches - 1 && r.End != RunEndCause.Boss), r.ToString()));
+        Assert.True(results.Sum(r => r.BossApproaches) >= 4, lines[^1]);
         Assert.True(results.Sum(r => r.BossWins) >= 3, lines[^1]);
         Assert.True(results.Sum(r => r.Skills) >= 1, lines[^1]);
         Assert.Contains("bosses approached ", lines[^1], StringComparison.Ordinal);

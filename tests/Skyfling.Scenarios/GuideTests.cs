@@ -118,7 +118,7 @@ public sealed class GuideTests
         var player = DataHandler<PlayerData>.Data;
         Assert.Equal(0, player.m_ChestData.m_RoleChest.m_Sum);
         Assert.Equal(ChestCardDraw.FirstRoleID, player.m_RoleData.m_CurrentRole.m_ID);
-        Assert.Equal(0UL, player.m_Diamond);
+        Assert.Equal(BossDiamondsPaid(player.m_BossData), player.m_Diamond);
         Assert.DoesNotContain(second.Log.Lines, l => l.Severity == LogSeverity.Error);
     }
 
@@ -130,7 +130,7 @@ public sealed class GuideTests
         game.ServeTime();
         game.Boot();
         var host = game.Host;
-        var autoplay = RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true, spend: true);
+        var autoplay = RunAutoplay.Attach(host.Runtime, 3, 1, repeatable: true, policy: AutoplayPolicy.Spender);
         Assert.True(host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 8), "the autoplay did not end");
         Assert.Contains("All Guide Finish.", game.Log.Lines.Select(l => l.Text));
         Assert.Equal(3, autoplay.Results.Count);

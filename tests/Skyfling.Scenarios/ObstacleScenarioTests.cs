@@ -113,6 +113,14 @@ public sealed class ObstacleScenarioTests
         Assert.True(start.ReadyRun);
         Assert.False(end.ReadyRun);
 
+        // The first door's string walks where the track is laid: the door is stopped and its monsters cleared, so
+        // only the track acts on the hero.
+        var doors = new List<MonsterDoorArticler>();
+        run.Host.Runtime.Scenes.FindObjectsOfType(doors);
+        doors.ForEach(d => d.ResetArt());
+        var monsters = new List<MonsterStrArticler>();
+        run.Host.Runtime.Scenes.FindObjectsOfType(monsters);
+        monsters.ForEach(m => m.ResetArt());
         run.Hero.Velocity = new Vector3(0f, 0f, 80f);
         var low = run.Hero.Transform.Position;
         run.Hero.Transform.Position = new Vector3(0f, 12f, low.Z);

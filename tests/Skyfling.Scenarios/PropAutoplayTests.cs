@@ -1,5 +1,6 @@
 using Skyfling.Engine.Services;
 using Skyfling.Screens;
+using Skyfling.Tables;
 
 namespace Skyfling.Scenarios;
 
@@ -7,12 +8,21 @@ namespace Skyfling.Scenarios;
 [Collection(BootCollection.Name)]
 public sealed class PropAutoplayTests
 {
+    private const int TopLuck = 12;
+
     [Fact]
     public void Runs_with_every_prop_pick_them_up_ride_them_log_nothing_amiss_and_keep_the_scene_flat()
     {
         using var game = new ShippedGame();
         Directory.CreateDirectory(game.DataFolder);
-        File.Copy(Path.Combine(AppContext.BaseDirectory, PropRun.FixtureFolder, "PlayerData.json"), Path.Combine(game.DataFolder, "PlayerData.json"));
+
+        // A new player's Luck puts a prop in about one string item of thirty: raised to its top, so twelve runs meet
+        // props and rides.
+        var plain = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, PropRun.FixtureFolder, "PlayerData.plain.json"));
+        var luck = "{\"m_ID\":5,\"m_Lv\":1}";
+        Assert.Contains(luck, plain, StringComparison.Ordinal);
+        plain = plain.Replace(luck, "{\"m_ID\":5,\"m_Lv\":" + TopLuck + "}", StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(game.DataFolder, "PlayerData.json"), EncryptUtil.AesStr(plain, CipherSettings.keyText, CipherSettings.ivText));
         game.Boot();
         var lines = new List<string>();
         var autoplay = RunAutoplay.Attach(game.Host.Runtime, 12, 2, repeatable: true, lines.Add);

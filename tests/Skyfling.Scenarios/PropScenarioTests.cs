@@ -23,10 +23,10 @@ public sealed class PropScenarioTests
         var before = new Vector3(0f, -30f, 100f);
         run.Meet("Prop_Accelerate", before);
 
-        // Level 5: (0, 20, 92) on top of the forward speed, the upward speed dropped.
+        // Level 5: (0, 20, 70) on top of the forward speed, the upward speed dropped.
         var v = run.Hero.Velocity;
         Assert.InRange(v.Y, 20f - 2f, 20f);
-        Assert.InRange(v.Z, 192f - 3f, 192f);
+        Assert.InRange(v.Z, 170f - 3f, 170f);
         EndsWithTapsBack(run);
     }
 
@@ -88,13 +88,17 @@ public sealed class PropScenarioTests
     public void A_dash_shoots_the_hero_level_for_two_seconds_and_then_it_can_dive_again()
     {
         using var run = new PropRun();
+
+        // High over the course, so the level dash meets nothing of the monster strings on its way.
+        run.Hero.Transform.Position += new Vector3(0f, 60f, 0f);
         run.Meet("Prop_Dash", new Vector3(0f, -30f, 100f));
 
-        // Level 5: (0, 0, 130).
-        Assert.InRange(run.Hero.Velocity.Z, 230f - Eps, 230f);
+        // Level 5: (0, 0, 98).
+        Assert.InRange(run.Hero.Velocity.Z, 198f - Eps, 198f);
         Assert.InRange(run.Hero.Velocity.Y, -2f, 0f);
         Assert.True(run.Props.PropRunning);
         run.Host.StepSeconds(2.1f);
+        Assert.IsType<DashProp>(run.Props.CurrentProp);
         EndsWithTapsBack(run);
     }
 
@@ -132,14 +136,14 @@ public sealed class PropScenarioTests
         run.Host.StepSeconds(1f);
         Assert.True(ball.HeightKnown);
 
-        // A tap slams the ball down and adds level 5's 12 to its forward speed.
+        // A tap slams the ball down and adds level 5's 8 to its forward speed.
         var vz = ball.Body!.Velocity.Z;
         run.Tap();
         Assert.Equal(1, ball.TapCount);
-        Assert.InRange(ball.Body.Velocity.Z, vz + 12f - Eps, vz + 12f + Eps);
+        Assert.InRange(ball.Body.Velocity.Z, vz + 8f - Eps, vz + 8f + Eps);
         Assert.True(run.Hero.BLockOperate);
 
-        // Six seconds of ride, two of rolling out.
+        // 5.2 seconds of ride, two of rolling out.
         run.Host.StepSeconds(7.5f);
         Assert.False(run.Props.PropRunning);
         Assert.Null(prop.Articler);

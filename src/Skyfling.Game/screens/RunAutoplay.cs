@@ -43,6 +43,17 @@ public sealed class RunAutoplay : Component
     // A start or fly-again tap that did not start a run (the button still moving in) is tried again this often.
     private const int RetapFrames = 30;
 
+    /// <summary>
+    /// A run that has flown this long (game time) is ended by the autoplayer and logged as a warning, so a balance
+    /// run always completes. The shipped tables keep every run far inside it; the warning says when they do not.
+    /// </summary>
+    public const float MaxRunSeconds = 900f;
+
+    /// <summary>
+    /// A run that has not been launched this long after its start (seconds of the unscaled clock: the opening swing
+    /// takes 2.5, the meter a few more) is stuck before its flight; the autoplayer logs it and starts it again.
+    /// </summary>
+    public const float MaxLaunchWaitSeconds = 120f;
     // Frames an autoplayer stays on a tab the guide led to, with nothing of the guide on show, before going home.
     private const int StayFrames = 120;
 
@@ -52,6 +63,11 @@ public sealed class RunAutoplay : Component
     private readonly List<CourseCensus> m_Census = [];
     private readonly RideAutoplay m_Rides = new();
     private SpendAutoplay? m_Spender;
+    private AutoplayPolicy m_Policy = AutoplayPolicy.Good;
+    private bool? m_DiveThisFall;
+    private float m_LaunchWait;
+    private float m_FlightUnscaled;
+    private int m_LevelsBefore;
     private IRandomSource m_Random = new SeededRandom(1);
     private Action<string>? m_OnLine;
     private int m_Runs = 1;
@@ -69,6 +85,7 @@ public sealed class RunAutoplay : Component
     private IWallClock? m_SpeedClock;
     private DateTime m_WallStart;
     private double m_GameStart;
+    private double m_PlayStart;
 
     public IReadOnlyList<RunResult> Results => m_Results;
 
@@ -76,6 +93,8 @@ public sealed class RunAutoplay : Component
     public IReadOnlyList<CourseCensus> Census => m_Census;
 
     public bool Finished { get; private set; }
+
+    public AutoplayPolicy Policy => m_Policy;
 
     /// <summary>The spending between runs, when the autoplayer spends its coins (--spend).</summary>
     public SpendAutoplay? Spender => m_Spender;
@@ -87,8 +106,8 @@ public sealed class RunAutoplay : Component
     /// When given, the summary also tells how fast the game ran: game time since now over wall time since now, read
     /// from this clock. Left out where the lines must be the same on every machine (tests).
     /// </param>
-    /// <param name="spend">Between runs, spend the coins on upgrades through the upgrade screen.</param>
-    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? onLine = null, IWallClock? speedClock = null, bool spend = false)
+    /// <param name="policy">How it plays; the spender also spends the coins on upgrades through the upgrade screen between runs.</param>
+    public static RunAutoplay Attach(EngineRuntime runtime, int runs, int seed, bool repeatable, Action<string>? onLine = null, IWallClock? speedClock = null, AutoplayPolicy policy = AutoplayPolicy.Good)
     {
         var go = new GameObject("RunAutoplay");
         DontDestroyOnLoad(go);
@@ -96,7 +115,8 @@ public sealed class RunAutoplay : Component
         autoplay.m_Runs = Math.Max(1, runs);
         autoplay.m_OnLine = onLine;
         autoplay.m_StartMultiple = repeatable ? RepeatableStartFrames : StepPattern;
-        autoplay.m_Spender = spend ? new SpendAutoplay() : null;
+        autoplay.m_Policy = policy;
+        autoplay.m_Spender = policy == AutoplayPolicy.Spender ? new SpendAutoplay() : null;
 
         // A stream of its own: what else draws from the host's source does not change the policy's choices.
         autoplay.m_Random = new SeededRandom(unchecked((ulong)seed));
@@ -115,7 +135,7 @@ public sealed class RunAutoplay : Component
 
         var line = string.Format(
             CultureInfo.InvariantCulture,
-            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, chests found {15} formal {16} hero, props picked up {17}, rides used {18}, skills used {19}, bosses approached {20} hit {21} beaten {22}, game time {14:0.0} s",
+            "autoplay: {0} runs, distance mean {1:0} min {2} max {3}, coins {4}, bounces mean {5:0.0}, dives mean {6:0.0}, monsters hit {7}, tortoises {8}, doors passed {9}, ended by ground {10} monster {11} tortoise {12} boss {13}, chests found {15} formal {16} hero, props picked up {17}, rides used {18}, skills used {19}, bosses approached {20} hit {21} beaten {22}, ended by the autoplay's time bound {23}, upgrade levels bought {24}, income per minute of play {25:0}, game time {14:0.0} s",
             results.Count,
             results.Average(r => r.Distance),
             results.Min(r => r.Distance),
@@ -138,13 +158,24 @@ public sealed class RunAutoplay : Component
             results.Sum(r => r.Skills),
             results.Sum(r => r.BossApproaches),
             results.Sum(r => r.BossHits),
-            results.Sum(r => r.BossWins));
+            results.Sum(r => r.BossWins),
+            results.Count(r => r.End == RunEndCause.Limit),
+            results.Sum(r => r.Upgrades),
+            IncomePerMinute(results));
         foreach (var c in census ?? [])
         {
             line += "; " + c;
         }
 
         return line;
+    }
+
+    /// <summary>Coins earned in runs per minute of play (game time from the start of the first run to the end of the last).</summary>
+    public static double IncomePerMinute(IReadOnlyList<RunResult> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var minutes = results.Count == 0 ? 0.0 : results[^1].Session / 60.0;
+        return minutes > 0 ? results.Sum(r => (double)r.Coins) / minutes : 0.0;
     }
 
     /// <summary>What the spending bought and how the distances moved: the means of the first and the last ten runs.</summary>
@@ -222,6 +253,11 @@ public sealed class RunAutoplay : Component
             }
 
             m_Started = TryFirstRun(mgr);
+            if (m_Started && m_Results.Count == 0)
+            {
+                m_PlayStart = GameObject.Runtime.Clock.UnscaledTime;
+            }
+
             return;
         }
 
@@ -269,6 +305,16 @@ public sealed class RunAutoplay : Component
         }
 
         var hud = RunPanels.S.Gaming;
+        if (mgr.gameState is GameState.GameReady or GameState.GameCountDown && !m_ResultTaken)
+        {
+            m_LaunchWait += Engine.Time.UnscaledDeltaTime;
+            if (m_LaunchWait > MaxLaunchWaitSeconds)
+            {
+                RestartStuckRun(mgr);
+                return;
+            }
+        }
+
         switch (mgr.gameState)
         {
             case GameState.GameCountDown:
@@ -281,17 +327,23 @@ public sealed class RunAutoplay : Component
                 break;
             case GameState.GameFire:
                 m_FlightSeconds += Engine.Time.DeltaTime;
+                m_FlightUnscaled += Engine.Time.UnscaledDeltaTime;
                 var hero = mgr.PlayerRole;
-                if (m_Rides.WantsTap(mgr))
+
+                // Also on the unscaled clock, so a flight whose time stands still cannot hold the autoplay either.
+                if (hero != null && (m_FlightSeconds > MaxRunSeconds || m_FlightUnscaled > 2f * MaxRunSeconds))
+                {
+                    EndOverBound(mgr, hero);
+                }
+                else if (m_Rides.WantsTap(mgr) && (m_Policy != AutoplayPolicy.Careless || m_Random.Value < 0.5f))
                 {
                     TapOpenSky();
                 }
-                else if (hud != null && hero != null && WantsSkill(mgr, hero, hud))
+                else if (hud != null && hero != null && m_Policy != AutoplayPolicy.Careless && WantsSkill(mgr, hero, hud))
                 {
                     Tap(hud.SkillButton);
                 }
-                else if (hud != null && hero != null && !RideAutoplay.Riding(mgr.propModule) && hero.RoleFsm?.CurrentState is FlyState && !hero.BLockOperate && hero.Velocity.Y < 0f
-                    && hero.Transform.Position.Y < DiveHeight && hud.CurrentDropValue >= 1f && hud.CanClick && !hero.BClickDrop)
+                else if (hud != null && hero != null && WantsDive(mgr, hero, hud))
                 {
                     TapOpenSky();
                 }
@@ -328,6 +380,52 @@ public sealed class RunAutoplay : Component
 
                 break;
         }
+    }
+
+    // Near the ground on the way down, with a dive in the gauge. The careless player makes up its mind once a fall.
+    private bool WantsDive(GamePlayMgr mgr, PlayerRole hero, GamingPanel hud)
+    {
+        if (hero.Velocity.Y >= 0f)
+        {
+            m_DiveThisFall = null;
+            return false;
+        }
+
+        if (RideAutoplay.Riding(mgr.propModule) || hero.RoleFsm?.CurrentState is not FlyState || hero.BLockOperate || hero.Transform.Position.Y >= DiveHeight
+            || hud.CurrentDropValue < 1f || !hud.CanClick || hero.BClickDrop)
+        {
+            return false;
+        }
+
+        m_DiveThisFall ??= m_Policy != AutoplayPolicy.Careless || m_Random.Value < 0.4f;
+        return m_DiveThisFall.Value;
+    }
+
+    /// <summary>
+    /// The safety net of balance runs: a run past <see cref="MaxRunSeconds"/> ends where it is, as a run ends when the
+    /// hero stops, and the warning names it. Rides and skills are stopped first, as the run's end would.
+    /// </summary>
+    private void EndOverBound(GamePlayMgr mgr, PlayerRole hero)
+    {
+        Log.W(string.Format(CultureInfo.InvariantCulture, "autoplay: run {0} flew {1:0} s of game time to {2:0} and was ended there; the tables let it fly on", m_Results.Count + 1, m_FlightSeconds, hero.Transform.Position.Z));
+        if (mgr.skillModule.SkillRunning)
+        {
+            mgr.skillModule.Reset();
+        }
+
+        mgr.propModule.Reset();
+        mgr.autoArticlerModule.EndCause = RunEndCause.Limit;
+        Engine.Time.TimeScale = 1f;
+        hero.ChangeRoleState<EndState>();
+    }
+
+    // The safety net before the flight: a run that never came to its launch is torn down and started again.
+    private void RestartStuckRun(GamePlayMgr mgr)
+    {
+        Log.W(string.Format(CultureInfo.InvariantCulture, "autoplay: run {0} waited {1:0} s in {2} without a launch and was started again", m_Results.Count + 1, m_LaunchWait, mgr.gameState));
+        mgr.Reset();
+        mgr.StartGame();
+        NextRunStarted();
     }
 
     // The skill once a run, when the hero is well down the course, flying freely, and the button would answer.
@@ -483,7 +581,10 @@ public sealed class RunAutoplay : Component
     {
         m_ResultTaken = false;
         m_FlightSeconds = 0f;
-        m_Target = 0.55f + (m_Random.Value * 0.45f);
+        m_LaunchWait = 0f;
+        m_FlightUnscaled = 0f;
+        m_DiveThisFall = null;
+        m_Target = m_Policy == AutoplayPolicy.Careless ? 0.15f + (m_Random.Value * 0.7f) : 0.55f + (m_Random.Value * 0.45f);
     }
 
     private void TakeResult(GamePlayMgr mgr)
@@ -510,7 +611,10 @@ public sealed class RunAutoplay : Component
             mgr.skillModule.UsedCount,
             mgr.stageModule.BossMgr.ApproachCount,
             mgr.stageModule.BossMgr.HitCount,
-            mgr.stageModule.BossMgr.WinCount);
+            mgr.stageModule.BossMgr.WinCount,
+            (m_Spender?.LevelsBought ?? 0) - m_LevelsBefore,
+            GameObject.Runtime.Clock.UnscaledTime - m_PlayStart);
+        m_LevelsBefore = m_Spender?.LevelsBought ?? 0;
         m_Results.Add(result);
         var line = result.ToString();
         Log.I(line);
@@ -555,11 +659,11 @@ public sealed class RunAutoplay : Component
 
     /// <summary>One played run.</summary>
     public readonly record struct RunResult(
-        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int FormalChests = 0, int RoleChests = 0, int Props = 0, int Rides = 0, int Skills = 0, int BossApproaches = 0, int BossHits = 0, int BossWins = 0)
+        int Index, int Distance, ulong Coins, int Bounces, int Dives, float Seconds, float Power, int Monsters, int Tortoises, int Doors, RunEndCause End, int FormalChests = 0, int RoleChests = 0, int Props = 0, int Rides = 0, int Skills = 0, int BossApproaches = 0, int BossHits = 0, int BossWins = 0, int Upgrades = 0, double Session = 0)
     {
         public override string ToString() => string.Format(
             CultureInfo.InvariantCulture,
-            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, chests {11} formal {12} hero, monsters {7}, tortoises {8}, doors {9}, ended by {10}, props {13}, rides {14}, skills {15}, boss approached {16} hit {17} beaten {18}",
+            "run {0}: distance {1}, coins {2}, bounces {3}, dives {4}, {5:0.00} s, power {6:0.000}, chests {11} formal {12} hero, monsters {7}, tortoises {8}, doors {9}, ended by {10}, props {13}, rides {14}, skills {15}, boss approached {16} hit {17} beaten {18}, upgrades {19}, session {20:0.0} s",
             Index,
             Distance,
             Coins,
@@ -578,7 +682,9 @@ public sealed class RunAutoplay : Component
             Skills,
             BossApproaches,
             BossHits,
-            BossWins);
+            BossWins,
+            Upgrades,
+            Session);
     }
 
     /// <summary>What the scene held after a run was torn down.</summary>

@@ -6,6 +6,7 @@ using Skyfling.Persistence;
 using Skyfling.Progression;
 using Skyfling.Resources;
 using Skyfling.Run;
+using Skyfling.Services;
 using Skyfling.Tables;
 
 namespace Skyfling.World;
@@ -84,6 +85,8 @@ public sealed class BossMgr
         var record = DataHandler<PlayerData>.Data?.m_BossData;
         if (record != null && record.m_Index >= 0 && record.m_Index < TDBossTable.count && record.HasBoss)
         {
+            // The fight's effects are made with the boss, so its first hit mid-run builds no pool.
+            ParticleMgr.S.Prepare(ParticleDefine.HitBossBall, ParticleDefine.BossWin);
             CreateBoss(record.m_Index)?.StartArt();
         }
     }

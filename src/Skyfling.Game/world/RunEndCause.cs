@@ -8,4 +8,7 @@ public enum RunEndCause
     Monster = 1,
     Tortoise = 2,
     Boss = 3,
+
+    /// <summary>The autoplayer ended a run that flew past its bound of game time (a balance fault, never a player's end).</summary>
+    Limit = 4,
 }

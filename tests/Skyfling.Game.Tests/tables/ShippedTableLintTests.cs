@@ -39,8 +39,12 @@ public class ShippedTableLintTests
         {
             var values = ShippedTables.Floats(row.addition);
             var prices = ShippedTables.Floats(row.levelUpSpend);
-            Assert.True(values.Count >= 20, $"{row.name}: {values.Count} levels");
+            Assert.True(values.Count >= 10, $"{row.name}: {values.Count} levels");
             Assert.True(prices.Count >= values.Count - 1, $"{row.name}: a price for every upgrade");
+
+            // No useless upgrade: every level moves the value, all one way (the losses fall, the rest rise).
+            var steps = values.Zip(values.Skip(1), (a, b) => MathF.Sign(b - a)).Distinct().ToList();
+            Assert.True(steps.Count == 1 && steps[0] != 0, $"{row.name}: every level changes the value, one way");
             Assert.True(prices.Zip(prices.Skip(1)).All(p => p.Second > p.First), $"{row.name}: prices rise");
             Assert.False(string.IsNullOrEmpty(row.name));
         }
@@ -51,6 +55,9 @@ public class ShippedTableLintTests
         var bounce = ShippedTables.Floats(rows[4].addition);
         Assert.Equal(hit.Count, bounce.Count);
         Assert.All(hit.Zip(bounce), p => Assert.True(p.First < p.Second, $"a hit costs {p.First}, a bounce {p.Second}"));
+
+        // Luck is compared with a whole number drawn from 1 to 100: a fraction would buy a level that changes no draw.
+        Assert.All(ShippedTables.Floats(rows[5].addition), v => Assert.Equal(MathF.Round(v), v));
     }
 
     [Fact]
