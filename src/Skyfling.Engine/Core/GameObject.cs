@@ -1,12 +1,16 @@
 namespace Skyfling.Engine;
 
 /// <summary>A named node of a scene: a transform, an active flag, a physics layer and a list of components.</summary>
-public sealed class GameObject : EngineObject
+public sealed partial class GameObject : EngineObject
 {
     private readonly List<Component> m_components = new(4);
     private string m_name;
     private bool m_activeSelf = true;
     private bool m_activeInHierarchy;
+    private int m_layer;
+
+    // Counts additions and removals of components, so that what is derived from the list knows when to look again.
+    internal int m_componentsVersion;
 
     // A clone under construction is suspended: its components are attached but not woken until the whole tree exists.
     internal bool m_suspended;
@@ -50,7 +54,18 @@ public sealed class GameObject : EngineObject
     public Transform Transform { get; }
 
     /// <summary>The physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => m_layer;
+        set
+        {
+            m_layer = value;
+            for (var c = Transform.m_firstCollider; c is not null; c = c.m_nextOnTransform)
+            {
+                c.m_world!.LayerChanged(c);
+            }
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 
@@ -210,13 +225,18 @@ public sealed class GameObject : EngineObject
 
         component.Attach(this);
         m_components.Add(component);
+        m_componentsVersion++;
         if (m_activeInHierarchy && !m_suspended)
         {
             Runtime.Wake(component);
         }
     }
 
-    internal void RemoveComponent(Component component) => m_components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        m_components.Remove(component);
+        m_componentsVersion++;
+    }
 
     /// <summary>Recomputes the hierarchy flag from the parent and runs wake / enable / disable as it changes.</summary>
     internal void RefreshActiveInHierarchy()

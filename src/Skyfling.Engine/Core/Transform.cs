@@ -21,6 +21,9 @@ public sealed class Transform : Component
     private Matrix4x4 m_worldToLocal = Matrix4x4.Identity;
     private bool m_inverseDirty = true;
 
+    // The physics colliders registered on this object, told of every move of this transform or an ancestor.
+    internal Collider? m_firstCollider;
+
     /// <summary>Increments on every change of this transform or an ancestor; renderers and physics use it as a cheap change test.</summary>
     public int Version { get; private set; }
 
@@ -400,6 +403,11 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        for (var c = m_firstCollider; c is not null; c = c.m_nextOnTransform)
+        {
+            c.m_world!.MarkMoved(c);
+        }
+
         if (m_worldDirty && m_children.Count == 0)
         {
             return;

@@ -20,16 +20,13 @@ public abstract class Collider : Component
     internal WorldShape m_shape;
     internal WorldShape m_stepStart;
     internal Vector3 m_stepMotion;
-    internal Aabb m_bounds;
     internal int m_shapeVersion = int.MinValue;
     internal bool m_shapeDirty = true;
-    internal int m_bodyTopology = -1;
+    internal bool m_bodyStale = true;
     internal Rigidbody? m_body;
-    internal bool m_inGrid;
-    internal bool m_gridLarge;
-    internal int m_gridFirst;
-    internal int m_gridLast;
-    internal int m_queryStamp;
+
+    // The next registered collider on the same transform, which reports its moves to them all.
+    internal Collider? m_nextOnTransform;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
@@ -38,7 +35,7 @@ public abstract class Collider : Component
         set
         {
             m_center = value;
-            m_shapeDirty = true;
+            MarkShapeChanged();
         }
     }
 
@@ -46,7 +43,19 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => m_isTrigger;
-        set => m_isTrigger = value;
+        set
+        {
+            if (m_isTrigger == value)
+            {
+                return;
+            }
+
+            m_isTrigger = value;
+            if (m_index >= 0)
+            {
+                m_world!.TriggerChanged(this);
+            }
+        }
     }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
@@ -80,7 +89,14 @@ public abstract class Collider : Component
         return null;
     }
 
-    protected void MarkShapeChanged() => m_shapeDirty = true;
+    protected void MarkShapeChanged()
+    {
+        m_shapeDirty = true;
+        if (m_index >= 0)
+        {
+            m_world!.ShapeChanged(this);
+        }
+    }
 
     protected internal sealed override void OnEnable() => PhysicsWorld.Of(GameObject.Runtime).Register(this);
 
@@ -92,9 +108,9 @@ public abstract class Collider : Component
         m_owner = null;
         m_index = -1;
         m_body = null;
-        m_inGrid = false;
+        m_nextOnTransform = null;
         m_shapeDirty = true;
-        m_bodyTopology = -1;
+        m_bodyStale = true;
     }
 
     /// <summary>The transform's world scale with signs dropped (mirroring does not change a shape's size).</summary>

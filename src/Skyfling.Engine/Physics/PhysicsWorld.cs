@@ -9,6 +9,14 @@ namespace Skyfling.Engine;
 /// are pushed out; then every touching pair (including pairs that only met during the step's motion) is found and
 /// enter, stay and exit are delivered. Contacts never bounce: the velocity into a surface is dropped and the game
 /// sets any rebound itself. Same inputs, same results: nothing here depends on time, threads or randomness.
+/// <para>
+/// Each registered collider has a slot (its place in the collider list). What the broad phase and the pair filters
+/// read for every candidate (bounds, id, layer, trigger and body kind, body) is kept in flat arrays by slot, so a
+/// step over a crowded course walks small arrays rather than thousands of objects. Transforms report their moves,
+/// so a step refreshes only what moved; and a pair of which neither side moved or changed keeps its contact as it
+/// was without being measured again. Work over a subset is always done in slot order, the order a walk over every
+/// collider would take, so contacts and callbacks come in the same order as a full search would give.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
@@ -23,20 +31,41 @@ public sealed class PhysicsWorld : IEngineSystem
     private const int MaxPushOutPasses = 4;
     private const float PenetrationSlop = 1e-4f;
 
+    // Bits of a slot's kind: what the pair filters ask of every candidate.
+    private const byte TriggerKind = 1;
+    private const byte DynamicKind = 2;
+
     private readonly EngineRuntime m_runtime;
     private readonly List<Collider> m_colliders = new(256);
     private readonly List<Rigidbody> m_bodies = new(64);
     private readonly ZBucketGrid m_grid = new(BucketLength);
-    private readonly List<Collider> m_candidates = new(64);
+    private readonly List<int> m_candidates = new(64);
     private readonly List<ContactPair> m_pairs = new(128);
-    private readonly Dictionary<long, int> m_pairIndex = new(128);
+    private readonly Dictionary<long, int> m_pairIndex = new(128, new PairKeyComparer());
     private readonly List<ContactEvent> m_events = new(128);
 
     // Pairs that ended this step, kept for their exit events after they left the pair list.
     private readonly List<ContactPair> m_ended = new(32);
     private readonly uint[] m_layerMasks = new uint[32];
+
+    // Flat per-slot data for the hot loops.
+    private int[] m_idOf = new int[256];
+    private int[] m_layerOf = new int[256];
+    private byte[] m_kindOf = new byte[256];
+    private Rigidbody?[] m_bodyOf = new Rigidbody?[256];
+
+    // Slots whose transform or shape changed since their last refresh.
+    private readonly IndexBitSet m_dirty = new();
+
+    // Slots whose shape, bounds or motion this step moved away from the step's start (reset when the next step begins).
+    private readonly IndexBitSet m_unsettled = new();
+
+    // Slots that changed in any way a contact depends on since the last contact search (shape, layer, trigger, body).
+    private readonly IndexBitSet m_changed = new();
+
+    private bool m_layerMatrixChanged;
+    private bool m_bodyListsStale;
     private int m_nextId;
-    private int m_topology;
     private long m_step;
 
     public PhysicsWorld(EngineRuntime runtime)
@@ -74,6 +103,8 @@ public sealed class PhysicsWorld : IEngineSystem
             m_layerMasks[layerA] |= 1u << layerB;
             m_layerMasks[layerB] |= 1u << layerA;
         }
+
+        m_layerMatrixChanged = true;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -109,8 +140,14 @@ public sealed class PhysicsWorld : IEngineSystem
 
         for (var i = 0; i < m_candidates.Count; i++)
         {
-            var c = m_candidates[i];
-            if (Accepts(c, layerMask, hitTriggers) && ShapeGeometry.Raycast(c.m_shape, origin, direction, maxDistance, out var d, out var n) &&
+            var slot = m_candidates[i];
+            if (!Accepts(slot, layerMask, hitTriggers))
+            {
+                continue;
+            }
+
+            var c = m_colliders[slot];
+            if (ShapeGeometry.Raycast(c.m_shape, origin, direction, maxDistance, out var d, out var n) &&
                 (!found || d < hit.Distance || (d == hit.Distance && c.m_id < hit.Collider.m_id)))
             {
                 hit = new RaycastHit(c, origin + (direction * d), n, d);
@@ -133,8 +170,14 @@ public sealed class PhysicsWorld : IEngineSystem
 
         for (var i = 0; i < m_candidates.Count; i++)
         {
-            var c = m_candidates[i];
-            if (!Accepts(c, layerMask, hitTriggers) || !ShapeGeometry.Raycast(c.m_shape, origin, direction, maxDistance, out var d, out var n))
+            var slot = m_candidates[i];
+            if (!Accepts(slot, layerMask, hitTriggers))
+            {
+                continue;
+            }
+
+            var c = m_colliders[slot];
+            if (!ShapeGeometry.Raycast(c.m_shape, origin, direction, maxDistance, out var d, out var n))
             {
                 continue;
             }
@@ -163,10 +206,10 @@ public sealed class PhysicsWorld : IEngineSystem
         SortById(m_candidates);
         for (var i = 0; i < m_candidates.Count; i++)
         {
-            var c = m_candidates[i];
-            if (Accepts(c, layerMask, hitTriggers) && ShapeGeometry.Overlaps(sphere, c.m_shape, 0f))
+            var slot = m_candidates[i];
+            if (Accepts(slot, layerMask, hitTriggers) && ShapeGeometry.Overlaps(sphere, m_colliders[slot].m_shape, 0f))
             {
-                results.Add(c);
+                results.Add(m_colliders[slot]);
             }
         }
 
@@ -186,8 +229,22 @@ public sealed class PhysicsWorld : IEngineSystem
         c.m_id = ++m_nextId;
         c.m_index = m_colliders.Count;
         c.m_shapeDirty = true;
-        c.m_bodyTopology = -1;
+        c.m_bodyStale = true;
+        c.m_body = null;
         m_colliders.Add(c);
+        EnsureSlots(m_colliders.Count);
+        var slot = c.m_index;
+        m_idOf[slot] = c.m_id;
+        m_layerOf[slot] = c.m_owner.Layer & 31;
+        m_kindOf[slot] = c.IsTrigger ? TriggerKind : (byte)0;
+        m_bodyOf[slot] = null;
+        m_dirty.Clear(slot);
+        m_unsettled.Clear(slot);
+        m_changed.Set(slot);
+        m_bodyListsStale = true;
+        var t = c.Transform;
+        c.m_nextOnTransform = t.m_firstCollider;
+        t.m_firstCollider = c;
         RefreshCollider(c);
     }
 
@@ -198,13 +255,36 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
+        UnlinkFromTransform(c);
+        var slot = c.m_index;
         var last = m_colliders.Count - 1;
-        var moved = m_colliders[last];
-        m_colliders[c.m_index] = moved;
-        moved.m_index = c.m_index;
+        m_grid.Remove(slot);
+        if (slot != last)
+        {
+            // The last slot fills the hole; its data, marks and grid entries go with it.
+            var moved = m_colliders[last];
+            m_colliders[slot] = moved;
+            moved.m_index = slot;
+            m_grid.MoveSlot(last, slot);
+            m_idOf[slot] = m_idOf[last];
+            m_layerOf[slot] = m_layerOf[last];
+            m_kindOf[slot] = m_kindOf[last];
+            m_bodyOf[slot] = m_bodyOf[last];
+            m_dirty.Move(last, slot);
+            m_unsettled.Move(last, slot);
+            m_changed.Move(last, slot);
+        }
+        else
+        {
+            m_dirty.Clear(slot);
+            m_unsettled.Clear(slot);
+            m_changed.Clear(slot);
+        }
+
+        m_bodyOf[last] = null;
         m_colliders.RemoveAt(last);
         c.m_index = -1;
-        m_grid.Remove(c);
+        m_bodyListsStale = true;
 
         // Its contacts end; the exits go out with the next step.
         var span = CollectionsMarshal.AsSpan(m_pairs);
@@ -227,7 +307,7 @@ public sealed class PhysicsWorld : IEngineSystem
         body.m_world = this;
         body.m_index = m_bodies.Count;
         m_bodies.Add(body);
-        m_topology++;
+        MarkBodyStale(body.Transform);
     }
 
     internal void Unregister(Rigidbody body)
@@ -244,30 +324,77 @@ public sealed class PhysicsWorld : IEngineSystem
         m_bodies.RemoveAt(last);
         body.m_index = -1;
         body.m_colliders.Clear();
-        m_topology++;
+        MarkBodyStale(body.Transform);
+    }
+
+    /// <summary>A transform changed: its colliders are refreshed before they are next used.</summary>
+    internal void MarkMoved(Collider c) => m_dirty.Set(c.m_index);
+
+    /// <summary>A collider turned into a trigger or back.</summary>
+    internal void TriggerChanged(Collider c)
+    {
+        var slot = c.m_index;
+        m_kindOf[slot] = (byte)((m_kindOf[slot] & ~TriggerKind) | (c.IsTrigger ? TriggerKind : 0));
+        m_changed.Set(slot);
+    }
+
+    /// <summary>An object moved to another layer.</summary>
+    internal void LayerChanged(Collider c)
+    {
+        m_layerOf[c.m_index] = c.m_owner!.Layer & 31;
+        m_changed.Set(c.m_index);
+    }
+
+    /// <summary>A body turned kinematic or dynamic: what its colliders block and report changes with it.</summary>
+    internal void BodyKindChanged(Rigidbody body)
+    {
+        for (var slot = 0; slot < m_colliders.Count; slot++)
+        {
+            if (m_bodyOf[slot] == body)
+            {
+                m_kindOf[slot] = KindOf(m_colliders[slot], body);
+                m_changed.Set(slot);
+            }
+        }
     }
 
     /// <summary>Brings a collider's world shape, bounds and body up to date with its transform.</summary>
     internal void RefreshCollider(Collider c)
     {
         var t = c.Transform;
+        var slot = c.m_index;
+        m_dirty.Clear(slot);
         var moved = c.m_shapeDirty || c.m_shapeVersion != t.Version;
         if (moved)
         {
             c.m_shape = c.ComputeWorldShape();
             c.m_shapeVersion = t.Version;
             c.m_shapeDirty = false;
-            c.m_bounds = c.m_shape.Bounds;
-            m_grid.Place(c);
+            m_grid.Bounds[slot] = c.m_shape.Bounds;
+            m_grid.Place(slot);
+            m_unsettled.Set(slot);
+            m_changed.Set(slot);
         }
 
         // A move may also be a change of parent, so the owning body is looked up again.
-        if (moved || c.m_bodyTopology != m_topology)
+        if (moved || c.m_bodyStale)
         {
-            c.m_body = c.FindBody();
-            c.m_bodyTopology = m_topology;
+            var body = c.FindBody();
+            c.m_bodyStale = false;
+            if (body != c.m_body || m_bodyOf[slot] != body)
+            {
+                c.m_body = body;
+                m_bodyOf[slot] = body;
+                m_bodyListsStale = true;
+                m_changed.Set(slot);
+            }
+
+            m_kindOf[slot] = KindOf(c, body);
         }
     }
+
+    /// <summary>A shape setting changed (size, radius, centre).</summary>
+    internal void ShapeChanged(Collider c) => m_dirty.Set(c.m_index);
 
     private static void CheckLayer(int layer)
     {
@@ -280,27 +407,86 @@ public sealed class PhysicsWorld : IEngineSystem
     private static bool IsAfter(in RaycastHit existing, float distance, Collider c) =>
         existing.Distance > distance || (existing.Distance == distance && existing.Collider.m_id > c.m_id);
 
-    private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
-        (hitTriggers || !c.IsTrigger) && (layerMask & (1 << (c.m_owner!.Layer & 31))) != 0;
+    private static byte KindOf(Collider c, Rigidbody? body) =>
+        (byte)((c.IsTrigger ? TriggerKind : 0) | (body is not null && body.IsDynamic ? DynamicKind : 0));
 
-    private static bool IsDynamic(Rigidbody? body) => body is not null && body.IsDynamic;
+    /// <summary>Marks every registered collider at or below <paramref name="root"/> to look up its body again.</summary>
+    private static void MarkBodyStale(Transform root)
+    {
+        for (var c = root.m_firstCollider; c is not null; c = c.m_nextOnTransform)
+        {
+            c.m_bodyStale = true;
+            c.m_world!.m_dirty.Set(c.m_index);
+        }
 
-    private static bool IsObstacle(Collider c) => !c.IsTrigger && (c.m_body is null || !c.m_body.IsDynamic);
+        var children = root.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkBodyStale(children[i]);
+        }
+    }
+
+    private static void UnlinkFromTransform(Collider c)
+    {
+        var t = c.Transform;
+        if (t.m_firstCollider == c)
+        {
+            t.m_firstCollider = c.m_nextOnTransform;
+        }
+        else
+        {
+            for (var at = t.m_firstCollider; at is not null; at = at.m_nextOnTransform)
+            {
+                if (at.m_nextOnTransform == c)
+                {
+                    at.m_nextOnTransform = c.m_nextOnTransform;
+                    break;
+                }
+            }
+        }
+
+        c.m_nextOnTransform = null;
+    }
+
+    private bool Accepts(int slot, int layerMask, bool hitTriggers) =>
+        (hitTriggers || (m_kindOf[slot] & TriggerKind) == 0) && (layerMask & (1 << m_layerOf[slot])) != 0;
+
+    /// <summary>Neither a trigger nor a dynamic body: something that stops a moving body.</summary>
+    private bool IsObstacle(int slot) => (m_kindOf[slot] & (TriggerKind | DynamicKind)) == 0;
+
+    private bool IsStill(int slot) => !m_changed.Get(slot) && !m_unsettled.Get(slot);
+
+    private void EnsureSlots(int count)
+    {
+        m_grid.EnsureCapacity(count);
+        if (count <= m_idOf.Length)
+        {
+            return;
+        }
+
+        var size = Math.Max(count, m_idOf.Length * 2);
+        Array.Resize(ref m_idOf, size);
+        Array.Resize(ref m_layerOf, size);
+        Array.Resize(ref m_kindOf, size);
+        Array.Resize(ref m_bodyOf, size);
+    }
 
     /// <summary>Candidates come out of the grid in bucket order; sorting by id makes results independent of where things sit.</summary>
-    private static void SortById(List<Collider> list)
+    private void SortById(List<int> list)
     {
+        var ids = m_idOf;
         for (var i = 1; i < list.Count; i++)
         {
-            var c = list[i];
+            var slot = list[i];
+            var id = ids[slot];
             var j = i - 1;
-            while (j >= 0 && list[j].m_id > c.m_id)
+            while (j >= 0 && ids[list[j]] > id)
             {
                 list[j + 1] = list[j];
                 j--;
             }
 
-            list[j + 1] = c;
+            list[j + 1] = slot;
         }
     }
 
@@ -326,9 +512,10 @@ public sealed class PhysicsWorld : IEngineSystem
 
         m_grid.Query(box, m_candidates);
         var kept = 0;
+        var bounds = m_grid.Bounds;
         for (var i = 0; i < m_candidates.Count; i++)
         {
-            if (m_candidates[i].m_bounds.IntersectsRay(origin, direction, maxDistance))
+            if (bounds[m_candidates[i]].IntersectsRay(origin, direction, maxDistance))
             {
                 m_candidates[kept++] = m_candidates[i];
             }
@@ -339,31 +526,47 @@ public sealed class PhysicsWorld : IEngineSystem
         return true;
     }
 
-    private bool LayersCollide(Collider a, Collider b) => (m_layerMasks[a.m_owner!.Layer & 31] & (1u << (b.m_owner!.Layer & 31))) != 0;
+    private bool LayersCollide(int a, int b) => (m_layerMasks[m_layerOf[a]] & (1u << m_layerOf[b])) != 0;
 
+    /// <summary>Refreshes the colliders whose transforms reported a move, in slot order.</summary>
     private void RefreshAll()
     {
-        for (var i = 0; i < m_colliders.Count; i++)
+        for (var slot = m_dirty.NextSet(0); slot >= 0; slot = m_dirty.NextSet(slot + 1))
         {
-            RefreshCollider(m_colliders[i]);
+            RefreshCollider(m_colliders[slot]);
         }
+
+        m_dirty.ClearAll();
     }
 
+    /// <summary>The step starts where each collider is; only those that moved since the last start have anything to reset.</summary>
     private void BeginStep()
     {
-        foreach (var body in m_bodies)
+        if (m_bodyListsStale)
         {
-            body.m_colliders.Clear();
+            m_bodyListsStale = false;
+            foreach (var body in m_bodies)
+            {
+                body.m_colliders.Clear();
+            }
+
+            for (var slot = 0; slot < m_colliders.Count; slot++)
+            {
+                m_bodyOf[slot]?.m_colliders.Add(m_colliders[slot]);
+            }
         }
 
-        foreach (var c in m_colliders)
+        var bounds = m_grid.Bounds;
+        for (var slot = m_unsettled.NextSet(0); slot >= 0; slot = m_unsettled.NextSet(slot + 1))
         {
+            var c = m_colliders[slot];
             c.m_stepStart = c.m_shape;
             c.m_stepMotion = Vector3.Zero;
-            c.m_bounds = c.m_shape.Bounds;
-            m_grid.Place(c);
-            c.m_body?.m_colliders.Add(c);
+            bounds[slot] = c.m_shape.Bounds;
+            m_grid.Place(slot);
         }
+
+        m_unsettled.ClearAll();
     }
 
     private void MoveBodies(float dt)
@@ -382,6 +585,15 @@ public sealed class PhysicsWorld : IEngineSystem
 
             var motion = body.Velocity * dt;
             var total = Vector3.Zero;
+            if (motion.LengthSquared() > 1e-12f)
+            {
+                // A body that tries to move is measured afresh even when something holds it where it was.
+                foreach (var c in body.m_colliders)
+                {
+                    m_changed.Set(c.m_index);
+                }
+            }
+
             for (var iteration = 0; iteration < MaxSlideIterations && motion.LengthSquared() > 1e-12f; iteration++)
             {
                 if (!FirstObstacleHit(body, total, motion, out var fraction, out var normal, out var point, out var self, out var obstacle))
@@ -391,7 +603,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 }
 
                 // The hit is a contact of this step even if the body slides clear of it (round the side of a ball, say).
-                RecordContact(PairKey(self!, obstacle!), self!, obstacle!, trigger: false, point, normal);
+                RecordContact(PairKey(self!, obstacle!), self!, obstacle!, trigger: false, point, normal, resting: false);
                 total += motion * fraction;
                 body.Velocity = WithoutInward(body.Velocity, normal);
                 motion = WithoutInward(motion * (1f - fraction), normal);
@@ -424,12 +636,13 @@ public sealed class PhysicsWorld : IEngineSystem
             m_grid.Query(shape.Bounds.Swept(motion).Expanded(Skin), m_candidates);
             for (var i = 0; i < m_candidates.Count; i++)
             {
-                var other = m_candidates[i];
-                if (other.m_body == body || !IsObstacle(other) || !LayersCollide(c, other))
+                var slot = m_candidates[i];
+                if (m_bodyOf[slot] == body || !IsObstacle(slot) || !LayersCollide(c.m_index, slot))
                 {
                     continue;
                 }
 
+                var other = m_colliders[slot];
                 if (ShapeGeometry.Sweep(shape, motion, other.m_shape, Skin, out var f, out var n, out var p) &&
                     (f < fraction || (!hit && f <= fraction)))
                 {
@@ -470,13 +683,13 @@ public sealed class PhysicsWorld : IEngineSystem
                     m_grid.Query(c.m_shape.Bounds, m_candidates);
                     for (var i = 0; i < m_candidates.Count; i++)
                     {
-                        var other = m_candidates[i];
-                        if (other.m_body == body || !IsObstacle(other) || !LayersCollide(c, other))
+                        var slot = m_candidates[i];
+                        if (m_bodyOf[slot] == body || !IsObstacle(slot) || !LayersCollide(c.m_index, slot))
                         {
                             continue;
                         }
 
-                        var sep = ShapeGeometry.Separation(c.m_shape, other.m_shape, out var n, out _);
+                        var sep = ShapeGeometry.Separation(c.m_shape, m_colliders[slot].m_shape, out var n, out _);
                         if (sep < -PenetrationSlop)
                         {
                             TranslateBody(body, n * (-sep + (Skin * 0.5f)));
@@ -500,21 +713,28 @@ public sealed class PhysicsWorld : IEngineSystem
     private void TranslateBody(Rigidbody body, Vector3 delta)
     {
         body.Transform.Position += delta;
+        var bounds = m_grid.Bounds;
         foreach (var c in body.m_colliders)
         {
             c.m_shape = c.m_shape.Translated(delta);
             c.m_stepMotion += delta;
             c.m_shapeVersion = c.Transform.Version;
-            c.m_bounds = c.m_stepStart.Bounds.Union(c.m_shape.Bounds);
-            m_grid.Place(c);
+            bounds[c.m_index] = c.m_stepStart.Bounds.Union(c.m_shape.Bounds);
+            m_grid.Place(c.m_index);
+            m_unsettled.Set(c.m_index);
+
+            // The move its transform just reported is already carried over.
+            m_dirty.Clear(c.m_index);
         }
     }
 
     /// <summary>Colliders moved along with a body they do not belong to (a child body, a static child) are recomputed here.</summary>
     private void CatchUpMovedColliders()
     {
-        foreach (var c in m_colliders)
+        var bounds = m_grid.Bounds;
+        for (var slot = m_dirty.NextSet(0); slot >= 0; slot = m_dirty.NextSet(slot + 1))
         {
+            var c = m_colliders[slot];
             if (c.m_shapeVersion == c.Transform.Version && !c.m_shapeDirty)
             {
                 continue;
@@ -524,38 +744,60 @@ public sealed class PhysicsWorld : IEngineSystem
             c.m_shapeVersion = c.Transform.Version;
             c.m_shapeDirty = false;
             c.m_stepMotion = c.m_shape.Center - c.m_stepStart.Center;
-            c.m_bounds = c.m_stepStart.Bounds.Union(c.m_shape.Bounds);
-            m_grid.Place(c);
+            bounds[slot] = c.m_stepStart.Bounds.Union(c.m_shape.Bounds);
+            m_grid.Place(slot);
+            m_unsettled.Set(slot);
+            m_changed.Set(slot);
         }
+
+        m_dirty.ClearAll();
     }
 
     private void FindContacts()
     {
-        foreach (var a in m_colliders)
+        // A pair of which neither side moved or changed keeps what it had: resting contacts are carried over here and
+        // the search below passes such pairs by. A change of the layer matrix can make new pairs of anything, though.
+        var skipStill = !m_layerMatrixChanged;
+        m_layerMatrixChanged = false;
+        if (skipStill)
         {
-            if (a.m_body is null)
+            CarryOverRestingPairs();
+        }
+
+        var bounds = m_grid.Bounds;
+        for (var slotA = 0; slotA < m_colliders.Count; slotA++)
+        {
+            var bodyA = m_bodyOf[slotA];
+            if (bodyA is null)
             {
                 continue;
             }
 
-            m_grid.Query(a.m_bounds.Expanded(ContactOffset), m_candidates);
+            var stillA = skipStill && IsStill(slotA);
+            m_grid.Query(bounds[slotA].Expanded(ContactOffset), m_candidates);
             for (var i = 0; i < m_candidates.Count; i++)
             {
-                var b = m_candidates[i];
-                if (b == a || b.m_body == a.m_body || (b.m_body is not null && b.m_id < a.m_id) || !LayersCollide(a, b))
+                var slotB = m_candidates[i];
+                var bodyB = m_bodyOf[slotB];
+                if (slotB == slotA || bodyB == bodyA || (bodyB is not null && m_idOf[slotB] < m_idOf[slotA]) || !LayersCollide(slotA, slotB) ||
+                    (stillA && IsStill(slotB)))
                 {
                     continue;
                 }
 
                 // Triggers report whenever a body is involved; solid pairs only when something moves on its own.
-                var trigger = a.IsTrigger || b.IsTrigger;
-                if (!trigger && !IsDynamic(a.m_body) && !IsDynamic(b.m_body))
+                var kinds = m_kindOf[slotA] | m_kindOf[slotB];
+                var trigger = (kinds & TriggerKind) != 0;
+                if (!trigger && (kinds & DynamicKind) == 0)
                 {
                     continue;
                 }
 
+                var a = m_colliders[slotA];
+                var b = m_colliders[slotB];
                 var key = PairKey(a, b);
                 var touching = ShapeGeometry.Separation(a.m_shape, b.m_shape, out var normal, out var point) <= ContactOffset;
+                var resting = touching;
                 if (!touching && (a.m_stepMotion != Vector3.Zero || b.m_stepMotion != Vector3.Zero) &&
                     ShapeGeometry.TouchesAlong(a.m_stepStart, a.m_stepMotion - b.m_stepMotion, b.m_stepStart, ContactOffset, out normal, out point, out var atStart))
                 {
@@ -566,18 +808,38 @@ public sealed class PhysicsWorld : IEngineSystem
 
                 if (touching)
                 {
-                    RecordContact(key, a, b, trigger, point, normal);
+                    RecordContact(key, a, b, trigger, point, normal, resting);
                 }
             }
 
             m_candidates.Clear();
+        }
+
+        m_changed.ClearAll();
+    }
+
+    /// <summary>
+    /// Pairs that ended the last step touching and of which neither side has moved or changed since touch as they did,
+    /// at the same point: they stay, exactly as a new search would find them.
+    /// </summary>
+    private void CarryOverRestingPairs()
+    {
+        var span = CollectionsMarshal.AsSpan(m_pairs);
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref var pair = ref span[i];
+            if (pair.Resting && pair.LastStep == m_step - 1 && pair.A.m_index >= 0 && pair.B.m_index >= 0 && IsStill(pair.A.m_index) && IsStill(pair.B.m_index))
+            {
+                pair.LastStep = m_step;
+            }
         }
     }
 
     private static long PairKey(Collider a, Collider b) =>
         a.m_id < b.m_id ? ((long)a.m_id << 32) | (uint)b.m_id : ((long)b.m_id << 32) | (uint)a.m_id;
 
-    private void RecordContact(long key, Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal)
+    /// <param name="resting">Whether the shapes touch where they are now (not only somewhere along the step's motion).</param>
+    private void RecordContact(long key, Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal, bool resting)
     {
         if (m_pairIndex.TryGetValue(key, out var index))
         {
@@ -594,8 +856,15 @@ public sealed class PhysicsWorld : IEngineSystem
             pair.LastStep = m_step;
             pair.Point = point;
             pair.Normal = pair.A == a ? normal : -normal;
-            pair.BodyA = pair.A.m_body;
-            pair.BodyB = pair.B.m_body;
+            if (pair.BodyA != pair.A.m_body || pair.BodyB != pair.B.m_body)
+            {
+                pair.BodyA = pair.A.m_body;
+                pair.BodyB = pair.B.m_body;
+                pair.BodyObjectA = BodyObjectBeside(pair.OwnerA, pair.BodyA);
+                pair.BodyObjectB = BodyObjectBeside(pair.OwnerB, pair.BodyB);
+            }
+
+            pair.Resting = resting;
             return;
         }
 
@@ -607,11 +876,16 @@ public sealed class PhysicsWorld : IEngineSystem
             B = b,
             BodyA = a.m_body,
             BodyB = b.m_body,
+            OwnerA = a.m_owner,
+            OwnerB = b.m_owner,
+            BodyObjectA = BodyObjectBeside(a.m_owner, a.m_body),
+            BodyObjectB = BodyObjectBeside(b.m_owner, b.m_body),
             Trigger = trigger,
             FirstStep = m_step,
             LastStep = m_step,
             Point = point,
             Normal = normal,
+            Resting = resting,
         });
     }
 
@@ -660,8 +934,8 @@ public sealed class PhysicsWorld : IEngineSystem
                 ref readonly var pair = ref e.Phase == ContactPhase.Exit
                     ? ref CollectionsMarshal.AsSpan(m_ended)[e.Index]
                     : ref CollectionsMarshal.AsSpan(m_pairs)[e.Index];
-                DeliverToSide(pair.A, pair.BodyA, pair.B, pair.BodyB, pair, e.Phase, pair.Normal);
-                DeliverToSide(pair.B, pair.BodyB, pair.A, pair.BodyA, pair, e.Phase, -pair.Normal);
+                DeliverToSide(pair.OwnerA, pair.BodyObjectA, pair.B, pair.BodyB, pair, e.Phase, pair.Normal);
+                DeliverToSide(pair.OwnerB, pair.BodyObjectB, pair.A, pair.BodyA, pair, e.Phase, -pair.Normal);
             }
         }
         finally
@@ -671,9 +945,13 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    private void DeliverToSide(Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, in ContactPair pair, ContactPhase phase, Vector3 normal)
+    /// <summary>The object of a collider's body when that is not the collider's own object (a compound body's root).</summary>
+    private static GameObject? BodyObjectBeside(GameObject? owner, Rigidbody? body) =>
+        body is not null && body.GameObject != owner ? body.GameObject : null;
+
+    // The objects to tell are kept in the pair, so that a step with many contacts need not visit each collider and body.
+    private void DeliverToSide(GameObject? owner, GameObject? bodyObject, Collider other, Rigidbody? otherBody, in ContactPair pair, ContactPhase phase, Vector3 normal)
     {
-        var owner = self.m_owner;
         if (owner is null)
         {
             return;
@@ -681,9 +959,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
         var collision = new Collision(other, otherBody, pair.Point, normal);
         DeliverToObject(owner, other, collision, pair.Trigger, phase);
-        if (selfBody is not null && selfBody.GameObject != owner)
+        if (bodyObject is not null)
         {
-            DeliverToObject(selfBody.GameObject, other, collision, pair.Trigger, phase);
+            DeliverToObject(bodyObject, other, collision, pair.Trigger, phase);
         }
     }
 
@@ -695,30 +973,52 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
+        var listeners = go.ContactListeners();
+        var version = go.m_componentsVersion;
+        for (var k = 0; k < listeners.Length; k++)
         {
-            var c = components[i];
-            if (c is Transform || !c.IsActiveAndEnabled)
+            var at = listeners[k];
+            var c = components[at];
+            if (!c.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            try
+            Call(c, other, collision, trigger, phase);
+            if (go.m_componentsVersion != version)
             {
-                switch (phase)
+                // The callback added or removed a component: go on along the live list, as a walk of it would.
+                for (var i = at + 1; i < components.Count; i++)
                 {
-                    case ContactPhase.Enter when trigger: c.OnTriggerEnter(other); break;
-                    case ContactPhase.Stay when trigger: c.OnTriggerStay(other); break;
-                    case ContactPhase.Exit when trigger: c.OnTriggerExit(other); break;
-                    case ContactPhase.Enter: c.OnCollisionEnter(collision); break;
-                    case ContactPhase.Stay: c.OnCollisionStay(collision); break;
-                    case ContactPhase.Exit: c.OnCollisionExit(collision); break;
+                    c = components[i];
+                    if (c is not Transform && c.IsActiveAndEnabled)
+                    {
+                        Call(c, other, collision, trigger, phase);
+                    }
                 }
+
+                return;
             }
-            catch (Exception ex) when (!m_runtime.RethrowCallbackExceptions)
+        }
+    }
+
+    private void Call(Component c, Collider other, in Collision collision, bool trigger, ContactPhase phase)
+    {
+        try
+        {
+            switch (phase)
             {
-                m_runtime.ReportException(ex, c);
+                case ContactPhase.Enter when trigger: c.OnTriggerEnter(other); break;
+                case ContactPhase.Stay when trigger: c.OnTriggerStay(other); break;
+                case ContactPhase.Exit when trigger: c.OnTriggerExit(other); break;
+                case ContactPhase.Enter: c.OnCollisionEnter(collision); break;
+                case ContactPhase.Stay: c.OnCollisionStay(collision); break;
+                case ContactPhase.Exit: c.OnCollisionExit(collision); break;
             }
+        }
+        catch (Exception ex) when (!m_runtime.RethrowCallbackExceptions)
+        {
+            m_runtime.ReportException(ex, c);
         }
     }
 
@@ -742,11 +1042,29 @@ public sealed class PhysicsWorld : IEngineSystem
         public Collider B;
         public Rigidbody? BodyA;
         public Rigidbody? BodyB;
+        public GameObject? OwnerA;
+        public GameObject? OwnerB;
+        public GameObject? BodyObjectA;
+        public GameObject? BodyObjectB;
         public bool Trigger;
         public long FirstStep;
         public long LastStep;
         public Vector3 Point;
         public Vector3 Normal;
+
+        // Touching where the shapes ended the step, so that it lasts while neither side moves.
+        public bool Resting;
+    }
+
+    /// <summary>
+    /// A pair key packs two collider ids; the default hash of a long folds its halves with xor, so the pairs of a
+    /// crowd of colliders with nearby ids share a handful of hash values and every look-up walks a long chain.
+    /// </summary>
+    private sealed class PairKeyComparer : IEqualityComparer<long>
+    {
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15ul) >> 32);
     }
 
     /// <summary>A contact to deliver: the index of its pair in the pair list, or in the ended pairs for an exit.</summary>

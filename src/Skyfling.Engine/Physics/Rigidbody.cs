@@ -11,6 +11,7 @@ public sealed class Rigidbody : Component
 {
     internal PhysicsWorld? m_world;
     internal int m_index = -1;
+    private bool m_kinematic;
 
     // This body's registered colliders, gathered afresh at the start of each step.
     internal List<Collider> m_colliders = new(2);
@@ -18,7 +19,23 @@ public sealed class Rigidbody : Component
     /// <summary>World velocity in units per second.</summary>
     public Vector3 Velocity { get; set; }
 
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => m_kinematic;
+        set
+        {
+            if (m_kinematic == value)
+            {
+                return;
+            }
+
+            m_kinematic = value;
+            if (m_index >= 0)
+            {
+                m_world!.BodyKindChanged(this);
+            }
+        }
+    }
 
     /// <summary>When set, the world's gravity (zero unless a game sets it) accelerates this body.</summary>
     public bool UseGravity { get; set; } = true;

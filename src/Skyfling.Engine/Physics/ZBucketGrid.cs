@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Skyfling.Engine;
 
 /// <summary>
@@ -6,36 +8,58 @@ namespace Skyfling.Engine;
 /// pile, so bodies travelling into new stretches allocate nothing once the pile is stocked. Very long colliders
 /// (the ground of a stretch, say) go to a short list that every query visits. A query returns each collider whose
 /// bounds overlap once.
+/// <para>
+/// Colliders are known by their slot in the physics world. The bounds, query marks and placements live in flat
+/// arrays by slot, so that a query reads a few small contiguous arrays and never the collider objects.
+/// </para>
 /// </summary>
 internal sealed class ZBucketGrid
 {
     private const int MaxBucketSpan = 64;
 
     private readonly float m_bucketLength;
-    private readonly Dictionary<int, List<Collider>> m_buckets = new(256);
-    private readonly Stack<List<Collider>> m_spare = new();
-    private readonly List<Collider> m_large = new();
+    private readonly Dictionary<int, List<int>> m_buckets = new(256);
+    private readonly Stack<List<int>> m_spare = new();
+    private readonly List<int> m_large = new();
+    private Aabb[] m_bounds = new Aabb[256];
+    private int[] m_stamps = new int[256];
+    private Placement[] m_placements = new Placement[256];
     private int m_stamp;
 
     public ZBucketGrid(float bucketLength) => m_bucketLength = bucketLength;
 
-    /// <summary>Puts the collider where its current <see cref="Collider.m_bounds"/> belong; a no-op when the buckets are the same.</summary>
-    public void Place(Collider c)
+    /// <summary>The bounds the grid holds for each slot: what <see cref="Place"/> files the slot by.</summary>
+    public Aabb[] Bounds => m_bounds;
+
+    public void EnsureCapacity(int slots)
     {
-        var large = !BucketRange(c.m_bounds.Min.Z, c.m_bounds.Max.Z, out var first, out var last);
-        if (c.m_inGrid && large == c.m_gridLarge && (large || (first == c.m_gridFirst && last == c.m_gridLast)))
+        if (slots <= m_bounds.Length)
         {
             return;
         }
 
-        Remove(c);
-        c.m_inGrid = true;
-        c.m_gridLarge = large;
-        c.m_gridFirst = first;
-        c.m_gridLast = last;
+        var size = Math.Max(slots, m_bounds.Length * 2);
+        Array.Resize(ref m_bounds, size);
+        Array.Resize(ref m_stamps, size);
+        Array.Resize(ref m_placements, size);
+    }
+
+    /// <summary>Files the slot where its current bounds belong; a no-op when the buckets are the same.</summary>
+    public void Place(int slot)
+    {
+        ref readonly var bounds = ref m_bounds[slot];
+        var large = !BucketRange(bounds.Min.Z, bounds.Max.Z, out var first, out var last);
+        ref var at = ref m_placements[slot];
+        if (at.InGrid && large == at.Large && (large || (first == at.First && last == at.Last)))
+        {
+            return;
+        }
+
+        Remove(slot);
+        at = new Placement(inGrid: true, large, first, last);
         if (large)
         {
-            m_large.Add(c);
+            m_large.Add(slot);
             return;
         }
 
@@ -43,33 +67,35 @@ internal sealed class ZBucketGrid
         {
             if (!m_buckets.TryGetValue(b, out var bucket))
             {
-                bucket = m_spare.Count > 0 ? m_spare.Pop() : new List<Collider>(8);
+                bucket = m_spare.Count > 0 ? m_spare.Pop() : new List<int>(8);
                 m_buckets.Add(b, bucket);
             }
 
-            bucket.Add(c);
+            bucket.Add(slot);
         }
     }
 
-    public void Remove(Collider c)
+    public void Remove(int slot)
     {
-        if (!c.m_inGrid)
+        ref var at = ref m_placements[slot];
+        if (!at.InGrid)
         {
             return;
         }
 
-        c.m_inGrid = false;
-        if (c.m_gridLarge)
+        var (first, last, large) = (at.First, at.Last, at.Large);
+        at = default;
+        if (large)
         {
-            SwapRemove(m_large, c);
+            SwapRemove(m_large, slot);
             return;
         }
 
-        for (var b = c.m_gridFirst; b <= c.m_gridLast; b++)
+        for (var b = first; b <= last; b++)
         {
             if (m_buckets.TryGetValue(b, out var bucket))
             {
-                SwapRemove(bucket, c);
+                SwapRemove(bucket, slot);
                 if (bucket.Count == 0)
                 {
                     m_buckets.Remove(b);
@@ -79,17 +105,53 @@ internal sealed class ZBucketGrid
         }
     }
 
-    /// <summary>Appends to <paramref name="results"/> every collider whose bounds overlap <paramref name="box"/>.</summary>
-    public void Query(in Aabb box, List<Collider> results)
+    /// <summary>
+    /// Renames slot <paramref name="from"/> to <paramref name="to"/> (the world fills a freed slot with its last one):
+    /// its entries keep their places in the buckets, so queries keep returning colliders in the same order.
+    /// </summary>
+    public void MoveSlot(int from, int to)
+    {
+        ref readonly var at = ref m_placements[from];
+        if (at.InGrid)
+        {
+            if (at.Large)
+            {
+                Rename(m_large, from, to);
+            }
+            else
+            {
+                for (var b = at.First; b <= at.Last; b++)
+                {
+                    Rename(m_buckets[b], from, to);
+                }
+            }
+        }
+
+        m_bounds[to] = m_bounds[from];
+        m_stamps[to] = m_stamps[from];
+        m_placements[to] = at;
+        m_placements[from] = default;
+    }
+
+    /// <summary>Appends to <paramref name="results"/> every slot whose bounds overlap <paramref name="box"/>.</summary>
+    public void Query(in Aabb box, List<int> results)
     {
         var stamp = ++m_stamp;
-        foreach (var c in m_large)
-        {
-            Consider(c, box, stamp, results);
-        }
+        ConsiderAll(m_large, box, stamp, results);
 
         if (BucketRange(box.Min.Z, box.Max.Z, out var first, out var last) && last - first < m_buckets.Count)
         {
+            // Most queries lie within one bucket, where every slot appears once and needs no mark.
+            if (first == last)
+            {
+                if (m_buckets.TryGetValue(first, out var only))
+                {
+                    ConsiderOnce(only, box, results);
+                }
+
+                return;
+            }
+
             for (var b = first; b <= last; b++)
             {
                 if (m_buckets.TryGetValue(b, out var bucket))
@@ -108,25 +170,34 @@ internal sealed class ZBucketGrid
         }
     }
 
-    private static void ConsiderAll(List<Collider> bucket, in Aabb box, int stamp, List<Collider> results)
+    private void ConsiderOnce(List<int> bucket, in Aabb box, List<int> results)
     {
-        for (var i = 0; i < bucket.Count; i++)
+        var bounds = m_bounds;
+        foreach (var slot in CollectionsMarshal.AsSpan(bucket))
         {
-            Consider(bucket[i], box, stamp, results);
+            if (bounds[slot].Overlaps(box))
+            {
+                results.Add(slot);
+            }
         }
     }
 
-    private static void Consider(Collider c, in Aabb box, int stamp, List<Collider> results)
+    private void ConsiderAll(List<int> bucket, in Aabb box, int stamp, List<int> results)
     {
-        if (c.m_queryStamp == stamp)
+        var stamps = m_stamps;
+        var bounds = m_bounds;
+        foreach (var slot in CollectionsMarshal.AsSpan(bucket))
         {
-            return;
-        }
+            if (stamps[slot] == stamp)
+            {
+                continue;
+            }
 
-        c.m_queryStamp = stamp;
-        if (c.m_bounds.Overlaps(box))
-        {
-            results.Add(c);
+            stamps[slot] = stamp;
+            if (bounds[slot].Overlaps(box))
+            {
+                results.Add(slot);
+            }
         }
     }
 
@@ -147,9 +218,9 @@ internal sealed class ZBucketGrid
         return true;
     }
 
-    private static void SwapRemove(List<Collider> list, Collider c)
+    private static void SwapRemove(List<int> list, int slot)
     {
-        var i = list.IndexOf(c);
+        var i = list.IndexOf(slot);
         if (i < 0)
         {
             return;
@@ -158,5 +229,25 @@ internal sealed class ZBucketGrid
         var lastIndex = list.Count - 1;
         list[i] = list[lastIndex];
         list.RemoveAt(lastIndex);
+    }
+
+    private static void Rename(List<int> list, int from, int to)
+    {
+        var i = list.IndexOf(from);
+        if (i >= 0)
+        {
+            list[i] = to;
+        }
+    }
+
+    private readonly struct Placement(bool inGrid, bool large, int first, int last)
+    {
+        public bool InGrid { get; } = inGrid;
+
+        public bool Large { get; } = large;
+
+        public int First { get; } = first;
+
+        public int Last { get; } = last;
     }
 }
