@@ -169,7 +169,7 @@ internal static class MemoryBench
 
     private static string RunChild(string side)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, [typeof(MemoryBench).Assembly.Location, "memory-child", side])
+        var start = new ProcessStartInfo(Environment.ProcessPath!, StartupBench.SelfArguments("memory-child", side))
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,

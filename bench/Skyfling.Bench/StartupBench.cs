@@ -81,7 +81,7 @@ internal static class StartupBench
 
     private static double LaunchBare()
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!, [typeof(StartupBench).Assembly.Location, "startup-bare"])
+        var info = new ProcessStartInfo(Environment.ProcessPath!, SelfArguments("startup-bare"))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -147,6 +147,18 @@ internal static class StartupBench
         }
 
         return (wall, reported, first);
+    }
+
+    /// <summary>
+    /// The arguments that start this benchmark program again with a verb: under the dotnet host (`dotnet
+    /// Skyfling.Bench.dll`) the assembly comes first; under its own launcher (`dotnet run`) it must not.
+    /// </summary>
+    internal static string[] SelfArguments(params string[] verb)
+    {
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath);
+        return string.Equals(host, "dotnet", StringComparison.OrdinalIgnoreCase)
+            ? [typeof(StartupBench).Assembly.Location, .. verb]
+            : verb;
     }
 
     internal static string? FindExecutable()

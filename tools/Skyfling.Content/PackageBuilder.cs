@@ -27,7 +27,7 @@ public sealed class PackageBuilder
         {
             foreach (var (name, bytes) in entries.OrderBy(static e => e.Key, StringComparer.Ordinal))
             {
-                var entry = zip.CreateEntry(name, CompressionLevel.Optimal);
+                var entry = zip.CreateEntry(name, IsZip(bytes) ? CompressionLevel.NoCompression : CompressionLevel.Optimal);
                 entry.LastWriteTime = s_EntryTime;
                 using var s = entry.Open();
                 s.Write(bytes);
@@ -36,6 +36,12 @@ public sealed class PackageBuilder
 
         return memory.ToArray();
     }
+
+    /// <summary>
+    /// An asset bundle is a zip whose entries are compressed already: stored as it is, the game reads it in place from
+    /// the package rather than inflating a copy of it into memory.
+    /// </summary>
+    private static bool IsZip(byte[] bytes) => bytes.Length >= 4 && bytes[0] == 'P' && bytes[1] == 'K' && bytes[2] == 3 && bytes[3] == 4;
 
     /// <summary>Writes the package next to its final place and moves it there, so a failed build leaves the old one.</summary>
     public void WriteTo(string packagePath)

@@ -65,7 +65,7 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     private readonly int m_locRadius;
     private readonly int m_locClipped;
     private readonly int m_locClip;
-    private readonly ConditionalWeakTable<Text, string> m_requested = new();
+    private readonly ConditionalWeakTable<Text, StrongBox<int>> m_requested = new();
     private readonly Vector2[] m_fan = new Vector2[64];
     private Rect m_clip;
     private bool m_clipping;
@@ -316,10 +316,16 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     private void DrawText(in UIDrawItem item)
     {
         var text = item.Text!;
-        if (!m_requested.TryGetValue(text, out var last) || !ReferenceEquals(last, text.Content))
+        // The glyphs are asked for again only when the characters changed (their version, not a new string).
+        if (!m_requested.TryGetValue(text, out var requested))
         {
-            m_font.EnsureGlyphs(text.Content);
-            m_requested.AddOrUpdate(text, text.Content);
+            m_font.EnsureGlyphs(text.Chars);
+            m_requested.Add(text, new StrongBox<int>(text.Version));
+        }
+        else if (requested.Value != text.Version)
+        {
+            m_font.EnsureGlyphs(text.Chars);
+            requested.Value = text.Version;
         }
 
         // Shaped lines may add glyphs to the atlas: before any pass draws with it.

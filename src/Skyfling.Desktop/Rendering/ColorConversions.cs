@@ -10,5 +10,5 @@ internal static class ColorConversions
 
     public static Vector4 ToVector4(this EngineColor c) => new(c.R, c.G, c.B, c.A);
 
-    public static byte ToByte(float channel) => (byte)Math.Clamp((channel * 255f) + 0.5f, 0f, 255f);
+    public static byte ToByte(float channel) => Engine.Color32.Channel(channel);
 }

@@ -1,9 +1,14 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skyfling.Desktop.Rendering;
 
-/// <summary>A triangle mesh uploaded to the GPU: positions, optional vertex colours and 16-bit indices, in the engine's frame.</summary>
+/// <summary>
+/// A triangle mesh uploaded to the GPU: positions, optional vertex colours and 16-bit indices, in the engine's frame.
+/// Once uploaded, the positions and colours live in the GPU's buffers and the engine mesh, so the CPU copies raylib
+/// was handed are freed; the indices stay, since raylib draws a mesh as indexed only while it has them.
+/// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private Mesh m_mesh;
@@ -30,7 +35,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         FromTriangles(mesh.Vertices, mesh.Indices, mesh.Colors);
 
     /// <summary>Uploads the triangles; indices refer to positions, three per triangle; colours, when given, one per position.</summary>
-    public static GpuMesh FromTriangles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, ReadOnlySpan<Skyfling.Engine.Color> colors = default)
+    public static GpuMesh FromTriangles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, ReadOnlySpan<Skyfling.Engine.Color32> colors = default)
     {
         if (colors.Length != 0 && colors.Length != positions.Length)
         {
@@ -56,14 +61,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             Colors = colors.Length == 0 ? null : (byte*)Raylib.MemAlloc((uint)(positions.Length * 4)),
         };
 
-        for (var i = 0; i < colors.Length; i++)
-        {
-            var c = colors[i].ToRaylib();
-            mesh.Colors[(i * 4) + 0] = c.R;
-            mesh.Colors[(i * 4) + 1] = c.G;
-            mesh.Colors[(i * 4) + 2] = c.B;
-            mesh.Colors[(i * 4) + 3] = c.A;
-        }
+        // Four bytes per vertex, R G B A, on both sides.
+        MemoryMarshal.AsBytes(colors).CopyTo(new Span<byte>(mesh.Colors, colors.Length * 4));
 
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -92,6 +91,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
 
         Raylib.UploadMesh(ref mesh, false);
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Colors = null;
         return new GpuMesh(mesh, min, max);
     }
 

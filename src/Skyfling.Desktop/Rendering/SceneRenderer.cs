@@ -87,7 +87,7 @@ internal sealed class SceneRenderer : IFramePainter, IDisposable
         using var triangle = GpuMesh.FromTriangles(
             [new Vector3(-1f, -1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(0f, 1f, 0f)],
             [0, 1, 2],
-            [Engine.Color.White, Engine.Color.White, Engine.Color.White]);
+            [Engine.Color32.White, Engine.Color32.White, Engine.Color32.White]);
         var view = new ViewSetup(new Vector3(0f, 0f, -3f), Quaternion.Identity, 60f, 1f, 0.1f, 10f);
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();

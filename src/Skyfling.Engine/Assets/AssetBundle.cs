@@ -31,7 +31,7 @@ public sealed class AssetBundle : Asset
     /// <summary>Opens a bundle file of a source; null (logged) when it is missing or not a bundle.</summary>
     public static AssetBundle? LoadFromSource(IAssetSource source, string path, ILogSink? log = null)
     {
-        using var stream = source.Open(path);
+        var stream = source.Open(path);
         if (stream is null)
         {
             log?.Write(LogSeverity.Error, $"Asset bundle '{path}' not found in {source.Name}.");
@@ -40,13 +40,25 @@ public sealed class AssetBundle : Asset
 
         try
         {
-            var copy = new MemoryStream();
-            stream.CopyTo(copy);
-            copy.Position = 0;
-            return new AssetBundle(path, new ZipArchive(copy, ZipArchiveMode.Read));
+            // A seekable stream (the package's window on a stored bundle, a file) is read in place for as long as the
+            // bundle lives; any other is copied into memory first.
+            if (!stream.CanSeek)
+            {
+                var copy = new MemoryStream();
+                using (stream)
+                {
+                    stream.CopyTo(copy);
+                }
+
+                copy.Position = 0;
+                stream = copy;
+            }
+
+            return new AssetBundle(path, new ZipArchive(stream, ZipArchiveMode.Read));
         }
         catch (InvalidDataException ex)
         {
+            stream.Dispose();
             log?.Write(LogSeverity.Error, $"Asset bundle '{path}' is damaged: {ex.Message}");
             return null;
         }

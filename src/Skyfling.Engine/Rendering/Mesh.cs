@@ -5,20 +5,25 @@ namespace Skyfling.Engine.Rendering;
 /// <summary>
 /// Triangles with per-vertex normals and optional per-vertex colours. Front faces wind so that
 /// cross(b - a, c - a) points out of the surface in the engine's left-handed frame. A mesh does not change once
-/// made, so renderers may upload it once and share it.
+/// made, so renderers may upload it once and share it. Colours are kept as bytes, the form the GPU takes, since a
+/// course keeps the meshes of all its templates for the whole run. For the same reason a flat mesh (every triangle
+/// its own three vertices, the low-poly look) keeps no normals: the renderer shades from the triangles, and
+/// <see cref="Normals"/> works them out of the faces on the first ask.
 /// </summary>
 public sealed class Mesh
 {
     private readonly Vector3[] m_vertices;
-    private readonly Vector3[] m_normals;
-    private readonly Color[]? m_colors;
+    private readonly bool m_flat;
+    private Vector3[]? m_normals;
+    private readonly Color32[]? m_colors;
     private readonly int[] m_indices;
 
-    private Mesh(string name, Vector3[] vertices, Vector3[] normals, Color[]? colors, int[] indices, PrimitiveType? primitive)
+    private Mesh(string name, Vector3[] vertices, Vector3[]? normals, Color32[]? colors, int[] indices, PrimitiveType? primitive)
     {
         Name = name;
         m_vertices = vertices;
         m_normals = normals;
+        m_flat = normals is null;
         m_colors = colors;
         m_indices = indices;
         Primitive = primitive;
@@ -32,10 +37,10 @@ public sealed class Mesh
 
     public ReadOnlySpan<Vector3> Vertices => m_vertices;
 
-    public ReadOnlySpan<Vector3> Normals => m_normals;
+    public ReadOnlySpan<Vector3> Normals => m_normals ??= FaceNormals(m_vertices, m_indices);
 
     /// <summary>Per-vertex colours, empty when the mesh has none (then it is white).</summary>
-    public ReadOnlySpan<Color> Colors => m_colors;
+    public ReadOnlySpan<Color32> Colors => m_colors;
 
     public bool HasColors => m_colors is not null;
 
@@ -101,7 +106,7 @@ public sealed class Mesh
             n[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
         }
 
-        return new Mesh(name, vertices.ToArray(), n, colors.IsEmpty ? null : colors.ToArray(), indices.ToArray(), null);
+        return new Mesh(name, vertices.ToArray(), n, ToBytes(colors), indices.ToArray(), null);
     }
 
     /// <summary>Several meshes merged into one, each placed by its matrix and tinted into the vertex colours.</summary>
@@ -122,8 +127,15 @@ public sealed class Mesh
         }
 
         var vertices = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var colors = new Color[vertexCount];
+        // Flat parts placed by matrices stay flat; only parts with normals of their own need theirs carried over.
+        var flat = true;
+        foreach (var part in parts)
+        {
+            flat &= part.Mesh.m_flat;
+        }
+
+        var normals = flat ? null : new Vector3[vertexCount];
+        var colors = new Color32[vertexCount];
         var indices = new int[indexCount];
         var v = 0;
         var k = 0;
@@ -147,9 +159,13 @@ public sealed class Mesh
             for (var i = 0; i < m.VertexCount; i++)
             {
                 vertices[v + i] = Vector3.Transform(m.m_vertices[i], placement);
-                var n = Vector3.TransformNormal(m.m_normals[i], normalMatrix);
-                normals[v + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                colors[v + i] = (m.m_colors is null ? Color.White : m.m_colors[i]) * part.Tint;
+                if (normals is not null)
+                {
+                    var n = Vector3.TransformNormal(m.Normals[i], normalMatrix);
+                    normals[v + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                }
+
+                colors[v + i] = Color32.From((m.m_colors is null ? Color.White : m.m_colors[i].ToColor()) * part.Tint);
             }
 
             v += m.VertexCount;
@@ -162,33 +178,59 @@ public sealed class Mesh
     /// <summary>The shared mesh of a built-in shape.</summary>
     public static Mesh GetPrimitive(PrimitiveType type) => PrimitiveMeshes.Get(type);
 
-    /// <summary>Splits every triangle into its own three vertices with the triangle's face normal (the low-poly look).</summary>
+    /// <summary>Splits every triangle into its own three vertices, shaded by the triangle's face (the low-poly look).</summary>
     internal static Mesh Flat(string name, ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, ReadOnlySpan<Color> colors, PrimitiveType? primitive)
     {
         var vertices = new Vector3[indices.Length];
-        var normals = new Vector3[indices.Length];
-        var flatColors = colors.IsEmpty ? null : new Color[indices.Length];
+        var flatColors = colors.IsEmpty ? null : new Color32[indices.Length];
         var flatIndices = new int[indices.Length];
         for (var i = 0; i < indices.Length; i += 3)
         {
-            var a = positions[indices[i]];
-            var b = positions[indices[i + 1]];
-            var c = positions[indices[i + 2]];
-            var n = Vector3.Cross(b - a, c - a);
-            n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
             for (var j = 0; j < 3; j++)
             {
                 vertices[i + j] = positions[indices[i + j]];
-                normals[i + j] = n;
                 flatIndices[i + j] = i + j;
                 if (flatColors is not null)
                 {
-                    flatColors[i + j] = colors[indices[i + j]];
+                    flatColors[i + j] = Color32.From(colors[indices[i + j]]);
                 }
             }
         }
 
-        return new Mesh(name, vertices, normals, flatColors, flatIndices, primitive);
+        return new Mesh(name, vertices, null, flatColors, flatIndices, primitive);
+    }
+
+    /// <summary>Each vertex gets the normal of the triangle it belongs to (a flat mesh shares no vertex between triangles).</summary>
+    private static Vector3[] FaceNormals(Vector3[] vertices, int[] indices)
+    {
+        var normals = new Vector3[vertices.Length];
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            var a = vertices[indices[i]];
+            var n = Vector3.Cross(vertices[indices[i + 1]] - a, vertices[indices[i + 2]] - a);
+            n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+            normals[indices[i]] = n;
+            normals[indices[i + 1]] = n;
+            normals[indices[i + 2]] = n;
+        }
+
+        return normals;
+    }
+
+    private static Color32[]? ToBytes(ReadOnlySpan<Color> colors)
+    {
+        if (colors.IsEmpty)
+        {
+            return null;
+        }
+
+        var bytes = new Color32[colors.Length];
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] = Color32.From(colors[i]);
+        }
+
+        return bytes;
     }
 
     private static Bounds ComputeBounds(Vector3[] vertices)

@@ -5,6 +5,8 @@ namespace Skyfling.Engine.Services;
 /// <summary>
 /// Assets inside a zip archive (the application package). The entry list is read once; an entry is opened by
 /// inflating it into memory under a lock, so worker threads and the main thread may open entries at the same time.
+/// An entry stored without compression in an archive file (an asset bundle, itself a zip) is opened in place
+/// instead: a seekable window on the file through a handle of its own, so a bundle is never held whole in memory.
 /// Entries whose names would climb out of the archive are skipped with a warning.
 /// </summary>
 public sealed class ZipAssetSource : IAssetSource, IDisposable
@@ -16,11 +18,22 @@ public sealed class ZipAssetSource : IAssetSource, IDisposable
     private readonly Dictionary<string, ZipArchiveEntry> m_entries = new(StringComparer.Ordinal);
     private readonly string[] m_sortedPaths;
     private readonly object m_lock = new();
+    private readonly string? m_filePath;
+    private readonly Dictionary<string, (long Start, long Length)> m_stored = new(StringComparer.Ordinal);
 
     /// <summary>Opens an archive file. Throws <see cref="InvalidDataException"/> naming the file when it is not a readable zip.</summary>
     public ZipAssetSource(string archivePath, ILogSink? log = null)
         : this(OpenFile(archivePath), Path.GetFullPath(archivePath), log)
     {
+        m_filePath = Name;
+        try
+        {
+            m_stored = StoredZipEntries.Find(m_filePath);
+        }
+        catch (IOException e)
+        {
+            log?.Write(LogSeverity.Warning, $"Archive {Name}: its stored entries are read into memory ({e.Message}).");
+        }
     }
 
     /// <summary>Reads an archive from a seekable stream, which the source then owns.</summary>
@@ -79,13 +92,28 @@ public sealed class ZipAssetSource : IAssetSource, IDisposable
         return m_entries.ContainsKey(path);
     }
 
-    /// <summary>The entry's bytes as a memory stream, or null when there is no such entry. A damaged entry throws <see cref="InvalidDataException"/>.</summary>
+    /// <summary>
+    /// The entry's bytes as a seekable stream (in place for a stored entry, else inflated into memory), or null when
+    /// there is no such entry. A damaged entry throws <see cref="InvalidDataException"/>.
+    /// </summary>
     public Stream? Open(string path)
     {
         AssetPath.Validate(path);
         if (!m_entries.TryGetValue(path, out var entry))
         {
             return null;
+        }
+
+        if (m_filePath is not null && m_stored.TryGetValue(entry.FullName, out var place) && place.Length == entry.Length && place.Length <= MaxEntryBytes)
+        {
+            try
+            {
+                return new FileWindowStream(m_filePath, place.Start, place.Length);
+            }
+            catch (IOException)
+            {
+                // The file went away under us: the archive's own open handle still reads it.
+            }
         }
 
         lock (m_lock)

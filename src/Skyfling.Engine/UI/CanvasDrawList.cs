@@ -135,7 +135,7 @@ public sealed class CanvasDrawList
 
     private static UIDrawItem ForText(Text text, in CanvasEntry e)
     {
-        if (text.Content.Length == 0)
+        if (text.Chars.IsEmpty)
         {
             return default;
         }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Skyfling.Engine.UI;
 
@@ -9,15 +11,28 @@ namespace Skyfling.Engine.UI;
 /// until the block fits; a label (a box one line high) keeps its words on one line down to that floor and only
 /// then wraps. Layout is measured by the canvas system's <see cref="ITextMeasurer"/> and redone only
 /// when the content, a setting, the rectangle or the measurer changed.
+/// A number that changes often (a counter, a speed) is written with <see cref="SetNumber{T}"/>,
+/// <see cref="SetFormat{T}"/> or <see cref="SetChars"/> into characters the text owns, so a change makes no new
+/// string; <see cref="Version"/> tells the layout and the painter that the characters changed.
 /// </summary>
 public sealed class Text : Graphic
 {
     private List<TextLine> m_lines = new(4);
-    private string m_content = string.Empty;
     private int m_fontSize = 32;
 
-    // Inputs of the last layout; any difference lays out again.
-    private string? m_laidContent;
+    // The characters shown: a string given to Content, or the text's own buffer written in place. A string for
+    // the buffer's characters is made only when Content is read.
+    private string? m_content = string.Empty;
+    private char[]? m_chars;
+    private int m_charCount;
+    private bool m_inBuffer;
+    private int m_version;
+
+    // Inputs of the last layout; any difference lays out again. The laid characters stay as they were laid out
+    // (the lines index them) until the next layout, even when the content changes in between.
+    private ReadOnlyMemory<char> m_laidChars;
+    private char[]? m_laidBuffer;
+    private int m_laidVersion = -1;
     private Vector2 m_laidSize = new(float.NaN, float.NaN);
     private int m_laidSettings = int.MinValue;
     private ITextMeasurer? m_laidMeasurer;
@@ -28,8 +43,87 @@ public sealed class Text : Graphic
 
     public string Content
     {
-        get => m_content;
-        set => m_content = value ?? string.Empty;
+        get => m_content ??= new string(m_chars!, 0, m_charCount);
+        set
+        {
+            value ??= string.Empty;
+            if (!m_inBuffer && ReferenceEquals(value, m_content))
+            {
+                return;
+            }
+
+            var same = Chars.SequenceEqual(value);
+            m_content = value;
+            m_inBuffer = false;
+            if (!same)
+            {
+                m_version++;
+            }
+        }
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => m_inBuffer ? m_chars.AsSpan(0, m_charCount) : m_content.AsSpan();
+
+    /// <summary>Changes whenever the characters shown change; equal characters written again keep it.</summary>
+    public int Version => m_version;
+
+    /// <summary>Shows these characters, copied into the text's own buffer (no string is made).</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (Chars.SequenceEqual(chars))
+        {
+            return;
+        }
+
+        if (m_chars == null || m_chars.Length < chars.Length)
+        {
+            m_chars = new char[Math.Max(16, chars.Length)];
+        }
+
+        chars.CopyTo(m_chars);
+        m_charCount = chars.Length;
+        m_inBuffer = true;
+        m_content = null;
+        m_version++;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> in the invariant culture with an optional .NET <paramref name="format"/>
+    /// ("N0", "0.#"), between <paramref name="prefix"/> and <paramref name="suffix"/>, without making a string.
+    /// </summary>
+    public void SetNumber<T>(T value, ReadOnlySpan<char> format = default, ReadOnlySpan<char> prefix = default, ReadOnlySpan<char> suffix = default)
+        where T : ISpanFormattable
+    {
+        Span<char> buffer = stackalloc char[128];
+        var room = buffer.Length - prefix.Length - suffix.Length;
+        if (room <= 0 || !value.TryFormat(buffer[prefix.Length..(prefix.Length + room)], out var written, format, CultureInfo.InvariantCulture))
+        {
+            // Longer than any counter needs: the rare long form may allocate.
+            SetChars(string.Concat(prefix, value.ToString(format.ToString(), CultureInfo.InvariantCulture), suffix));
+            return;
+        }
+
+        prefix.CopyTo(buffer);
+        suffix.CopyTo(buffer[(prefix.Length + written)..]);
+        SetChars(buffer[..(prefix.Length + written + suffix.Length)]);
+    }
+
+    /// <summary>
+    /// Shows a composite format ("Distance：{0}m", parsed once with <see cref="CompositeFormat.Parse"/>) with one
+    /// argument in the invariant culture, without making a string.
+    /// </summary>
+    public void SetFormat<T>(CompositeFormat format, T arg)
+    {
+        Span<char> buffer = stackalloc char[256];
+        if (buffer.TryWrite(CultureInfo.InvariantCulture, format, out var written, arg))
+        {
+            SetChars(buffer[..written]);
+        }
+        else
+        {
+            SetChars(string.Format(CultureInfo.InvariantCulture, format, arg));
+        }
     }
 
     /// <summary>Font size in canvas units (at least 1).</summary>
@@ -114,7 +208,7 @@ public sealed class Text : Graphic
         {
             var measurer = CanvasSystem.Get(GameObject.Runtime).TextMeasurer;
             var widest = 0f;
-            var span = m_content.AsSpan();
+            var span = Chars;
             while (true)
             {
                 var end = span.IndexOf('\n');
@@ -136,13 +230,16 @@ public sealed class Text : Graphic
     internal int LaidFontSize => m_resolvedFontSize;
 
     /// <summary>The characters of one laid-out line.</summary>
-    public ReadOnlySpan<char> LineChars(TextLine line) => m_laidContent.AsSpan(line.Start, line.Length);
+    public ReadOnlySpan<char> LineChars(TextLine line) => m_laidChars.Span.Slice(line.Start, line.Length);
 
     protected internal override void OnCloned(Component original)
     {
         base.OnCloned(original);
         m_lines = new List<TextLine>(4);
-        m_laidContent = null;
+        m_chars = m_chars == null ? null : (char[])m_chars.Clone();
+        m_laidBuffer = null;
+        m_laidChars = default;
+        m_laidVersion = m_version - 1;
     }
 
     /// <summary>Lays the text out for the current rectangle when something changed since the last time.</summary>
@@ -151,12 +248,17 @@ public sealed class Text : Graphic
     internal void EnsureLayout(in Rect rect, ITextMeasurer measurer)
     {
         var settings = HashCode.Combine(m_fontSize, Alignment, Wrap, LineSpacing, BestFit, BestFitMinSize, BestFitMaxSize);
-        if (ReferenceEquals(m_laidContent, m_content) && m_laidSize == rect.Size && m_laidSettings == settings && ReferenceEquals(m_laidMeasurer, measurer))
+        if (m_laidVersion == m_version && m_laidSize == rect.Size && m_laidSettings == settings && ReferenceEquals(m_laidMeasurer, measurer))
         {
             return;
         }
 
-        m_laidContent = m_content;
+        if (m_laidVersion != m_version)
+        {
+            m_laidVersion = m_version;
+            m_laidChars = LaidCopy();
+        }
+
         m_laidSize = rect.Size;
         m_laidSettings = settings;
         m_laidMeasurer = measurer;
@@ -196,6 +298,23 @@ public sealed class Text : Graphic
         Place(rect);
     }
 
+    /// <summary>A string is kept as it is; the buffer's characters are copied, as the buffer may change before the next layout.</summary>
+    private ReadOnlyMemory<char> LaidCopy()
+    {
+        if (!m_inBuffer)
+        {
+            return m_content.AsMemory();
+        }
+
+        if (m_laidBuffer == null || m_laidBuffer.Length < m_charCount)
+        {
+            m_laidBuffer = new char[Math.Max(16, m_charCount)];
+        }
+
+        m_chars.AsSpan(0, m_charCount).CopyTo(m_laidBuffer);
+        return m_laidBuffer.AsMemory(0, m_charCount);
+    }
+
     private static float BlockHeightOf(int lines, float lineStep) => lines * lineStep;
 
     private bool Fits(ITextMeasurer measurer, int size, Vector2 box, bool wrap)
@@ -222,7 +341,7 @@ public sealed class Text : Graphic
         m_brokeWord = false;
         m_lineStep = measurer.LineHeight(size) * LineSpacing;
         m_blockWidth = 0f;
-        var text = m_content.AsSpan();
+        var text = m_laidChars.Span;
         var start = 0;
         while (start <= text.Length)
         {
@@ -243,7 +362,7 @@ public sealed class Text : Graphic
 
     private void WrapParagraph(ITextMeasurer measurer, int size, float maxWidth, int start, int end)
     {
-        var text = m_content.AsSpan();
+        var text = m_laidChars.Span;
         var lineStart = start;
         var lineEnd = start; // end of what the line holds so far, trailing spaces excluded
         var pos = start;
@@ -352,7 +471,7 @@ public sealed class Text : Graphic
 
     private void AddLine(ITextMeasurer measurer, int size, int start, int end)
     {
-        var chars = m_content.AsSpan(start, end - start).TrimEnd(' ');
+        var chars = m_laidChars.Span[start..end].TrimEnd(' ');
         var width = measurer.MeasureWidth(chars, size);
         m_blockWidth = MathF.Max(m_blockWidth, width);
         m_lines.Add(new TextLine(start, chars.Length, width, Vector2.Zero));

@@ -10,6 +10,7 @@ public sealed class AddCoin : Component
 {
     private Sequence? m_Sequence;
     private Action<AddCoin>? m_OnArrived;
+    private Action? m_Arrived; // made once: a coin earned on every hit allocates nothing
 
     public bool Flying => m_Sequence is { IsActive: true };
 
@@ -25,7 +26,7 @@ public sealed class AddCoin : Component
         m_Sequence.Append(rect.TweenAnchoredPosition(from + jump, 0.5f).SetEase(Ease.OutCirc));
         m_Sequence.AppendInterval(0.3f);
         m_Sequence.Append(rect.TweenAnchoredPosition(to, 0.5f).SetEase(Ease.OutCirc));
-        m_Sequence.OnComplete(Arrived);
+        m_Sequence.OnComplete(m_Arrived ??= Arrived);
     }
 
     private void Arrived()

@@ -111,7 +111,7 @@ public sealed class GamingPanel : AbstractPanel
         [
             (GEID.AddDropSilderValue, (_, p) => AddDropValue(p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f)),
             (GEID.OnOperateCoin, (_, _) => OnOperateCoin()),
-            (GEID.OnOperateDiamond, (_, _) => m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond)),
+            (GEID.OnOperateDiamond, (_, _) => m_DiamondText.SetNumber(DataHandler<PlayerData>.Data.m_Diamond)),
             (GEID.OnUpdateSpeed, (_, _) => ShowSpeed()),
             (GEID.OnUpdateSkillTime, (_, p) => m_SkillMask.FillAmount = p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f),
             (GEID.GameOver, (_, _) => m_SpeedRowGo.SetActive(false)),
@@ -221,7 +221,7 @@ public sealed class GamingPanel : AbstractPanel
         m_CanClick = true;
         RebuildDropSlider();
         ShowCoins();
-        m_DiamondText.Content = Number(DataHandler<PlayerData>.Data.m_Diamond);
+        m_DiamondText.SetNumber(DataHandler<PlayerData>.Data.m_Diamond);
         m_SkillMask.FillAmount = 0f;
         m_RouteSlider.Value = 0f;
         m_BossHp.Transform.Parent!.GameObject.SetActive(false);
@@ -326,8 +326,6 @@ public sealed class GamingPanel : AbstractPanel
         var row = curve.m_DistanceList[boss.m_Index];
         return boss.m_SubIndex >= 0 && boss.m_SubIndex < row.Count ? row[boss.m_SubIndex] : 0f;
     }
-
-    private static string Number(ulong value) => value.ToString(CultureInfo.InvariantCulture);
 
     private void ChooseFirePower(GamePlayMgr mgr, bool pressed)
     {
@@ -458,7 +456,7 @@ public sealed class GamingPanel : AbstractPanel
         }
     }
 
-    private void ShowCoins() => m_CoinText.Content = Number(DataHandler<PlayerData>.Data.m_Coin);
+    private void ShowCoins() => m_CoinText.SetNumber(DataHandler<PlayerData>.Data.m_Coin);
 
     // Outside the flight the counter just changes; in flight a coin jumps from the hero to the counter first.
     private void OnOperateCoin()
@@ -513,7 +511,7 @@ public sealed class GamingPanel : AbstractPanel
         if (speed != m_LastSpeed)
         {
             m_LastSpeed = speed;
-            m_CurSpeedText.Content = speed.ToString(CultureInfo.InvariantCulture);
+            m_CurSpeedText.SetNumber(speed);
         }
     }
 

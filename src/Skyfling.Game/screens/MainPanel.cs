@@ -128,10 +128,21 @@ public sealed class MainPanel : AbstractPanel
     /// <summary>Counters stay short: 123,456 then 1.23M, 4.5B, 7T … up to the 18 quintillions a counter holds ("18.44Qi").</summary>
     public static string MoneyText(ulong amount)
     {
+        Span<char> chars = stackalloc char[MoneyChars];
+        return new string(chars[..WriteMoney(amount, chars)]);
+    }
+
+    /// <summary>Room enough for any counter <see cref="WriteMoney"/> writes ("999,999", "18.44Qi").</summary>
+    public const int MoneyChars = 32;
+
+    /// <summary>Writes <see cref="MoneyText"/>'s characters into <paramref name="chars"/> (at least <see cref="MoneyChars"/> long) and returns how many.</summary>
+    public static int WriteMoney(ulong amount, Span<char> chars)
+    {
         var c = System.Globalization.CultureInfo.InvariantCulture;
         if (amount < 1_000_000)
         {
-            return amount.ToString("N0", c);
+            amount.TryFormat(chars, out var plain, "N0", c);
+            return plain;
         }
 
         var scaled = amount / 1_000_000.0;
@@ -143,6 +154,8 @@ public sealed class MainPanel : AbstractPanel
         }
 
         // Two decimals are cut, not rounded, so 999.999M never shows as "1000M".
-        return (Math.Floor(scaled * 100.0) / 100.0).ToString("0.##", c) + s_MoneySuffixes[suffix];
+        (Math.Floor(scaled * 100.0) / 100.0).TryFormat(chars, out var written, "0.##", c);
+        s_MoneySuffixes[suffix].CopyTo(chars[written..]);
+        return written + s_MoneySuffixes[suffix].Length;
     }
 }

@@ -57,7 +57,6 @@ public sealed class MoneyRoll
         var amount = m_Target >= m_From ? m_From + moved : m_From - moved;
         if (amount != m_Shown)
         {
-            // The text is made again only when the number it shows changes.
             Show(amount);
         }
     }
@@ -67,7 +66,9 @@ public sealed class MoneyRoll
         m_Shown = amount;
         if (m_Text != null)
         {
-            m_Text.Content = MainPanel.MoneyText(amount);
+            // Written into the text's own characters: a rolling number makes no string.
+            Span<char> chars = stackalloc char[MainPanel.MoneyChars];
+            m_Text.SetChars(chars[..MainPanel.WriteMoney(amount, chars)]);
         }
     }
 }

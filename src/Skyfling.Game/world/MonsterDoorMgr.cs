@@ -227,8 +227,11 @@ public sealed class MonsterDoorMgr
             return;
         }
 
-        foreach (var row in TDMonsterTable.dataList)
+        // An index loop: a foreach over the table's read-only list would box its enumerator at every door.
+        var rows = TDMonsterTable.dataList;
+        for (var i = 0; i < rows.Count; i++)
         {
+            var row = rows[i];
             if (row.distance > z)
             {
                 break;

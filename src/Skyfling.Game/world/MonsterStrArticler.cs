@@ -38,6 +38,7 @@ public sealed class MonsterStrArticler : MonoArticler, ICacheType, ICacheAble, I
     private Role? m_AttackTarget;
     private Action? m_OnStepAsideDone;
     private float m_StepTargetX;
+    private EventArg<float> m_AddPowerArg;
 
     public int ID => m_ID;
 
@@ -127,7 +128,7 @@ public sealed class MonsterStrArticler : MonoArticler, ICacheType, ICacheAble, I
 
         if (m_ID >= 0 && m_ID < curve.m_FormalAddPowerList.Count)
         {
-            EventSystem.S.Send(GEID.AddDropSilderValue, curve.m_FormalAddPowerList[m_ID]);
+            EventSystem.S.Send(GEID.AddDropSilderValue, m_AddPowerArg.Of(curve.m_FormalAddPowerList[m_ID]));
         }
     }
 

@@ -20,6 +20,7 @@ public class PropArticler : MonoArticler, ICacheType
 
 #pragma warning disable IDE1006 // the articlers' shared field names
     protected TDPropsEntity? m_TDPropData;
+    private EventArg<float> m_AddPowerArg;
     protected Rigidbody? m_Rigidbody;
     protected BaseSporter? m_BaseSporter;
 #pragma warning restore IDE1006
@@ -89,7 +90,7 @@ public class PropArticler : MonoArticler, ICacheType
             DataHandler<PlayerData>.Data.OperateCoin((uint)m_TDPropData.reward, true);
         }
 
-        EventSystem.S.Send(GEID.AddDropSilderValue, m_TDPropData.addPower);
+        EventSystem.S.Send(GEID.AddDropSilderValue, m_AddPowerArg.Of(m_TDPropData.addPower));
     }
 
     public override void ResetArt()

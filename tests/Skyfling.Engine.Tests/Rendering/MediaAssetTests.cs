@@ -118,7 +118,7 @@ public class MediaAssetTests
         Assert.Same(resources.Load("Materials/Hero"), renderer.SharedMaterial);
         var mesh = renderer.Mesh!;
         Assert.Equal(12 + (16 * 14), mesh.TriangleCount);
-        Assert.Equal(new Color(1f, 0f, 0f), mesh.Colors[0]);
+        Assert.Equal(new Color32(255, 0, 0), mesh.Colors[0]);
         Assert.Equal(new Vector3(1f, 1.5f, 1f), mesh.LocalBounds.Max);
 
         var source = role.GetComponent<AudioSource>()!;

@@ -105,8 +105,8 @@ public class PrimitiveMeshTests
         Assert.Equal(24, mesh.TriangleCount);
         AssertNear(new Vector3(-1f, -2.5f, -0.5f), mesh.LocalBounds.Min);
         AssertNear(new Vector3(1f, 2.5f, 0.5f), mesh.LocalBounds.Max);
-        Assert.Equal(red, mesh.Colors[0]);
-        Assert.Equal(Color.White, mesh.Colors[mesh.VertexCount - 1]);
+        Assert.Equal(new Color32(255, 0, 0), mesh.Colors[0]);
+        Assert.Equal(Color32.White, mesh.Colors[mesh.VertexCount - 1]);
 
         var v = mesh.Vertices;
         var n = mesh.Normals;
@@ -137,6 +137,22 @@ public class PrimitiveMeshTests
     private readonly record struct Key(int X, int Y, int Z);
 
     private static Key Weld(Vector3 p) => new((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+
+    [Fact]
+    public void Normals_of_their_own_survive_combining_and_are_turned_with_their_part()
+    {
+        // A smooth sheet whose normals lean, unlike its face: they must be carried, not worked out of the face.
+        var lean = Vector3.Normalize(new Vector3(1f, 1f, 0f));
+        var sheet = Mesh.Create("Sheet", [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX], [lean, lean, lean], [0, 1, 2]);
+        var box = Mesh.GetPrimitive(PrimitiveType.Box);
+        var mesh = Mesh.Combine("Mixed", [
+            new MeshPart(sheet, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), Vector3.One, Color.White),
+            new MeshPart(box, new Vector3(5f, 0f, 0f), Quaternion.Identity, Vector3.One, Color.White),
+        ]);
+
+        AssertNear(Vector3.Normalize(new Vector3(-1f, 1f, 0f)), mesh.Normals[0]);
+        AssertNear(box.Normals[0], mesh.Normals[3]);
+    }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

@@ -137,4 +137,54 @@ public class TextLayoutTests
         Assert.Equal(new[] { "hello", "world" }, LineStrings(text));
         Assert.Equal(100f, text.Lines[0].Width);
     }
+
+    [Fact]
+    public void A_number_written_in_place_is_laid_out_drawn_and_read_like_a_string_without_making_one()
+    {
+        using var host = UIKit.Host();
+        var text = MakeText("Coins", 500, 100);
+        Assert.Equal(new[] { "Coins" }, LineStrings(text));
+
+        var version = text.Version;
+        text.SetNumber(1234567UL, "N0", "x", " m");
+        Assert.NotEqual(version, text.Version);
+        Assert.Equal("x1,234,567 m", text.Chars.ToString());
+        Assert.Equal(new[] { "x1,234,567 m" }, LineStrings(text));
+        Assert.Equal("x1,234,567 m", text.Content);
+
+        // The same characters again are no change; a string given afterwards takes over, and the buffer after it.
+        version = text.Version;
+        text.SetChars("x1,234,567 m");
+        text.Content = "x1,234,567 m";
+        Assert.Equal(version, text.Version);
+        text.Content = "plain";
+        Assert.Equal(new[] { "plain" }, LineStrings(text));
+        text.SetFormat(System.Text.CompositeFormat.Parse("Distance：{0}m"), 1230);
+        Assert.Equal(new[] { "Distance：1230m" }, LineStrings(text));
+
+        // A clone has characters of its own.
+        text.SetNumber(7);
+        var copy = EngineObject.Instantiate(text.GameObject, text.Transform.Parent).GetComponent<Text>()!;
+        copy.SetNumber(8);
+        Assert.Equal(new[] { "7" }, LineStrings(text));
+        Assert.Equal(new[] { "8" }, LineStrings(copy));
+
+        // A counter that changes every frame, laid out every frame, allocates nothing (rounds of frames, the least
+        // kept, as a one-off of the runtime lands in one round only).
+        var least = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 50; i++)
+            {
+                text.SetNumber((round * 1000) + i, default, "x");
+                _ = text.Lines;
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, least);
+        Assert.Equal("x2049", text.Chars.ToString());
+    }
 }

@@ -203,6 +203,24 @@ public class EventSystemTests
         Assert.Equal(Enumerable.Range(1000000, 8), Enum.GetValues<EngineEventID>().Select(v => (int)v));
     }
 
+    [Fact]
+    public void A_repeated_argument_is_sent_in_one_list_until_it_changes_and_a_kept_list_keeps_its_value()
+    {
+        var seen = new List<object[]>(8);
+        m_Bus.Register(GEID.AddDropSilderValue, (_, p) => seen.Add(p));
+        var arg = default(EventArg<float>);
+        m_Bus.Send(GEID.AddDropSilderValue, arg.Of(0.25f));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        m_Bus.Send(GEID.AddDropSilderValue, arg.Of(0.25f));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        m_Bus.Send(GEID.AddDropSilderValue, arg.Of(0.5f));
+
+        Assert.Same(seen[0], seen[1]);
+        Assert.NotSame(seen[1], seen[2]);
+        Assert.Equal([0.25f, 0.25f, 0.5f], seen.Select(p => (float)p[0]));
+        Assert.Equal(0, allocated);
+    }
+
     private sealed class Owner(string name, List<string> calls)
     {
         public void OnEvent(int key, object[] param) => calls.Add(name);

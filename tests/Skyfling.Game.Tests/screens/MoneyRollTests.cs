@@ -11,7 +11,7 @@ public class MoneyRollTests
     private static readonly int RollFrames = (int)MathF.Ceiling(MainPanel.RollTime * 60f) + 2;
 
     [Fact]
-    public void A_roll_climbs_to_the_new_balance_and_makes_its_text_only_when_the_number_shown_changes()
+    public void A_roll_climbs_to_the_new_balance_and_writes_its_number_without_making_strings()
     {
         using var host = new FrameTestHost();
         var text = new GameObject("Coins").AddComponent<Text>();
@@ -32,18 +32,26 @@ public class MoneyRollTests
         Assert.True(numbers.Zip(numbers.Skip(1)).All(p => p.First <= p.Second), string.Join(" ", shown));
         Assert.True(numbers.Distinct().Count() > 5, string.Join(" ", shown));
 
-        // A small reward rolls over many frames; only the three on which the counter moves make a new text.
-        roll.To(text, 203, roll: true);
-        var allocating = 0;
-        for (var i = 0; i < RollFrames; i++)
+        // A roll's frames write the counter in place: rounds of rolls, the least kept (a one-off of the runtime
+        // lands in one round only), allocate nothing while the number climbs.
+        var least = long.MaxValue;
+        var target = 200UL;
+        for (var round = 0; round < 3; round++)
         {
+            target += 1_234_567;
+            roll.To(text, target, roll: true);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            allocating += GC.GetAllocatedBytesForCurrentThread() > before ? 1 : 0;
+            for (var i = 0; i < RollFrames; i++)
+            {
+                host.Step();
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal("203", text.Content);
-        Assert.Equal(203UL, roll.shown);
-        Assert.InRange(allocating, 1, 3);
+        Assert.Equal(0, least);
+        Assert.Equal(target, roll.shown);
+        Assert.Equal(MainPanel.MoneyText(target), text.Chars.ToString());
+        Assert.Equal("3.7M", text.Content);
     }
 }
