@@ -56,6 +56,12 @@ public sealed class ChestScreenTests : IDisposable
         // Closing and opening again does not register the display twice.
         host.Tap(Centre(panel.m_CloseBtn!));
         Assert.True(UIMgr.S.IsShown(UIID.HomePanel));
+
+        // The home's chest button comes up under the close button: a tap right after the close is the second tap
+        // of a double tap and opens nothing; a tap a moment later opens the chests again.
+        host.Tap(Centre(home.m_ChestBtn!));
+        Assert.False(UIMgr.S.IsShown(UIID.ChestPanel));
+        host.StepSeconds(0.4f);
         host.Tap(Centre(home.m_ChestBtn!));
         host.StepSeconds(2.02f);
         Assert.Equal("01:59:55", formal.m_CountDownTimeText.Content);
@@ -99,6 +105,34 @@ public sealed class ChestScreenTests : IDisposable
         Assert.False(UIMgr.S.IsShown(UIID.ChestUnlockPanel));
         Assert.Empty(m_Game.Log.Texts(LogSeverity.Error));
         Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_double_tap_on_the_buy_button_buys_the_chest_without_opening_it()
+    {
+        var host = m_Game.BootToHome();
+        var home = UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!;
+        Player.networkClock.Set(s_Now);
+        Player.m_ChestData.AddFormalChest();
+        Player.m_ChestData.OnDataLoadFinish();
+        Player.OperateCoin(20000 - (uint)Player.m_Coin, true);
+        StepUntilIdle(host);
+        host.Tap(Centre(home.m_ChestBtn!));
+        var formal = UIMgr.S.GetPanel<ChestPanel>(UIID.ChestPanel)!.m_ChestItemArr[0];
+        host.StepSeconds(0.5f);
+
+        var buy = Centre(formal.m_OpenByDiamondBtn!);
+        host.Tap(buy);
+        host.Step(3);
+        host.Tap(buy);
+        Assert.True(formal.m_StateOpenGo!.ActiveSelf);
+        Assert.Equal(20000UL - 12000UL, Player.m_Coin);
+        Assert.False(UIMgr.S.IsShown(UIID.ChestOpenPanel));
+
+        // A deliberate tap a moment later opens it.
+        host.StepSeconds(0.4f);
+        host.Tap(Centre(formal.m_OpenChestBtn!));
+        Assert.True(UIMgr.S.IsShown(UIID.ChestOpenPanel));
     }
 
     [Fact]

@@ -124,8 +124,9 @@ public sealed class LanguageTests
         game.Host.StepSeconds(2.1f);
         var over = UIMgr.S.GetPanel<GameOverPanel>(UIID.GameOverPanel)!;
         Assert.StartsWith("Strecke：", over.DistanceText, StringComparison.Ordinal);
-        var distance = over.DistanceText["Strecke：".Length..];
-        Assert.True(int.TryParse(distance, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _), over.DistanceText);
+        Assert.EndsWith("m", over.DistanceText, StringComparison.Ordinal);
+        var distance = over.DistanceText["Strecke：".Length..^1];
+        Assert.True(int.TryParse(distance, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _), over.DistanceText);
         Assert.Equal("Nochmal fliegen", Label(over.m_RestartBtn, "Label"));
         Assert.DoesNotContain(game.Log.Texts(LogSeverity.Warning), t => t.StartsWith("Can't find key", StringComparison.Ordinal));
 
@@ -134,7 +135,7 @@ public sealed class LanguageTests
         EventSystem.S.Register(EngineEventID.OnLanguageTableSwitchFinish, (_, _) => switched++);
         I18NMgr.S.SwitchLanguage(SystemLanguage.ChineseSimplified);
         Assert.True(game.Host.StepUntil(() => switched == 1, 300));
-        Assert.Equal("距离：" + distance, over.DistanceText);
+        Assert.Equal("距离：" + distance + "米", over.DistanceText);
         Assert.Equal("再飞一次", Label(over.m_RestartBtn, "Label"));
         Assert.Equal("点击发射！", Label(hud, "FireHint"));
     }

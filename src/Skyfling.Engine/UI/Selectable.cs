@@ -94,7 +94,14 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         ApplyTint();
     }
 
-    protected internal override void OnEnable() => ApplyTint();
+    /// <summary>The unscaled time at which the control last became shown (active and enabled).</summary>
+    public double ShownAt { get; private set; } = double.NegativeInfinity;
+
+    protected internal override void OnEnable()
+    {
+        ShownAt = GameObject.Runtime.Clock.UnscaledTime;
+        ApplyTint();
+    }
 
     protected internal override void OnDisable()
     {

@@ -8,7 +8,9 @@ namespace Skyfling.Engine.UI;
 /// from the topmost element hit: enter / exit as the element under the pointer changes, down on a press, up on the
 /// release (to whatever took the press), click when the release is over the element that took the press, and
 /// begin drag / drag / end drag while the pointer moves with the button held. A drag by another object than the one
-/// pressed takes the press over: that press gets its up at once and no click.
+/// pressed takes the press over: that press gets its up at once and no click. The second tap of a quick double tap
+/// does not press a control that appeared under the finger after the first tap began (a buy button that turns into
+/// an open button must not be bought and opened by one double tap).
 /// </summary>
 public sealed class UIEventSystem : IEngineSystem
 {
@@ -22,6 +24,9 @@ public sealed class UIEventSystem : IEngineSystem
     private Component? m_hover;
     private Vector2 m_lastPosition;
     private bool m_hasLastPosition;
+    private Vector2 m_lastTapPosition;
+    private double m_lastTapPressTime = double.NegativeInfinity;
+    private double m_lastTapReleaseTime = double.NegativeInfinity;
 
     public UIEventSystem(EngineRuntime runtime)
     {
@@ -31,6 +36,12 @@ public sealed class UIEventSystem : IEngineSystem
 
     /// <summary>Screen pixels the pointer must move, held, before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Unscaled seconds after a release within which the next press counts as the second tap of a double tap.</summary>
+    public float DoubleTapInterval { get; set; } = 0.35f;
+
+    /// <summary>Screen pixels from the previous tap within which a press counts as the same spot.</summary>
+    public float DoubleTapDistance { get; set; } = 40f;
 
     /// <summary>Whether this frame's pointer ray, cast before the components' updates, hit an interface element.</summary>
     public bool IsPointerOverUI => m_frameHits.Count > 0;
@@ -159,6 +170,22 @@ public sealed class UIEventSystem : IEngineSystem
         m_pointer.EligibleForClick = true;
         m_pointer.Dragging = false;
 
+        var now = m_runtime.Clock.UnscaledTime;
+        var secondTap = now - m_lastTapReleaseTime <= DoubleTapInterval && Vector2.Distance(position, m_lastTapPosition) <= DoubleTapDistance;
+        var pressTimeOfFirstTap = m_lastTapPressTime;
+        m_lastTapPressTime = now;
+        m_lastTapPosition = position;
+        if (secondTap && FindHandler<Selectable>(hit) is { } control && control.ShownAt > pressTimeOfFirstTap)
+        {
+            // It came up under the finger between the two taps: the player aimed at what was there before.
+            m_press = null;
+            m_drag = null;
+            m_pointer.EligibleForClick = false;
+            m_pointer.PointerPress = null;
+            m_pointer.PointerDrag = null;
+            return;
+        }
+
         var down = FindHandler<IPointerDownHandler>(hit);
         if (down is not null)
         {
@@ -216,6 +243,7 @@ public sealed class UIEventSystem : IEngineSystem
 
     private void Release(GameObject? hit)
     {
+        m_lastTapReleaseTime = m_runtime.Clock.UnscaledTime;
         var press = m_press;
         if (IsAlive(press))
         {

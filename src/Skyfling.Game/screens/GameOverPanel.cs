@@ -62,7 +62,8 @@ public sealed class GameOverPanel : AbstractPanel
 
     protected override void OnPanelOpen(object[] args)
     {
-        var distance = args.Length > 0 ? Convert.ToInt32(args[0], CultureInfo.InvariantCulture) : 0;
+        // The hero starts behind the line the distance counts from: ending there is no distance, not a negative one.
+        var distance = Math.Max(0, args.Length > 0 ? Convert.ToInt32(args[0], CultureInfo.InvariantCulture) : 0);
         var player = DataHandler<PlayerData>.Data;
         if (player.m_MaxDistance < distance)
         {

@@ -69,6 +69,64 @@ public class PointerEventTests
         Assert.Equal(1, clicks);
     }
 
+    /// <summary>A buy button that hides itself and shows an open button in its place, as the chest screen does.</summary>
+    [Theory]
+    [InlineData(0.1f, 0, 0)] // the second tap of a double tap does not open what the first one bought
+    [InlineData(0.6f, 0, 1)] // a deliberate second tap later does
+    [InlineData(0.1f, 300, 1)] // a quick tap elsewhere presses whatever is there
+    public void A_button_that_appears_under_the_finger_ignores_the_second_tap_of_a_double_tap(float gap, float offset, int expectedOpens)
+    {
+        using var host = UIKit.Host();
+        var canvas = UIKit.Canvas();
+        var buy = UIKit.Button(canvas, "buy", 100, 100, 600, 200);
+        var open = UIKit.Button(canvas, "open", 100, 100, 600, 200);
+        open.GameObject.SetActive(false);
+        var buys = 0;
+        var opens = 0;
+        buy.OnClick.AddListener(() =>
+        {
+            buys++;
+            buy.GameObject.SetActive(false);
+            open.GameObject.SetActive(true);
+        });
+        open.OnClick.AddListener(() => opens++);
+        host.Step();
+
+        host.PressPointer(UIKit.Screen(150, 150));
+        host.Step();
+        host.ReleasePointer();
+        host.Step();
+        host.StepSeconds(gap);
+        host.PressPointer(UIKit.Screen(150 + offset, 150));
+        host.Step();
+        host.ReleasePointer();
+        host.Step();
+
+        Assert.Equal(1, buys);
+        Assert.Equal(expectedOpens, opens);
+    }
+
+    [Fact]
+    public void Quick_taps_on_a_button_that_stays_shown_all_click()
+    {
+        using var host = UIKit.Host();
+        var canvas = UIKit.Canvas();
+        var button = UIKit.Button(canvas, "plus", 100, 100, 200, 100);
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Step();
+
+        for (var i = 0; i < 3; i++)
+        {
+            host.PressPointer(UIKit.Screen(150, 150));
+            host.Step();
+            host.ReleasePointer();
+            host.Step();
+        }
+
+        Assert.Equal(3, clicks);
+    }
+
     [Fact]
     public void A_drag_by_a_parent_takes_the_press_from_the_button()
     {

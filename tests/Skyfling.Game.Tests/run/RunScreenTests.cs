@@ -163,7 +163,7 @@ public sealed class RunScreenTests
         DataHandler<PlayerData>.Data.m_MaxDistance = 1000;
         EndAt(kit, 999.7f);
         var over = kit.Panels!.GameOver!;
-        Assert.Equal("Distance：999", over.DistanceText);
+        Assert.Equal("Distance：999m", over.DistanceText);
         Assert.False(over.NewRecordShown);
         Assert.Equal(1000, DataHandler<PlayerData>.Data.m_MaxDistance);
 
@@ -171,6 +171,11 @@ public sealed class RunScreenTests
         EndAt(kit, 1500.2f);
         Assert.True(over.NewRecordShown);
         Assert.Equal(1500, DataHandler<PlayerData>.Data.m_MaxDistance);
+
+        // A hero who never got past the start line (the throwers stand behind it) flew no distance, not a negative one.
+        over.RestartButton.OnClick.Invoke();
+        EndAt(kit, -6f);
+        Assert.Equal("Distance：0m", over.DistanceText);
     }
 
     [Fact]

@@ -15,11 +15,12 @@ namespace Skyfling.Game.Tests.Screens;
 public class PortraitTests
 {
     [Fact]
-    public void The_chest_cards_show_the_same_monster_and_hero_pictures_as_the_prison_and_the_collection()
+    public void The_chest_cards_and_the_boss_banner_show_the_same_monster_and_hero_pictures_as_the_prison_and_the_collection()
     {
         var chest = ChestAtlasArt.SpriteNames;
         Assert.Empty(chest.Intersect(ItemAtlasArt.SpriteNames, StringComparer.Ordinal));
-        Assert.DoesNotContain(UiAtlasArt.SpriteNames, n => n.StartsWith("Monster_", StringComparison.Ordinal));
+        Assert.Empty(UiAtlasArt.SpriteNames.Intersect(ItemAtlasArt.SpriteNames, StringComparer.Ordinal));
+        Assert.DoesNotContain(UiAtlasArt.SpriteNames, n => n.StartsWith("Monster_", StringComparison.Ordinal) || n.StartsWith("RoleItem_", StringComparison.Ordinal));
         Assert.DoesNotContain(chest, n => n.StartsWith("Monster_", StringComparison.Ordinal) || n.StartsWith("RoleItem_", StringComparison.Ordinal));
     }
 

@@ -84,6 +84,23 @@ public partial class ShippedLanguageLintTests
     }
 
     [Fact]
+    public void Every_distance_and_best_distance_is_shown_with_its_unit_in_every_language()
+    {
+        // A distance that reads "250" on the game-over card and "250 m" in flight looks like two different numbers.
+        foreach (var table in ShippedTables.Names().Where(n => n == "language" || n.StartsWith("language_", StringComparison.Ordinal)))
+        {
+            var rows = Rows(table);
+            var unit = Unit(rows["Hud_Distance"]);
+            Assert.True(unit.Length > 0, $"{table}: Hud_Distance '{rows["Hud_Distance"]}' shows no unit");
+            Assert.True(Unit(rows["GameOver_Distance"]) == unit, $"{table}: GameOver_Distance '{rows["GameOver_Distance"]}' is not in '{unit}'");
+            Assert.True(Unit(rows["GameOver_Best"]) == unit, $"{table}: GameOver_Best '{rows["GameOver_Best"]}' is not in '{unit}'");
+        }
+    }
+
+    // What follows the number: " m", "米", "公尺".
+    private static string Unit(string text) => text[(text.IndexOf("{0}", StringComparison.Ordinal) + 3)..].Trim();
+
+    [Fact]
     public void The_lint_sees_an_untranslated_or_broken_cell()
     {
         Assert.Equal(Words("Fly again"), Words("fly  AGAIN!"));

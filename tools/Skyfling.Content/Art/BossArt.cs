@@ -9,26 +9,16 @@ namespace Skyfling.Content.Art;
 /// <summary>
 /// The bosses as big low-poly figures ("Boss" + index, about 34 units tall, face toward +z, waiting turned round to
 /// meet the hero) with the "GeneralAnim" controller (0 waiting, 1 running off, 2 cheering a win, 3 knocked over), and
-/// the portraits of the versus banner: "RoleItem_" + hero id and "BossItem_" + boss index in the interface atlas.
+/// the boss portraits of the versus banner, "BossItem_" + boss index in the interface atlas (the hero's portrait
+/// there is the item atlas's "RoleItem_" picture, the same as on every other screen).
 /// </summary>
 public static class BossArt
 {
     public const string Bundle = "models/bosses";
     public const string ControllerName = "animators/boss";
 
-    /// <summary>Hero portraits drawn for these ids (every id the hero table may name), boss portraits for these indexes.</summary>
-    private static readonly int[] s_HeroIds = [0, 1, 2, 3, 4, 5];
+    /// <summary>Boss portraits drawn for these indexes.</summary>
     private static readonly int[] s_BossIndexes = [0, 1];
-
-    private static readonly Dictionary<int, (int Body, int Trim)> s_HeroColours = new()
-    {
-        [0] = (0x8BC34A, 0xFFEB3B),
-        [1] = (0xFF7043, 0xFFCA28),
-        [2] = (0x9575CD, 0xB0BEC5),
-        [3] = (0x4DB6AC, 0xFFF176),
-        [4] = (0xF06292, 0xFFFFFF),
-        [5] = (0x4FC3F7, 0xFFFFFF),
-    };
 
     public static List<KeyValuePair<string, byte[]>> Files() =>
     [
@@ -37,15 +27,9 @@ public static class BossArt
         new(ControllerName + ".asset", Bytes(Controller())),
     ];
 
-    /// <summary>The atlas entries of the portraits: name, size, no border, drawing.</summary>
+    /// <summary>The atlas entries of the boss portraits: name, size, no border, drawing.</summary>
     public static IEnumerable<(string Name, int W, int H, float[] Border, Action<Raster> Draw)> ItemSprites()
     {
-        foreach (var id in s_HeroIds)
-        {
-            var c = s_HeroColours[id];
-            yield return ("RoleItem_" + id, 128, 128, [], r => DrawHero(r, c.Body, c.Trim));
-        }
-
         foreach (var index in s_BossIndexes)
         {
             yield return ("BossItem_" + index, 128, 128, [], index == 0 ? DrawStoneGeneral : DrawStormKing);
@@ -157,18 +141,6 @@ public static class BossArt
         ["to"] = to,
         ["conditions"] = new JsonArray(new JsonObject { ["parameter"] = BossAdjustArticler.AnimParameter, ["mode"] = "Equals", ["threshold"] = index }),
     };
-
-    // A round portrait: a sky disc, the hero's face under its cap.
-    private static void DrawHero(Raster r, int body, int trim)
-    {
-        r.Circle(new Vector2(64, 64), 62, Raster.Rgb(0x64B5F6));
-        r.Ellipse(new Vector2(64, 118), new Vector2(44, 30), Raster.Rgb(body));
-        r.Circle(new Vector2(64, 66), 36, Raster.Rgb(0xFFE0BD));
-        r.Polygon(Raster.Rgb(trim), new(26, 50), new(64, 10), new(102, 50));
-        r.Ellipse(new Vector2(51, 68), new Vector2(6, 8), Raster.Rgb(0x1D2B53));
-        r.Ellipse(new Vector2(77, 68), new Vector2(6, 8), Raster.Rgb(0x1D2B53));
-        r.Ellipse(new Vector2(64, 86), new Vector2(10, 5), Raster.Rgb(0xFF8A80));
-    }
 
     private static void DrawStoneGeneral(Raster r)
     {

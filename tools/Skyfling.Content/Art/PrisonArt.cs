@@ -11,6 +11,9 @@ public static class PrisonArt
 {
     public const int Cells = 6;
 
+    /// <summary>Where a monster stands in its cell along z, from the cell's middle toward the bars (-1).</summary>
+    public const float SeatDepth = -0.5f;
+
     public static IReadOnlyDictionary<string, JsonObject> Templates() => new Dictionary<string, JsonObject>(StringComparer.Ordinal)
     {
         ["Prison"] = Prison(),
@@ -33,7 +36,10 @@ public static class PrisonArt
             }
 
             var frame = Node("Bars", [Component("MeshFilter", ("parts", bars)), Component("MeshRenderer")], layer: 0);
+            // The seat stands a little in front of the cell's middle: seen from above at the panel's tilt, a monster
+            // standing in the middle reaches the back frame with its head.
             var cell = Node("Cell" + i, [Component("PrisonPos")], layer: 0);
+            cell["position"] = Vec(0, 0, SeatDepth);
             var holder = Node("CellFrame" + i, [], [frame, cell], layer: 0);
             holder["position"] = Vec(x, 0, z);
             children.Add(holder);

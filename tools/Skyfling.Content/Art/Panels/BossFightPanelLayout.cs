@@ -23,7 +23,7 @@ public static class BossFightPanelLayout
                 Place.Fill,
                 Image("Slab", Place.Left(290, 230, 700, 380), "Panel", UiPalette.Blue),
                 Icon("Light", Place.Left(260, 230, 340, 340), "Glow").Bind("m_BlueLight"),
-                Icon("HeroImg", Place.Left(260, 230, 260, 260), "RoleItem_0").Bind("m_HeroImg"),
+                Icon("HeroImg", Place.Left(260, 230, 260, 260), Item("RoleItem_0")).Bind("m_HeroImg"),
                 Label("HeroName", Place.Left(560, 230, 260, 120), string.Empty, 64, align: TextAnchor.MiddleLeft).Bind("m_HeroName")).Bind("m_BlueTrans"),
             Group(
                 "Red",
@@ -33,5 +33,5 @@ public static class BossFightPanelLayout
                 Icon("BossImg", Place.Right(-260, -230, 260, 260), "BossItem_0").Bind("m_BossImg"),
                 Label("BossName", Place.Right(-560, -230, 320, 120), string.Empty, 56, align: TextAnchor.MiddleRight).Bind("m_BossName")).Bind("m_RedTrans"),
             Group("VS", Place.Center(0, 0, 400, 360), Label("Mark", Place.Fill, "VS", 260, UiPalette.Gold)).Bind("m_VSTrans"))
-        .Compile("BossFightPanel", ("m_SpritesData", new JsonArray(UiAtlasArt.SheetPath)));
+        .Compile("BossFightPanel", ("m_SpritesData", new JsonArray(UiAtlasArt.SheetPath, ItemAtlasArt.SheetPath)));
 }
