@@ -117,6 +117,14 @@ public sealed class BossAdjustArticler : MonoArticler
             return;
         }
 
+        if (m_FreezeIndex != -1)
+        {
+            // The freeze owns the clock until the hero flies: a slow-down that ends meanwhile (the banner closing)
+            // must not let the hero drift into the boss before it.
+            Engine.Time.TimeScale = 0f;
+            return;
+        }
+
         var gap = Transform.Position.Z - hero.Transform.Position.Z;
         if (m_Running)
         {
@@ -278,7 +286,10 @@ public sealed class BossAdjustArticler : MonoArticler
         m_FreezeIndex = -1;
         Engine.Time.TimeScale = 1f;
         var hero = GamePlayMgr.HasInstance ? GamePlayMgr.S.PlayerRole : null;
-        if (hero != null && GamePlayMgr.S.gameState == GameState.GameFire)
+
+        // Only a boss still waiting for its hit takes the hero over: flown at a boss that has already been hit, the
+        // hero would hang there with nothing left to let it go.
+        if (hero != null && m_Running && GamePlayMgr.S.gameState == GameState.GameFire)
         {
             hero.HitBoss(Transform.Position);
         }
@@ -308,7 +319,8 @@ public sealed class BossAdjustArticler : MonoArticler
 
     private void OnHeroTouch(Collider other)
     {
-        if (!m_Running || !GamePlayMgr.HasInstance)
+        // During the freeze the hit waits for the flight at the boss that follows it.
+        if (!m_Running || m_FreezeIndex != -1 || !GamePlayMgr.HasInstance)
         {
             return;
         }
