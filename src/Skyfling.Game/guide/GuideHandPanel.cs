@@ -13,7 +13,7 @@ public sealed class GuideHandPanel : AbstractPanel
 #pragma warning restore IDE1006
 
     private IUINodeFinder? m_Finder;
-    private Sequence? m_Sequence;
+    private TweenHandle m_Sequence;
 
     public Vector2 handPosition => m_HandGo == null ? Vector2.Zero : new Vector2(m_HandGo.Transform.LocalPosition.X, m_HandGo.Transform.LocalPosition.Y);
 
@@ -43,17 +43,18 @@ public sealed class GuideHandPanel : AbstractPanel
             hand.LocalPosition += new Vector3(offset, 0f);
         }
 
-        m_Sequence?.Kill();
+        m_Sequence.Kill();
         hand.LocalScale = Vector3.One;
-        m_Sequence = Tween.NewSequence();
-        m_Sequence.Append(hand.TweenScale(1.2f, 0.5f).SetEase(Ease.Linear));
-        m_Sequence.Append(hand.TweenScale(1f, 0.5f).SetEase(Ease.Linear));
-        m_Sequence.SetLoops(-1).SetUpdate(true);
+        var pulse = Tween.NewSequence();
+        pulse.Append(hand.TweenScale(1.2f, 0.5f).SetEase(Ease.Linear));
+        pulse.Append(hand.TweenScale(1f, 0.5f).SetEase(Ease.Linear));
+        pulse.SetLoops(-1).SetUpdate(true);
+        m_Sequence = pulse.Handle;
     }
 
     protected override void OnPanelClose()
     {
-        m_Sequence?.Kill();
-        m_Sequence = null;
+        m_Sequence.Kill();
+        m_Sequence = default;
     }
 }

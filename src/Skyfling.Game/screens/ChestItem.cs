@@ -38,7 +38,7 @@ public sealed class ChestItem : Component
 
     private int m_CountingKey;
     private Action? m_ShowTime;
-    private Sequence? m_Wobble;
+    private TweenHandle m_Wobble;
 
     public void Init()
     {
@@ -173,14 +173,14 @@ public sealed class ChestItem : Component
         }
 
         var t = m_ChestIcon.Transform;
-        if (on && m_Wobble is not { IsActive: true })
+        if (on && !m_Wobble.IsActive)
         {
-            m_Wobble = TweeningHelper.PlayShakeEffect(t, 3f, -1);
+            m_Wobble = TweeningHelper.PlayShakeEffect(t, 3f, -1).Handle;
         }
-        else if (!on && m_Wobble != null)
+        else if (!on && m_Wobble.IsActive)
         {
             m_Wobble.Kill();
-            m_Wobble = null;
+            m_Wobble = default;
             t.LocalRotation = Quaternion.Identity;
             t.LocalScale = Vector3.One;
         }

@@ -45,13 +45,13 @@ public sealed class HomePanel : AbstractPanel
     private ResLoader? m_ResLoader;
     private GameObject? m_CurrentHostRole;
     private GameObject? m_CurrentTransRole;
-    private Sequence? m_Sequence;
+    private TweenHandle m_Sequence;
 
     public GameObject? currentHostRole => m_CurrentHostRole;
 
     public GameObject? currentTransRole => m_CurrentTransRole;
 
-    public bool isChestShaking => m_Sequence is { IsActive: true };
+    public bool isChestShaking => m_Sequence.IsActive;
 
     protected override void OnPanelInit()
     {
@@ -126,13 +126,13 @@ public sealed class HomePanel : AbstractPanel
         {
             if (!isChestShaking)
             {
-                m_Sequence = TweeningHelper.PlayShakeEffect(m_ChestBtn.Transform, 3f, -1);
+                m_Sequence = TweeningHelper.PlayShakeEffect(m_ChestBtn.Transform, 3f, -1).Handle;
             }
         }
-        else if (m_Sequence != null)
+        else if (m_Sequence.IsActive)
         {
             m_Sequence.Kill();
-            m_Sequence = null;
+            m_Sequence = default;
             m_ChestBtn.Transform.LocalScale = Vector3.One;
         }
     }

@@ -13,7 +13,7 @@ public sealed class MoneyRoll
     private ulong m_From;
     private ulong m_Target;
     private Text? m_Text;
-    private Tween? m_Tween;
+    private TweenHandle m_Tween;
 
     // Made once: a reward in flight starts a roll without allocating.
     private readonly Action<float> m_Step;
@@ -31,8 +31,8 @@ public sealed class MoneyRoll
     {
         var shownOn = m_Text;
         m_Text = text;
-        m_Tween?.Kill();
-        m_Tween = null;
+        m_Tween.Kill();
+        m_Tween = default;
         if (!roll || amount == m_Shown)
         {
             Show(amount);
@@ -46,7 +46,7 @@ public sealed class MoneyRoll
 
         m_From = m_Shown;
         m_Target = amount;
-        m_Tween = Tween.Float(0f, 1f, MainPanel.RollTime, m_Step).SetEase(Ease.OutQuad).SetUpdate(true).OnComplete(m_Done);
+        m_Tween = Tween.Float(0f, 1f, MainPanel.RollTime, m_Step).SetEase(Ease.OutQuad).SetUpdate(true).OnComplete(m_Done).Handle;
     }
 
     private void Step(float t)

@@ -25,7 +25,7 @@ public sealed class ChestArticler : MonoArticler
     public int m_Kind;
 #pragma warning restore IDE1006
 
-    private Tween? m_Spin;
+    private TweenHandle m_Spin;
 
     /// <summary>Called once the chest has joined the player's chests.</summary>
     public Action<ChestArticler>? Granted { get; set; }
@@ -35,16 +35,16 @@ public sealed class ChestArticler : MonoArticler
     public override void ResetArt()
     {
         base.ResetArt();
-        m_Spin?.Kill();
-        m_Spin = null;
+        m_Spin.Kill();
+        m_Spin = default;
     }
 
     protected override void OnStartArt()
     {
-        m_Spin?.Kill();
+        m_Spin.Kill();
         m_Spin = Transform.TweenRotate(new Vector3(0f, 720f, 0f), SpinSeconds, RotateMode.WorldAxisAdd)
             .SetEase(Ease.Linear)
-            .OnComplete(EffectArt);
+            .OnComplete(EffectArt).Handle;
     }
 
     protected override void OnEffectArt()

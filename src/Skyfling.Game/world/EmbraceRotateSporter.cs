@@ -17,9 +17,9 @@ public sealed class EmbraceRotateSporter : BaseSporter
     public float m_Radius = 15f;
 #pragma warning restore IDE1006
 
-    private Tween? m_Tween;
+    private TweenHandle m_Tween;
 
-    public bool Turning => m_Tween is { IsActive: true };
+    public bool Turning => m_Tween.IsActive;
 
     public override void StartSport()
     {
@@ -29,7 +29,7 @@ public sealed class EmbraceRotateSporter : BaseSporter
             Transform.GetChild(0).LocalPosition = new Vector3(0f, 0f, -m_Radius);
         }
 
-        m_Tween = Transform.TweenRotate(new Vector3(0f, -360f, 0f), TurnSeconds, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        m_Tween = Transform.TweenRotate(new Vector3(0f, -360f, 0f), TurnSeconds, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).Handle;
     }
 
     public override void ResetSport() => StopMotion();
@@ -38,7 +38,7 @@ public sealed class EmbraceRotateSporter : BaseSporter
 
     private void StopMotion()
     {
-        m_Tween?.Kill();
-        m_Tween = null;
+        m_Tween.Kill();
+        m_Tween = default;
     }
 }

@@ -28,7 +28,7 @@ public sealed class PigBallArticler : MonoArticler
     private float m_PersistentY = DefaultRideHeight;
     private bool m_CheckHighFinished;
     private Transform? m_Shower;
-    private RotateTween? m_Tween;
+    private TweenHandle m_Tween;
     private float m_DuringTime;
     private float m_AddZSpeed;
     private float m_FinallAddSpeed;
@@ -74,8 +74,8 @@ public sealed class PigBallArticler : MonoArticler
     {
         m_Running = false;
         CancelTimer();
-        m_Tween?.Kill();
-        m_Tween = null;
+        m_Tween.Kill();
+        m_Tween = default;
         if (m_Shower != null)
         {
             m_Shower.KillTweens();
@@ -99,8 +99,8 @@ public sealed class PigBallArticler : MonoArticler
         base.ResetArt();
         m_Holding = false;
         CancelTimer();
-        m_Tween?.Kill();
-        m_Tween = null;
+        m_Tween.Kill();
+        m_Tween = default;
         Transform.KillTweens();
         m_Shower?.KillTweens();
         if (m_PigBallProp != null)
@@ -152,7 +152,7 @@ public sealed class PigBallArticler : MonoArticler
         if (m_Shower != null)
         {
             m_Shower.LocalRotation = Quaternion.Identity;
-            m_Tween = m_Shower.TweenLocalRotate(new Vector3(360f, 0f, 0f), SpinSeconds, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+            m_Tween = m_Shower.TweenLocalRotate(new Vector3(360f, 0f, 0f), SpinSeconds, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).Handle;
         }
 
         if (hero != null)

@@ -29,7 +29,7 @@ public sealed class SheepArticler : MonoArticler
     public static readonly Vector3 StartOffset = new(0f, -0.4f, -3f);
 
 #pragma warning disable IDE1006 // the articlers' shared field names
-    private Tween? m_Tween;
+    private TweenHandle m_Tween;
     private Vector3 m_AddVelocity;
     private SheepProp? m_Prop;
     private Animator? m_Animator;
@@ -74,8 +74,8 @@ public sealed class SheepArticler : MonoArticler
         }
 
         m_Holding = false;
-        m_Tween?.Kill();
-        m_Tween = null;
+        m_Tween.Kill();
+        m_Tween = default;
         var hero = HeroOrNull();
         if (hero != null)
         {
@@ -107,7 +107,7 @@ public sealed class SheepArticler : MonoArticler
         Transform.LocalPosition = StartOffset;
         Transform.LocalRotation = Quaternion.Identity;
         Transform.LocalScale = new Vector3(RideScale);
-        m_Tween = Transform.TweenRotate(new Vector3(0f, SpinDegrees, 0f), SpinSeconds, RotateMode.WorldAxisAdd).SetEase(Ease.Linear);
+        m_Tween = Transform.TweenRotate(new Vector3(0f, SpinDegrees, 0f), SpinSeconds, RotateMode.WorldAxisAdd).SetEase(Ease.Linear).Handle;
         var v = hero.Velocity;
         hero.Velocity = new Vector3(0f, 1.5f * GamePersistentData.S.m_BasePropertyPerData.m_VelocityY, v.Z);
         CancelTimers();
@@ -118,8 +118,8 @@ public sealed class SheepArticler : MonoArticler
     {
         var hero = HeroOrNull();
         m_TriggerFlag = false;
-        m_Tween?.Complete();
-        m_Tween = null;
+        m_Tween.Complete();
+        m_Tween = default;
         Transform.Rotation = Quaternion.Identity;
         ImpactFeel.Play(ImpactKind.SheepLanding, Transform.Position);
         if (hero != null)

@@ -18,9 +18,9 @@ public sealed class UpDownSporter : BaseSporter
 
     private Vector3 m_InitPos;
     private bool m_Recorded;
-    private Tween? m_Tween;
+    private TweenHandle m_Tween;
 
-    public bool Moving => m_Tween is { IsActive: true };
+    public bool Moving => m_Tween.IsActive;
 
     public override void StartSport()
     {
@@ -33,7 +33,7 @@ public sealed class UpDownSporter : BaseSporter
         }
 
         target.LocalPosition = m_InitPos;
-        m_Tween = target.TweenLocalMoveY(m_InitPos.Y + m_UpY, m_Duration / 2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        m_Tween = target.TweenLocalMoveY(m_InitPos.Y + m_UpY, m_Duration / 2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).Handle;
     }
 
     public override void ResetSport()
@@ -53,7 +53,7 @@ public sealed class UpDownSporter : BaseSporter
 
     private void StopMotion()
     {
-        m_Tween?.Kill();
-        m_Tween = null;
+        m_Tween.Kill();
+        m_Tween = default;
     }
 }

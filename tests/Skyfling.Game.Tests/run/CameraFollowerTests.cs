@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skyfling.Engine;
+using Skyfling.Engine.Tweens;
 using Skyfling.Frame;
 using Skyfling.Game.Tests.Frame;
 using Skyfling.Run;
+using Skyfling.World;
 
 namespace Skyfling.Game.Tests.Run;
 
@@ -171,5 +173,28 @@ public sealed class CameraFollowerTests
         EventSystem.S.Send(GEID.EnlargeView, q);
         kit.StepSeconds(2f);
         Assert.Equal(q, camera.LocalPosition);
+    }
+
+    [Fact]
+    public void A_prop_whose_circling_was_killed_by_the_course_cannot_stop_the_next_opening_swing()
+    {
+        using var kit = new RunTestKit(originPower: 200f);
+        var prop = new GameObject("prop");
+        new GameObject("orbit").Transform.SetParent(prop.Transform, false);
+        var circling = prop.AddComponent<EmbraceRotateSporter>();
+        circling.StartSport();
+        kit.Step();
+
+        // A door string moving its monsters kills every tween on them: the circling ends and its tween is pooled.
+        prop.Transform.KillTweens();
+        kit.Step();
+        Assert.False(circling.Turning);
+
+        // The swing takes the pooled rotation; the prop placed again mid-swing must stop only its own old turn.
+        kit.Mgr.StartGame();
+        kit.StepSeconds(CameraFollower.SwingSeconds * 0.8f);
+        circling.StartSport();
+        Assert.True(circling.Turning);
+        Assert.True(kit.Host.Host.StepUntil(() => kit.Mgr.gameState == GameState.GameCountDown, 60));
     }
 }
