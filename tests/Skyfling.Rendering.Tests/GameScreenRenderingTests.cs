@@ -108,13 +108,7 @@ public sealed class GameScreenRenderingTests() : GameFolderTest("screens")
             host =>
             {
                 StepUntilHome(host);
-                UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
-                var mgr = GamePlayMgr.S;
-                var frames = 0;
-                while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
-                {
-                    host.RunFrame(1f / 60f);
-                }
+                var mgr = ShippedWindowGame.StartRunToCountDown(host);
 
                 Frames(host, 30);
                 DataHandler<PlayerData>.Data.OperateCoin(120, true);
@@ -136,13 +130,7 @@ public sealed class GameScreenRenderingTests() : GameFolderTest("screens")
         RunShippedGame(host =>
         {
             StepUntilHome(host);
-            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
-            var mgr = GamePlayMgr.S;
-            var frames = 0;
-            while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
-            {
-                host.RunFrame(1f / 60f);
-            }
+            var mgr = ShippedWindowGame.StartRunToCountDown(host);
 
             // The meter sweeps once a second: half a second into the count-down it stands in the middle.
             Frames(host, 30);
@@ -201,13 +189,7 @@ public sealed class GameScreenRenderingTests() : GameFolderTest("screens")
         RunShippedGame(host =>
         {
             StepUntilHome(host);
-            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
-            var mgr = GamePlayMgr.S;
-            var frames = 0;
-            while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
-            {
-                host.RunFrame(1f / 60f);
-            }
+            var mgr = ShippedWindowGame.StartRunToCountDown(host);
 
             // Half a second into the count-down the meter stands in the middle: a stop there is perfect.
             Frames(host, 30);
@@ -286,20 +268,14 @@ public sealed class GameScreenRenderingTests() : GameFolderTest("screens")
         RunShippedGame(host =>
         {
             StepUntilHome(host);
-            UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
-            var mgr = GamePlayMgr.S;
-            var frames = 0;
-            while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
-            {
-                host.RunFrame(1f / 60f);
-            }
+            var mgr = ShippedWindowGame.StartRunToCountDown(host);
 
             // A launch at a fifth of the meter: the hero comes down into the first door's string of goblins.
             var hud = UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!;
             Frames(host, 6);
             hud.Tap();
             var hero = mgr.PlayerRole!;
-            frames = 0;
+            var frames = 0;
             while ((hero.Transform.Position.Z < 300f || hero.Velocity.Y > 0f) && frames++ < 600)
             {
                 host.RunFrame(1f / 60f);

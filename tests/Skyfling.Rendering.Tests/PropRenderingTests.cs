@@ -21,17 +21,11 @@ public sealed class PropRenderingTests() : GameFolderTest("props")
             host =>
             {
                 ShippedWindowGame.StepUntilHome(host);
-                UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.StartRun();
-                var mgr = GamePlayMgr.S;
-                var frames = 0;
-                while (mgr.gameState != GameState.GameCountDown && frames++ < 400)
-                {
-                    host.RunFrame(1f / 60f);
-                }
+                var mgr = ShippedWindowGame.StartRunToCountDown(host);
 
                 ShippedWindowGame.Frames(host, 20);
                 UIMgr.S.GetPanel<GamingPanel>(UIID.GamingPanel)!.Tap();
-                frames = 0;
+                var frames = 0;
                 while (!(mgr.PlayerRole!.ColliderEnabled && mgr.PlayerRole.Transform.Position.Z > 330f) && frames++ < 900)
                 {
                     host.RunFrame(1f / 60f);

@@ -23,18 +23,7 @@ public sealed class DesktopQuitTests : IDisposable
     public void A_terminate_signal_quits_the_game_after_its_frame_and_the_quit_saves_the_record()
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "signals are a POSIX matter");
-        var game = ChildProcess.Built(Path.Combine("src", "Skyfling.Desktop"), "Skyfling.Desktop");
-        using var child = ChildProcess.Start(game, "--headless", "--data-dir", m_Data, "--time-url", "http://127.0.0.1:9/");
-        var lines = new ConcurrentQueue<string>();
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data != null)
-            {
-                lines.Enqueue(e.Data);
-            }
-        };
-        child.BeginOutputReadLine();
-        _ = child.StandardError.ReadToEndAsync();
+        using var child = StartHeadlessGame(out var lines, out _);
 
         // The time request goes out once the record is loaded.
         Assert.True(SpinWait.SpinUntil(() => lines.Any(l => l.Contains("webRequest Get Failed", StringComparison.Ordinal)), TimeSpan.FromSeconds(30)), string.Join("\n", lines));
@@ -57,18 +46,7 @@ public sealed class DesktopQuitTests : IDisposable
     public void Signals_that_keep_coming_while_the_game_saves_on_its_way_out_neither_cut_the_save_short_nor_kill_it()
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "signals are a POSIX matter");
-        var game = ChildProcess.Built(Path.Combine("src", "Skyfling.Desktop"), "Skyfling.Desktop");
-        using var child = ChildProcess.Start(game, "--headless", "--data-dir", m_Data, "--time-url", "http://127.0.0.1:9/");
-        var lines = new ConcurrentQueue<string>();
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data != null)
-            {
-                lines.Enqueue(e.Data);
-            }
-        };
-        child.BeginOutputReadLine();
-        var errors = child.StandardError.ReadToEndAsync();
+        using var child = StartHeadlessGame(out var lines, out var errors);
         Assert.True(SpinWait.SpinUntil(() => lines.Any(l => l.Contains("webRequest Get Failed", StringComparison.Ordinal)), TimeSpan.FromSeconds(30)), string.Join("\n", lines));
 
         // A terminate signal every millisecond from the first one until the process has gone (an impatient user).
@@ -112,5 +90,24 @@ public sealed class DesktopQuitTests : IDisposable
         Assert.Contains("PlayerData:Write Success", output.Result, StringComparison.Ordinal);
         var record = new PlayerData();
         Assert.True(new JsonDataReader<PlayerData>().Read(ref record, new SaveSetting("PlayerData", m_Data, EncryptType.AES)));
+    }
+
+    /// <summary>The shipped game started headless on the test's data folder, its output lines collected as they come.</summary>
+    private Process StartHeadlessGame(out ConcurrentQueue<string> lines, out Task<string> errors)
+    {
+        var game = ChildProcess.Built(Path.Combine("src", "Skyfling.Desktop"), "Skyfling.Desktop");
+        var child = ChildProcess.Start(game, "--headless", "--data-dir", m_Data, "--time-url", "http://127.0.0.1:9/");
+        var collected = new ConcurrentQueue<string>();
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                collected.Enqueue(e.Data);
+            }
+        };
+        child.BeginOutputReadLine();
+        errors = child.StandardError.ReadToEndAsync();
+        lines = collected;
+        return child;
     }
 }

@@ -55,6 +55,20 @@ internal static class ShippedWindowGame
         }
     }
 
+    /// <summary>Presses the home screen's start and steps until the run's count-down begins.</summary>
+    public static Skyfling.Run.GamePlayMgr StartRunToCountDown(DesktopHost host)
+    {
+        UIMgr.S.GetPanel<Skyfling.Screens.HomePanel>(UIID.HomePanel)!.StartRun();
+        var mgr = Skyfling.Run.GamePlayMgr.S;
+        var frames = 0;
+        while (mgr.gameState != Skyfling.Run.GameState.GameCountDown && frames++ < 400)
+        {
+            host.RunFrame(1f / 60f);
+        }
+
+        return mgr;
+    }
+
     public static void StepUntilHome(DesktopHost host)
     {
         var frames = 0;
