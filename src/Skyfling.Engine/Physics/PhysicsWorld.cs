@@ -41,7 +41,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly ZBucketGrid m_grid = new(BucketLength);
     private readonly List<int> m_candidates = new(64);
     private readonly List<ContactPair> m_pairs = new(128);
-    private readonly Dictionary<long, int> m_pairIndex = new(128, new PairKeyComparer());
+    private readonly PairIndex m_pairIndex = new();
     private readonly List<ContactEvent> m_events = new(128);
 
     // Pairs that ended this step, kept for their exit events after they left the pair list.
@@ -974,7 +974,7 @@ public sealed class PhysicsWorld : IEngineSystem
             {
                 var moved = m_pairs[last];
                 m_pairs[i] = moved;
-                m_pairIndex[moved.Key] = i;
+                m_pairIndex.Set(moved.Key, i);
             }
 
             m_pairs.RemoveAt(last);
@@ -1119,17 +1119,6 @@ public sealed class PhysicsWorld : IEngineSystem
 
         // Touching where the shapes ended the step, so that it lasts while neither side moves.
         public bool Resting;
-    }
-
-    /// <summary>
-    /// A pair key packs two collider ids; the default hash of a long folds its halves with xor, so the pairs of a
-    /// crowd of colliders with nearby ids share a handful of hash values and every look-up walks a long chain.
-    /// </summary>
-    private sealed class PairKeyComparer : IEqualityComparer<long>
-    {
-        public bool Equals(long x, long y) => x == y;
-
-        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15ul) >> 32);
     }
 
     /// <summary>A contact to deliver: the index of its pair in the pair list, or in the ended pairs for an exit.</summary>
