@@ -390,8 +390,7 @@ public sealed class PhysicsWorld : IEngineSystem
             m_shapeOf[slot] = c.ComputeWorldShape();
             m_versionOf[slot] = version;
             c.m_shapeDirty = false;
-            m_grid.Bounds[slot] = m_shapeOf[slot].Bounds;
-            m_grid.Place(slot);
+            m_grid.Place(slot, m_shapeOf[slot].Bounds);
             m_unsettled.Set(slot);
             m_changed.Set(slot);
         }
@@ -573,13 +572,11 @@ public sealed class PhysicsWorld : IEngineSystem
             GatherBodySlots();
         }
 
-        var bounds = m_grid.Bounds;
         for (var slot = m_unsettled.NextSet(0); slot >= 0; slot = m_unsettled.NextSet(slot + 1))
         {
             m_startOf[slot] = m_shapeOf[slot];
             m_motionOf[slot] = Vector3.Zero;
-            bounds[slot] = m_shapeOf[slot].Bounds;
-            m_grid.Place(slot);
+            m_grid.Place(slot, m_shapeOf[slot].Bounds);
         }
 
         m_unsettled.ClearAll();
@@ -772,14 +769,12 @@ public sealed class PhysicsWorld : IEngineSystem
     private void TranslateBody(Rigidbody body, Vector3 delta)
     {
         body.Transform.Position += delta;
-        var bounds = m_grid.Bounds;
         foreach (var slot in SlotsOf(body))
         {
             m_shapeOf[slot] = m_shapeOf[slot].Translated(delta);
             m_motionOf[slot] += delta;
             m_versionOf[slot] = m_transformOf[slot]!.Version;
-            bounds[slot] = m_startOf[slot].Bounds.Union(m_shapeOf[slot].Bounds);
-            m_grid.Place(slot);
+            m_grid.Place(slot, m_startOf[slot].Bounds.Union(m_shapeOf[slot].Bounds));
             m_unsettled.Set(slot);
 
             // The move its transform just reported is already carried over.
@@ -790,7 +785,6 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Colliders moved along with a body they do not belong to (a child body, a static child) are recomputed here.</summary>
     private void CatchUpMovedColliders()
     {
-        var bounds = m_grid.Bounds;
         for (var slot = m_dirty.NextSet(0); slot >= 0; slot = m_dirty.NextSet(slot + 1))
         {
             var c = m_colliders[slot];
@@ -804,8 +798,7 @@ public sealed class PhysicsWorld : IEngineSystem
             m_versionOf[slot] = version;
             c.m_shapeDirty = false;
             m_motionOf[slot] = m_shapeOf[slot].Center - m_startOf[slot].Center;
-            bounds[slot] = m_startOf[slot].Bounds.Union(m_shapeOf[slot].Bounds);
-            m_grid.Place(slot);
+            m_grid.Place(slot, m_startOf[slot].Bounds.Union(m_shapeOf[slot].Bounds));
             m_unsettled.Set(slot);
             m_changed.Set(slot);
         }

@@ -30,6 +30,7 @@ internal sealed class ZBucketGrid
     private readonly List<int> m_large = new();
     private Bucket[]?[] m_pages = new Bucket[]?[4];
     private int m_firstPage;
+    private static readonly Bucket s_none;
     private Aabb[] m_bounds = new Aabb[256];
     private int[] m_stamps = new int[256];
     private Placement[] m_placements = new Placement[256];
@@ -37,8 +38,8 @@ internal sealed class ZBucketGrid
 
     public ZBucketGrid(float bucketLength) => m_bucketLength = bucketLength;
 
-    /// <summary>The bounds the grid holds for each slot: what <see cref="Place"/> files the slot by.</summary>
-    public Aabb[] Bounds => m_bounds;
+    /// <summary>The bounds the grid holds for each slot, as last given to <see cref="Place"/>.</summary>
+    public ReadOnlySpan<Aabb> Bounds => m_bounds;
 
     public void EnsureCapacity(int slots)
     {
@@ -53,14 +54,21 @@ internal sealed class ZBucketGrid
         Array.Resize(ref m_placements, size);
     }
 
-    /// <summary>Files the slot where its current bounds belong; a no-op when the buckets are the same.</summary>
-    public void Place(int slot)
+    /// <summary>Gives the slot new bounds and files it where they belong (where it was, when the buckets are the same).</summary>
+    public void Place(int slot, in Aabb bounds)
     {
-        ref readonly var bounds = ref m_bounds[slot];
+        m_bounds[slot] = bounds;
         var large = !BucketRange(bounds.Min.Z, bounds.Max.Z, out var first, out var last);
         ref var at = ref m_placements[slot];
         if (at.InGrid && large == at.Large && (large || (first == at.First && last == at.Last)))
         {
+            // The buckets' copies of the bounds follow.
+            for (var b = first; !large && b <= last; b++)
+            {
+                ref var kept = ref BucketAt(b);
+                kept.Boxes![Array.IndexOf(kept.Slots!, slot, 0, kept.Count)] = bounds;
+            }
+
             return;
         }
 
@@ -79,12 +87,15 @@ internal sealed class ZBucketGrid
             {
                 m_occupied.Add(b, 0);
                 bucket.Slots ??= new int[8];
+                bucket.Boxes ??= new Aabb[8];
             }
             else if (bucket.Count == bucket.Slots!.Length)
             {
                 Array.Resize(ref bucket.Slots, bucket.Count * 2);
+                Array.Resize(ref bucket.Boxes, bucket.Count * 2);
             }
 
+            bucket.Boxes![bucket.Count] = bounds;
             bucket.Slots[bucket.Count++] = slot;
         }
     }
@@ -114,7 +125,9 @@ internal sealed class ZBucketGrid
                 continue;
             }
 
-            bucket.Slots![i] = bucket.Slots[--bucket.Count];
+            bucket.Count--;
+            bucket.Slots![i] = bucket.Slots[bucket.Count];
+            bucket.Boxes![i] = bucket.Boxes[bucket.Count];
             if (bucket.Count == 0)
             {
                 m_occupied.Remove(b);
@@ -155,7 +168,7 @@ internal sealed class ZBucketGrid
     public void Query(in Aabb box, List<int> results)
     {
         var stamp = ++m_stamp;
-        ConsiderAll(CollectionsMarshal.AsSpan(m_large), box, stamp, results);
+        ConsiderLarge(box, stamp, results);
 
         if (BucketRange(box.Min.Z, box.Max.Z, out var first, out var last) && last - first < m_occupied.Count)
         {
@@ -181,17 +194,16 @@ internal sealed class ZBucketGrid
         }
     }
 
-    /// <summary>The slots in bucket <paramref name="b"/>; empty where nothing is.</summary>
-    private ReadOnlySpan<int> Occupied(int b)
+    /// <summary>Bucket <paramref name="b"/>; an empty one where nothing ever was.</summary>
+    private ref readonly Bucket Occupied(int b)
     {
         var page = (b >> PageShift) - m_firstPage;
         if ((uint)page >= (uint)m_pages.Length || m_pages[page] is not { } buckets)
         {
-            return default;
+            return ref s_none;
         }
 
-        ref readonly var bucket = ref buckets[b & PageMask];
-        return new ReadOnlySpan<int>(bucket.Slots, 0, bucket.Count);
+        return ref buckets[b & PageMask];
     }
 
     /// <summary>Bucket <paramref name="b"/>, its page made (and the directory widened) when it has none yet.</summary>
@@ -218,32 +230,45 @@ internal sealed class ZBucketGrid
         return ref buckets[b & PageMask];
     }
 
-    private void ConsiderOnce(ReadOnlySpan<int> bucket, in Aabb box, List<int> results)
+    // A bucket is read front to back, its copies of the bounds beside its slots, so a scan touches no other memory.
+    private static void ConsiderOnce(in Bucket bucket, in Aabb box, List<int> results)
     {
-        var bounds = m_bounds;
-        foreach (var slot in bucket)
+        var boxes = bucket.Boxes;
+        var slots = bucket.Slots;
+        for (var i = 0; i < bucket.Count; i++)
         {
-            if (bounds[slot].Overlaps(box))
+            if (boxes![i].Overlaps(box))
             {
-                results.Add(slot);
+                results.Add(slots![i]);
             }
         }
     }
 
-    private void ConsiderAll(ReadOnlySpan<int> bucket, in Aabb box, int stamp, List<int> results)
+    // A slot in several buckets has the same bounds in each: only one that overlaps needs its mark, the first time.
+    private void ConsiderAll(in Bucket bucket, in Aabb box, int stamp, List<int> results)
+    {
+        var stamps = m_stamps;
+        var boxes = bucket.Boxes;
+        var slots = bucket.Slots;
+        for (var i = 0; i < bucket.Count; i++)
+        {
+            if (boxes![i].Overlaps(box) && stamps[slots![i]] != stamp)
+            {
+                stamps[slots[i]] = stamp;
+                results.Add(slots[i]);
+            }
+        }
+    }
+
+    private void ConsiderLarge(in Aabb box, int stamp, List<int> results)
     {
         var stamps = m_stamps;
         var bounds = m_bounds;
-        foreach (var slot in bucket)
+        foreach (var slot in CollectionsMarshal.AsSpan(m_large))
         {
-            if (stamps[slot] == stamp)
-            {
-                continue;
-            }
-
-            stamps[slot] = stamp;
             if (bounds[slot].Overlaps(box))
             {
+                stamps[slot] = stamp;
                 results.Add(slot);
             }
         }
@@ -291,6 +316,7 @@ internal sealed class ZBucketGrid
     private struct Bucket
     {
         public int[]? Slots;
+        public Aabb[]? Boxes;
         public int Count;
     }
 
