@@ -768,7 +768,7 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Moves a body's transform and carries its colliders' shapes along without recomputing them.</summary>
     private void TranslateBody(Rigidbody body, Vector3 delta)
     {
-        body.Transform.Position += delta;
+        body.Transform.TranslateWorld(delta);
         foreach (var slot in SlotsOf(body))
         {
             m_shapeOf[slot] = m_shapeOf[slot].Translated(delta);
