@@ -74,6 +74,9 @@ public sealed class PhysicsWorld : IEngineSystem
     // Slots that changed in any way a contact depends on since the last contact search (shape, layer, trigger, body).
     private readonly IndexBitSet m_changed = new();
 
+    // Slots whose body changed since the last contact search: only their pairs need the bodies they keep checked.
+    private readonly IndexBitSet m_bodyChanged = new();
+
     private bool m_layerMatrixChanged;
     private bool m_bodyListsStale;
     private int m_nextId;
@@ -291,12 +294,14 @@ public sealed class PhysicsWorld : IEngineSystem
             m_dirty.Move(last, slot);
             m_unsettled.Move(last, slot);
             m_changed.Move(last, slot);
+            m_bodyChanged.Move(last, slot);
         }
         else
         {
             m_dirty.Clear(slot);
             m_unsettled.Clear(slot);
             m_changed.Clear(slot);
+            m_bodyChanged.Clear(slot);
         }
 
         m_bodyOf[last] = null;
@@ -406,6 +411,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 m_bodyOf[slot] = body;
                 m_bodyListsStale = true;
                 m_changed.Set(slot);
+                m_bodyChanged.Set(slot);
             }
 
             m_kindOf[slot] = KindOf(c, body);
@@ -869,6 +875,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         m_changed.ClearAll();
+        m_bodyChanged.ClearAll();
     }
 
     /// <summary>
@@ -910,7 +917,8 @@ public sealed class PhysicsWorld : IEngineSystem
             pair.LastStep = m_step;
             pair.Point = point;
             pair.Normal = sameSides ? normal : -normal;
-            if (pair.BodyA != m_bodyOf[sameSides ? slotA : slotB] || pair.BodyB != m_bodyOf[sameSides ? slotB : slotA])
+            if ((m_bodyChanged.Get(slotA) || m_bodyChanged.Get(slotB)) &&
+                (pair.BodyA != m_bodyOf[sameSides ? slotA : slotB] || pair.BodyB != m_bodyOf[sameSides ? slotB : slotA]))
             {
                 pair.BodyA = pair.A.m_body;
                 pair.BodyB = pair.B.m_body;
