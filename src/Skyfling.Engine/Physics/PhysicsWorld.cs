@@ -310,15 +310,9 @@ public sealed class PhysicsWorld : IEngineSystem
         c.m_index = -1;
         m_bodyListsStale = true;
 
-        // Its contacts end; the exits go out with the next step.
-        var span = CollectionsMarshal.AsSpan(m_pairs);
-        for (var i = 0; i < span.Length; i++)
-        {
-            if (span[i].A == c || span[i].B == c)
-            {
-                span[i].LastStep = -1;
-            }
-        }
+        // Its contacts end with the next step, which finds none of them again (its id is never used again, and a pair
+        // is kept at rest only while both sides are registered), so their exits go out then without a walk of every
+        // pair here.
     }
 
     internal void Register(Rigidbody body)
