@@ -10,9 +10,10 @@ namespace Skyfling.Engine;
 /// enter, stay and exit are delivered. Contacts never bounce: the velocity into a surface is dropped and the game
 /// sets any rebound itself. Same inputs, same results: nothing here depends on time, threads or randomness.
 /// <para>
-/// Each registered collider has a slot (its place in the collider list). What the broad phase and the pair filters
-/// read for every candidate (bounds, id, layer, trigger and body kind, body) is kept in flat arrays by slot, so a
-/// step over a crowded course walks small arrays rather than thousands of objects. Transforms report their moves,
+/// Each registered collider has a slot (its place in the collider list). What a step reads for every collider and
+/// candidate (world shape, where it began the step and how far it moved, bounds, id, layer, trigger and body kind,
+/// body) is kept in flat arrays by slot, and each body's collider slots in one run, so a step over a crowded course
+/// walks arrays rather than thousands of objects. Transforms report their moves,
 /// so a step refreshes only what moved; and a pair of which neither side moved or changed keeps its contact as it
 /// was without being measured again. Work over a subset is always done in slot order, the order a walk over every
 /// collider would take, so contacts and callbacks come in the same order as a full search would give.
@@ -1097,7 +1098,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private struct ContactPair
     {
         public long Key;
-        public int IdA;
+        public int IdA; // side A's collider id: which way round a search met the pair, without reading the collider
         public Collider A;
         public Collider B;
         public Rigidbody? BodyA;
