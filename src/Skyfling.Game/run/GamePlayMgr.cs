@@ -1,5 +1,6 @@
 using Skyfling.Engine;
 using Skyfling.Frame;
+using Skyfling.Persistence;
 using Skyfling.Progression;
 using Skyfling.Services;
 using Skyfling.Services.Analytics;
@@ -15,6 +16,12 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
 {
     /// <summary>Seconds of game time between the end of a run and the game-over screen.</summary>
     public const float GameOverDelay = 2f;
+
+    /// <summary>How far past the furthest run the monster pools are filled before a run flies.</summary>
+    public const float PrefillBeyondBest = 2500f;
+
+    /// <summary>Monsters made per frame of the opening swing and the count-down, until the pools hold the plan.</summary>
+    public const int PrefillPerFrame = 6;
 
     private GameState m_GameState = GameState.None;
     private StageModule m_StageModule = null!;
@@ -34,6 +41,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     private bool m_BeatenByBoss;
     private int m_GameOverIndex = -1;
     private Action<int>? m_OnGameOverDelay;
+    private float m_FurthestZ;
 
     public GameState gameState
     {
@@ -138,6 +146,11 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_SkillModule.Start();
         m_EnvironmentModule.Start();
         m_CameraFollower.SetFollowTarget(m_RoleModule.GamingRole?.Transform);
+
+        // The monsters of the course as far as the player got, and a stretch beyond, are made during the opening
+        // swing and the count-down, so that flight never stops to build one.
+        var best = Math.Max(DataHandler<PlayerData>.Data.m_MaxDistance, m_FurthestZ);
+        m_ArticlerFactory.PlanPrefill(best + PrefillBeyondBest);
         gameState = GameState.GameReady;
     }
 
@@ -226,6 +239,15 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_AutoArticlerModule.Update();
         m_StageModule.Update();
         var hero = PlayerRole;
+        if (m_GameState is GameState.GameReady or GameState.GameCountDown)
+        {
+            m_ArticlerFactory.Prefill(PrefillPerFrame);
+        }
+        else if (m_GameState == GameState.GameFire && hero != null)
+        {
+            m_FurthestZ = Math.Max(m_FurthestZ, hero.Transform.Position.Z);
+        }
+
         GamePersistentData.S.Update(m_GameState, hero != null ? hero.Transform.Position.Z : 0f);
     }
 

@@ -79,6 +79,20 @@ public sealed class MonsterStrArticler : MonoArticler, ICacheType, ICacheAble, I
 
     public void SetID(int id) => m_ID = id;
 
+    /// <summary>
+    /// Readies the master copy of a pool of this id: its clones share the gauge event's argument list with it, so
+    /// a first hit on a new clone makes none.
+    /// </summary>
+    public void PrepareMaster(int id)
+    {
+        m_ID = id;
+        var powers = GamePersistentData.S.m_MonsterPerData.m_FormalAddPowerList;
+        if (id >= 0 && id < powers.Count)
+        {
+            _ = m_AddPowerArg.Of(powers[id]);
+        }
+    }
+
     public override void RandomPRS()
     {
         Transform.LocalScale = new Vector3(IsTortoise ? TortoiseScale : MonsterScale);
