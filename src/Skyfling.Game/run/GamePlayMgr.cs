@@ -23,6 +23,9 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     /// <summary>Monsters made per frame of the opening swing and the count-down, until the pools hold the plan.</summary>
     public const int PrefillPerFrame = 6;
 
+    /// <summary>Effects of each kind built before a run flies.</summary>
+    public const int EffectPrefill = 8;
+
     private GameState m_GameState = GameState.None;
     private StageModule m_StageModule = null!;
     private RoleModule m_RoleModule = null!;
@@ -241,7 +244,12 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         var hero = PlayerRole;
         if (m_GameState is GameState.GameReady or GameState.GameCountDown)
         {
-            m_ArticlerFactory.Prefill(PrefillPerFrame);
+            // One sound decoded and a few monsters and effects built per frame while the run opens.
+            if (!AudioMgr.S.PreloadNext(SoundID.Flight))
+            {
+                var made = m_ArticlerFactory.Prefill(PrefillPerFrame);
+                ParticleMgr.S.Prefill(EffectPrefill, PrefillPerFrame - made);
+            }
         }
         else if (m_GameState == GameState.GameFire && hero != null)
         {
