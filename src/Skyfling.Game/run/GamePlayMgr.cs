@@ -200,7 +200,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
             return false;
         }
 
-        EventSystem.S.Send(GEID.Accelerate, true);
+        EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
         AudioMgr.S.PlaySoundSingleton(SoundID.Wind_Start);
         var balance = GamePersistentData.S.m_BasePropertyPerData;
         if (hero.rigidBody != null)

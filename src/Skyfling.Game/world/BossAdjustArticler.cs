@@ -62,7 +62,7 @@ public sealed class BossAdjustArticler : MonoArticler
         m_Rigidbody.UseGravity = false;
         m_OnFreezeEnd ??= OnFreezeEnd;
         m_OnEnlargeBack ??= static _ => EventSystem.S.Send(GEID.EnlargeView);
-        m_OnHideHp ??= static _ => EventSystem.S.Send(GEID.ShowBossHp, false);
+        m_OnHideHp ??= static _ => EventSystem.S.Send(GEID.ShowBossHp, EventPayload.False);
     }
 
     public override void ResetArt()
@@ -152,7 +152,7 @@ public sealed class BossAdjustArticler : MonoArticler
         var beaten = record.AttackBoss((int)hero.Velocity.Z);
         Mgr?.CountHit(beaten);
         ImpactFeel.Play(ImpactKind.BossHit, hero.Transform.Position);
-        EventSystem.S.Send(GEID.ShowBossHp, true);
+        EventSystem.S.Send(GEID.ShowBossHp, EventPayload.True);
         Frame.Timer.S.Post2Really(m_OnEnlargeBack!, 1f, 1);
         hero.Transform.KillTweens();
         if (hero.rigidBody != null)
@@ -247,7 +247,7 @@ public sealed class BossAdjustArticler : MonoArticler
             GamePlayMgr.S.skillModule.CanPushSkill = false;
             m_ShowHp = true;
             Mgr?.CountApproach();
-            EventSystem.S.Send(GEID.ShowBossHp, true);
+            EventSystem.S.Send(GEID.ShowBossHp, EventPayload.True);
             GameContext.Current.Screens.OpenBossFightPanel();
         }
 
