@@ -244,7 +244,9 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         var hero = PlayerRole;
         if (m_GameState is GameState.GameReady or GameState.GameCountDown)
         {
-            // One sound decoded and a few monsters and effects built per frame while the run opens.
+            // The chests' pools, then one sound decoded and a few monsters and effects built per frame while the
+            // run opens.
+            m_ChestDropper.Prepare();
             if (!AudioMgr.S.PreloadNext(SoundID.Flight))
             {
                 var made = m_ArticlerFactory.Prefill(PrefillPerFrame);
