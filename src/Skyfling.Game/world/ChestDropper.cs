@@ -45,7 +45,7 @@ public sealed class ChestDropper
     /// <summary>Chests on their way to the player's chests.</summary>
     public int SpinningCount => m_Spinning.Count;
 
-    private PropRideCache Cache => m_Cache ??= new PropRideCache(name => LoadTemplate(name));
+    private PropRideCache Cache => m_Cache ??= new PropRideCache(name => LoadTemplate(name), "ChestPool", parked: true);
 
     /// <summary>Makes the pools of both chests (once), so the first chest of a run builds nothing.</summary>
     public void Prepare()
