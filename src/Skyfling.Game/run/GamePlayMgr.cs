@@ -18,7 +18,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     public const float GameOverDelay = 2f;
 
     /// <summary>How far past the furthest run the monster pools are filled before a run flies.</summary>
-    public const float PrefillBeyondBest = 2500f;
+    public const float PrefillBeyondBest = 4000f;
 
     /// <summary>Monsters made per frame of the opening swing and the count-down, until the pools hold the plan.</summary>
     public const int PrefillPerFrame = 6;
@@ -53,6 +53,9 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     }
 
     public PlayerRole? PlayerRole => m_RoleModule.GamingRole;
+
+    /// <summary>The furthest the hero has flown in this session.</summary>
+    public float FurthestZ => m_FurthestZ;
 
     public CameraFollower cameraFollower => m_CameraFollower;
 

@@ -40,6 +40,7 @@ public sealed class BossAdjustArticler : MonoArticler
 #pragma warning restore IDE1006
     private Rigidbody? m_Rigidbody;
     private Action<int>? m_OnFreezeEnd;
+    private EventArg<float> m_FreezeArg;
     private Action<int>? m_OnEnlargeBack;
     private Action<int>? m_OnHideHp;
     private int m_FreezeIndex = -1;
@@ -263,7 +264,7 @@ public sealed class BossAdjustArticler : MonoArticler
 
             m_HitBoss = true;
             Engine.Time.TimeScale = 0f;
-            EventSystem.S.Send(GEID.Speed2Power, FreezeSeconds);
+            EventSystem.S.Send(GEID.Speed2Power, m_FreezeArg.Of(FreezeSeconds));
             if (m_FreezeIndex != -1)
             {
                 Frame.Timer.S.Cancel(m_FreezeIndex);
