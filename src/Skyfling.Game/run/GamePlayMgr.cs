@@ -4,6 +4,7 @@ using Skyfling.Persistence;
 using Skyfling.Progression;
 using Skyfling.Services;
 using Skyfling.Services.Analytics;
+using Skyfling.Tables;
 using Skyfling.World;
 
 namespace Skyfling.Run;
@@ -45,6 +46,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     private int m_GameOverIndex = -1;
     private Action<int>? m_OnGameOverDelay;
     private float m_FurthestZ;
+    private bool m_SkiesPrepared;
 
     public GameState gameState
     {
@@ -250,6 +252,12 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
             // The chests' pools, then one sound decoded and a few monsters and effects built per frame while the
             // run opens.
             m_ChestDropper.Prepare();
+            if (!m_SkiesPrepared)
+            {
+                m_SkiesPrepared = true;
+                m_EnvironmentModule.PrepareSkies(TDStageTable.count);
+            }
+
             if (!AudioMgr.S.PreloadNext(SoundID.Flight))
             {
                 var made = m_ArticlerFactory.Prefill(PrefillPerFrame);

@@ -162,6 +162,24 @@ public sealed class ArticlerFactory : IGameModule
             m_PrefillFrom++;
         }
 
+        // Then the props the player owns, each to its pool's limit: a lucky stretch strews more of one kind than
+        // the few made at registration.
+        made += PrefillProps(m_GroundPropList, m_GroundPropPoolMap, budget - made);
+        made += PrefillProps(m_SkyPropList, m_SkyPropPoolMap, budget - made);
+        return made;
+    }
+
+    private static int PrefillProps(List<TDPropsEntity> entities, Dictionary<int, SceneObjectPool> pools, int budget)
+    {
+        var made = 0;
+        for (var i = 0; i < entities.Count && made < budget; i++)
+        {
+            if (pools.TryGetValue(entities[i].iD, out var pool))
+            {
+                made += pool.Prefill(PropPoolMax, budget - made);
+            }
+        }
+
         return made;
     }
 
