@@ -261,7 +261,8 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
             if (!AudioMgr.S.PreloadNext(SoundID.Flight))
             {
                 var made = m_ArticlerFactory.Prefill(PrefillPerFrame);
-                ParticleMgr.S.Prefill(EffectPrefill, PrefillPerFrame - made);
+                made += ParticleMgr.S.Prefill(EffectPrefill, PrefillPerFrame - made);
+                Engine.Tweens.TweenManager.Of(GameObject.Runtime).Reserve(PrefillPerFrame - made);
             }
         }
         else if (m_GameState == GameState.GameFire && hero != null)
