@@ -24,6 +24,12 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     /// <summary>Monsters made per frame of the opening swing and the count-down, until the pools hold the plan.</summary>
     public const int PrefillPerFrame = 6;
 
+    /// <summary>Timer entries kept ready for a run: every effect and sound of a burst of hits posts its end.</summary>
+    public const int TimerReserve = 64;
+
+    /// <summary>Effect units kept ready for a run.</summary>
+    public const int EffectUnitReserve = 48;
+
     /// <summary>Effects of each kind built before a run flies.</summary>
     public const int EffectPrefill = 8;
 
@@ -157,6 +163,9 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
 
         // The monsters of the course as far as the player got, and a stretch beyond, are made during the opening
         // swing and the count-down, so that flight never stops to build one.
+        // Timer entries and effect units are small and plain: enough for a busy stretch are made at once.
+        ObjectPool<Frame.Timer.TimeItem>.S.Init(0, TimerReserve);
+        ObjectPool<ParticleUnit>.S.Init(0, EffectUnitReserve);
         var best = Math.Max(DataHandler<PlayerData>.Data.m_MaxDistance, m_FurthestZ);
         m_ArticlerFactory.PlanPrefill(best + PrefillBeyondBest);
         gameState = GameState.GameReady;
