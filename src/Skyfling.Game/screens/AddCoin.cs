@@ -14,8 +14,11 @@ public sealed class AddCoin : Component
 
     public bool Flying => m_Sequence.IsActive;
 
-    // Made when the coin's pool builds it, so a coin's first flight makes no callback of its own.
-    protected override void Awake() => m_Arrived = Arrived;
+    // Made when the coin is built (a pool's clones are built asleep and copy their master's), so a coin's first
+    // flight makes no callback of its own.
+    protected override void Awake() => m_Arrived ??= Arrived;
+
+    protected override void OnCloned(Component original) => m_Arrived = Arrived;
 
     /// <summary>From <paramref name="from"/> by <paramref name="jump"/>, then to <paramref name="to"/> (panel-local points).</summary>
     public void Fly(Vector2 from, Vector2 jump, Vector2 to, Action<AddCoin> onArrived)

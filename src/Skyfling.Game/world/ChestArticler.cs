@@ -37,8 +37,11 @@ public sealed class ChestArticler : MonoArticler
 
     public static string TemplateOf(bool role) => role ? RoleTemplate : FormalTemplate;
 
-    // Made when the chest's pool builds it, so a spin makes no callback of its own.
-    protected override void Awake() => m_OnSpinDone = EffectArt;
+    // Made when the chest is built (a pool's clones are built asleep and copy their master's), so a spin makes no
+    // callback of its own.
+    protected override void Awake() => m_OnSpinDone ??= EffectArt;
+
+    protected override void OnCloned(Component original) => m_OnSpinDone = EffectArt;
 
     public override void ResetArt()
     {
