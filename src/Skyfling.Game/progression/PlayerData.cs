@@ -169,7 +169,7 @@ public class PlayerData : BaseData
     // the run's frames, and the time is wanted only by the screens between runs.
     private void OnTimeRetry(int timerId)
     {
-        if (GamePlayMgr.HasInstance && GamePlayMgr.S.gameState == GameState.GameFire)
+        if (GamePlayMgr.HasInstance && GamePlayMgr.S.InFlight)
         {
             Skyfling.Frame.Timer.S.Post2Really(m_OnTimeRetry ??= OnTimeRetry, TimeRetryInFlightSeconds);
             return;

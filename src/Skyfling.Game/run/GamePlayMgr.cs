@@ -62,6 +62,9 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
 
     public PlayerRole? PlayerRole => m_RoleModule.GamingRole;
 
+    /// <summary>True while a run flies (between the launch and its end).</summary>
+    public bool InFlight => m_GameState == GameState.GameFire;
+
     /// <summary>The furthest the hero has flown in this session.</summary>
     public float FurthestZ => m_FurthestZ;
 
