@@ -164,9 +164,9 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_EnvironmentModule.Start();
         m_CameraFollower.SetFollowTarget(m_RoleModule.GamingRole?.Transform);
 
-        // The monsters of the course as far as the player got, and a stretch beyond, are made during the opening
-        // swing and the count-down, so that flight never stops to build one.
-        // Timer entries and effect units are small and plain: enough for a busy stretch are made at once.
+        // Timer entries and effect units are small and plain: enough for a busy stretch are made at once. The
+        // monsters of the course as far as the player got, and a stretch beyond, are made during the opening swing
+        // and the count-down, so that flight never stops to build one.
         ObjectPool<Frame.Timer.TimeItem>.S.Init(0, TimerReserve);
         ObjectPool<ParticleUnit>.S.Init(0, EffectUnitReserve);
         var best = Math.Max(DataHandler<PlayerData>.Data.m_MaxDistance, m_FurthestZ);
