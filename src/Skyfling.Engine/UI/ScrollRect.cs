@@ -16,6 +16,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     private Vector2 m_contentStart;
     private Vector2 m_velocity;
     private Vector2 m_previousPosition;
+    private Vector2 m_contentSize;
+    private bool m_contentSizeKnown;
     private bool m_dragging;
 
     public RectTransform? Content { get; set; }
@@ -67,6 +69,20 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     public void StopMovement() => m_velocity = Vector2.Zero;
+
+    /// <summary>Moves the content by a distance in canvas units (y up), kept over the view; true when it moved.</summary>
+    public bool ScrollBy(Vector2 canvasDelta)
+    {
+        if (Content is null)
+        {
+            return false;
+        }
+
+        var before = Content.AnchoredPosition;
+        MoveContent(new Vector2(Horizontal ? canvasDelta.X : 0f, Vertical ? canvasDelta.Y : 0f));
+        Clamp();
+        return Content.AnchoredPosition != before;
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -136,6 +152,19 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             m_velocity = Vector2.Zero;
         }
 
+        // Items came or went: a list that shrank while scrolled down must not leave a gap at its end.
+        var size = Content.SizeDelta;
+        if (size != m_contentSize)
+        {
+            if (m_contentSizeKnown)
+            {
+                Clamp();
+            }
+
+            m_contentSize = size;
+            m_contentSizeKnown = true;
+        }
+
         var moved = Content.AnchoredPosition;
         if (moved != m_previousPosition)
         {
@@ -150,6 +179,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         m_onValueChanged = new UIEvent<Vector2>();
         m_dragging = false;
         m_velocity = Vector2.Zero;
+        m_contentSizeKnown = false;
     }
 
     private static float Normalized(float viewMin, float contentMin, float range, float whenFits) =>

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Skyfling.Engine;
 using Skyfling.UI;
 using static Skyfling.Content.Art.Json;
@@ -35,6 +36,25 @@ public static class PanelStyle
 
     /// <summary>A row of a <see cref="StackCard"/>: <paramref name="height"/> tall, as wide as the card, its children placed in it.</summary>
     public static UiNode Row(string name, float width, float height, params UiNode[] children) => Group(name, Place.TopLeft(0, 0, width, height), children);
+
+    /// <summary>
+    /// A list that scrolls once its items outgrow it: "View" fills the parent and clips its "Content", which hangs
+    /// from the view's top, as wide as it, and grows with the items that <paramref name="layout"/> (a layout group)
+    /// places. A drag on an item moves the list; <paramref name="scrolls"/> false leaves the scroll view to an
+    /// ancestor that catches presses itself (the prison's card panel, whose cards keep their drags).
+    /// </summary>
+    public static UiNode ScrollList(JsonObject layout, bool scrolls = true, params UiNode[] items)
+    {
+        layout["fitContent"] = true;
+        var view = Group("View", Place.Fill, Group("Content", Place.Strip(true, 0, 0, 0), items).With(layout)).With(Component("RectMask2D"));
+        return scrolls ? view.With(ScrollRect("@./Content")) : view;
+    }
+
+    /// <summary>The scroll view of a <see cref="ScrollList"/>: vertical, gliding after a release.</summary>
+    public static JsonObject ScrollRect(string content, string? viewport = null) =>
+        viewport is null
+            ? Component("ScrollRect", ("content", content), ("horizontal", false), ("vertical", true))
+            : Component("ScrollRect", ("content", content), ("viewport", viewport), ("horizontal", false), ("vertical", true));
 
     /// <summary>The orange ribbon over a card's top edge with the card's title.</summary>
     public static UiNode Ribbon(Place place, string titleKey) =>

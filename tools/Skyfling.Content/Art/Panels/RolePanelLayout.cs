@@ -77,10 +77,8 @@ public static class RolePanelLayout
         Group(
             name,
             Place.Top(0, -330, Width, 1300),
-            Grid("UnlockGroup", cell, columns, spacing),
-            Grid("LockGroup", cell, columns, spacing))
-        .With(Component("VerticalLayoutGroup", ("spacing", 30)))
-        .With(Component(name, ("m_UnlockGroup", "@./UnlockGroup"), ("m_lockGroup", "@./LockGroup")));
+            ScrollList(Component("VerticalLayoutGroup", ("spacing", 30)), true, Grid("UnlockGroup", cell, columns, spacing), Grid("LockGroup", cell, columns, spacing)))
+        .With(Component(name, ("m_UnlockGroup", "@./View/Content/UnlockGroup"), ("m_lockGroup", "@./View/Content/LockGroup")));
 
     private static UiNode Grid(string name, float cell, int columns, float spacing) =>
         Group(name, Place.TopLeft(0, 0, Width, 0)).With(Component(
