@@ -150,4 +150,29 @@ public class LayoutTests
         Assert.Equal(Vector2.Zero, scroll.Velocity);
         Assert.InRange(content.AnchoredPosition.Y, released, 600);
     }
+
+    [Fact]
+    public void A_list_scrolled_by_code_stays_within_its_ends_and_one_that_shrinks_while_scrolled_down_closes_the_gap()
+    {
+        using var host = UIKit.Host();
+        var canvas = UIKit.Canvas();
+        var (scroll, content, rows) = MakeList(canvas);
+        host.Step();
+
+        Assert.True(scroll.ScrollBy(new Vector2(50, 250)));
+        Assert.Equal(new Vector2(0, 250), content.AnchoredPosition); // vertical only
+        Assert.True(scroll.ScrollBy(new Vector2(0, 10_000)));
+        Assert.Equal(600, content.AnchoredPosition.Y, 3);
+        Assert.False(scroll.ScrollBy(new Vector2(0, 1)));
+
+        // Scrolled to the end of ten rows, six go: the last four rows rest at the bottom of the view.
+        for (var i = 4; i < 10; i++)
+        {
+            rows[i].GameObject.SetActive(false);
+        }
+
+        host.Step(2);
+        Assert.Equal(0, content.AnchoredPosition.Y, 3);
+        Assert.Equal(new[] { "row3", "view" }, UIKit.Hits(host, UIKit.Screen(200, 150)));
+    }
 }
