@@ -152,7 +152,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void A_list_scrolled_by_code_stays_within_its_ends_and_one_that_shrinks_while_scrolled_down_closes_the_gap()
+    public void A_list_scrolled_by_code_stays_within_its_ends_shows_a_row_asked_for_and_one_that_shrinks_while_scrolled_down_closes_the_gap()
     {
         using var host = UIKit.Host();
         var canvas = UIKit.Canvas();
@@ -164,6 +164,17 @@ public class LayoutTests
         Assert.True(scroll.ScrollBy(new Vector2(0, 10_000)));
         Assert.Equal(600, content.AnchoredPosition.Y, 3);
         Assert.False(scroll.ScrollBy(new Vector2(0, 1)));
+
+        // Brought into view by the least distance: a row above the view comes in at its top, one below at its bottom.
+        scroll.ScrollIntoView(RectTransform.Of(rows[1].GameObject));
+        Assert.Equal(100, content.AnchoredPosition.Y, 3);
+        Assert.True(scroll.IsInView(RectTransform.Of(rows[4].GameObject)));
+        Assert.False(scroll.IsInView(RectTransform.Of(rows[5].GameObject)));
+        scroll.ScrollIntoView(RectTransform.Of(rows[7].GameObject));
+        Assert.Equal(400, content.AnchoredPosition.Y, 3);
+        scroll.ScrollIntoView(RectTransform.Of(rows[5].GameObject));
+        Assert.Equal(400, content.AnchoredPosition.Y, 3);
+        scroll.ScrollBy(new Vector2(0, 1000));
 
         // Scrolled to the end of ten rows, six go: the last four rows rest at the bottom of the view.
         for (var i = 4; i < 10; i++)
