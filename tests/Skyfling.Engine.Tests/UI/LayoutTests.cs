@@ -49,6 +49,34 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_fitting_stack_of_fitting_grids_takes_their_heights_in_the_same_layout()
+    {
+        // A list of owned items above locked ones: the list's height is known the first time it is asked for.
+        using var host = UIKit.Host();
+        var canvas = UIKit.Canvas();
+        var list = UIKit.Box(canvas, "list", 0, 0, 400, 0);
+        list.Place(new Vector2(0, 1), new Vector2(400, 0), Vector2.Zero, new Vector2(0, 1));
+        var stack = list.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 30;
+        stack.FitContent = true;
+        foreach (var (name, items) in new[] { ("owned", 3), ("locked", 9) })
+        {
+            var grid = UIKit.Box(list, name, 0, 0, 400, 0);
+            var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
+            layout.CellSize = new Vector2(100, 100);
+            layout.ColumnCount = 4;
+            layout.FitContent = true;
+            for (var i = 0; i < items; i++)
+            {
+                UIKit.Box(grid, name + i, 0, 0, 1, 1);
+            }
+        }
+
+        Assert.Equal(100 + 30 + 300, list.Rect.Height);
+        Assert.Equal(canvas.GetComponent<RectTransform>()!.Rect.Height - 430, LowerLeft(list).Y);
+    }
+
+    [Fact]
     public void A_vertical_stack_keeps_each_childs_height_and_can_centre_the_block()
     {
         using var host = UIKit.Host();
