@@ -20,17 +20,16 @@ public sealed class CardGroup : Component
     /// <summary>The highest level two equal monsters may have to merge (the result is one level up).</summary>
     public const int MaxMergeLv = 4;
 
-    private readonly List<CardItem> m_CardItemList = new();
-    private readonly List<RaycastResult> m_RaycastResultList = new();
-    private readonly int m_CountDisInterval = 5;
-    private readonly double m_CountTimeInterval = 200;
-
     /// <summary>The share of the list's height at its top and bottom where a carried card scrolls it.</summary>
     private const float EdgeBand = 0.15f;
 
     /// <summary>Canvas units per second the list scrolls with a card held at its very edge.</summary>
     private const float EdgeScrollSpeed = 900f;
 
+    private readonly List<CardItem> m_CardItemList = new();
+    private readonly List<RaycastResult> m_RaycastResultList = new();
+    private readonly int m_CountDisInterval = 5;
+    private readonly double m_CountTimeInterval = 200;
     private ScrollRect? m_Scroll;
     private ResLoader? m_Resloader;
     private Template? m_CardTemplate;
