@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Skyfling.Engine;
 using Skyfling.UI;
@@ -45,8 +46,13 @@ public static class PanelStyle
     /// </summary>
     public static UiNode ScrollList(JsonObject layout, bool scrolls = true, params UiNode[] items)
     {
+        // The view reaches a margin past the list's place and the items keep that margin inside it, so they sit
+        // where they would without a scroll view and a selection frame or a shadow round them is not clipped.
+        const float Margin = 16;
         layout["fitContent"] = true;
-        var view = Group("View", Place.Fill, Group("Content", Place.Strip(true, 0, 0, 0), items).With(layout)).With(Component("RectMask2D"));
+        layout["padding"] = new JsonObject { ["left"] = Margin, ["right"] = Margin, ["top"] = Margin, ["bottom"] = Margin };
+        var place = Place.Span(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2 * Margin, 2 * Margin));
+        var view = Group("View", place, Group("Content", Place.Strip(true, 0, 0, 0), items).With(layout)).With(Component("RectMask2D"));
         return scrolls ? view.With(ScrollRect("@./Content")) : view;
     }
 
