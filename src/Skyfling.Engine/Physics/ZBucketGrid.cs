@@ -11,7 +11,8 @@ namespace Skyfling.Engine;
 /// arrays by slot, so that a query reads a few small contiguous arrays and never the collider objects. Buckets sit in
 /// pages of consecutive buckets reached through a directory by page number: finding a bucket reads the page's entry
 /// and the bucket's slots, and buckets side by side on the course lie side by side in memory. A page, once made,
-/// stays, and so do its buckets' arrays, so bodies travelling back and forth allocate nothing.
+/// stays; an emptied bucket gives its arrays back to a spare pile that starts stocked, so bodies travelling into new
+/// stretches allocate nothing once the pile is stocked.
 /// </para>
 /// <para>
 /// The occupied buckets are also kept in a dictionary, only for the order in which a query longer than all of them
@@ -28,6 +29,7 @@ internal sealed class ZBucketGrid
     private readonly float m_bucketLength;
     private readonly Dictionary<int, byte> m_occupied = new(256);
     private readonly List<int> m_large = new();
+    private readonly Stack<(int[] Slots, Aabb[] Boxes)> m_spare = new(SpareBuckets);
     private Bucket[]?[] m_pages = new Bucket[]?[4];
     private int m_firstPage;
     private static readonly Bucket s_none;
@@ -44,7 +46,7 @@ internal sealed class ZBucketGrid
         m_bucketLength = bucketLength;
         for (var i = 0; i < SpareBuckets; i++)
         {
-            m_spare.Push(new List<int>(8));
+            m_spare.Push((new int[8], new Aabb[8]));
         }
     }
 
@@ -96,8 +98,7 @@ internal sealed class ZBucketGrid
             if (bucket.Count == 0)
             {
                 m_occupied.Add(b, 0);
-                bucket.Slots ??= new int[8];
-                bucket.Boxes ??= new Aabb[8];
+                (bucket.Slots, bucket.Boxes) = m_spare.Count > 0 ? m_spare.Pop() : (new int[8], new Aabb[8]);
             }
             else if (bucket.Count == bucket.Slots!.Length)
             {
@@ -141,6 +142,8 @@ internal sealed class ZBucketGrid
             if (bucket.Count == 0)
             {
                 m_occupied.Remove(b);
+                m_spare.Push((bucket.Slots, bucket.Boxes));
+                bucket = default;
             }
         }
     }
