@@ -15,9 +15,8 @@ namespace Skyfling.Engine;
 /// stretches allocate nothing once the pile is stocked.
 /// </para>
 /// <para>
-/// The occupied buckets are also kept in a dictionary, only for the order in which a query longer than all of them
-/// visits them: the order of its keys follows when each bucket was last filled, and queries keep returning colliders
-/// in the order they always have.
+/// The occupied buckets are also kept in a dictionary, only so that a query longer than all of them visits them in
+/// the order of its keys, the order such queries have always returned colliders in.
 /// </para>
 /// </summary>
 internal sealed class ZBucketGrid
@@ -29,7 +28,7 @@ internal sealed class ZBucketGrid
     private readonly float m_bucketLength;
     private readonly Dictionary<int, byte> m_occupied = new(256);
     private readonly List<int> m_large = new();
-    private readonly Stack<(int[] Slots, Aabb[] Boxes)> m_spare = new(SpareBuckets);
+    private readonly Stack<int[]> m_spare = new(SpareBuckets);
     private Bucket[]?[] m_pages = new Bucket[]?[4];
     private int m_firstPage;
     private static readonly Bucket s_none;
@@ -46,7 +45,7 @@ internal sealed class ZBucketGrid
         m_bucketLength = bucketLength;
         for (var i = 0; i < SpareBuckets; i++)
         {
-            m_spare.Push((new int[8], new Aabb[8]));
+            m_spare.Push(new int[8]);
         }
     }
 
@@ -74,13 +73,6 @@ internal sealed class ZBucketGrid
         ref var at = ref m_placements[slot];
         if (at.InGrid && large == at.Large && (large || (first == at.First && last == at.Last)))
         {
-            // The buckets' copies of the bounds follow.
-            for (var b = first; !large && b <= last; b++)
-            {
-                ref var kept = ref BucketAt(b);
-                kept.Boxes![Array.IndexOf(kept.Slots!, slot, 0, kept.Count)] = bounds;
-            }
-
             return;
         }
 
@@ -98,15 +90,13 @@ internal sealed class ZBucketGrid
             if (bucket.Count == 0)
             {
                 m_occupied.Add(b, 0);
-                (bucket.Slots, bucket.Boxes) = m_spare.Count > 0 ? m_spare.Pop() : (new int[8], new Aabb[8]);
+                bucket.Slots = m_spare.Count > 0 ? m_spare.Pop() : new int[8];
             }
             else if (bucket.Count == bucket.Slots!.Length)
             {
                 Array.Resize(ref bucket.Slots, bucket.Count * 2);
-                Array.Resize(ref bucket.Boxes, bucket.Count * 2);
             }
 
-            bucket.Boxes![bucket.Count] = bounds;
             bucket.Slots[bucket.Count++] = slot;
         }
     }
@@ -130,19 +120,17 @@ internal sealed class ZBucketGrid
         for (var b = first; b <= last; b++)
         {
             ref var bucket = ref BucketAt(b);
-            var i = Array.IndexOf(bucket.Slots!, slot, 0, bucket.Count);
+            var i = bucket.Count == 0 ? -1 : Array.IndexOf(bucket.Slots!, slot, 0, bucket.Count);
             if (i < 0)
             {
                 continue;
             }
 
-            bucket.Count--;
-            bucket.Slots![i] = bucket.Slots[bucket.Count];
-            bucket.Boxes![i] = bucket.Boxes[bucket.Count];
+            bucket.Slots![i] = bucket.Slots[--bucket.Count];
             if (bucket.Count == 0)
             {
                 m_occupied.Remove(b);
-                m_spare.Push((bucket.Slots, bucket.Boxes));
+                m_spare.Push(bucket.Slots);
                 bucket = default;
             }
         }
@@ -243,16 +231,15 @@ internal sealed class ZBucketGrid
         return ref buckets[b & PageMask];
     }
 
-    // A bucket is read front to back, its copies of the bounds beside its slots, so a scan touches no other memory.
-    private static void ConsiderOnce(in Bucket bucket, in Aabb box, List<int> results)
+    private void ConsiderOnce(in Bucket bucket, in Aabb box, List<int> results)
     {
-        var boxes = bucket.Boxes;
+        var bounds = m_bounds;
         var slots = bucket.Slots;
         for (var i = 0; i < bucket.Count; i++)
         {
-            if (boxes![i].Overlaps(box))
+            if (bounds[slots![i]].Overlaps(box))
             {
-                results.Add(slots![i]);
+                results.Add(slots[i]);
             }
         }
     }
@@ -261,14 +248,15 @@ internal sealed class ZBucketGrid
     private void ConsiderAll(in Bucket bucket, in Aabb box, int stamp, List<int> results)
     {
         var stamps = m_stamps;
-        var boxes = bucket.Boxes;
+        var bounds = m_bounds;
         var slots = bucket.Slots;
         for (var i = 0; i < bucket.Count; i++)
         {
-            if (boxes![i].Overlaps(box) && stamps[slots![i]] != stamp)
+            var slot = slots![i];
+            if (bounds[slot].Overlaps(box) && stamps[slot] != stamp)
             {
-                stamps[slots[i]] = stamp;
-                results.Add(slots[i]);
+                stamps[slot] = stamp;
+                results.Add(slot);
             }
         }
     }
@@ -329,7 +317,6 @@ internal sealed class ZBucketGrid
     private struct Bucket
     {
         public int[]? Slots;
-        public Aabb[]? Boxes;
         public int Count;
     }
 
