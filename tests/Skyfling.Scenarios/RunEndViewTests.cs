@@ -98,6 +98,20 @@ public sealed class RunEndViewTests : IDisposable
         // Between the camera and the hero the bar is wholly above the view: nothing of it is drawn over them.
         var (bottom, top) = HeightOnScreen(camera, arches[0].Bounds);
         Assert.True(bottom > 1f, $"The arch at z {arches[0].Bounds.Center.Z} shows in front of the hero at {heroZ} ({bottom}..{top} of the screen's height).");
+
+        // Where a door stands at an arch's distance, the bar clears the door rather than crossing its portal.
+        var doors = new List<MeshRenderer>();
+        host.Runtime.Scenes.FindObjectsOfType(doors);
+        doors.RemoveAll(r => r.GameObject.Name != "Gate" || !r.GameObject.ActiveInHierarchy);
+        Assert.NotEmpty(doors);
+        foreach (var door in doors)
+        {
+            var gate = door.Bounds;
+            var bar = arches[0].Bounds with { Center = arches[0].Bounds.Center with { Z = gate.Center.Z } };
+            var apart = bar.Min.X > gate.Max.X || bar.Max.X < gate.Min.X || bar.Min.Y > gate.Max.Y || bar.Max.Y < gate.Min.Y;
+            Assert.True(apart, $"An arch at the door at z {gate.Center.Z} runs through it ({bar.Min}..{bar.Max} and {gate.Min}..{gate.Max}).");
+        }
+
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 

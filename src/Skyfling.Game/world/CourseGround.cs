@@ -33,9 +33,10 @@ public sealed class CourseGround : Component
 
     // The camera at rest sits 7 above the ground and 20 behind a hero that has come to a stop, looking down at it.
     // Any bar lower than that eye lies across the line of sight to the hero whenever its arch stands between them,
-    // and covers the hero and the monsters round it; a bar this high is above the view until it is 26 ahead of
-    // the camera, and from there on a thin line in the sky.
-    private const float ArchHeight = 16f;
+    // and covers the hero and the monsters round it; a bar this high is above the view until it is 40 ahead of
+    // the camera, and from there on a thin line in the sky. It also clears a monster door (20 high, 23 wide) that
+    // stands at an arch's distance, so the arch frames the door instead of running through its portal.
+    private const float ArchHeight = 21f;
 
     private static readonly Color s_GrassA = new(0.42f, 0.72f, 0.32f);
     private static readonly Color s_GrassB = new(0.36f, 0.64f, 0.28f);
