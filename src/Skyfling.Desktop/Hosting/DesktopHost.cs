@@ -131,7 +131,15 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>One frame: window events, input, the engine's tick with the real frame time, drawing.</summary>
-    public void RunFrame(float deltaSeconds)
+    public void RunFrame(float deltaSeconds) => RunFrame(deltaSeconds, tick: true);
+
+    /// <summary>
+    /// A frame whose update already ran (a launch runs the first one while the window opens): window events and
+    /// drawing, without input or a tick.
+    /// </summary>
+    public void ShowUpdatedFrame() => RunFrame(0f, tick: false);
+
+    private void RunFrame(float deltaSeconds, bool tick)
     {
         HandleWindowEvents();
         if (m_minimised)
@@ -143,10 +151,20 @@ internal sealed class DesktopHost : IDisposable
         }
 
         ApplyFrameRate();
-        ReadInput();
-        Runtime.Tick(deltaSeconds);
+        if (tick)
+        {
+            ReadInput();
+            Runtime.Tick(deltaSeconds);
+        }
+
         Draw();
         FramesRun++;
+        if (FramesRun == 1)
+        {
+            LaunchTrace.Mark("first frame shown");
+            LaunchTrace.Print(Console.Out);
+        }
+
         FirstFrameShownAt ??= Runtime.Services.WallClock.UtcNow;
         if (m_afterFirstFrame is { } work)
         {

@@ -22,17 +22,7 @@ internal sealed unsafe class GlyphFont : IDisposable
     {
         Faces = new FaceSet(fontDirectory);
         PixelSize = pixelSize;
-
-        // Read later, each when a text first needs one of its glyphs, but missing now: better said at start.
-        foreach (var file in FontFaces.Files)
-        {
-            var path = Path.Combine(fontDirectory, file);
-            if (!File.Exists(path))
-            {
-                throw new FileNotFoundException($"The interface font {file} is not in {fontDirectory}.", path);
-            }
-        }
-
+        RequireFaces(fontDirectory);
         for (var c = 32; c < 127; c++)
         {
             m_codepoints.Add(c);
@@ -51,6 +41,20 @@ internal sealed unsafe class GlyphFont : IDisposable
 
     /// <summary>How often the atlas was built (once at start, then once per batch of new characters).</summary>
     public int Builds { get; private set; }
+
+    /// <summary>Throws <see cref="FileNotFoundException"/> when a face is not in the folder.</summary>
+    public static void RequireFaces(string fontDirectory)
+    {
+        // Read later, each when a text first needs one of its glyphs, but missing now: better said at start.
+        foreach (var file in FontFaces.Files)
+        {
+            var path = Path.Combine(fontDirectory, file);
+            if (!File.Exists(path))
+            {
+                throw new FileNotFoundException($"The interface font {file} is not in {fontDirectory}.", path);
+            }
+        }
+    }
 
     /// <summary>Finds the folder of the shipped fonts: beside the executable, or in the source tree when run from it.</summary>
     public static string? FindFontDirectory()
