@@ -15,6 +15,9 @@ internal static class Program
     private static int Main(string[] args)
     {
         LaunchTrace.Mark("main");
+
+        // A window needs an X server; asking for one overlaps reading the options (a headless start never asks).
+        var probe = XServerProbe.PlatformUsesX && !args.Contains("--headless") ? DisplayProbeJob.Begin() : null;
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -36,7 +39,7 @@ internal static class Program
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopServices.DefaultDataDirectory());
         var seed = options.Seed ?? (int)(Environment.TickCount64 & int.MaxValue);
-        return options.Headless ? StartHeadless(dataDirectory, options, seed) : StartDesktop(dataDirectory, options, seed);
+        return options.Headless ? StartHeadless(dataDirectory, options, seed) : StartDesktop(dataDirectory, options, seed, probe);
     }
 
     /// <summary>The languages whose texts the application package ships; none when it cannot be read.</summary>
@@ -77,9 +80,12 @@ internal static class Program
     /// update are made beside it (<see cref="LaunchWork"/>); once it is up, the painters are set up and that first
     /// frame is shown.
     /// </summary>
-    private static int StartDesktop(string dataDirectory, CommandLine options, int seed)
+    private static int StartDesktop(string dataDirectory, CommandLine options, int seed, DisplayProbeJob? probe)
     {
-        if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
+        var reason = string.Empty;
+        var hasDisplay = !XServerProbe.PlatformUsesX
+            || (probe?.CanConnect(out reason) ?? XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out reason));
+        if (!hasDisplay)
         {
             Console.Error.WriteLine($"Skyfling needs a display to open its window, but {reason}.");
             Console.Error.WriteLine("Start it from a desktop session, under a virtual X server (xvfb-run -a ...), or with --headless.");
@@ -236,9 +242,9 @@ internal static class Program
             {
                 DemoScene.Show(host);
             }
-            else if (launch.FontDirectory is { } fonts)
+            else if (launch.Font is { } font)
             {
-                ScreenPainters.Install(host, fonts);
+                ScreenPainters.Install(host, font, launch.Shaper!);
             }
 
             LaunchTrace.Mark("painters made");

@@ -24,6 +24,8 @@ internal sealed class LaunchWork
     private readonly int m_seed;
     private RaylibAudioBackend? m_audio;
     private ExceptionDispatchInfo? m_failure;
+    private ExceptionDispatchInfo? m_fontFailure;
+    private string? m_missingFont;
     private bool m_joined;
 
     private LaunchWork(string dataDirectory, CommandLine options, int seed)
@@ -42,8 +44,10 @@ internal sealed class LaunchWork
     /// <summary>The runtime, made on the services; null without them.</summary>
     public EngineRuntime? Runtime { get; private set; }
 
-    /// <summary>The folder of the interface font, found before the boot; null when it is missing (a start-up failure).</summary>
-    public string? FontDirectory { get; private set; }
+    /// <summary>The interface font with the first characters rasterised, and its shaper; null when it is missing (a start-up failure).</summary>
+    public GlyphFont? Font { get; private set; }
+
+    public TextShaper? Shaper { get; private set; }
 
     /// <summary>The watch for --until-home, when asked for and the boot went ahead.</summary>
     public HomeWatch? Home { get; private set; }
@@ -55,7 +59,10 @@ internal sealed class LaunchWork
     public static LaunchWork Start(string dataDirectory, CommandLine options, int seed)
     {
         var work = new LaunchWork(dataDirectory, options, seed);
-        work.m_thread.Start();
+        if (Environment.GetEnvironmentVariable("SKY_SERIAL") is null)
+        {
+            work.m_thread.Start();
+        }
         return work;
     }
 
@@ -64,7 +71,14 @@ internal sealed class LaunchWork
     {
         if (!m_joined)
         {
-            m_thread.Join();
+            if (Environment.GetEnvironmentVariable("SKY_SERIAL") is null)
+            {
+                m_thread.Join();
+            }
+            else
+            {
+                Run();
+            }
             m_joined = true;
         }
 
@@ -98,10 +112,20 @@ internal sealed class LaunchWork
     {
         try
         {
+            // Pieces that need neither the runtime nor one another go on threads of their own.
+            var fonts = m_options.Demo ? null : StartHelper("Launch fonts", PrepareFonts);
+            if (!m_options.Demo)
+            {
+                // Nobody waits for it: the boot's own call waits on the registries until the scan is done, and scans
+                // again (and fails where it always did) when this one failed.
+                StartHelper("Launch types", static () => AppLoader.RegisterTypes());
+            }
+
             Services = Program.OpenServices(m_dataDirectory, m_seed, out var problem);
             ServicesProblem = problem;
             if (Services is null)
             {
+                fonts?.Join();
                 return;
             }
 
@@ -115,13 +139,22 @@ internal sealed class LaunchWork
             }
 
             LaunchTrace.Mark("worker: services, runtime, sound device");
-            if (m_options.Demo)
+            if (fonts is null)
             {
                 // The demonstration scene is built on the host.
                 return;
             }
 
-            FindFonts(runtime);
+            fonts.Join();
+            m_fontFailure?.Throw();
+            if (Font is null)
+            {
+                // Without its interface font the game cannot show a screen: the start fails before the boot.
+                runtime.MakeCurrent();
+                Log.Sink = runtime.Log;
+                StartupFailure.Fail("interface font", m_missingFont!);
+            }
+
             Home = Program.StartScene(runtime, Services, m_options, m_seed);
             LaunchTrace.Mark("worker: booted");
 
@@ -130,6 +163,10 @@ internal sealed class LaunchWork
             runtime.Tick(0f);
             FirstFrameUpdated = true;
             LaunchTrace.Mark("worker: first update");
+
+            // The loading screen's atlas was loaded just now; its first draw then only uploads it.
+            AtlasTextures.PredecodeLoaded();
+            LaunchTrace.Mark("worker: atlases decoded");
             runtime.ReleaseCurrent();
         }
         catch (Exception ex)
@@ -139,18 +176,31 @@ internal sealed class LaunchWork
         }
     }
 
-    /// <summary>Without its interface font the game cannot show a screen: the start fails before the boot, as on the main thread.</summary>
-    private void FindFonts(EngineRuntime runtime)
+    private static Thread StartHelper(string name, ThreadStart work)
+    {
+        var thread = new Thread(work) { IsBackground = true, Name = name };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>The interface font with the first characters rasterised and its shaper, or why the font is missing.</summary>
+    private void PrepareFonts()
     {
         try
         {
-            FontDirectory = ScreenPainters.FindFonts();
+            var font = new GlyphFont(ScreenPainters.FindFonts(), ScreenPainters.FontPixelSize);
+            font.Prebuild();
+            Shaper = new TextShaper(font);
+            Font = font;
+            LaunchTrace.Mark("worker: fonts");
         }
         catch (FileNotFoundException e)
         {
-            runtime.MakeCurrent();
-            Log.Sink = runtime.Log;
-            StartupFailure.Fail("interface font", e.Message);
+            m_missingFont = e.Message;
+        }
+        catch (Exception ex)
+        {
+            m_fontFailure = ExceptionDispatchInfo.Capture(ex);
         }
     }
 }

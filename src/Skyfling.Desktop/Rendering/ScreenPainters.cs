@@ -5,15 +5,22 @@ namespace Skyfling.Desktop.Rendering;
 /// <summary>The painters of a window: the 3D scene first, then the interface canvases over it.</summary>
 internal static class ScreenPainters
 {
-    public static CanvasPainter Install(DesktopHost host) => Install(host, FindFonts());
+    /// <summary>The size the interface font's glyphs are rasterised at.</summary>
+    public const int FontPixelSize = 64;
 
-    /// <summary>Installs the painters with the interface font of <paramref name="fontDirectory"/> (see <see cref="FindFonts"/>).</summary>
-    public static CanvasPainter Install(DesktopHost host, string fontDirectory)
+    public static CanvasPainter Install(DesktopHost host)
+    {
+        var font = new GlyphFont(FindFonts(), FontPixelSize);
+        return Install(host, font, new TextShaper(font));
+    }
+
+    /// <summary>Installs the painters with an interface font and its shaper made beforehand (needing no window, see <see cref="FindFonts"/>).</summary>
+    public static CanvasPainter Install(DesktopHost host, GlyphFont font, TextShaper shaper)
     {
         var scene = new SceneRenderer();
         host.AddPainter(scene);
         host.AfterFirstFrame(scene.Prewarm);
-        var canvas = new CanvasPainter(host.Runtime, new GlyphFont(fontDirectory, 64));
+        var canvas = new CanvasPainter(host.Runtime, font, shaper);
         host.AddPainter(canvas);
         return canvas;
     }
