@@ -159,13 +159,13 @@ internal sealed class DesktopHost : IDisposable
 
         Draw();
         FramesRun++;
-        if (FramesRun == 1)
+        if (FirstFrameShownAt is null)
         {
+            FirstFrameShownAt = Runtime.Services.WallClock.UtcNow;
             LaunchTrace.Mark("first frame shown");
             LaunchTrace.Print(Console.Out);
         }
 
-        FirstFrameShownAt ??= Runtime.Services.WallClock.UtcNow;
         if (m_afterFirstFrame is { } work)
         {
             m_afterFirstFrame = null;
