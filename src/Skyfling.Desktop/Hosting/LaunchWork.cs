@@ -59,29 +59,14 @@ internal sealed class LaunchWork
     public static LaunchWork Start(string dataDirectory, CommandLine options, int seed)
     {
         var work = new LaunchWork(dataDirectory, options, seed);
-        if (Environment.GetEnvironmentVariable("SKY_SERIAL") is null)
-        {
-            work.m_thread.Start();
-        }
+        work.m_thread.Start();
         return work;
     }
 
     /// <summary>Waits for the work (rethrowing what it threw, as the main thread would have) and makes the runtime the main thread's.</summary>
     public void Take()
     {
-        if (!m_joined)
-        {
-            if (Environment.GetEnvironmentVariable("SKY_SERIAL") is null)
-            {
-                m_thread.Join();
-            }
-            else
-            {
-                Run();
-            }
-            m_joined = true;
-        }
-
+        Join();
         m_failure?.Throw();
         Runtime?.MakeCurrent();
     }
@@ -95,17 +80,29 @@ internal sealed class LaunchWork
         return audio;
     }
 
-    /// <summary>Waits for the work and closes the sound device when nobody took it (a launch that ends before it used it).</summary>
+    /// <summary>
+    /// Waits for the work and closes what it opened, saving nothing: for a launch that ends before the window is up
+    /// (every file stays as it was, as when nothing had been made yet).
+    /// </summary>
     public void Abandon()
+    {
+        Join();
+        m_audio?.Dispose();
+        m_audio = null;
+        if (Services is { } services)
+        {
+            services.SaveOnDispose = false;
+            services.Dispose();
+        }
+    }
+
+    private void Join()
     {
         if (!m_joined)
         {
             m_thread.Join();
             m_joined = true;
         }
-
-        m_audio?.Dispose();
-        m_audio = null;
     }
 
     private void Run()

@@ -99,7 +99,7 @@ internal sealed unsafe class AtlasTextures(ILogSink log)
     /// <summary>An atlas picture decoded before its first draw, until that draw uploads it.</summary>
     private sealed class DecodedAtlas(Image image) : IDisposable
     {
-        private Image m_image = image;
+        private readonly Image m_image = image;
         private bool m_taken;
 
         /// <summary>The picture; the caller unloads it.</summary>
