@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Skyfling.Desktop.Platform;
 
 /// <summary>
@@ -9,10 +11,11 @@ internal sealed class DisplayProbeJob
     private readonly Thread m_thread;
     private bool m_canConnect;
     private string m_reason = string.Empty;
+    private ExceptionDispatchInfo? m_failure;
 
     private DisplayProbeJob(string? display)
     {
-        m_thread = new Thread(() => m_canConnect = XServerProbe.CanConnect(display, out m_reason)) { IsBackground = true, Name = "Display probe" };
+        m_thread = new Thread(() => Probe(display)) { IsBackground = true, Name = "Display probe" };
         m_thread.Start();
     }
 
@@ -23,7 +26,22 @@ internal sealed class DisplayProbeJob
     public bool CanConnect(out string reason)
     {
         m_thread.Join();
+
+        // What the probe threw is thrown here, where the launch would have met it.
+        m_failure?.Throw();
         reason = m_reason;
         return m_canConnect;
+    }
+
+    private void Probe(string? display)
+    {
+        try
+        {
+            m_canConnect = XServerProbe.CanConnect(display, out m_reason);
+        }
+        catch (Exception ex)
+        {
+            m_failure = ExceptionDispatchInfo.Capture(ex);
+        }
     }
 }
