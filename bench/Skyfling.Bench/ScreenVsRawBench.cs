@@ -73,7 +73,14 @@ internal static class ScreenVsRawBench
         var game = new List<double>();
         var raw = new List<double>();
         long allocated = 0;
+        var allocatingFrames = 0;
         var gameFrames = 0;
+
+        // One frame recorded before measuring: the recorder's first use is the benchmark's, not the game's.
+        FrameRecording.Active = recording;
+        host.RunFrame(Step);
+        FrameRecording.Active = null;
+        var painted = host.PaintAllocatedBytes;
         for (var r = 0; r < rounds && stillThere(); r++)
         {
             host.Runtime.Screen.TargetFrameRate = 0;
@@ -91,7 +98,9 @@ internal static class ScreenVsRawBench
                 var started = Stopwatch.GetTimestamp();
                 host.RunFrame(Step);
                 var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated += frameBytes;
+                allocatingFrames += frameBytes > 0 ? 1 : 0;
                 game.Add(elapsed);
                 FrameRecording.Active = null;
             }
@@ -127,7 +136,7 @@ internal static class ScreenVsRawBench
         var g = Median(game);
         var w = Median(raw);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{screen,-11} game {g:0.00} ms  raw {w:0.00} ms  ratio {g / w:0.00}x  ({game.Count} + {raw.Count} frames interleaved, {recording.Steps.Count} recorded steps, game allocated {allocated / (double)gameFrames:0} B per frame)"));
+            $"{screen,-11} game {g:0.00} ms  raw {w:0.00} ms  ratio {g / w:0.00}x  ({game.Count} + {raw.Count} frames interleaved, {recording.Steps.Count} recorded steps, game allocated {allocated / (double)gameFrames:0} B per frame, {allocatingFrames} frames allocated, painting {(host.PaintAllocatedBytes - painted) / (double)gameFrames:0} B per frame)"));
     }
 
     /// <summary>The recorded frame as runs of one kind of step: "SkyCamera x1, Mesh x164, ...".</summary>

@@ -108,6 +108,9 @@ internal sealed class DesktopHost : IDisposable
 
     public Letterbox Letterbox => m_letterbox;
 
+    /// <summary>Bytes the painting of frames has allocated on this thread so far (window, renderer, painters), for the frame benchmark.</summary>
+    internal long PaintAllocatedBytes { get; private set; }
+
     public void AddPainter(IFramePainter painter) => m_painters.Add(painter);
 
     /// <summary>Runs the work once, right after the first frame is on screen: for warm-ups that must not delay it.</summary>
@@ -145,7 +148,9 @@ internal sealed class DesktopHost : IDisposable
         ApplyFrameRate();
         ReadInput();
         Runtime.Tick(deltaSeconds);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         Draw();
+        PaintAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         FramesRun++;
         FirstFrameShownAt ??= Runtime.Services.WallClock.UtcNow;
         if (m_afterFirstFrame is { } work)
