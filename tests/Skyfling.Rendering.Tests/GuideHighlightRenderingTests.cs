@@ -25,11 +25,11 @@ public sealed class GuideHighlightRenderingTests() : GameFolderTest("guide-highl
             ShippedWindowGame.Frames(host, 20);
             var panel = UIMgr.S.GetPanel<BasePropertyPanel>(UIID.BasePropertyPanel)!;
 
-            // The grid as a scroll view, its content moved up by half a card.
+            // The grid's scroll view, its content moved up by half a card.
             var view = panel.m_BasePropertyGroup.Transform.GetChild(0).GameObject;
-            view.AddComponent<RectMask2D>();
+            Assert.NotNull(view.GetComponent<RectMask2D>());
             var content = RectTransform.Of(view.Transform.GetChild(0).GameObject);
-            view.AddComponent<ScrollRect>().Content = content;
+            Assert.Same(content, view.GetComponent<ScrollRect>()!.Content);
             content.AnchoredPosition += new Vector2(0, 100);
             var card = RectTransform.Of(content.Transform.GetChild(1).GameObject);
 

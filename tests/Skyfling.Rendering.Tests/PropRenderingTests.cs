@@ -55,9 +55,33 @@ public sealed class PropRenderingTests() : GameFolderTest("props")
         prop.StartArt();
         ShippedWindowGame.Frames(host, frames);
         Assert.True(mgr.propModule.PropRunning, template + " is not running");
-        ReferenceImage.AssertMatches(reference, host.CapturePixels(out var w, out var h), w, h, toleratedFraction: 0.02);
+        var pixels = host.CapturePixels(out var w, out var h);
+        if (template == "Prop_PigBall")
+        {
+            // The ball is light pink; its deep pink belt, ears and tail are trim. A flat plate through it once
+            // showed as a deep pink square behind the rolling ball (2.4 % of the screen; the belt alone is 0.4 %).
+            var share = DeepPinkShare(pixels);
+            Assert.True(share < 0.012, $"deep pink covers {share:P1} of the pig ball's picture");
+        }
+
+        ReferenceImage.AssertMatches(reference, pixels, w, h, toleratedFraction: 0.02);
         mgr.propModule.CurrentProp!.Reset();
         ShippedWindowGame.Frames(host, 5);
+    }
+
+    private static double DeepPinkShare(byte[] rgba)
+    {
+        var count = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
+            if (r > 170 && g < 120 && b > 80 && r - g > 100)
+            {
+                count++;
+            }
+        }
+
+        return count / (rgba.Length / 4.0);
     }
 
     // Every prop lying ahead of the hero, in two rows across the track, as the player sees them come.

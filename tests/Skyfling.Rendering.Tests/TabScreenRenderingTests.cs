@@ -50,6 +50,21 @@ public sealed class TabScreenRenderingTests() : GameFolderTest("tabs")
             Frames(host, 40);
             ReferenceImage.AssertMatches("prison", host.CapturePixels(out w, out h), w, h);
 
+            // Fourteen cards run past the panel: scrolled to the end, the last row shows whole, clipped at the top.
+            for (var i = 0; i < 8; i++)
+            {
+                prison.m_MonsterDataList.Add(new SingleMonsterData { m_Type = 0, m_ID = 3 + (i % 5), m_CultivateLv = 1 + (i % 3) });
+            }
+
+            EventSystem.S.Send(GEID.OnClickHomeBottomButton, MainPanel.ShopTab);
+            Frames(host, 5);
+            EventSystem.S.Send(GEID.OnClickHomeBottomButton, 3);
+            Frames(host, 5);
+            var cards = UIMgr.S.GetPanel<PrisonPanel>(UIID.PrisonPanel)!.m_CardGroup;
+            cards.GetComponentInParent<Skyfling.Engine.UI.ScrollRect>()!.NormalizedPosition = new System.Numerics.Vector2(0f, 0f);
+            Frames(host, 10);
+            ReferenceImage.AssertMatches("prison-scrolled", host.CapturePixels(out w, out h), w, h);
+
             EventSystem.S.Send(GEID.OnClickHomeBottomButton, MainPanel.ShopTab);
             Frames(host, 40);
             ReferenceImage.AssertMatches("shop", host.CapturePixels(out w, out h), w, h);

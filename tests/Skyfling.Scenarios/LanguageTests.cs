@@ -3,6 +3,7 @@ using Skyfling.Engine.Services;
 using Skyfling.Engine.UI;
 using Skyfling.Frame;
 using Skyfling.Screens;
+using Skyfling.Services.Pay;
 using Skyfling.Tables;
 using Skyfling.UI;
 using static Skyfling.Scenarios.ShippedGame;
@@ -46,6 +47,27 @@ public sealed class LanguageTests
         Assert.True(language is SystemLanguage.English or SystemLanguage.Unknown || StartLabel(home) != "TAP TO FLY", $"{language} shows the English start button");
         Assert.Empty(game.Log.Texts(LogSeverity.Warning));
         Assert.Empty(game.Log.Texts(LogSeverity.Error));
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Pouch of Diamonds")]
+    [InlineData(SystemLanguage.German, "Beutel voller Diamanten")]
+    [InlineData(SystemLanguage.Japanese, "ダイヤの小袋")]
+    public void The_store_dialog_names_the_pack_in_the_players_language(SystemLanguage language, string title)
+    {
+        using var game = new ShippedGame(language);
+        var (_, main) = BootToHome(game);
+        var host = game.Host;
+        host.Tap(ScreenCentre(RectTransform.Of(main.m_DiamondAddBtn!.GameObject)));
+        host.StepSeconds(1f);
+        var shop = Assert.IsType<ShopPanel>(UIMgr.S.GetPanelLoaded(UIID.ShopPanel));
+
+        host.Tap(ScreenCentre(RectTransform.Of(shop.m_DiamondGroup.items[1].m_Btn!.GameObject)));
+        var dialog = LocalStore.S.Dialog!;
+        Assert.Equal(title, dialog.m_Title.Content);
+        host.Tap(ScreenCentre(RectTransform.Of(dialog.m_CancelBtn.GameObject)));
+        Assert.Null(LocalStore.S.Dialog);
+        Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
     [Fact]

@@ -105,6 +105,79 @@ public sealed class PrisonScreenTests : IDisposable
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
+    [Fact]
+    public void A_grid_longer_than_the_panel_scrolls_by_a_drag_beside_the_cards_and_a_carried_card_scrolls_it_back_at_the_edge()
+    {
+        var host = m_Game.BootToHome();
+        var prison = DataHandler<PlayerData>.Data.m_PrisonData;
+        Fill(prison, [.. Enumerable.Range(0, 16).Select(i => (0, i % 8, 1 + (i / 8), false))]);
+        var panel = OpenPrison(host);
+        var cards = panel.m_CardGroup.cards;
+        Assert.Equal(16, cards.Count);
+        var view = RectTransform.Of(panel.m_CardGroup.Transform.GetChild(0).GameObject);
+        var content = RectTransform.Of(view.Transform.GetChild(0).GameObject);
+        var top = content.AnchoredPosition;
+
+        // Rows one and two show; from the ninth card on the list runs past the panel, clipped and out of reach.
+        Assert.True(view.ContainsScreenPoint(ScreenCentre(RectTransform.Of(cards[7].GameObject))));
+        Assert.False(view.ContainsScreenPoint(ScreenCentre(RectTransform.Of(cards[8].GameObject))));
+        var last = cards[15];
+        host.Tap(ScreenCentre(RectTransform.Of(last.GameObject)));
+        Assert.False(last.data!.m_Post2Prison);
+
+        // A drag up on the panel's hint scrolls the list to its end; the last card comes into view and takes a tap.
+        var rows = ScreenCentre(RectTransform.Of(cards[0].GameObject)).Y - ScreenCentre(RectTransform.Of(cards[12].GameObject)).Y;
+        var hint = ScreenCentre(RectTransform.Of(panel.Transform.Find("Cards/Hint")!.GameObject));
+        host.PressPointer(hint);
+        host.Step();
+        for (var i = 1; i <= 8; i++)
+        {
+            host.Input.SetPointerPosition(hint + new System.Numerics.Vector2(0f, rows * i / 8f));
+            host.Step();
+        }
+
+        host.ReleasePointer();
+        host.StepSeconds(1f);
+        Assert.True(content.AnchoredPosition.Y > top.Y);
+        Assert.True(view.ContainsScreenPoint(ScreenCentre(RectTransform.Of(last.GameObject))));
+        Assert.False(view.ContainsScreenPoint(ScreenCentre(RectTransform.Of(cards[0].GameObject))));
+        Assert.True(view.ContainsScreenPoint(RectTransform.Of(last.GameObject).ScreenPosition + new System.Numerics.Vector2(0f, rows / 6f)), "the list stops at its last row");
+        host.Tap(ScreenCentre(RectTransform.Of(last.GameObject)));
+        Assert.True(last.data!.m_Post2Prison);
+
+        // Carrying the last monster through the middle leaves the list still; held at the top edge, the list scrolls
+        // back to its first row and the monster swaps with the first card.
+        var carried = last.data;
+        var first = cards[0].data;
+        var from = ScreenCentre(RectTransform.Of(last.GameObject));
+        var middle = ScreenCentre(view);
+        var scrolled = content.AnchoredPosition;
+        host.PressPointer(from);
+        host.Step();
+        for (var i = 1; i <= 6; i++)
+        {
+            host.Input.SetPointerPosition(System.Numerics.Vector2.Lerp(from, middle, i / 6f));
+            host.Step();
+        }
+
+        Assert.Equal(scrolled, content.AnchoredPosition);
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        view.GetScreenCorners(corners);
+        var edge = new System.Numerics.Vector2(middle.X, MathF.Min(corners[0].Y, corners[1].Y) + 4f);
+        host.Input.SetPointerPosition(edge);
+        host.StepSeconds(2f);
+        Assert.InRange(content.AnchoredPosition.Y, top.Y - 0.01f, top.Y + 0.01f);
+        var target = ScreenCentre(RectTransform.Of(cards[0].GameObject));
+        host.Input.SetPointerPosition(target);
+        host.Step();
+        host.ReleasePointer();
+        host.Step();
+        Assert.Same(carried, cards[0].data);
+        Assert.Equal(first!.m_ID, last.data!.m_ID);
+        Assert.Equal(16, prison.m_MonsterDataList.Count);
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
     private static SingleMonsterData Monster(int type, int id, int lv) => new() { m_Type = type, m_ID = id, m_CultivateLv = lv };
 
     private static void Fill(PrisonData prison, params (int Type, int Id, int Lv, bool Placed)[] monsters)

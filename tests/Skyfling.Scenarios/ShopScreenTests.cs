@@ -76,6 +76,24 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_game_closed_while_the_store_dialog_is_open_shuts_down_cleanly_and_the_next_one_boots()
+    {
+        var first = new ShippedGame();
+        var host = first.BootToHome();
+        host.Tap(ScreenCentre(RectTransform.Of(UIMgr.S.GetPanel<MainPanel>(UIID.MainPanel)!.m_DiamondAddBtn!.GameObject)));
+        host.StepSeconds(1f);
+        var shop = Assert.IsType<ShopPanel>(UIMgr.S.GetPanelLoaded(UIID.ShopPanel));
+        host.Tap(ScreenCentre(RectTransform.Of(shop.m_DiamondGroup.items[0].m_Btn!.GameObject)));
+        Assert.NotNull(LocalStore.S.Dialog);
+
+        first.Dispose();
+        using var next = new ShippedGame();
+        next.BootToHome();
+        Assert.Null(LocalStore.S.Dialog);
+        Assert.Equal(0, next.Host.Runtime.ExceptionCount);
+    }
+
+    [Fact]
     public void A_purchase_the_store_delivers_for_another_pack_than_the_one_asked_for_is_granted_by_its_own_row()
     {
         var host = m_Game.BootToHome();

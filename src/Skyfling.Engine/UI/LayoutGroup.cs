@@ -51,6 +51,18 @@ public abstract class LayoutGroup : Component
 
         CollectChildren();
         var current = ((own.AnchorMax - own.AnchorMin) * parentRect.Size) + own.SizeDelta;
+
+        // Children that fit themselves do so first, so a stack of growing grids takes their heights in the same
+        // pass (otherwise it would read last frame's, or none on a host that draws nothing).
+        var ownRect = new Rect(0f, 0f, current.X, current.Y);
+        for (var i = 0; i < m_children.Count; i++)
+        {
+            if (m_children[i].GameObject.GetComponent<LayoutGroup>() is { FitContent: true, IsActiveAndEnabled: true } inner)
+            {
+                inner.FitToContent(m_children[i], ownRect);
+            }
+        }
+
         var content = ContentSize(m_children, current);
         var (fitX, fitY) = FittedAxes;
         var span = (own.AnchorMax - own.AnchorMin) * parentRect.Size;

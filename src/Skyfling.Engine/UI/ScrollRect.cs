@@ -16,6 +16,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     private Vector2 m_contentStart;
     private Vector2 m_velocity;
     private Vector2 m_previousPosition;
+    private Vector2 m_contentSize;
+    private bool m_contentSizeKnown;
     private bool m_dragging;
 
     public RectTransform? Content { get; set; }
@@ -67,6 +69,54 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     public void StopMovement() => m_velocity = Vector2.Zero;
+
+    /// <summary>Whether any part of <paramref name="item"/> lies inside the view.</summary>
+    public bool IsInView(RectTransform item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (!TryGetBounds(out var view, out _))
+        {
+            return false;
+        }
+
+        var bounds = BoundsOf(item);
+        return bounds.XMax > view.XMin && bounds.XMin < view.XMax && bounds.YMax > view.YMin && bounds.YMin < view.YMax;
+    }
+
+    /// <summary>Scrolls the least distance that shows <paramref name="item"/> (inside the content) whole, its top and left first when it is larger than the view.</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (!TryGetBounds(out var view, out _))
+        {
+            return;
+        }
+
+        // y up: an item above the view's top needs the content moved down, one below its bottom moved up.
+        var bounds = BoundsOf(item);
+        var delta = new Vector2(
+            bounds.XMin < view.XMin ? view.XMin - bounds.XMin : bounds.XMax > view.XMax ? Math.Max(view.XMax - bounds.XMax, view.XMin - bounds.XMin) : 0f,
+            bounds.YMax > view.YMax ? view.YMax - bounds.YMax : bounds.YMin < view.YMin ? Math.Min(view.YMin - bounds.YMin, view.YMax - bounds.YMax) : 0f);
+        if (delta != Vector2.Zero)
+        {
+            StopMovement();
+            ScrollBy(delta);
+        }
+    }
+
+    /// <summary>Moves the content by a distance in canvas units (y up), kept over the view; true when it moved.</summary>
+    public bool ScrollBy(Vector2 canvasDelta)
+    {
+        if (Content is null)
+        {
+            return false;
+        }
+
+        var before = Content.AnchoredPosition;
+        MoveContent(new Vector2(Horizontal ? canvasDelta.X : 0f, Vertical ? canvasDelta.Y : 0f));
+        Clamp();
+        return Content.AnchoredPosition != before;
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -136,6 +186,19 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             m_velocity = Vector2.Zero;
         }
 
+        // Items came or went: a list that shrank while scrolled down must not leave a gap at its end.
+        var size = Content.SizeDelta;
+        if (size != m_contentSize)
+        {
+            if (m_contentSizeKnown)
+            {
+                Clamp();
+            }
+
+            m_contentSize = size;
+            m_contentSizeKnown = true;
+        }
+
         var moved = Content.AnchoredPosition;
         if (moved != m_previousPosition)
         {
@@ -150,6 +213,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         m_onValueChanged = new UIEvent<Vector2>();
         m_dragging = false;
         m_velocity = Vector2.Zero;
+        m_contentSizeKnown = false;
     }
 
     private static float Normalized(float viewMin, float contentMin, float range, float whenFits) =>
@@ -225,6 +289,13 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         Content.AnchoredPosition += local;
     }
 
+    private static Rect BoundsOf(RectTransform rect)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        rect.GetWorldCorners(c);
+        return Rect.Bounds(c[0], c[1], c[2], c[3]);
+    }
+
     /// <summary>The viewport's and the content's bounds in canvas units.</summary>
     private bool TryGetBounds(out Rect view, out Rect content)
     {
@@ -235,11 +306,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             return false;
         }
 
-        Span<Vector2> c = stackalloc Vector2[4];
-        ViewRect.GetWorldCorners(c);
-        view = Rect.Bounds(c[0], c[1], c[2], c[3]);
-        Content.GetWorldCorners(c);
-        content = Rect.Bounds(c[0], c[1], c[2], c[3]);
+        view = BoundsOf(ViewRect);
+        content = BoundsOf(Content);
         return true;
     }
 }

@@ -98,6 +98,13 @@ public sealed class GuideHighlightMask : Component
         {
             m_Scroll = m_Target.Transform.Parent?.GameObject.GetComponentInParent<ScrollRect>();
             m_IsDirty = false;
+
+            // A control scrolled wholly out of its list would leave no hole to press: bring it into view. One that
+            // shows in part stays where the player left it, its hole cut at the view's edge.
+            if (m_Scroll != null && !m_Scroll.IsInView(m_Target))
+            {
+                m_Scroll.ScrollIntoView(m_Target);
+            }
         }
 
         // The view's place is read every frame too: a screen that slides in carries its list with it.

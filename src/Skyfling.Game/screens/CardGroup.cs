@@ -20,10 +20,17 @@ public sealed class CardGroup : Component
     /// <summary>The highest level two equal monsters may have to merge (the result is one level up).</summary>
     public const int MaxMergeLv = 4;
 
+    /// <summary>The share of the list's height at its top and bottom where a carried card scrolls it.</summary>
+    private const float EdgeBand = 0.15f;
+
+    /// <summary>Canvas units per second the list scrolls with a card held at its very edge.</summary>
+    private const float EdgeScrollSpeed = 900f;
+
     private readonly List<CardItem> m_CardItemList = new();
     private readonly List<RaycastResult> m_RaycastResultList = new();
     private readonly int m_CountDisInterval = 5;
     private readonly double m_CountTimeInterval = 200;
+    private ScrollRect? m_Scroll;
     private ResLoader? m_Resloader;
     private Template? m_CardTemplate;
     private CardItem? m_DropCardItem;
@@ -134,9 +141,38 @@ public sealed class CardGroup : Component
             Follow(input.PointerPosition);
         }
 
+        if (input.PointerHeld && !input.PointerUp)
+        {
+            ScrollAtEdge(input.PointerPosition);
+        }
+
         if (input.PointerUp || !input.PointerHeld)
         {
             Release(input.PointerPosition);
+        }
+    }
+
+    /// <summary>
+    /// A card carried into the top or bottom band of the list scrolls it that way, faster the deeper it goes, so
+    /// a monster can reach a card scrolled out of view.
+    /// </summary>
+    private void ScrollAtEdge(Vector2 at)
+    {
+        m_Scroll ??= GameObject.GetComponentInParent<ScrollRect>();
+        if (m_Scroll == null || !m_Scroll.ViewRect.ScreenPointToLocal(at, out var local))
+        {
+            return;
+        }
+
+        var view = m_Scroll.ViewRect.Rect;
+        var band = view.Height * EdgeBand;
+        var depth = local.Y > view.YMax - band ? (local.Y - (view.YMax - band)) / band
+            : local.Y < view.YMin + band ? -((view.YMin + band) - local.Y) / band
+            : 0f;
+        if (depth != 0f && local.X >= view.XMin && local.X <= view.XMax)
+        {
+            // Above the top band the content moves down to show the rows before; below the bottom band, up.
+            m_Scroll.ScrollBy(new Vector2(0f, -Math.Clamp(depth, -1f, 1f) * EdgeScrollSpeed * GameObject.Runtime.Clock.UnscaledDeltaTime));
         }
     }
 

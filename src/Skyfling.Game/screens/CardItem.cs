@@ -8,9 +8,10 @@ namespace Skyfling.Screens;
 
 /// <summary>
 /// One card of the prison screen: the monster's picture and cultivation stars, a flag while it sits in a cell, and
-/// its model in that cell. An empty card shows only its slot.
+/// its model in that cell. An empty card shows only its slot. A drag that starts on a card carrying a monster is the
+/// card group's (it moves the monster to merge or swap) and leaves the list still; one on an empty card scrolls it.
 /// </summary>
-public sealed class CardItem : Component
+public sealed class CardItem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
 #pragma warning disable IDE1006 // the component's own field names, as templates name them
     public GameObject? m_UsingFlag;
@@ -24,6 +25,7 @@ public sealed class CardItem : Component
     private SingleMonsterData? m_Data;
     private SpritesData? m_SpritesData;
     private PrisonPanel? m_Panel;
+    private ScrollRect? m_ScrollDrag;
 
     public SingleMonsterData? data => m_Data;
 
@@ -41,6 +43,20 @@ public sealed class CardItem : Component
 
             return shown;
         }
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        m_ScrollDrag = GameObject.GetComponentInParent<CardGroup>() is { isDragging: true } ? null : GameObject.GetComponentInParent<ScrollRect>();
+        m_ScrollDrag?.OnBeginDrag(eventData);
+    }
+
+    public void OnDrag(PointerEventData eventData) => m_ScrollDrag?.OnDrag(eventData);
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        m_ScrollDrag?.OnEndDrag(eventData);
+        m_ScrollDrag = null;
     }
 
     public void Init(SpritesData? sprites, PrisonPanel? panel)

@@ -4,7 +4,7 @@ using Skyfling.Tables;
 
 namespace Skyfling.Screens;
 
-/// <summary>The shop's list: one <see cref="DiamondItem"/> per row of the pay table, in table order, as its children.</summary>
+/// <summary>The shop's list: one <see cref="DiamondItem"/> per row of the pay table, in table order, in the content of its scroll view.</summary>
 public sealed class DiamondGroup : Component
 {
     public const string ItemTemplate = "DiamondItem";
@@ -19,7 +19,7 @@ public sealed class DiamondGroup : Component
         m_ResLoader ??= ResLoader.Allocate();
         foreach (var row in TDPayTable.dataList)
         {
-            if (ItemGrid.Make<DiamondItem>(m_ResLoader, ItemTemplate, Transform) is { } item)
+            if (ItemGrid.Make<DiamondItem>(m_ResLoader, ItemTemplate, ItemGrid.Content(Transform)) is { } item)
             {
                 item.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
                 item.Init(row, sprites?.Find(DiamondItem.Picture(row.index)), onBought);

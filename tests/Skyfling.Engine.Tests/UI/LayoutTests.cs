@@ -49,6 +49,34 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_fitting_stack_of_fitting_grids_takes_their_heights_in_the_same_layout()
+    {
+        // A list of owned items above locked ones: the list's height is known the first time it is asked for.
+        using var host = UIKit.Host();
+        var canvas = UIKit.Canvas();
+        var list = UIKit.Box(canvas, "list", 0, 0, 400, 0);
+        list.Place(new Vector2(0, 1), new Vector2(400, 0), Vector2.Zero, new Vector2(0, 1));
+        var stack = list.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 30;
+        stack.FitContent = true;
+        foreach (var (name, items) in new[] { ("owned", 3), ("locked", 9) })
+        {
+            var grid = UIKit.Box(list, name, 0, 0, 400, 0);
+            var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
+            layout.CellSize = new Vector2(100, 100);
+            layout.ColumnCount = 4;
+            layout.FitContent = true;
+            for (var i = 0; i < items; i++)
+            {
+                UIKit.Box(grid, name + i, 0, 0, 1, 1);
+            }
+        }
+
+        Assert.Equal(100 + 30 + 300, list.Rect.Height);
+        Assert.Equal(canvas.GetComponent<RectTransform>()!.Rect.Height - 430, LowerLeft(list).Y);
+    }
+
+    [Fact]
     public void A_vertical_stack_keeps_each_childs_height_and_can_centre_the_block()
     {
         using var host = UIKit.Host();
@@ -149,5 +177,41 @@ public class LayoutTests
         host.Step(600);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
         Assert.InRange(content.AnchoredPosition.Y, released, 600);
+    }
+
+    [Fact]
+    public void A_list_scrolled_by_code_stays_within_its_ends_shows_a_row_asked_for_and_one_that_shrinks_while_scrolled_down_closes_the_gap()
+    {
+        using var host = UIKit.Host();
+        var canvas = UIKit.Canvas();
+        var (scroll, content, rows) = MakeList(canvas);
+        host.Step();
+
+        Assert.True(scroll.ScrollBy(new Vector2(50, 250)));
+        Assert.Equal(new Vector2(0, 250), content.AnchoredPosition); // vertical only
+        Assert.True(scroll.ScrollBy(new Vector2(0, 10_000)));
+        Assert.Equal(600, content.AnchoredPosition.Y, 3);
+        Assert.False(scroll.ScrollBy(new Vector2(0, 1)));
+
+        // Brought into view by the least distance: a row above the view comes in at its top, one below at its bottom.
+        scroll.ScrollIntoView(RectTransform.Of(rows[1].GameObject));
+        Assert.Equal(100, content.AnchoredPosition.Y, 3);
+        Assert.True(scroll.IsInView(RectTransform.Of(rows[4].GameObject)));
+        Assert.False(scroll.IsInView(RectTransform.Of(rows[5].GameObject)));
+        scroll.ScrollIntoView(RectTransform.Of(rows[7].GameObject));
+        Assert.Equal(400, content.AnchoredPosition.Y, 3);
+        scroll.ScrollIntoView(RectTransform.Of(rows[5].GameObject));
+        Assert.Equal(400, content.AnchoredPosition.Y, 3);
+        scroll.ScrollBy(new Vector2(0, 1000));
+
+        // Scrolled to the end of ten rows, six go: the last four rows rest at the bottom of the view.
+        for (var i = 4; i < 10; i++)
+        {
+            rows[i].GameObject.SetActive(false);
+        }
+
+        host.Step(2);
+        Assert.Equal(0, content.AnchoredPosition.Y, 3);
+        Assert.Equal(new[] { "row3", "view" }, UIKit.Hits(host, UIKit.Screen(200, 150)));
     }
 }

@@ -86,6 +86,24 @@ public sealed class GuideHighlightMaskTests : IDisposable
     }
 
     [Fact]
+    public void A_target_scrolled_wholly_out_of_its_list_is_scrolled_back_into_view_so_its_hole_can_be_pressed()
+    {
+        var (view, item) = List(scrolledBy: 400);
+        var scroll = view.GameObject.GetComponent<ScrollRect>()!;
+        Assert.False(scroll.IsInView(item));
+        Assert.Equal("Overlay", Top(Screen(400, 900)));
+
+        m_Mask.target = item;
+        m_Mask.Refresh();
+
+        // The content stops at its end, 50 short of showing the item whole: the rest shows through the hole.
+        Assert.True(scroll.IsInView(item));
+        var (min, max) = RectTransformHelper.GetRectTransformViewPort(item);
+        AssertNear(new Vector4(200f / 1080f, 750f / 1920f, 600f / 1080f, 1050f / 1920f), new Vector4(min.X, min.Y, max.X, max.Y));
+        Assert.Equal("Item", Top(Screen(400, 900)));
+    }
+
+    [Fact]
     public void A_target_outside_any_scroll_view_has_no_edge_and_the_hole_follows_a_moving_target_every_frame()
     {
         var (_, item) = List(scrolledBy: 0);

@@ -97,6 +97,21 @@ public partial class ShippedLanguageLintTests
         }
     }
 
+    [Fact]
+    public void The_settings_switches_and_buttons_read_as_labels_with_a_capital_letter_in_every_language()
+    {
+        // A switch pill that reads "on" beside "Music" looks like a stray word, not a control.
+        string[] labels = ["Pause_On", "Pause_Off", "Pause_Music", "Pause_Sound", "Pause_Restart", "Pause_Home", "Pause_Upgrade", "Pause_Language"];
+        var faults = new List<string>();
+        foreach (var table in ShippedTables.Names().Where(n => n == "language" || n.StartsWith("language_", StringComparison.Ordinal)))
+        {
+            var rows = Rows(table);
+            faults.AddRange(labels.Where(key => rows[key].Length > 0 && char.IsLower(rows[key][0])).Select(key => $"{table}: {key} '{rows[key]}'"));
+        }
+
+        Assert.True(faults.Count == 0, "labels that begin in lower case:\n" + string.Join("\n", faults));
+    }
+
     // What follows the number: " m", "米", "公尺".
     private static string Unit(string text) => text[(text.IndexOf("{0}", StringComparison.Ordinal) + 3)..].Trim();
 

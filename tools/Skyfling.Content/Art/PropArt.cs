@@ -167,7 +167,8 @@ public static class PropArt
             Part("Cone", [-r * 0.55f, c + (0.85f * r), r * 0.1f], [r * 0.45f, r * 0.45f, r * 0.25f], 0xF06292, [0, 0, 25]),
             Part("Cone", [r * 0.55f, c + (0.85f * r), r * 0.1f], [r * 0.45f, r * 0.45f, r * 0.25f], 0xF06292, [0, 0, -25]),
             Part("Cylinder", [0, c, -r * 1.02f], [r * 0.12f, r * 0.25f, r * 0.12f], 0xF06292, [60, 0, 0]),
-            Part("Box", [0, c, 0], [2.04f * r, r * 0.12f, 2.04f * r], 0xEC407A),
+            // A thin belt round the middle, a disc a hair wider than the ball (a flat box showed as a square once it rolled).
+            Part("Cylinder", [0, c, 0], [2.04f * r, r * 0.06f, 2.04f * r], 0xEC407A),
         ];
     }
 

@@ -3,6 +3,7 @@ using Skyfling.Engine.Assets;
 using Skyfling.Engine.UI;
 using Skyfling.Frame;
 using Skyfling.Resources;
+using Skyfling.Tables;
 
 namespace Skyfling.Services.Pay;
 
@@ -54,8 +55,8 @@ public sealed class LocalStoreDialog : Component
         dialog.Product = product;
         dialog.m_OnDone = onDone;
 
-        // The stand-in for the platform's own store dialog speaks no language of the game.
-        dialog.m_Title.Content = product.title;
+        // A real store lists the pack under its name in the player's language; the stand-in's own words stay English.
+        dialog.m_Title.Content = TitleOf(product);
         dialog.m_Price.Content = product.price;
         dialog.m_PayBtn.OnClick.AddListener(() => dialog.Finish(Outcome.Paid));
         dialog.m_CancelBtn.OnClick.AddListener(() => dialog.Finish(Outcome.Cancelled));
@@ -63,10 +64,31 @@ public sealed class LocalStoreDialog : Component
         return dialog;
     }
 
+    /// <summary>The pack's name from its row of the pay table, translated; the store's own title for a product the table lacks.</summary>
+    public static string TitleOf(Product product)
+    {
+        foreach (var row in TDPayTable.dataList)
+        {
+            if (row.iD == product.id)
+            {
+                return row.nameText.text;
+            }
+        }
+
+        return product.title;
+    }
+
     /// <summary>Removes the dialog without an answer (the store is going away).</summary>
     public void Dismiss()
     {
         m_Done = true;
+        if (EngineRuntime.CurrentOrNull == null)
+        {
+            // The game is shutting down: the scene and the resources went with the runtime, nothing is left to free.
+            m_Loader = null;
+            return;
+        }
+
         Destroy(GameObject);
     }
 

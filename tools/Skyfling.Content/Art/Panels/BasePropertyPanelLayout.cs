@@ -93,18 +93,17 @@ public static class BasePropertyPanelLayout
         return burst;
     }
 
-    /// <summary>A grid whose first child's first child takes the items.</summary>
+    /// <summary>A grid that scrolls when its items outgrow it; its first child's first child takes the items.</summary>
     public static UiNode Grid(string name, float top = -900, float height = 720, float cell = 200, int columns = 4) =>
         Group(
             name,
             Place.Top(0, top, Width, height),
-            Group("View", Place.Fill,
-                Group("Content", Place.Fill).With(Component(
-                    "GridLayoutGroup",
-                    ("cellSize", Vec(cell, cell)),
-                    ("spacing", Vec(36, 30)),
-                    ("columnCount", columns),
-                    ("childAlignment", "UpperCenter")))))
+            ScrollList(Component(
+                "GridLayoutGroup",
+                ("cellSize", Vec(cell, cell)),
+                ("spacing", Vec(36, 30)),
+                ("columnCount", columns),
+                ("childAlignment", "UpperCenter"))))
         .With(Component(name));
 
     /// <summary>One of two tab toggles side by side in a "Tabs" group; its "Label_Choice" shows while it is on.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
 using Skyfling.Engine;
 using Skyfling.UI;
 using static Skyfling.Content.Art.Json;
@@ -35,6 +37,30 @@ public static class PanelStyle
 
     /// <summary>A row of a <see cref="StackCard"/>: <paramref name="height"/> tall, as wide as the card, its children placed in it.</summary>
     public static UiNode Row(string name, float width, float height, params UiNode[] children) => Group(name, Place.TopLeft(0, 0, width, height), children);
+
+    /// <summary>
+    /// A list that scrolls once its items outgrow it: "View" fills the parent and clips its "Content", which hangs
+    /// from the view's top, as wide as it, and grows with the items that <paramref name="layout"/> (a layout group)
+    /// places. A drag on an item moves the list; <paramref name="scrolls"/> false leaves the scroll view to an
+    /// ancestor that catches presses itself (the prison's card panel, whose cards keep their drags).
+    /// </summary>
+    public static UiNode ScrollList(JsonObject layout, bool scrolls = true, params UiNode[] items)
+    {
+        // The view reaches a margin past the list's place and the items keep that margin inside it, so they sit
+        // where they would without a scroll view and a selection frame or a shadow round them is not clipped.
+        const float Margin = 16;
+        layout["fitContent"] = true;
+        layout["padding"] = new JsonObject { ["left"] = Margin, ["right"] = Margin, ["top"] = Margin, ["bottom"] = Margin };
+        var place = Place.Span(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2 * Margin, 2 * Margin));
+        var view = Group("View", place, Group("Content", Place.Strip(true, 0, 0, 0), items).With(layout)).With(Component("RectMask2D"));
+        return scrolls ? view.With(ScrollRect("@./Content")) : view;
+    }
+
+    /// <summary>The scroll view of a <see cref="ScrollList"/>: vertical, gliding after a release.</summary>
+    public static JsonObject ScrollRect(string content, string? viewport = null) =>
+        viewport is null
+            ? Component("ScrollRect", ("content", content), ("horizontal", false), ("vertical", true))
+            : Component("ScrollRect", ("content", content), ("viewport", viewport), ("horizontal", false), ("vertical", true));
 
     /// <summary>The orange ribbon over a card's top edge with the card's title.</summary>
     public static UiNode Ribbon(Place place, string titleKey) =>

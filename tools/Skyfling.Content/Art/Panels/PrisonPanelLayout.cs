@@ -30,18 +30,23 @@ public static class PrisonPanelLayout
             Image("Total", Place.TopRight(-40, -170, 560, 96), "Pill", UiPalette.Navy with { A = 0.7f },
                 Icon("Icon", Place.Left(-10, 0, 110, 110), "Coin"),
                 Label("Value", Place.Left(110, 0, 430, 80), string.Empty, 52, UiPalette.Gold).Bind("m_TotalEarningText")),
+            // A drag on a card moves that card (to merge or swap), so the list scrolls from a drag anywhere else
+            // on the panel: the hint, the margins, the gaps between cards.
             Image("Cards", Place.Bottom(0, 270, Width + 40, 760), "Panel", UiPalette.Card with { A = 0.92f },
                 Text("Hint", Place.Top(0, -14, Width - 40, 60), "Prison_Merge", 34, Color.White),
                 Group("CardGroup", Place.Top(0, -90, Width, 660),
-                        Group("View", Place.Fill,
-                            Group("Content", Place.Fill).With(Component(
+                        ScrollList(
+                            Component(
                                 "GridLayoutGroup",
                                 ("cellSize", Vec(220, 300)),
                                 ("spacing", Vec(24, 24)),
                                 ("columnCount", 4),
-                                ("childAlignment", "UpperCenter")))))
+                                ("childAlignment", "UpperCenter")),
+                            scrolls: false))
                     .With(Component("CardGroup"))
-                    .Bind("m_CardGroup")))
+                    .Bind("m_CardGroup"))
+                .CatchPresses()
+                .With(ScrollRect("@./CardGroup/View/Content", "@./CardGroup/View")))
         .Compile("PrisonPanel", ("m_SpritesData", new JsonArray(ItemAtlasArt.SheetPath)));
 
     /// <summary>A monster card: its slot, the face with picture and stars, and the flag of a monster in a cell.</summary>

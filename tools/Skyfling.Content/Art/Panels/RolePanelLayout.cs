@@ -10,7 +10,7 @@ namespace Skyfling.Content.Art.Panels;
 
 /// <summary>
 /// The heroes tab: two tabs (heroes, monsters) over a list of owned items followed by the locked ones, in grids
-/// that grow with what the player has found.
+/// that grow with what the player has found, in a list that scrolls once they outgrow it.
 /// </summary>
 public static class RolePanelLayout
 {
@@ -77,10 +77,12 @@ public static class RolePanelLayout
         Group(
             name,
             Place.Top(0, -330, Width, 1300),
-            Grid("UnlockGroup", cell, columns, spacing),
-            Grid("LockGroup", cell, columns, spacing))
-        .With(Component("VerticalLayoutGroup", ("spacing", 30)))
-        .With(Component(name, ("m_UnlockGroup", "@./UnlockGroup"), ("m_lockGroup", "@./LockGroup")));
+            ScrollList(
+                Component("VerticalLayoutGroup", ("spacing", 30)),
+                true,
+                Grid("UnlockGroup", cell, columns, spacing),
+                Grid("LockGroup", cell, columns, spacing)))
+        .With(Component(name, ("m_UnlockGroup", "@./View/Content/UnlockGroup"), ("m_lockGroup", "@./View/Content/LockGroup")));
 
     private static UiNode Grid(string name, float cell, int columns, float spacing) =>
         Group(name, Place.TopLeft(0, 0, Width, 0)).With(Component(

@@ -18,8 +18,7 @@ public static class ShopPanelLayout
         BasePropertyPanelLayout.Backdrop(
             "ShopPanel",
             Ribbon(Place.Top(0, -190, 620, 140), "Shop_Title"),
-            Group("DiamondGroup", Place.Top(0, -360, Width, 1200))
-                .With(Component("VerticalLayoutGroup", ("spacing", 24)))
+            Group("DiamondGroup", Place.Top(0, -360, Width, 1200), ScrollList(Component("VerticalLayoutGroup", ("spacing", 24))))
                 .With(Component("DiamondGroup"))
                 .Bind("m_DiamondGroup"),
             BasePropertyPanelLayout.Burst("Burst", Place.Center(0, 200, 10, 10), "Diamond").Bind("m_Burst"))
