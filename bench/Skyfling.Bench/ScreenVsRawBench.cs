@@ -8,6 +8,7 @@ using Skyfling.Engine;
 using Skyfling.Frame;
 using Skyfling.Run;
 using Skyfling.Screens;
+using Skyfling.Tables;
 using Skyfling.UI;
 using Color = Raylib_cs.Color;
 
@@ -19,7 +20,8 @@ namespace Skyfling.Bench;
 /// tick, drawing, presenting) take turns with blocks of 60 frames of a raw raylib program that replays the game's
 /// last frame, recorded as it was drawn: the same meshes, particle quads, interface quads and glyphs, through raylib's
 /// default shader straight to the screen, with the sky as a plain gradient. Prints both medians and the ratio per
-/// screen, and the bytes the game allocated per frame. Args: [rounds per screen] (default 10). SKYFLING_BENCH_SHOTS=DIR
+/// screen, and the bytes the game allocated per frame. Args: [rounds per screen] (default 10) [language, as English,
+/// Arabic or Thai; default the player's]. SKYFLING_BENCH_SHOTS=DIR
 /// writes both sides of each screen as pictures; SKYFLING_BENCH_STEPS=1 prints what each recorded frame holds.
 /// </summary>
 internal static class ScreenVsRawBench
@@ -30,12 +32,24 @@ internal static class ScreenVsRawBench
     public static int Run(string[] args)
     {
         var rounds = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 10;
+        SystemLanguage? language = null;
+        if (args.Length > 1)
+        {
+            if (!Enum.TryParse<SystemLanguage>(args[1], ignoreCase: true, out var chosen) || !Enum.IsDefined(chosen))
+            {
+                Console.Error.WriteLine($"Unknown language '{args[1]}': give a name such as English, Arabic or Thai.");
+                return 2;
+            }
+
+            language = chosen;
+        }
+
         if (WindowedGame.NoDisplay())
         {
             return 3;
         }
 
-        using var game = WindowedGame.Boot("skyfling-bench-screens");
+        using var game = WindowedGame.Boot("skyfling-bench-screens", language);
         var host = game.Host;
         var replay = new RawReplay();
         try
