@@ -13,7 +13,7 @@ internal sealed class MeshCache : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 600;
 
-    // Above the distinct meshes of a whole run (about 130): the table does not grow in flight.
+    // Well above the distinct meshes drawn (57 by the count-down, 73 in the first flight): the table does not grow in flight.
     private const int InitialCapacity = 512;
 
     private readonly Dictionary<Mesh, Entry> m_entries = new(InitialCapacity, ReferenceEqualityComparer.Instance);
