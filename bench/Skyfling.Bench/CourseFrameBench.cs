@@ -15,13 +15,16 @@ namespace Skyfling.Bench;
 /// One headless frame of a run through the shipped course: monster doors, their strings walking at the hero, hits,
 /// the stage layout and the physics of all of it, at 60 frames a second. The package the desktop build wrote is
 /// booted as the game boots it; the hero flies with tough balance values, so that it stays among the strings, and
-/// only flight frames with at least 40 monsters out are timed. Prints microseconds and bytes allocated per frame
+/// only flight frames (frames that start with the run in fire, up to the one in which it ends) with at least 40
+/// monsters out are timed. Prints microseconds and bytes allocated per frame
 /// and the course's density. Optional argument: frames per measured batch.
 /// </summary>
 internal static class CourseFrameBench
 {
     private const int Batches = 5;
     private const int DenseMonsters = 40;
+
+    private static int s_AllocatingFrames;
 
     public static int Run(string[] args)
     {
@@ -32,6 +35,7 @@ internal static class CourseFrameBench
             var stats = new Density();
             Fly(host, mgr, panels, 5_000, stats, out _, out _);
             stats = new Density();
+            s_AllocatingFrames = 0;
             var perFrame = new double[Batches];
             var bytes = new long[Batches];
             for (var b = 0; b < Batches; b++)
@@ -43,7 +47,7 @@ internal static class CourseFrameBench
             Array.Sort(perFrame);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"course frame (logic + physics, headless): median {perFrame[Batches / 2]:0.0} µs, best {perFrame[0]:0.0} µs, worst {perFrame[^1]:0.0} µs per frame over {Batches} batches of {frames} dense flight frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"course density: {stats.Monsters / (double)stats.Frames:0.0} monsters and {stats.Doors / (double)stats.Frames:0.0} doors out per timed frame (at most {stats.MostMonsters}), {stats.Hits} monster hits"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes.Min() / (double)frames:0.0} to {bytes.Max() / (double)frames:0.0} bytes per dense flight frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes.Min() / (double)frames:0.0} to {bytes.Max() / (double)frames:0.0} bytes per dense flight frame; {s_AllocatingFrames} of {Batches * frames} dense flight frames allocated at all"));
             return 0;
         });
     }
@@ -83,6 +87,7 @@ internal static class CourseFrameBench
 
             elapsed += took;
             allocated += delta;
+            s_AllocatingFrames += delta > 0 ? 1 : 0;
             stats.Frames++;
             stats.Monsters += monsters;
             stats.Doors += doors.ActiveDoorCount;

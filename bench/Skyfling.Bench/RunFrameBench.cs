@@ -12,8 +12,11 @@ namespace Skyfling.Bench;
 /// <summary>
 /// One headless frame of a run in flight on the shipped game: the run manager, hero and throwers, camera rig, the
 /// course with its doors and monsters, the HUD, and the physics steps due in the frame, at 60 frames a second. Runs are launched again and
-/// again (first-level balance, meter at 0.8, a dive when falling); only frames in flight are timed. Prints
-/// microseconds and bytes allocated per frame. Optional argument: frames per measured batch.
+/// again (first-level balance, meter at 0.8, a dive when falling); only frames in flight are timed. A flight frame
+/// is every frame that starts with the run in fire: from the first after the launch tap to the one in which the run
+/// ends (bounces, dives, hits, props, rides, doors, chest drops and boss fights included); the count-down before and
+/// the end state after are not. Prints microseconds and bytes allocated per frame. Optional argument: frames per
+/// measured batch.
 /// </summary>
 internal static class RunFrameBench
 {
@@ -43,7 +46,7 @@ internal static class RunFrameBench
 
             Array.Sort(perFrame);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run frame (logic + physics, headless, the shipped course): median {perFrame[Batches / 2]:0.0} µs, best {perFrame[0]:0.0} µs, worst {perFrame[^1]:0.0} µs per frame over {Batches} batches of {frames} flight frames"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes.Min() / (double)frames:0.0} to {bytes.Max() / (double)frames:0.0} bytes per flight frame; {s_AllocatingFrames} of {Batches * frames} frames allocated at all (those of bounces, dives and run ends)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {bytes.Min() / (double)frames:0.0} to {bytes.Max() / (double)frames:0.0} bytes per flight frame; {s_AllocatingFrames} of {Batches * frames} flight frames allocated at all"));
             return 0;
         });
     }

@@ -134,7 +134,15 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>One frame: window events, input, the engine's tick with the real frame time, drawing.</summary>
-    public void RunFrame(float deltaSeconds)
+    public void RunFrame(float deltaSeconds) => RunFrame(deltaSeconds, tick: true);
+
+    /// <summary>
+    /// A frame whose update already ran (a launch runs the first one while the window opens): window events and
+    /// drawing, without input or a tick.
+    /// </summary>
+    public void ShowUpdatedFrame() => RunFrame(0f, tick: false);
+
+    private void RunFrame(float deltaSeconds, bool tick)
     {
         HandleWindowEvents();
         if (m_minimised)
@@ -146,13 +154,23 @@ internal sealed class DesktopHost : IDisposable
         }
 
         ApplyFrameRate();
-        ReadInput();
-        Runtime.Tick(deltaSeconds);
+        if (tick)
+        {
+            ReadInput();
+            Runtime.Tick(deltaSeconds);
+        }
+
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         Draw();
         PaintAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         FramesRun++;
-        FirstFrameShownAt ??= Runtime.Services.WallClock.UtcNow;
+        if (FirstFrameShownAt is null)
+        {
+            FirstFrameShownAt = Runtime.Services.WallClock.UtcNow;
+            LaunchTrace.Mark("first frame shown");
+            LaunchTrace.Print(Console.Out);
+        }
+
         if (m_afterFirstFrame is { } work)
         {
             m_afterFirstFrame = null;

@@ -70,10 +70,16 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     private FrameArea m_area;
 
     public CanvasPainter(EngineRuntime runtime, GlyphFont font)
+        : this(runtime, font, new TextShaper(font))
+    {
+    }
+
+    /// <summary>Draws with a font and its shaper made beforehand (a launch makes them while the window opens).</summary>
+    public CanvasPainter(EngineRuntime runtime, GlyphFont font, TextShaper shaper)
     {
         m_font = font;
         m_font.Refresh();
-        m_shaper = new TextShaper(font);
+        m_shaper = shaper;
         m_atlases = new AtlasTextures(runtime.Log);
         m_list = new CanvasDrawList(runtime);
         CanvasSystem.Get(runtime).TextMeasurer = new FontTextMeasurer(font, m_shaper);

@@ -4,7 +4,9 @@ namespace Skyfling.Engine.Animation;
 public sealed class AnimationSystem : IEngineSystem
 {
     private readonly EngineRuntime m_runtime;
-    private readonly SwapRemoveList<Animator> m_animators = new(64);
+
+    // Room for a course's worth of walking monsters, so that a crowded stretch does not grow it in flight.
+    private readonly SwapRemoveList<Animator> m_animators = new(512);
 
     private AnimationSystem(EngineRuntime runtime) => m_runtime = runtime;
 

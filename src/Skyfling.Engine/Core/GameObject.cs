@@ -288,6 +288,9 @@ public sealed partial class GameObject : EngineObject
     {
         m_suspended = false;
         m_activeInHierarchy = false;
+
+        // Found now, while the object is being built, not at its first contact in the middle of a physics step.
+        ContactListeners();
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).GameObject.ResumeTree();

@@ -26,7 +26,17 @@ internal sealed class ZBucketGrid
     private Placement[] m_placements = new Placement[256];
     private int m_stamp;
 
-    public ZBucketGrid(float bucketLength) => m_bucketLength = bucketLength;
+    /// <summary>Empty buckets made with the grid: a course filling new stretches takes them before it allocates one.</summary>
+    public const int SpareBuckets = 256;
+
+    public ZBucketGrid(float bucketLength)
+    {
+        m_bucketLength = bucketLength;
+        for (var i = 0; i < SpareBuckets; i++)
+        {
+            m_spare.Push(new List<int>(8));
+        }
+    }
 
     /// <summary>The bounds the grid holds for each slot: what <see cref="Place"/> files the slot by.</summary>
     public Aabb[] Bounds => m_bounds;

@@ -13,6 +13,9 @@ public sealed class TweenManager : IEngineSystem
     private readonly List<Tween> m_active = new(64);
     private readonly List<Tween> m_startedDuringUpdate = new(16);
     private readonly Dictionary<Type, Stack<Tween>> m_pools = new();
+
+    // Per tween type: how many are out now and the most that were out at once.
+    private readonly Dictionary<Type, int[]> m_outCounts = new();
     private bool m_updating;
 
     private TweenManager(EngineRuntime runtime)
@@ -200,11 +203,46 @@ public sealed class TweenManager : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Makes at most <paramref name="budget"/> tweens ahead into the pools, until each type seen so far has half as
+    /// many again as the most that were ever out at once (and two more) between its pool and play: a busier moment
+    /// than any before (a dive sweeping a whole string into flying coins) then finds them made. Returns how many.
+    /// </summary>
+    public int Reserve(int budget)
+    {
+        var made = 0;
+        foreach (var (type, counts) in m_outCounts)
+        {
+            if (!m_pools.TryGetValue(type, out var pool))
+            {
+                pool = new Stack<Tween>();
+                m_pools.Add(type, pool);
+            }
+
+            var target = counts[1] + (counts[1] / 2) + 2;
+            while (made < budget && pool.Count + counts[0] < target)
+            {
+                pool.Push((Tween)Activator.CreateInstance(type)!);
+                made++;
+            }
+        }
+
+        return made;
+    }
+
     /// <summary>Takes a tween of type <typeparamref name="T"/> from its pool (or makes one) and starts playing it.</summary>
     internal T Start<T>(float duration)
         where T : Tween, new()
     {
         T tween = m_pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0 ? (T)pool.Pop() : new T();
+        if (!m_outCounts.TryGetValue(typeof(T), out var counts))
+        {
+            counts = new int[2];
+            m_outCounts.Add(typeof(T), counts);
+        }
+
+        counts[0]++;
+        counts[1] = Math.Max(counts[1], counts[0]);
         tween.Initialise(this, duration);
         (m_updating ? m_startedDuringUpdate : m_active).Add(tween);
         return tween;
@@ -220,6 +258,11 @@ public sealed class TweenManager : IEngineSystem
         }
 
         var type = tween.GetType();
+        if (m_outCounts.TryGetValue(type, out var counts) && counts[0] > 0)
+        {
+            counts[0]--;
+        }
+
         tween.ResetForPool();
         if (!m_pools.TryGetValue(type, out var pool))
         {

@@ -5,6 +5,11 @@ namespace Skyfling.Frame;
 /// <summary>
 /// Clones of one template object, parked inactive under a container. Allocated objects come out inactive and
 /// still under the container; the caller places and activates them. Recycling into a full pool destroys.
+/// <para>
+/// <see cref="Prefill"/> makes clones ahead of need into a reserve that is touched only when the cache is empty,
+/// oldest first: exactly where and in the order the pool would otherwise have made new clones, so what a caller
+/// gets and when stays the same, only the clone's cost moves to a moment of the caller's choosing.
+/// </para>
 /// </summary>
 public sealed class SceneObjectPool
 {
@@ -15,6 +20,8 @@ public sealed class SceneObjectPool
     private GameObject? m_Template;
     private int m_MaxCount = DefaultMaxCount;
     private Stack<GameObject> m_CacheStack = new();
+    private readonly Queue<GameObject> m_Reserve = new();
+    private int m_Made;
     private ISceneObjectPoolStrategy m_Strategy = DefaultPoolStrategy.S;
 
     public string poolName => m_PoolName;
@@ -22,6 +29,12 @@ public sealed class SceneObjectPool
     public Transform? root => m_Root;
 
     public int currentCount => m_CacheStack.Count;
+
+    /// <summary>Clones made ahead by <see cref="Prefill"/> and not handed out yet (not part of the cache).</summary>
+    public int reserveCount => m_Reserve.Count;
+
+    /// <summary>Clones this pool has made and not destroyed: handed out, cached and in reserve.</summary>
+    public int madeCount => m_Made;
 
     public int maxCacheCount
     {
@@ -36,11 +49,22 @@ public sealed class SceneObjectPool
 
             while (m_CacheStack.Count > m_MaxCount)
             {
-                EngineObject.DestroyImmediate(m_CacheStack.Pop());
+                DestroyMade(m_CacheStack.Pop());
+            }
+
+            while (m_Reserve.Count > 0 && m_CacheStack.Count + m_Reserve.Count > m_MaxCount)
+            {
+                DestroyMade(m_Reserve.Dequeue());
             }
 
             while (m_Template != null && m_CacheStack.Count < m_MaxCount)
             {
+                if (m_Reserve.Count > 0)
+                {
+                    m_CacheStack.Push(m_Reserve.Dequeue());
+                    continue;
+                }
+
                 Recycle(NewClone());
             }
         }
@@ -100,7 +124,15 @@ public sealed class SceneObjectPool
                 return null;
             }
 
-            Recycle(NewClone());
+            if (m_Reserve.Count > 0)
+            {
+                // Made and parked ahead: the same clone the pool would make now, minus the cost.
+                m_CacheStack.Push(m_Reserve.Dequeue());
+            }
+            else
+            {
+                Recycle(NewClone());
+            }
         }
 
         var result = m_CacheStack.Pop();
@@ -112,6 +144,37 @@ public sealed class SceneObjectPool
 
         m_Strategy.OnAllcate(result);
         return result;
+    }
+
+    /// <summary>
+    /// Makes at most <paramref name="budget"/> clones into the reserve, until the pool has made
+    /// <paramref name="total"/> (at most its limit). Returns how many it made; a pool without a template makes none.
+    /// </summary>
+    public int Prefill(int total, int budget)
+    {
+        if (m_Template == null)
+        {
+            return 0;
+        }
+
+        if (m_MaxCount > 0)
+        {
+            total = Math.Min(total, m_MaxCount);
+        }
+
+        var made = 0;
+        while (made < budget && m_Made < total)
+        {
+            // Everything a new clone meets when it goes into the cache, only parked in the reserve.
+            var clone = NewClone();
+            m_Strategy.OnRecycle(clone);
+            clone.GetComponent<PoolObjectReset>()?.OnReset2Cache();
+            Park(clone);
+            m_Reserve.Enqueue(clone);
+            made++;
+        }
+
+        return made;
     }
 
     public void Recycle(GameObject? obj)
@@ -126,23 +189,12 @@ public sealed class SceneObjectPool
         obj.GetComponent<PoolObjectReset>()?.OnReset2Cache();
         if (m_MaxCount > 0 && m_CacheStack.Count >= m_MaxCount)
         {
+            m_Made--;
             EngineObject.Destroy(obj);
             return;
         }
 
-        var cacheAble = obj.GetComponent<ICacheAble>();
-        if (cacheAble != null)
-        {
-            cacheAble.cacheFlag = true;
-            cacheAble.OnCacheReset();
-        }
-
-        if (m_Root != null)
-        {
-            obj.Transform.SetParent(m_Root, true);
-        }
-
-        obj.SetActive(false);
+        Park(obj);
         m_CacheStack.Push(obj);
     }
 
@@ -161,7 +213,12 @@ public sealed class SceneObjectPool
 
         while (m_CacheStack.Count > 0)
         {
-            EngineObject.DestroyImmediate(m_CacheStack.Pop());
+            DestroyMade(m_CacheStack.Pop());
+        }
+
+        while (m_Reserve.Count > 0)
+        {
+            DestroyMade(m_Reserve.Dequeue());
         }
 
         if (m_Root != null)
@@ -171,8 +228,35 @@ public sealed class SceneObjectPool
         }
     }
 
-    private GameObject NewClone() =>
-        m_Root == null
+    // What every object goes through on its way into the pool: told it is cached, under the root, inactive.
+    private void Park(GameObject obj)
+    {
+        var cacheAble = obj.GetComponent<ICacheAble>();
+        if (cacheAble != null)
+        {
+            cacheAble.cacheFlag = true;
+            cacheAble.OnCacheReset();
+        }
+
+        if (m_Root != null)
+        {
+            obj.Transform.SetParent(m_Root, true);
+        }
+
+        obj.SetActive(false);
+    }
+
+    private void DestroyMade(GameObject obj)
+    {
+        m_Made--;
+        EngineObject.DestroyImmediate(obj);
+    }
+
+    private GameObject NewClone()
+    {
+        m_Made++;
+        return m_Root == null
             ? EngineObject.Instantiate(m_Template!)
             : EngineObject.Instantiate(m_Template!, m_Root, true);
+    }
 }

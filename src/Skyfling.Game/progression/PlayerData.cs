@@ -16,6 +16,9 @@ public class PlayerData : BaseData
     /// <summary>Seconds of real time before a failed network-time request is sent again.</summary>
     public const float TimeRetrySeconds = 60f;
 
+    /// <summary>Seconds a retry falling due in flight waits before it looks again.</summary>
+    public const float TimeRetryInFlightSeconds = 1f;
+
     /// <summary>The first countdown key handed out in a program run.</summary>
     public const int FirstTimeID = 100000;
 
@@ -24,6 +27,8 @@ public class PlayerData : BaseData
     public static int m_TimeID = FirstTimeID;
 
     static PlayerData() => ProcessState.AddReset(static () => m_TimeID = FirstTimeID);
+
+    private Action<int>? m_OnTimeRetry;
 
     public int m_Lv;
     public ulong m_Coin;
@@ -111,7 +116,7 @@ public class PlayerData : BaseData
         }
         else
         {
-            Skyfling.Frame.Timer.S.Post2Really(_ => SendStartTimeRequest(), TimeRetrySeconds);
+            Skyfling.Frame.Timer.S.Post2Really(m_OnTimeRetry ??= OnTimeRetry, TimeRetrySeconds);
         }
 
         m_ChestData.OnDataLoadFinish();
@@ -158,6 +163,19 @@ public class PlayerData : BaseData
         var data = new T();
         data.InitWithEmptyData();
         return data;
+    }
+
+    // A retry due in flight waits for the run to land: the request and its answer would be built in the middle of
+    // the run's frames, and the time is wanted only by the screens between runs.
+    private void OnTimeRetry(int timerId)
+    {
+        if (GamePlayMgr.HasInstance && GamePlayMgr.S.InFlight)
+        {
+            Skyfling.Frame.Timer.S.Post2Really(m_OnTimeRetry ??= OnTimeRetry, TimeRetryInFlightSeconds);
+            return;
+        }
+
+        SendStartTimeRequest();
     }
 
     private void SendStartTimeRequest() =>

@@ -31,6 +31,26 @@ public sealed class EnvironmentModule : IGameModule
         ChangeSkyBox(0);
     }
 
+    /// <summary>
+    /// Loads the skies of stages 0 to <paramref name="count"/> − 1 without showing them, so that the switch at a
+    /// beaten boss or a new stage finds its sky loaded. A sky that is missing is looked for once.
+    /// </summary>
+    public void PrepareSkies(int count)
+    {
+        if (m_SkyboxMap == null || m_ResLoader == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (!m_SkyboxMap.ContainsKey(i) && m_ResLoader.LoadSync(SkyPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) is SkyMaterial sky)
+            {
+                m_SkyboxMap[i] = sky;
+            }
+        }
+    }
+
     public void ChangeSkyBox(int stageIndex)
     {
         if (m_Skybox == null || m_SkyboxMap == null || m_ResLoader == null)

@@ -1,8 +1,10 @@
 using Skyfling.Engine;
 using Skyfling.Frame;
+using Skyfling.Persistence;
 using Skyfling.Progression;
 using Skyfling.Services;
 using Skyfling.Services.Analytics;
+using Skyfling.Tables;
 using Skyfling.World;
 
 namespace Skyfling.Run;
@@ -15,6 +17,21 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
 {
     /// <summary>Seconds of game time between the end of a run and the game-over screen.</summary>
     public const float GameOverDelay = 2f;
+
+    /// <summary>How far past the furthest run the monster pools are filled before a run flies.</summary>
+    public const float PrefillBeyondBest = 4000f;
+
+    /// <summary>Monsters made per frame of the opening swing and the count-down, until the pools hold the plan.</summary>
+    public const int PrefillPerFrame = 6;
+
+    /// <summary>Timer entries kept ready for a run: every effect and sound of a burst of hits posts its end.</summary>
+    public const int TimerReserve = 64;
+
+    /// <summary>Effect units kept ready for a run.</summary>
+    public const int EffectUnitReserve = 48;
+
+    /// <summary>Effects of each kind built before a run flies.</summary>
+    public const int EffectPrefill = 8;
 
     private GameState m_GameState = GameState.None;
     private StageModule m_StageModule = null!;
@@ -34,6 +51,8 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     private bool m_BeatenByBoss;
     private int m_GameOverIndex = -1;
     private Action<int>? m_OnGameOverDelay;
+    private float m_FurthestZ;
+    private bool m_SkiesPrepared;
 
     public GameState gameState
     {
@@ -42,6 +61,12 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     }
 
     public PlayerRole? PlayerRole => m_RoleModule.GamingRole;
+
+    /// <summary>True while a run flies (between the launch and its end).</summary>
+    public bool InFlight => m_GameState == GameState.GameFire;
+
+    /// <summary>The furthest the hero has flown in this session.</summary>
+    public float FurthestZ => m_FurthestZ;
 
     public CameraFollower cameraFollower => m_CameraFollower;
 
@@ -138,6 +163,14 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_SkillModule.Start();
         m_EnvironmentModule.Start();
         m_CameraFollower.SetFollowTarget(m_RoleModule.GamingRole?.Transform);
+
+        // Timer entries and effect units are small and plain: enough for a busy stretch are made at once. The
+        // monsters of the course as far as the player got, and a stretch beyond, are made during the opening swing
+        // and the count-down, so that flight never stops to build one.
+        ObjectPool<Frame.Timer.TimeItem>.S.Init(0, TimerReserve);
+        ObjectPool<ParticleUnit>.S.Init(0, EffectUnitReserve);
+        var best = Math.Max(DataHandler<PlayerData>.Data.m_MaxDistance, m_FurthestZ);
+        m_ArticlerFactory.PlanPrefill(best + PrefillBeyondBest);
         gameState = GameState.GameReady;
     }
 
@@ -184,7 +217,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
             return false;
         }
 
-        EventSystem.S.Send(GEID.Accelerate, true);
+        EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
         AudioMgr.S.PlaySoundSingleton(SoundID.Wind_Start);
         var balance = GamePersistentData.S.m_BasePropertyPerData;
         if (hero.rigidBody != null)
@@ -226,6 +259,29 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         m_AutoArticlerModule.Update();
         m_StageModule.Update();
         var hero = PlayerRole;
+        if (m_GameState is GameState.GameReady or GameState.GameCountDown)
+        {
+            // The chests' pools, then one sound decoded and a few monsters and effects built per frame while the
+            // run opens.
+            m_ChestDropper.Prepare();
+            if (!m_SkiesPrepared)
+            {
+                m_SkiesPrepared = true;
+                m_EnvironmentModule.PrepareSkies(TDStageTable.count);
+            }
+
+            if (!AudioMgr.S.PreloadNext(SoundID.Flight))
+            {
+                var made = m_ArticlerFactory.Prefill(PrefillPerFrame);
+                made += ParticleMgr.S.Prefill(EffectPrefill, PrefillPerFrame - made);
+                Engine.Tweens.TweenManager.Of(GameObject.Runtime).Reserve(PrefillPerFrame - made);
+            }
+        }
+        else if (m_GameState == GameState.GameFire && hero != null)
+        {
+            m_FurthestZ = Math.Max(m_FurthestZ, hero.Transform.Position.Z);
+        }
+
         GamePersistentData.S.Update(m_GameState, hero != null ? hero.Transform.Position.Z : 0f);
     }
 

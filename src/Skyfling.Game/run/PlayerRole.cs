@@ -280,7 +280,7 @@ public sealed class PlayerRole : Role
         if (stateRecordData.FirePower >= SlowMotionPower)
         {
             Engine.Time.TimeScale = 0.1f;
-            EventSystem.S.Send(GEID.Accelerate, true);
+            EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
             EventSystem.S.Send(GEID.FireWeaponParticle);
             if (m_SlowMotionIndex != -1)
             {
@@ -304,7 +304,7 @@ public sealed class PlayerRole : Role
             Engine.Time.TimeScale = 1f;
         }
 
-        EventSystem.S.Send(GEID.Accelerate, true);
+        EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
         ChangeRoleState<FlyState>(2, true);
     }
 

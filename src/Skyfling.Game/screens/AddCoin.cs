@@ -14,6 +14,12 @@ public sealed class AddCoin : Component
 
     public bool Flying => m_Sequence.IsActive;
 
+    // Made when the coin is built (a pool's clones are built asleep and copy their master's), so a coin's first
+    // flight makes no callback of its own.
+    protected override void Awake() => m_Arrived ??= Arrived;
+
+    protected override void OnCloned(Component original) => m_Arrived = Arrived;
+
     /// <summary>From <paramref name="from"/> by <paramref name="jump"/>, then to <paramref name="to"/> (panel-local points).</summary>
     public void Fly(Vector2 from, Vector2 jump, Vector2 to, Action<AddCoin> onArrived)
     {
@@ -26,7 +32,7 @@ public sealed class AddCoin : Component
         flight.Append(rect.TweenAnchoredPosition(from + jump, 0.5f).SetEase(Ease.OutCirc));
         flight.AppendInterval(0.3f);
         flight.Append(rect.TweenAnchoredPosition(to, 0.5f).SetEase(Ease.OutCirc));
-        flight.OnComplete(m_Arrived ??= Arrived);
+        flight.OnComplete(m_Arrived!);
         m_Sequence = flight.Handle;
     }
 

@@ -29,6 +29,9 @@ public sealed class GamingPanel : AbstractPanel
     public const int CoinPoolSize = 50;
     public const int CoinPoolInitial = 10;
 
+    /// <summary>Flying coins made ahead during the count-down: a string swept by a dive sends a score at once.</summary>
+    public const int CoinPoolPrefill = 24;
+
     private readonly List<Image> m_DropSliderList = [];
     private readonly SceneObjectPool m_CoinPool = new();
     private readonly Action<AddCoin> m_OnCoinArrived;
@@ -117,7 +120,7 @@ public sealed class GamingPanel : AbstractPanel
             (GEID.GameOver, (_, _) => m_SpeedRowGo.SetActive(false)),
             (GEID.OnUpdateGamingChest, (_, p) => ShowChest(p.Length > 0 && Convert.ToInt32(p[0], CultureInfo.InvariantCulture) != 0)),
             (GEID.ShowBossHp, (_, p) => ShowBossHp(p.Length > 0 && p[0] is true)),
-            (GEID.Speed2Power, (_, p) => Speed2Power(p.Length > 0 ? float.Parse(Convert.ToString(p[0], CultureInfo.InvariantCulture) ?? "0", NumberStyles.Float, CultureInfo.InvariantCulture) : 0f)),
+            (GEID.Speed2Power, (_, p) => Speed2Power(p.Length > 0 ? Convert.ToSingle(p[0], CultureInfo.InvariantCulture) : 0f)),
         ];
         m_HideChest = () => m_ChestPop.GameObject.SetActive(false);
         m_HideNewBest = () => m_NewBestText.GameObject.SetActive(false);
@@ -208,7 +211,8 @@ public sealed class GamingPanel : AbstractPanel
         m_SkillBtn.GameObject.SetActive(false);
         m_DropSliderPar.GameObject.SetActive(false);
         m_MaxSpeedText.GameObject.SetActive(false);
-        m_DistanceTexts.Prepare(Math.Max(0, Math.Min(DataHandler<PlayerData>.Data.m_MaxDistance, int.MaxValue - DistanceTextsAhead)) + DistanceTextsAhead);
+        var furthest = Math.Max(DataHandler<PlayerData>.Data.m_MaxDistance, GamePlayMgr.HasInstance ? (int)MathF.Min(GamePlayMgr.S.FurthestZ, int.MaxValue / 2) : 0);
+        m_DistanceTexts.Prepare(Math.Max(0, Math.Min(furthest, int.MaxValue - DistanceTextsAhead)) + DistanceTextsAhead);
         m_DistanceText.Content = m_DistanceTexts.For(0f);
         m_DistanceText.GameObject.SetActive(false);
         m_NewBestText.Transform.KillTweens();
@@ -261,6 +265,9 @@ public sealed class GamingPanel : AbstractPanel
         if (m_BFire)
         {
             ChooseFirePower(mgr, pressed);
+
+            // While the meter swings, a few more flying coins than a run's first hits need are made ahead.
+            m_CoinPool.Prefill(CoinPoolPrefill, 2);
         }
         else if (pressed)
         {

@@ -169,6 +169,25 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         m_MainUnit.usedCache = false;
     }
 
+    /// <summary>
+    /// Loads and keeps the next sound of <paramref name="names"/> not kept yet (one a call, so a caller can spread
+    /// the decoding over frames), so that its first play does not read and decode it mid-run. False once all are kept.
+    /// </summary>
+    public bool PreloadNext(IReadOnlyList<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (m_KeptClipNames.Add(names[i]))
+            {
+                (m_KeptClips ??= ResLoader.Allocate()).LoadSync(names[i]);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Keeps a clip that has just loaded for a unit loaded from then on.</summary>
     internal void KeepLoaded(string name)
     {

@@ -10,10 +10,15 @@ namespace Skyfling.Services;
 public sealed class ParticleMgr : Singleton<ParticleMgr>
 {
     /// <summary>Objects of one effect kept for reuse: hits and bounces play the same few effects again and again.</summary>
-    public const int EffectPoolMax = 8;
+    /// <summary>
+    /// Effects of one name kept for reuse. A hit-rich stretch of a run plays more than a dozen bursts at once: a
+    /// smaller cache destroyed what came back and built it again for the next hit.
+    /// </summary>
+    public const int EffectPoolMax = 16;
 
     private readonly List<ParticleUnit> m_ParticleUnitList = new();
     private readonly Dictionary<string, SceneObjectPool> m_EffectPools = new(StringComparer.Ordinal);
+    private readonly List<SceneObjectPool> m_PoolOrder = new();
     private ResLoader? m_EffectLoader;
     private GameObject? m_EffectPoolRoot;
     private GameObject? m_EffectMasters;
@@ -87,6 +92,27 @@ public sealed class ParticleMgr : Singleton<ParticleMgr>
         }
     }
 
+    /// <summary>
+    /// Makes at most <paramref name="budget"/> effects ahead, until every pool made so far has made
+    /// <paramref name="perEffect"/>, in the order the pools were made; they wait where the pool would build new
+    /// ones. Returns how many were made.
+    /// </summary>
+    public int Prefill(int perEffect, int budget)
+    {
+        var made = 0;
+        if (!PoolsAlive())
+        {
+            return 0;
+        }
+
+        for (var i = 0; i < m_PoolOrder.Count && made < budget; i++)
+        {
+            made += m_PoolOrder[i].Prefill(perEffect, budget - made);
+        }
+
+        return made;
+    }
+
     /// <summary>An effect that has played out goes back to its pool (or away, when the pool is full or gone).</summary>
     internal void GiveBackEffect(string name, GameObject? go)
     {
@@ -119,6 +145,7 @@ public sealed class ParticleMgr : Singleton<ParticleMgr>
         {
             // A runtime of its own (a test's or a restarted host's) starts its pools afresh.
             m_EffectPools.Clear();
+            m_PoolOrder.Clear();
             m_EffectPoolRoot = new GameObject("EffectPools");
             m_EffectMasters = new GameObject("Masters");
             m_EffectMasters.Transform.SetParent(m_EffectPoolRoot.Transform, false);
@@ -129,6 +156,7 @@ public sealed class ParticleMgr : Singleton<ParticleMgr>
         var pool = new SceneObjectPool();
         pool.InitPool(name + "Pool", master, m_EffectPoolRoot.Transform, EffectPoolMax, 0);
         m_EffectPools[name] = pool;
+        m_PoolOrder.Add(pool);
         return pool;
     }
 

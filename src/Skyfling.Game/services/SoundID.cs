@@ -37,6 +37,13 @@ public static class SoundID
     public const string BG0 = "BG0";
     public const string BG_Gaming = "BG_Gaming";
 
+    /// <summary>What a run may play in flight and at its end: loaded while the run opens, not at the first hit.</summary>
+    public static readonly string[] Flight =
+    {
+        Drop_Ground, Drop_Monster, Drop_Tortoise, Drop_PigBall, Smash, Drop_Door, Pickup, Wind_Accelerate, Wind_Rise,
+        Wind_Start, SheepSound, Drop, BossHit, BossVictory, BossDefeat, GameOver,
+    };
+
     /// <summary>Every name above, for the content build and its checks.</summary>
     public static readonly string[] All =
     {

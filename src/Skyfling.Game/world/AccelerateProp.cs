@@ -23,7 +23,7 @@ public sealed class AccelerateProp : BaseProp
             AudioMgr.S.PlaySound(SoundID.Wind_Accelerate);
             var v = hero.Velocity;
             hero.Velocity = new Vector3(v.X, 0f, v.Z) + force;
-            EventSystem.S.Send(GEID.Accelerate, true);
+            EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
             hero.LockOperate(false);
         }
 

@@ -48,6 +48,10 @@ public sealed class ArticlerFactory : IGameModule
     private Dictionary<int, SceneObjectPool> m_SkyPropPoolMap = null!;
 #pragma warning restore IDE1006
 
+    // What each monster pool is filled to before a run flies, by monster id (see CourseDemand).
+    private readonly List<int> m_MonsterTargets = [];
+    private int m_PrefillFrom;
+
     /// <summary>Where templates come from; the resource loader by name unless a host or test brings its own.</summary>
     public Func<string, Template?>? TemplateSource { get; set; }
 
@@ -107,6 +111,78 @@ public sealed class ArticlerFactory : IGameModule
         }
     }
 
+    /// <summary>Monsters still to be made before every pool holds what the course up to the planned distance needs.</summary>
+    public int PrefillShortfall
+    {
+        get
+        {
+            var missing = 0;
+            for (var id = 0; id < m_MonsterTargets.Count; id++)
+            {
+                if (m_MonsterPoolMap.TryGetValue(id, out var pool))
+                {
+                    missing += Math.Max(0, Math.Min(m_MonsterTargets[id], pool.maxCacheCount) - pool.madeCount);
+                }
+            }
+
+            return missing;
+        }
+    }
+
+    /// <summary>
+    /// Plans the monster pools for a run that may reach <paramref name="reachZ"/>: each is to hold what the doors up
+    /// to there can have out at once. The clones are made by <see cref="Prefill"/>, a few per frame.
+    /// </summary>
+    public void PlanPrefill(float reachZ)
+    {
+        var tuning = GamePersistentData.S;
+        CourseDemand.MonstersUpTo(reachZ, tuning.m_StagePerData, tuning.m_MonsterCriticalSpeed.X, tuning.m_MonsterBuildDuringTime, MonsterDoorMgr.FirstStringStart, m_MonsterTargets);
+        m_PrefillFrom = 0;
+    }
+
+    /// <summary>
+    /// Makes at most <paramref name="budget"/> monsters towards the planned fill, the pools in id order (the first
+    /// doors' monsters first). The clones wait in each pool's reserve, handed out only where the pool would have
+    /// made them, so a run plays the same. Returns how many were made.
+    /// </summary>
+    public int Prefill(int budget)
+    {
+        var made = 0;
+        while (made < budget && m_PrefillFrom < m_MonsterTargets.Count)
+        {
+            if (m_MonsterPoolMap.TryGetValue(m_PrefillFrom, out var pool))
+            {
+                made += pool.Prefill(m_MonsterTargets[m_PrefillFrom], budget - made);
+                if (made >= budget)
+                {
+                    break;
+                }
+            }
+
+            m_PrefillFrom++;
+        }
+
+        // Then the props the player owns, each to its pool's limit: a lucky stretch strews more of one kind than
+        // the few made at registration.
+        made += PrefillProps(m_GroundPropList, m_GroundPropPoolMap, budget - made);
+        made += PrefillProps(m_SkyPropList, m_SkyPropPoolMap, budget - made);
+        return made;
+    }
+
+    private static int PrefillProps(List<TDPropsEntity> entities, Dictionary<int, SceneObjectPool> pools, int budget)
+    {
+        var made = 0;
+        for (var i = 0; i < entities.Count && made < budget; i++)
+        {
+            if (pools.TryGetValue(entities[i].iD, out var pool))
+            {
+                made += pool.Prefill(PropPoolMax, budget - made);
+            }
+        }
+
+        return made;
+    }
+
     public void CreateMonsterPool(int id)
     {
         if (m_MonsterPoolMap.ContainsKey(id))
@@ -116,7 +192,9 @@ public sealed class ArticlerFactory : IGameModule
 
         var pool = new SceneObjectPool();
         var name = MonsterTemplatePrefix + id.ToString(CultureInfo.InvariantCulture);
-        pool.InitPool("Monster" + id.ToString(CultureInfo.InvariantCulture) + "Pool", Master<MonsterStrArticler>(name), m_PoolParent.Transform, MonsterPoolMax, MonsterPoolInit);
+        var master = Master<MonsterStrArticler>(name);
+        master?.GetComponent<MonsterStrArticler>()?.PrepareMaster(id);
+        pool.InitPool("Monster" + id.ToString(CultureInfo.InvariantCulture) + "Pool", master, m_PoolParent.Transform, MonsterPoolMax, MonsterPoolInit);
         m_MonsterPoolMap[id] = pool;
     }
 
@@ -144,6 +222,7 @@ public sealed class ArticlerFactory : IGameModule
                 continue;
             }
 
+            master.GetComponent<PropArticler>()?.PrepareMaster(row);
             (sky ? m_SkyPropList : m_GroundPropList).Add(row);
             var pool = new SceneObjectPool();
             pool.InitPool(row.name + "Pool", master, m_PoolParent.Transform, PropPoolMax, PropPoolInit);

@@ -23,6 +23,9 @@ public abstract class BaseSkill : ISkill
     private readonly Action<int> m_OnSecond;
     private readonly Action<int> m_OnDuringEnd;
 
+    // The HUD reads the fill as it is sent: one list, its value overwritten each second of the cool-down.
+    private LiveEventArg<float> m_SkillTimeArg;
+
     protected BaseSkill()
     {
         m_OnSecond = OnSecond;
@@ -74,7 +77,7 @@ public abstract class BaseSkill : ISkill
         OnEffect();
 
         // The button shows the whole cool-down at once; the seconds then empty it.
-        EventSystem.S.Send(GEID.OnUpdateSkillTime, SkillCD > 0 ? 1f : 0f);
+        EventSystem.S.Send(GEID.OnUpdateSkillTime, m_SkillTimeArg.Of(SkillCD > 0 ? 1f : 0f));
         CountDownCD();
         if (m_DuringTimeIndex != -1)
         {
@@ -138,7 +141,7 @@ public abstract class BaseSkill : ISkill
     private void OnSecond(int id)
     {
         m_CurrentCD -= 1f;
-        EventSystem.S.Send(GEID.OnUpdateSkillTime, SkillCD > 0 ? m_CurrentCD / SkillCD : 0f);
+        EventSystem.S.Send(GEID.OnUpdateSkillTime, m_SkillTimeArg.Of(SkillCD > 0 ? m_CurrentCD / SkillCD : 0f));
         if (m_CurrentCD <= 0f)
         {
             Log.I("技能冷却完毕");

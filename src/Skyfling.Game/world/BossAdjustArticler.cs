@@ -40,6 +40,7 @@ public sealed class BossAdjustArticler : MonoArticler
 #pragma warning restore IDE1006
     private Rigidbody? m_Rigidbody;
     private Action<int>? m_OnFreezeEnd;
+    private EventArg<float> m_FreezeArg;
     private Action<int>? m_OnEnlargeBack;
     private Action<int>? m_OnHideHp;
     private int m_FreezeIndex = -1;
@@ -62,7 +63,7 @@ public sealed class BossAdjustArticler : MonoArticler
         m_Rigidbody.UseGravity = false;
         m_OnFreezeEnd ??= OnFreezeEnd;
         m_OnEnlargeBack ??= static _ => EventSystem.S.Send(GEID.EnlargeView);
-        m_OnHideHp ??= static _ => EventSystem.S.Send(GEID.ShowBossHp, false);
+        m_OnHideHp ??= static _ => EventSystem.S.Send(GEID.ShowBossHp, EventPayload.False);
     }
 
     public override void ResetArt()
@@ -152,7 +153,7 @@ public sealed class BossAdjustArticler : MonoArticler
         var beaten = record.AttackBoss((int)hero.Velocity.Z);
         Mgr?.CountHit(beaten);
         ImpactFeel.Play(ImpactKind.BossHit, hero.Transform.Position);
-        EventSystem.S.Send(GEID.ShowBossHp, true);
+        EventSystem.S.Send(GEID.ShowBossHp, EventPayload.True);
         Frame.Timer.S.Post2Really(m_OnEnlargeBack!, 1f, 1);
         hero.Transform.KillTweens();
         if (hero.rigidBody != null)
@@ -247,7 +248,7 @@ public sealed class BossAdjustArticler : MonoArticler
             GamePlayMgr.S.skillModule.CanPushSkill = false;
             m_ShowHp = true;
             Mgr?.CountApproach();
-            EventSystem.S.Send(GEID.ShowBossHp, true);
+            EventSystem.S.Send(GEID.ShowBossHp, EventPayload.True);
             GameContext.Current.Screens.OpenBossFightPanel();
         }
 
@@ -263,7 +264,7 @@ public sealed class BossAdjustArticler : MonoArticler
 
             m_HitBoss = true;
             Engine.Time.TimeScale = 0f;
-            EventSystem.S.Send(GEID.Speed2Power, FreezeSeconds);
+            EventSystem.S.Send(GEID.Speed2Power, m_FreezeArg.Of(FreezeSeconds));
             if (m_FreezeIndex != -1)
             {
                 Frame.Timer.S.Cancel(m_FreezeIndex);

@@ -26,11 +26,22 @@ public sealed class ChestArticler : MonoArticler
 #pragma warning restore IDE1006
 
     private TweenHandle m_Spin;
+    private Action? m_OnSpinDone;
+    private EventArg<int> m_KindArg;
 
     /// <summary>Called once the chest has joined the player's chests.</summary>
     public Action<ChestArticler>? Granted { get; set; }
 
+    /// <summary>Where the granted chest goes (its pool); without one it is destroyed.</summary>
+    public Action<ChestArticler>? ReturnTo { get; set; }
+
     public static string TemplateOf(bool role) => role ? RoleTemplate : FormalTemplate;
+
+    // Made when the chest is built (a pool's clones are built asleep and copy their master's), so a spin makes no
+    // callback of its own.
+    protected override void Awake() => m_OnSpinDone ??= EffectArt;
+
+    protected override void OnCloned(Component original) => m_OnSpinDone = EffectArt;
 
     public override void ResetArt()
     {
@@ -44,13 +55,13 @@ public sealed class ChestArticler : MonoArticler
         m_Spin.Kill();
         m_Spin = Transform.TweenRotate(new Vector3(0f, 720f, 0f), SpinSeconds, RotateMode.WorldAxisAdd)
             .SetEase(Ease.Linear)
-            .OnComplete(EffectArt).Handle;
+            .OnComplete(m_OnSpinDone!).Handle;
     }
 
     protected override void OnEffectArt()
     {
         ResetArt();
-        EventSystem.S.Send(GEID.OnUpdateGamingChest, m_Kind);
+        EventSystem.S.Send(GEID.OnUpdateGamingChest, m_KindArg.Of(m_Kind));
         var chests = DataHandler<PlayerData>.Data.m_ChestData;
         if (m_Kind != 0)
         {
@@ -62,6 +73,15 @@ public sealed class ChestArticler : MonoArticler
         }
 
         Granted?.Invoke(this);
-        Destroy(GameObject);
+        var returnTo = ReturnTo;
+        ReturnTo = null;
+        if (returnTo != null)
+        {
+            returnTo(this);
+        }
+        else
+        {
+            Destroy(GameObject);
+        }
     }
 }

@@ -202,7 +202,7 @@ public sealed class GeneralArtilcer : ObstacleGroupArticler
             var u = LaunchSpeedY(hero.Transform.Position.Y, MathF.Max(dz, 1f), speed, GamePersistentData.S.m_Gravity.Y);
             Log.I("Y速度为：" + u.ToString(CultureInfo.InvariantCulture));
             hero.Velocity = new Vector3(0f, u, hero.Velocity.Z);
-            EventSystem.S.Send(GEID.Accelerate, true);
+            EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
             hero.SetAnimTurnToFly(AnimDefine.Rotate, 2f, 1f);
             m_BLaunch = true;
             EffectArt();

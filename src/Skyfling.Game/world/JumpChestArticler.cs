@@ -254,7 +254,7 @@ public sealed class JumpChestArticler : MonoArticler
             hero.Velocity = new Vector3(0f, ExitUpSpeed, v.Z);
             if (success)
             {
-                EventSystem.S.Send(GEID.Accelerate, true);
+                EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
                 EventSystem.S.Send(GEID.ScreenShake);
             }
         }

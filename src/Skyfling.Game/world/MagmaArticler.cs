@@ -119,7 +119,7 @@ public sealed class MagmaArticler : MonoArticler
         if (GamePlayMgr.S.skillModule.CurrentSkill is FireManSkill)
         {
             hero.Velocity += FireBoost;
-            EventSystem.S.Send(GEID.Accelerate, true);
+            EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
             Log.I("火男加速");
         }
         else

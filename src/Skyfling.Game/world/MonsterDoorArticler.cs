@@ -48,6 +48,17 @@ public sealed class MonsterDoorArticler : MonoArticler, ICacheType
     /// <summary>The factory that handed the door out: its monsters and props come from there too.</summary>
     public ArticlerFactory? Factory { get; set; }
 
+    /// <summary>Items a door's list holds without growing: the longest string of the course and some to spare.</summary>
+    public const int StringCapacity = 160;
+
+    // A clone's lists start empty (the cloner copies a list's items, not its capacity): sized when the pool builds
+    // the door, so its first long string does not grow them in flight.
+    protected override void Awake()
+    {
+        m_ActiveMonsterList.EnsureCapacity(StringCapacity);
+        m_PropList.EnsureCapacity(StringCapacity / 8);
+    }
+
     public override void RegisterArt()
     {
         m_ActiveMonsterList.Clear();

@@ -74,10 +74,27 @@ public sealed class MonsterStrArticler : MonoArticler, ICacheType, ICacheAble, I
         }
 
         m_Rigidbody = GameObject.GetComponent<Rigidbody>();
-        m_OnStepAsideDone = OnStepAsideDone;
+        m_OnStepAsideDone ??= OnStepAsideDone;
     }
 
     public void SetID(int id) => m_ID = id;
+
+    /// <summary>A clone wakes when its pool makes it: its step-aside callback is made then, not at its first string.</summary>
+    protected override void Awake() => m_OnStepAsideDone = OnStepAsideDone;
+
+    /// <summary>
+    /// Readies the master copy of a pool of this id: its clones share the gauge event's argument list with it, so
+    /// a first hit on a new clone makes none.
+    /// </summary>
+    public void PrepareMaster(int id)
+    {
+        m_ID = id;
+        var powers = GamePersistentData.S.m_MonsterPerData.m_FormalAddPowerList;
+        if (id >= 0 && id < powers.Count)
+        {
+            _ = m_AddPowerArg.Of(powers[id]);
+        }
+    }
 
     public override void RandomPRS()
     {

@@ -82,7 +82,7 @@ public sealed class PigBallArticler : MonoArticler
             m_Shower.LocalRotation = Quaternion.Identity;
         }
 
-        EventSystem.S.Send(GEID.Accelerate, true);
+        EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
         if (m_Rigidbody != null)
         {
             m_Rigidbody.Velocity = new Vector3(0f, 0f, m_Rigidbody.Velocity.Z + m_FinallAddSpeed);

@@ -34,6 +34,13 @@ public class PropArticler : MonoArticler, ICacheType
 
     public void SetTDPropData(TDPropsEntity entity) => m_TDPropData = entity;
 
+    /// <summary>Readies the master copy of an entity's pool: its clones share the gauge event's argument list with it.</summary>
+    public void PrepareMaster(TDPropsEntity entity)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        _ = m_AddPowerArg.Of(entity.addPower);
+    }
+
     public override void RegisterArt()
     {
         m_Rigidbody ??= GameObject.GetComponent<Rigidbody>();

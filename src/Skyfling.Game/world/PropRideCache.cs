@@ -32,10 +32,13 @@ public sealed class PropRideCache
     private readonly GameObject m_Masters;
     private readonly ResLoader m_ResLoader;
 
-    public PropRideCache(Func<string, Template?>? templateSource = null)
+    public PropRideCache(Func<string, Template?>? templateSource = null, string rootName = "PropRidePool", bool parked = false)
     {
         TemplateSource = templateSource;
-        m_Root = new GameObject("PropRidePool");
+        m_Root = new GameObject(rootName);
+
+        // A parked cache keeps its pools out of the live scene: its objects wake when taken, not when made.
+        m_Root.SetActive(!parked);
         m_Masters = new GameObject("Templates");
         m_Masters.Transform.SetParent(m_Root.Transform, false);
         m_Masters.SetActive(false);

@@ -45,7 +45,7 @@ public sealed class RiseProp : BaseProp
         }
 
         hero.SetAnim(AnimDefine.Rotate, null, 1f);
-        EventSystem.S.Send(GEID.Accelerate, true);
+        EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
         CancelTimer();
         m_TimerIndex = Frame.Timer.S.Post2Really(m_OnRiseEnd, RiseSeconds, 1);
     }

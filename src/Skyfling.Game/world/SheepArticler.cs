@@ -128,7 +128,7 @@ public sealed class SheepArticler : MonoArticler
             hero.Velocity = new Vector3(0f, vY + SpringBonus, hero.Velocity.Z + SpringBonus);
         }
 
-        EventSystem.S.Send(GEID.Accelerate, true);
+        EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
         m_TimerIndex = Frame.Timer.S.Post2Scale(m_OnLanded!, LandSeconds, 1);
     }
 

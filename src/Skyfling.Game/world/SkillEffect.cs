@@ -104,7 +104,7 @@ public class SkillEffect : Component
 
         hero.ChangeRoleState<FlyState>(0.1f);
         AudioMgr.S.PlaySoundSingleton(SoundID.Wind_Start);
-        EventSystem.S.Send(GEID.Accelerate, true);
+        EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
         var vy = Run.GamePersistentData.S.m_BasePropertyPerData.m_VelocityY;
         hero.Velocity = new Vector3(0f, vy, EndSpeedFactor * hero.Velocity.Z);
     }

@@ -107,7 +107,7 @@ public sealed class TPArticler : PropArticler
         hero.Transform.LocalScale = Vector3.One;
         hero.SetColliderEnabled(true);
         hero.Velocity = new Vector3(0f, 2f * GamePersistentData.S.m_BasePropertyPerData.m_VelocityY, hero.Velocity.Z);
-        EventSystem.S.Send(GEID.Accelerate, true);
+        EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
         EventSystem.S.Send(GEID.ScreenShake);
         hero.LockOperate(false);
         if (m_SettleIndex != -1)

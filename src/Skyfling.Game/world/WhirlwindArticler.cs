@@ -90,7 +90,7 @@ public sealed class WhirlwindArticler : ObstacleGroupArticler
         hero.Transform.KillTweens();
         m_Carry = new TweenHandle(hero.Transform.TweenMove(new Vector3(0f, m_YDis, pillarZ), seconds).SetEase(Ease.Linear).OnComplete(m_OnArrive!));
         hero.SetAnimTurnToFly(AnimDefine.Rotate, 2f, 1f);
-        EventSystem.S.Send(GEID.Accelerate, true);
+        EventSystem.S.Send(GEID.Accelerate, EventPayload.True);
         ImpactFeel.Play(ImpactKind.ObstacleCatch, hero.Transform.Position);
     }
 

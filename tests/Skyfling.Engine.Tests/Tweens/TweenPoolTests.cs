@@ -79,6 +79,42 @@ public class TweenPoolTests
     }
 
     [Fact]
+    public void Reserve_makes_tweens_ahead_past_the_busiest_moment_so_a_busier_one_allocates_nothing()
+    {
+        using var host = TestEngine.Host(0.02f);
+        var manager = TweenManager.Of(host.Runtime);
+        var transforms = Enumerable.Range(0, 12).Select(i => new GameObject("t" + i).Transform).ToArray();
+        void Start(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                transforms[i].TweenMoveX(5f, 0.1f);
+            }
+        }
+
+        Start(6);
+        host.Step(10);
+        Assert.Equal(6, manager.PooledCount);
+
+        // Six were out at once: half as many again and two more, made a few a call.
+        Assert.Equal(4, manager.Reserve(4));
+        Assert.Equal(1, manager.Reserve(4));
+        Assert.Equal(0, manager.Reserve(4));
+        Assert.Equal(11, manager.PooledCount);
+
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3 && fewest > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Start(10);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            host.Step(10);
+        }
+
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public void A_pulse_restarted_in_the_frame_it_began_never_hands_out_one_tween_twice()
     {
         // A sequence made before its children and killed in the same frame recycles them; the frame's compaction

@@ -152,6 +152,58 @@ public sealed class SceneObjectPoolTests : IDisposable
         Assert.Null(m_Pool.Allocate());
     }
 
+    [Fact]
+    public void Prefilled_clones_wait_behind_the_cache_and_come_out_clean_in_the_order_they_were_made()
+    {
+        m_Pool.InitPool("monsters", m_Template, m_Parent.Transform, 5, 1);
+        var cached = m_Pool.Allocate()!;
+        cached.GetComponent<Pooled>()!.Hits = 4;
+        m_Pool.Recycle(cached);
+
+        Assert.Equal(2, m_Pool.Prefill(3, budget: 2));
+        Assert.Equal(0, m_Pool.Prefill(3, budget: 2));
+        Assert.Equal(2, m_Pool.Prefill(99, budget: 2));
+        Assert.Equal((1, 4, 5), (m_Pool.currentCount, m_Pool.reserveCount, m_Pool.madeCount));
+        var reserved = Enumerable.Range(0, m_Pool.root!.ChildCount).Select(i => m_Pool.root.GetChild(i).GameObject).Where(g => g != cached).ToList();
+
+        // The cache first, as without a reserve; then the reserve oldest first, where new clones would have come.
+        var handedOut = Enumerable.Range(0, 5).Select(_ => m_Pool.Allocate()!).ToList();
+        Assert.Same(cached, handedOut[0]);
+        Assert.Equal(reserved, handedOut.Skip(1));
+        Assert.All(handedOut, o => Assert.False(o.ActiveSelf || o.GetComponent<Pooled>()!.cacheFlag || o.GetComponent<Pooled>()!.Hits != 0));
+
+        // Past the limit the pool grows as it always did, and recycling keeps its limit over cache and reserve.
+        Assert.NotNull(m_Pool.Allocate());
+        Assert.Equal((0, 0, 6), (m_Pool.currentCount, m_Pool.reserveCount, m_Pool.madeCount));
+        m_Pool.Prefill(10, 10);
+        Assert.Equal(6, m_Pool.madeCount);
+        m_Pool.maxCacheCount = 2;
+        Assert.Equal(0, m_Pool.reserveCount);
+        Assert.Equal(2, m_Pool.currentCount);
+    }
+
+    [Fact]
+    public void Handing_out_a_prefilled_clone_allocates_nothing_where_growing_the_pool_builds_one()
+    {
+        m_Pool.InitPool("monsters", m_Template, m_Parent.Transform, 200, 0);
+        var grow = long.MaxValue;
+        var reserved = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            m_Pool.Allocate();
+            grow = Math.Min(grow, GC.GetAllocatedBytesForCurrentThread() - before);
+
+            m_Pool.Prefill(m_Pool.madeCount + 1, 1);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            m_Pool.Allocate();
+            reserved = Math.Min(reserved, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(grow > 0);
+        Assert.Equal(0, reserved);
+    }
+
     private sealed class Pooled : Component, ICacheAble
     {
         public bool cacheFlag { get; set; }
