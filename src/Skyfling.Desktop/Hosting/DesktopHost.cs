@@ -108,6 +108,9 @@ internal sealed class DesktopHost : IDisposable
 
     public Letterbox Letterbox => m_letterbox;
 
+    /// <summary>Bytes the painting of frames has allocated on this thread so far (window, renderer, painters), for the frame benchmark.</summary>
+    internal long PaintAllocatedBytes { get; private set; }
+
     public void AddPainter(IFramePainter painter) => m_painters.Add(painter);
 
     /// <summary>Runs the work once, right after the first frame is on screen: for warm-ups that must not delay it.</summary>
@@ -157,7 +160,9 @@ internal sealed class DesktopHost : IDisposable
             Runtime.Tick(deltaSeconds);
         }
 
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         Draw();
+        PaintAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         FramesRun++;
         if (FirstFrameShownAt is null)
         {
