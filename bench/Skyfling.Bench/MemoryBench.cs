@@ -17,7 +17,9 @@ namespace Skyfling.Bench;
 /// that loads and draws the same kind of content (the interface atlas from the package, the interface font, a few
 /// lit-less meshes, text). Each side runs in a fresh process, one after the other, [runs] times (default 5):
 /// "game" is the shipped executable as a player starts it (its ahead-of-time compiled code, its runtime settings),
-/// sampled from outside over its last second at home; "in-bench" is the same game booted inside this benchmark's
+/// sampled from outside over its last second at home, on a first launch; "returning" the same on a second launch
+/// that reads the save the first one left (a player's usual start: the save's JSON reader comes in); "in-bench" is
+/// the same game booted inside this benchmark's
 /// own process (every method jitted), which can also tell its managed heap; "raw" the raw program. Each side's
 /// figures are taken after 300 frames at home; prints the ratio of the medians of each game side to the raw one.
 /// </summary>
@@ -35,19 +37,24 @@ internal static class MemoryBench
             return 2;
         }
 
-        var figures = new Dictionary<string, List<double>> { ["game"] = [], ["in-bench"] = [], ["raw"] = [] };
+        var figures = new Dictionary<string, List<double>> { ["game"] = [], ["returning"] = [], ["in-bench"] = [], ["raw"] = [] };
         for (var i = 0; i < runs; i++)
         {
             foreach (var side in figures.Keys)
             {
-                var line = side == "game" ? RunShipped(executable) : RunChild(side);
-                Console.WriteLine($"{side,-8} {line}");
+                var line = side switch
+                {
+                    "game" => RunShipped(executable, returning: false),
+                    "returning" => RunShipped(executable, returning: true),
+                    _ => RunChild(side),
+                };
+                Console.WriteLine($"{side,-9} {line}");
                 figures[side].Add(double.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture));
             }
         }
 
         var r = Median(figures["raw"]);
-        foreach (var side in new[] { "game", "in-bench" })
+        foreach (var side in new[] { "game", "returning", "in-bench" })
         {
             var g = Median(figures[side]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory, median of {runs}: {side} {g:0.0} MiB, raw {r:0.0} MiB, ratio {g / r:0.00}x"));
@@ -66,22 +73,21 @@ internal static class MemoryBench
     /// The shipped executable at home: run for the home frames and sampled every 20 ms from outside; the figure is
     /// the median of the samples over its last second (its final frames and its closing save are a sliver of it).
     /// </summary>
-    private static string RunShipped(string executable)
+    private static string RunShipped(string executable, bool returning)
     {
         var data = Path.Combine(Path.GetTempPath(), "skyfling-bench-memory-" + Guid.NewGuid().ToString("N"));
-        var info = new ProcessStartInfo(executable)
+        if (returning)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-
-        // About 80 frames to the home screen, then the same 300 frames there as the other sides.
-        foreach (var arg in new[] { "--frames", "380", "--data-dir", data, "--time-url", "http://127.0.0.1:9/" })
-        {
-            info.ArgumentList.Add(arg);
+            // The first launch reaches home and saves on its way out; only the second one is sampled.
+            using var first = Process.Start(Launch(executable, data))!;
+            first.OutputDataReceived += (_, _) => { };
+            first.ErrorDataReceived += (_, _) => { };
+            first.BeginOutputReadLine();
+            first.BeginErrorReadLine();
+            first.WaitForExit();
         }
 
+        var info = Launch(executable, data);
         var samples = new List<(double At, double Mib)>();
         var clock = Stopwatch.StartNew();
         using (var process = Process.Start(info)!)
@@ -120,6 +126,24 @@ internal static class MemoryBench
         var end = samples[^1].At;
         var last = samples.Where(s => s.At >= end - 1.0).Select(s => s.Mib).ToList();
         return string.Create(CultureInfo.InvariantCulture, $"rss {Median(last):0.0} MiB (the shipped executable, {last.Count} samples)");
+    }
+
+    private static ProcessStartInfo Launch(string executable, string data)
+    {
+        var info = new ProcessStartInfo(executable)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+
+        // About 80 frames to the home screen, then the same 300 frames there as the other sides.
+        foreach (var arg in new[] { "--frames", "380", "--data-dir", data, "--time-url", "http://127.0.0.1:9/" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        return info;
     }
 
     private static double? ResidentMib(string statusFile)

@@ -8,6 +8,7 @@ using Skyfling.Engine;
 using Skyfling.Frame;
 using Skyfling.Run;
 using Skyfling.Screens;
+using Skyfling.Tables;
 using Skyfling.UI;
 using Color = Raylib_cs.Color;
 
@@ -19,7 +20,8 @@ namespace Skyfling.Bench;
 /// tick, drawing, presenting) take turns with blocks of 60 frames of a raw raylib program that replays the game's
 /// last frame, recorded as it was drawn: the same meshes, particle quads, interface quads and glyphs, through raylib's
 /// default shader straight to the screen, with the sky as a plain gradient. Prints both medians and the ratio per
-/// screen, and the bytes the game allocated per frame. Args: [rounds per screen] (default 10). SKYFLING_BENCH_SHOTS=DIR
+/// screen, and the bytes the game allocated per frame. Args: [rounds per screen] (default 10) [language, as English,
+/// Arabic or Thai; default the player's]. SKYFLING_BENCH_SHOTS=DIR
 /// writes both sides of each screen as pictures; SKYFLING_BENCH_STEPS=1 prints what each recorded frame holds.
 /// </summary>
 internal static class ScreenVsRawBench
@@ -30,12 +32,24 @@ internal static class ScreenVsRawBench
     public static int Run(string[] args)
     {
         var rounds = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 10;
+        SystemLanguage? language = null;
+        if (args.Length > 1)
+        {
+            if (!Enum.TryParse<SystemLanguage>(args[1], ignoreCase: true, out var chosen) || !Enum.IsDefined(chosen))
+            {
+                Console.Error.WriteLine($"Unknown language '{args[1]}': give a name such as English, Arabic or Thai.");
+                return 2;
+            }
+
+            language = chosen;
+        }
+
         if (WindowedGame.NoDisplay())
         {
             return 3;
         }
 
-        using var game = WindowedGame.Boot("skyfling-bench-screens");
+        using var game = WindowedGame.Boot("skyfling-bench-screens", language);
         var host = game.Host;
         var replay = new RawReplay();
         try
@@ -73,7 +87,14 @@ internal static class ScreenVsRawBench
         var game = new List<double>();
         var raw = new List<double>();
         long allocated = 0;
+        var allocatingFrames = 0;
         var gameFrames = 0;
+
+        // One frame recorded before measuring: the recorder's first use is the benchmark's, not the game's.
+        FrameRecording.Active = recording;
+        host.RunFrame(Step);
+        FrameRecording.Active = null;
+        var painted = host.PaintAllocatedBytes;
         for (var r = 0; r < rounds && stillThere(); r++)
         {
             host.Runtime.Screen.TargetFrameRate = 0;
@@ -91,7 +112,9 @@ internal static class ScreenVsRawBench
                 var started = Stopwatch.GetTimestamp();
                 host.RunFrame(Step);
                 var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated += frameBytes;
+                allocatingFrames += frameBytes > 0 ? 1 : 0;
                 game.Add(elapsed);
                 FrameRecording.Active = null;
             }
@@ -127,7 +150,7 @@ internal static class ScreenVsRawBench
         var g = Median(game);
         var w = Median(raw);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{screen,-11} game {g:0.00} ms  raw {w:0.00} ms  ratio {g / w:0.00}x  ({game.Count} + {raw.Count} frames interleaved, {recording.Steps.Count} recorded steps, game allocated {allocated / (double)gameFrames:0} B per frame)"));
+            $"{screen,-11} game {g:0.00} ms  raw {w:0.00} ms  ratio {g / w:0.00}x  ({game.Count} + {raw.Count} frames interleaved, {recording.Steps.Count} recorded steps, game allocated {allocated / (double)gameFrames:0} B per frame, {allocatingFrames} frames allocated, painting {(host.PaintAllocatedBytes - painted) / (double)gameFrames:0} B per frame)"));
     }
 
     /// <summary>The recorded frame as runs of one kind of step: "SkyCamera x1, Mesh x164, ...".</summary>

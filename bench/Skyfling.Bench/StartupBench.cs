@@ -8,7 +8,8 @@ namespace Skyfling.Bench;
 /// included), over several cold starts with fresh data folders. It runs the executable the desktop build wrote
 /// (with its package), with --until-home, and stops the clock when that line is printed. Each run also starts a bare
 /// raylib program (this benchmark's "startup-bare": open a 540 x 960 window, draw one frame) and compares the game's
-/// first frame with that one, both counted from their process's start. Args: [runs].
+/// first frame with that one, both counted from their process's start. Args: [runs] [trace]; with "trace" the game
+/// also reports its launch marks (SKYFLING_LAUNCH_TRACE), and the median time of each is printed after the runs.
 /// </summary>
 internal static class StartupBench
 {
@@ -17,6 +18,8 @@ internal static class StartupBench
     public static int Run(string[] args)
     {
         var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 5;
+        var trace = args.Contains("trace");
+        var marks = new List<(string Name, List<double> Times)>();
         if (WindowedGame.NoDisplay())
         {
             return 3;
@@ -38,7 +41,7 @@ internal static class StartupBench
             var data = Path.Combine(Path.GetTempPath(), "skyfling-startup-" + Guid.NewGuid().ToString("N"));
             try
             {
-                var (wall, reported, first) = Launch(executable, data);
+                var (wall, reported, first) = Launch(executable, data, trace ? marks : null);
                 var bare = LaunchBare();
                 outside.Add(wall);
                 inside.Add(reported);
@@ -60,6 +63,12 @@ internal static class StartupBench
         var firstMedian = gameFirst[gameFirst.Count / 2];
         var bareMedian = bareFirst[bareFirst.Count / 2];
         Console.WriteLine($"first frame on screen: game median {firstMedian:0} ms, bare raylib window median {bareMedian:0} ms, ratio {firstMedian / bareMedian:0.00}x; home {median - firstMedian:0} ms after the first frame (the loading screen's second is 1000 ms)");
+        foreach (var (name, times) in marks)
+        {
+            times.Sort();
+            Console.WriteLine($"  launch mark {name,-45} median {times[times.Count / 2],6:0.0} ms after the process started ({times.Count} runs)");
+        }
+
         var holds = median < TargetMilliseconds;
         Console.WriteLine(holds ? $"Within the {TargetMilliseconds:0} ms target." : $"Over the {TargetMilliseconds:0} ms target.");
         return holds ? 0 : 1;
@@ -100,6 +109,28 @@ internal static class StartupBench
         return first >= 0 ? first : throw new InvalidOperationException("The bare window printed no first frame.");
     }
 
+    /// <summary>Adds the time of a "launch trace: NAME at N ms" line to the mark's list.</summary>
+    private static void AddMark(string line, List<(string Name, List<double> Times)> marks)
+    {
+        const string Prefix = "launch trace: ";
+        var at = line.LastIndexOf(" at ", StringComparison.Ordinal);
+        if (!line.StartsWith(Prefix, StringComparison.Ordinal) || at < 0
+            || !double.TryParse(line[(at + 4)..].Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
+        {
+            return;
+        }
+
+        var name = line[Prefix.Length..at];
+        var index = marks.FindIndex(m => m.Name == name);
+        if (index < 0)
+        {
+            marks.Add((name, new List<double>()));
+            index = marks.Count - 1;
+        }
+
+        marks[index].Times.Add(ms);
+    }
+
     private static double FirstFrame(string line)
     {
         const string Marker = "First frame shown after ";
@@ -107,7 +138,7 @@ internal static class StartupBench
         return at < 0 ? -1 : double.Parse(line[(at + Marker.Length)..].Split(' ')[0], CultureInfo.InvariantCulture);
     }
 
-    private static (double Wall, double Reported, double FirstFrame) Launch(string executable, string dataDirectory)
+    private static (double Wall, double Reported, double FirstFrame) Launch(string executable, string dataDirectory, List<(string Name, List<double> Times)>? marks)
     {
         var info = new ProcessStartInfo(executable)
         {
@@ -115,6 +146,11 @@ internal static class StartupBench
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (marks != null)
+        {
+            info.Environment["SKYFLING_LAUNCH_TRACE"] = "1";
+        }
+
         info.ArgumentList.Add("--until-home");
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDirectory);
@@ -130,6 +166,11 @@ internal static class StartupBench
         while (process.StandardOutput.ReadLine() is { } line)
         {
             first = first < 0 ? FirstFrame(line) : first;
+            if (marks != null)
+            {
+                AddMark(line, marks);
+            }
+
             const string Marker = "Home screen interactive after ";
             var at = line.IndexOf(Marker, StringComparison.Ordinal);
             if (at >= 0 && wall < 0)

@@ -4,6 +4,7 @@ using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
 using Skyfling.Frame;
 using Skyfling.Services;
+using Skyfling.Tables;
 
 namespace Skyfling.Bench;
 
@@ -15,7 +16,7 @@ internal sealed class WindowedGame : IDisposable
 {
     private readonly DesktopServices m_Services;
 
-    private WindowedGame(string dataFolderName)
+    private WindowedGame(string dataFolderName, SystemLanguage? language)
     {
         var data = Path.Combine(Path.GetTempPath(), dataFolderName + "-" + Environment.ProcessId);
 
@@ -24,6 +25,11 @@ internal sealed class WindowedGame : IDisposable
         Log.Level = LogLevel.Warning;
         DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
         m_Services = new DesktopServices(data, 1);
+        if (language is { } chosen)
+        {
+            m_Services.Services.Preferences.SetInt(I18NMgr.LAN_KEY, (int)chosen);
+        }
+
         var runtime = new EngineRuntime(m_Services.Services);
         Host = new DesktopHost(runtime);
         StartupScratch.Attach(Host);
@@ -34,7 +40,7 @@ internal sealed class WindowedGame : IDisposable
     public DesktopHost Host { get; }
 
     /// <summary>Boots the game; its data folder is named after <paramref name="dataFolderName"/> and this process.</summary>
-    public static WindowedGame Boot(string dataFolderName) => new(dataFolderName);
+    public static WindowedGame Boot(string dataFolderName, SystemLanguage? language = null) => new(dataFolderName, language);
 
     /// <summary>True, after saying why on the error stream, when no window can be opened here.</summary>
     public static bool NoDisplay()

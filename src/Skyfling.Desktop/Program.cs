@@ -1,12 +1,9 @@
-using Skyfling.Desktop.Audio;
 using Skyfling.Desktop.Demo;
 using Skyfling.Desktop.Hosting;
 using Skyfling.Desktop.Platform;
 using Skyfling.Desktop.Rendering;
 using Skyfling.Engine;
-using Skyfling.Engine.Audio;
 using Skyfling.Engine.Hosting;
-using Skyfling.Engine.Services;
 using Skyfling.Frame;
 using Skyfling.Screens;
 using Skyfling.Services;
@@ -17,6 +14,10 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        LaunchTrace.Mark("main");
+
+        // A window needs an X server; asking for one overlaps reading the options (a headless start never asks).
+        var probe = XServerProbe.PlatformUsesX && !args.Contains("--headless") ? DisplayProbeJob.Begin() : null;
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -38,7 +39,7 @@ internal static class Program
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DesktopServices.DefaultDataDirectory());
         var seed = options.Seed ?? (int)(Environment.TickCount64 & int.MaxValue);
-        return options.Headless ? StartHeadless(dataDirectory, options, seed) : StartDesktop(dataDirectory, options, seed);
+        return options.Headless ? StartHeadless(dataDirectory, options, seed) : StartDesktop(dataDirectory, options, seed, probe);
     }
 
     /// <summary>The languages whose texts the application package ships; none when it cannot be read.</summary>
@@ -74,44 +75,75 @@ internal static class Program
     }
 
     /// <summary>
-    /// Opening the window is the slowest step of a launch and the loading screen's second counts from it, so the
-    /// window opens first and the services and the engine runtime are set up inside that second. (Set up on a
-    /// second thread beside the window instead, they slowed the window's own start by more than they took.)
+    /// Opening the window is the slowest step of a launch and the loading screen's second counts from it. The window
+    /// opens on the main thread while the services, the runtime, the sound device, the boot and the first frame's
+    /// update are made beside it (<see cref="LaunchWork"/>); once it is up, the painters are set up and that first
+    /// frame is shown.
     /// </summary>
-    private static int StartDesktop(string dataDirectory, CommandLine options, int seed)
+    private static int StartDesktop(string dataDirectory, CommandLine options, int seed, DisplayProbeJob? probe)
     {
-        if (XServerProbe.PlatformUsesX && !XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out var reason))
+        var reason = string.Empty;
+        var hasDisplay = !XServerProbe.PlatformUsesX
+            || (probe?.CanConnect(out reason) ?? XServerProbe.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"), out reason));
+        if (!hasDisplay)
         {
             Console.Error.WriteLine($"Skyfling needs a display to open its window, but {reason}.");
             Console.Error.WriteLine("Start it from a desktop session, under a virtual X server (xvfb-run -a ...), or with --headless.");
             return ExitCodes.NoDisplay;
         }
 
+        LaunchTrace.Mark("display probed");
         var signals = new QuitSignals();
-        DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
-        var desktop = OpenServices(dataDirectory, seed);
-        if (desktop is null)
+        var launch = LaunchWork.Start(dataDirectory, options, seed);
+        try
         {
+            DesktopHost.OpenWindow(ScreenSettings.DefaultWidth, ScreenSettings.DefaultHeight);
+        }
+        catch
+        {
+            launch.Abandon();
+            throw;
+        }
+
+        LaunchTrace.Mark("window open");
+        launch.Take();
+        LaunchTrace.Mark("launch work taken");
+        if (launch.Services is not { } desktop)
+        {
+            Console.Error.WriteLine(launch.ServicesProblem);
             Raylib_cs.Raylib.CloseWindow();
             return ExitCodes.DataFolderUnusable;
         }
 
         using (desktop)
         {
-            return RunDesktop(new EngineRuntime(desktop.Services), desktop, options, seed, signals);
+            return RunDesktop(launch, desktop, options, signals);
         }
     }
 
     /// <summary>The desktop services, or null after saying why the data folder cannot be used.</summary>
     private static DesktopServices? OpenServices(string dataDirectory, int seed)
     {
+        var services = OpenServices(dataDirectory, seed, out var problem);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(problem);
+        }
+
+        return services;
+    }
+
+    /// <summary>The desktop services, or null and why the data folder cannot be used.</summary>
+    internal static DesktopServices? OpenServices(string dataDirectory, int seed, out string? problem)
+    {
+        problem = null;
         try
         {
             return new DesktopServices(dataDirectory, seed);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The data folder '{dataDirectory}' cannot be used: {ex.Message}");
+            problem = $"The data folder '{dataDirectory}' cannot be used: {ex.Message}";
             return null;
         }
     }
@@ -149,7 +181,7 @@ internal static class Program
     }
 
     /// <summary>Boots the game (or builds the demonstration scene on a headless host); returns the home watch when asked for.</summary>
-    private static HomeWatch? StartScene(EngineRuntime runtime, DesktopServices desktop, CommandLine options, int seed)
+    internal static HomeWatch? StartScene(EngineRuntime runtime, DesktopServices desktop, CommandLine options, int seed)
     {
         if (options.Demo)
         {
@@ -194,44 +226,31 @@ internal static class Program
         return watch;
     }
 
-    private static int RunDesktop(EngineRuntime runtime, DesktopServices desktop, CommandLine options, int seed, QuitSignals signals)
+    private static int RunDesktop(LaunchWork launch, DesktopServices desktop, CommandLine options, QuitSignals signals)
     {
-        var services = runtime.Services;
+        var runtime = launch.Runtime!;
         signals.Attach(runtime);
         var failure = StartupFailure.For(runtime);
         var host = new DesktopHost(runtime);
+        LaunchTrace.Mark("host made");
         StartupScratch.Attach(host);
         var screenshotWritten = true;
-        using var audio = new RaylibAudioBackend(services.Log);
+        using var audio = launch.TakeAudio();
         try
         {
-            AudioSystem.Install(runtime, audio);
-            if (!audio.HasDevice)
-            {
-                services.Log.Write(LogSeverity.Warning, "No audio device: the game runs silent.");
-            }
-
             if (options.Demo)
             {
                 DemoScene.Show(host);
             }
-            else
+            else if (launch.Font is { } font)
             {
-                try
-                {
-                    ScreenPainters.Install(host);
-                }
-                catch (FileNotFoundException e)
-                {
-                    // Without its interface font the game cannot show a screen; the error screen has a font of its own.
-                    runtime.MakeCurrent();
-                    Log.Sink = runtime.Log;
-                    StartupFailure.Fail("interface font", e.Message);
-                }
+                ScreenPainters.Install(host, font, launch.Shaper!);
             }
 
+            LaunchTrace.Mark("painters made");
             host.AddPainter(new StartupErrorPainter());
-            var home = options.Demo ? null : StartScene(runtime, desktop, options, seed);
+            var home = launch.Home;
+            var updated = launch.FirstFrameUpdated;
             var reported = false;
             while (options.Frames is null || host.FramesRun < options.Frames.Value)
             {
@@ -240,7 +259,17 @@ internal static class Program
                     break;
                 }
 
-                host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+                if (updated)
+                {
+                    // The first frame's update ran beside the opening window: show it as it left the game.
+                    updated = false;
+                    host.ShowUpdatedFrame();
+                }
+                else
+                {
+                    host.RunFrame(Raylib_cs.Raylib.GetFrameTime());
+                }
+
                 home?.AfterFrame(runtime, host.FirstFrameShownAt);
                 if (failure.HasFailed)
                 {

@@ -66,6 +66,35 @@ public class AudioBackendTests
         Assert.Equal(0, backend.VoiceCount);
     }
 
+    [SkippableFact]
+    public void Sounds_played_again_and_again_reuse_their_voices_and_make_no_garbage()
+    {
+        using var backend = new RaylibAudioBackend();
+        Skip.IfNot(backend.HasDevice, "No sound device: voices are silent and hold nothing to reuse.");
+        var clip = backend.LoadClip("hit", Wav(22050, 1, 0.2f), "wav", streamed: false);
+
+        // A bounce's hit and coin sounds, each stopped when its clip ends, as the game's sources do.
+        void Round()
+        {
+            var hit = backend.Play(clip, 1f, 1f, loop: false, 0f);
+            var coin = backend.Play(clip, 0.6f, 1.3f, loop: false, 0f);
+            backend.Update();
+            backend.Stop(hit);
+            backend.Stop(coin);
+        }
+
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            Round();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, backend.VoiceCount);
+        backend.UnloadClip(clip);
+    }
+
     /// <summary>A 16-bit PCM WAVE file of a quiet tone.</summary>
     private static byte[] Wav(int rate, int channels, float seconds)
     {

@@ -71,6 +71,34 @@ public sealed partial class CommandLineRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Data("shot"), "PlayerData.json")));
     }
 
+    /// <summary>
+    /// A launch boots the game beside its opening window: the first frame on the window must still be the loading
+    /// screen (its sky and its empty bar), not a blank or half-made one, and the launch must go on to the home screen.
+    /// </summary>
+    [SkippableFact]
+    public void The_first_frame_of_a_window_launch_is_the_loading_screen_and_the_launch_reaches_home()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X server: run under xvfb-run -a");
+        Directory.CreateDirectory(m_Root);
+        var shot = Path.Combine(m_Root, "first.png");
+
+        Run(out var code, "--frames", "1", "--screenshot", shot, "--data-dir", Data("first"));
+
+        Skip.If(code == 3, "the X server refused the window");
+        Assert.Equal(0, code);
+        var first = PngPixels.Read(shot);
+        Assert.Equal((540, 960), (first.Width, first.Height));
+        var sky = first[270, 20];
+        Assert.True(sky.B > 200 && sky.B > sky.R + 60, $"the top of the first frame is {sky}, not the sky");
+        var bar = first[270, 780];
+        Assert.True(Math.Abs(bar.R - 56) < 20 && Math.Abs(bar.G - 104) < 20 && Math.Abs(bar.B - 88) < 20, $"the middle of the loading bar is {bar}, not its empty track");
+
+        var lines = Run(out code, "--until-home", "--data-dir", Data("home"));
+        Assert.Equal(0, code);
+        Assert.Contains(lines, l => l.StartsWith("First frame shown after ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Home screen interactive after ", StringComparison.Ordinal));
+    }
+
     private string Data(string name) => Path.Combine(m_Root, name);
 
     /// <summary>Runs the game to its end; its standard output and error as lines, the log's time stamps cut off.</summary>

@@ -160,6 +160,11 @@ public sealed class LanguageTests
         Assert.Equal("距离：" + distance + "米", over.DistanceText);
         Assert.Equal("再飞一次", Label(over.m_RestartBtn, "Label"));
         Assert.Equal("点击发射！", Label(hud, "FireHint"));
+
+        // The boss's health bar, hidden until a boss fight, names the boss in the new language when it shows.
+        EventSystem.S.Send(GEID.ShowBossHp, true);
+        game.Host.Step();
+        Assert.Equal("首领", Label(hud, "BossHpBar/Label"));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class StartupFailureTests
         { "a packaged table with a short row", "config/BaseProperty.txt" },
         { "a packaged table that does not decrypt", "config/Const.txt" },
         { "a packaged entry that cannot be inflated", "config/Boss.txt" },
-        { "a catalogue missing a member", "resource catalogue" },
+        { "a catalogue of a later layout", "resource catalogue" },
         { "a catalogue entry claiming gigabytes", "resource catalogue" },
     };
 
@@ -172,15 +172,14 @@ public sealed class StartupFailureTests
 
                 File.WriteAllBytes(package, pak);
                 break;
-            case "a catalogue missing a member":
-                // The member name "mKey" renamed in place: the record is well formed but lacks a member it must have.
+            case "a catalogue of a later layout":
+                // The layout version raised in place: the file looks like a catalogue but this build cannot read it.
                 Edit(package, zip =>
                 {
                     var catalogue = Catalogue(zip);
                     var bytes = Read(catalogue);
-                    var at = bytes.AsSpan().IndexOf("mKey"u8);
-                    Assert.True(at >= 0);
-                    bytes[at + 3] = (byte)'z';
+                    Assert.True(bytes.AsSpan().StartsWith("SKYCAT"u8));
+                    bytes[6] = Skyfling.Resources.CatalogueFormat.Version + 1;
                     Replace(zip, catalogue.FullName, bytes);
                 });
                 break;

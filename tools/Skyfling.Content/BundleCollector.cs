@@ -50,7 +50,7 @@ internal static class BundleCollector
         foreach (var (key, data) in catalogue)
         {
             using var stream = new MemoryStream();
-            NrbfCatalogueWriter.Write(stream, data.ToSerializeData());
+            CatalogueFormat.Write(stream, data.ToSerializeData());
             package.Add(AssetBundleRes.BundleFolder + key + "/" + ProjectPathConfig.AbConfigFileName, stream.ToArray());
         }
 

@@ -14,6 +14,9 @@ namespace Skyfling.Desktop.Audio;
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<int, Voice> m_voices = new();
+
+    // Voices that stopped, kept for the next plays: a sound played in flight costs no garbage.
+    private readonly Stack<Voice> m_spareVoices = new();
     private readonly List<int> m_finished = new();
     private readonly HashSet<AudioClip> m_undecodable = new();
     private int m_nextVoice;
@@ -126,13 +129,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return id;
         }
 
-        var voice = new Voice(data) { Loop = loop };
+        var voice = m_spareVoices.TryPop(out var spare) ? spare : new Voice();
+        voice.Reset(data, loop);
         if (data.StreamBytes != null)
         {
             using var ext = new Utf8Buffer(data.Extension);
             voice.Music = Raylib.LoadMusicStreamFromMemory(ext.AsPointer(), data.StreamBytes, data.StreamLength);
             if (!Raylib.IsMusicValid(voice.Music))
             {
+                m_spareVoices.Push(voice);
                 return id;
             }
 
@@ -199,6 +204,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.StopSound(v.Sound);
             Raylib.UnloadSoundAlias(v.Sound);
         }
+
+        v.Reset(null, false);
+        m_spareVoices.Push(v);
     }
 
     public void Pause(int voice)
@@ -333,18 +341,29 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public Sound Sound { get; } = sound;
     }
 
-    private sealed class Voice(ClipData clip)
+    private sealed class Voice
     {
         public Music Music;
         public Sound Sound;
 
-        public ClipData Clip { get; } = clip;
+        public ClipData? Clip { get; private set; }
 
         public bool IsMusic { get; set; }
 
         public bool Loop { get; set; }
 
         public bool Paused { get; set; }
+
+        /// <summary>Ready for a new play of the clip (or, with null, let go of the last one's).</summary>
+        public void Reset(ClipData? clip, bool loop)
+        {
+            Clip = clip;
+            Music = default;
+            Sound = default;
+            IsMusic = false;
+            Loop = loop;
+            Paused = false;
+        }
     }
 
     /// <summary>A NUL-terminated UTF-8 copy of a string for raylib calls that take a char pointer.</summary>

@@ -108,6 +108,9 @@ internal sealed class DesktopHost : IDisposable
 
     public Letterbox Letterbox => m_letterbox;
 
+    /// <summary>Bytes the painting of frames has allocated on this thread so far (window, renderer, painters), for the frame benchmark.</summary>
+    internal long PaintAllocatedBytes { get; private set; }
+
     public void AddPainter(IFramePainter painter) => m_painters.Add(painter);
 
     /// <summary>Runs the work once, right after the first frame is on screen: for warm-ups that must not delay it.</summary>
@@ -131,7 +134,15 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>One frame: window events, input, the engine's tick with the real frame time, drawing.</summary>
-    public void RunFrame(float deltaSeconds)
+    public void RunFrame(float deltaSeconds) => RunFrame(deltaSeconds, tick: true);
+
+    /// <summary>
+    /// A frame whose update already ran (a launch runs the first one while the window opens): window events and
+    /// drawing, without input or a tick.
+    /// </summary>
+    public void ShowUpdatedFrame() => RunFrame(0f, tick: false);
+
+    private void RunFrame(float deltaSeconds, bool tick)
     {
         HandleWindowEvents();
         if (m_minimised)
@@ -143,11 +154,23 @@ internal sealed class DesktopHost : IDisposable
         }
 
         ApplyFrameRate();
-        ReadInput();
-        Runtime.Tick(deltaSeconds);
+        if (tick)
+        {
+            ReadInput();
+            Runtime.Tick(deltaSeconds);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         Draw();
+        PaintAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         FramesRun++;
-        FirstFrameShownAt ??= Runtime.Services.WallClock.UtcNow;
+        if (FirstFrameShownAt is null)
+        {
+            FirstFrameShownAt = Runtime.Services.WallClock.UtcNow;
+            LaunchTrace.Mark("first frame shown");
+            LaunchTrace.Print(Console.Out);
+        }
+
         if (m_afterFirstFrame is { } work)
         {
             m_afterFirstFrame = null;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skyfling.Screens;
 
 namespace Skyfling.Desktop.Hosting;
@@ -7,9 +8,11 @@ namespace Skyfling.Desktop.Hosting;
 /// pictures, the first frames' garbage, and the allocation budget of a young generation sized to this machine's
 /// cache, all of it touched once and then kept by the collector. Once the home screen has been up for half a second
 /// (its models made, its first frames drawn), one full compacting collection hands that memory back to the system:
-/// a pause of a few milliseconds on a still screen, once a launch, for tens of megabytes of resident memory.
+/// a pause of a few milliseconds on a still screen, once a launch, for tens of megabytes of resident memory. The C
+/// library's heap is trimmed at the same moment: what the driver's shader compiler and the loaders freed stays mapped
+/// in it otherwise.
 /// </summary>
-internal sealed class StartupScratch
+internal sealed partial class StartupScratch
 {
     private const int FramesAtHome = 30;
 
@@ -38,5 +41,27 @@ internal sealed class StartupScratch
 
         LoadingPanel.Finished -= m_onLoadingFinished;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimNativeHeap();
     }
+
+    private static void TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // Another C library (musl): its heap stays as it is.
+        }
+    }
+
+    // glibc by its file name: "libc" alone finds the development linker script first.
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 }

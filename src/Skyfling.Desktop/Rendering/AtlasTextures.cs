@@ -14,6 +14,28 @@ internal sealed unsafe class AtlasTextures(ILogSink log)
     private readonly Dictionary<string, ImageAsset> m_extra = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_reported = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Decodes the picture of every atlas loaded so far that was not drawn yet, without the graphics device (a thread
+    /// without the window may do it, while nothing else uses the images): its first draw then only uploads it. One
+    /// that cannot be decoded is left for the draw, which reports it.
+    /// </summary>
+    public static void PredecodeLoaded()
+    {
+        foreach (var image in SpriteSheet.LoadedAtlasImages)
+        {
+            if (image.RendererData is not null)
+            {
+                continue;
+            }
+
+            var decoded = Raylib.LoadImageFromMemory(".png", image.Encoded);
+            if (decoded.Data != null)
+            {
+                image.RendererData = new DecodedAtlas(decoded);
+            }
+        }
+    }
+
     /// <summary>Makes an atlas image known without a sprite sheet asset (images made in code).</summary>
     public void Register(string atlasName, ImageAsset image) => m_extra[atlasName] = image;
 
@@ -38,7 +60,7 @@ internal sealed unsafe class AtlasTextures(ILogSink log)
             return false;
         }
 
-        var decoded = Raylib.LoadImageFromMemory(".png", image.Encoded);
+        var decoded = image.RendererData is DecodedAtlas predecoded ? predecoded.Take() : Raylib.LoadImageFromMemory(".png", image.Encoded);
 
         if (decoded.Data == null)
         {
@@ -73,4 +95,27 @@ internal sealed unsafe class AtlasTextures(ILogSink log)
     }
 
     private sealed class AtlasFailure;
+
+    /// <summary>An atlas picture decoded before its first draw, until that draw uploads it.</summary>
+    private sealed class DecodedAtlas(Image image) : IDisposable
+    {
+        private readonly Image m_image = image;
+        private bool m_taken;
+
+        /// <summary>The picture; the caller unloads it.</summary>
+        public Image Take()
+        {
+            m_taken = true;
+            return m_image;
+        }
+
+        public void Dispose()
+        {
+            if (!m_taken)
+            {
+                m_taken = true;
+                Raylib.UnloadImage(m_image);
+            }
+        }
+    }
 }

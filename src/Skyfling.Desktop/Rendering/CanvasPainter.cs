@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skyfling.Desktop.Hosting;
 using Skyfling.Engine;
@@ -65,17 +64,22 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     private readonly int m_locRadius;
     private readonly int m_locClipped;
     private readonly int m_locClip;
-    private readonly ConditionalWeakTable<Text, StrongBox<int>> m_requested = new();
     private readonly Vector2[] m_fan = new Vector2[64];
     private Rect m_clip;
     private bool m_clipping;
     private FrameArea m_area;
 
     public CanvasPainter(EngineRuntime runtime, GlyphFont font)
+        : this(runtime, font, new TextShaper(font))
+    {
+    }
+
+    /// <summary>Draws with a font and its shaper made beforehand (a launch makes them while the window opens).</summary>
+    public CanvasPainter(EngineRuntime runtime, GlyphFont font, TextShaper shaper)
     {
         m_font = font;
         m_font.Refresh();
-        m_shaper = new TextShaper(font);
+        m_shaper = shaper;
         m_atlases = new AtlasTextures(runtime.Log);
         m_list = new CanvasDrawList(runtime);
         CanvasSystem.Get(runtime).TextMeasurer = new FontTextMeasurer(font, m_shaper);
@@ -317,15 +321,11 @@ internal sealed class CanvasPainter : IFramePainter, IDisposable
     {
         var text = item.Text!;
         // The glyphs are asked for again only when the characters changed (their version, not a new string).
-        if (!m_requested.TryGetValue(text, out var requested))
+        if (!ReferenceEquals(text.GlyphsSource, m_font) || text.GlyphsVersion != text.Version)
         {
             m_font.EnsureGlyphs(text.Chars);
-            m_requested.Add(text, new StrongBox<int>(text.Version));
-        }
-        else if (requested.Value != text.Version)
-        {
-            m_font.EnsureGlyphs(text.Chars);
-            requested.Value = text.Version;
+            text.GlyphsSource = m_font;
+            text.GlyphsVersion = text.Version;
         }
 
         // Shaped lines may add glyphs to the atlas: before any pass draws with it.

@@ -13,26 +13,19 @@ internal sealed unsafe class GlyphFont : IDisposable
 {
     public static readonly string LatinFile = FontFaces.Files[(int)FontFace.Latin];
 
+    private const int Padding = 4;
+
     private readonly SortedSet<int> m_codepoints = new();
     private readonly Dictionary<int, int> m_glyphIndex = new();
     private bool m_loaded;
     private bool m_dirty = true;
+    private Built? m_built;
 
     public GlyphFont(string fontDirectory, int pixelSize)
     {
         Faces = new FaceSet(fontDirectory);
         PixelSize = pixelSize;
-
-        // Read later, each when a text first needs one of its glyphs, but missing now: better said at start.
-        foreach (var file in FontFaces.Files)
-        {
-            var path = Path.Combine(fontDirectory, file);
-            if (!File.Exists(path))
-            {
-                throw new FileNotFoundException($"The interface font {file} is not in {fontDirectory}.", path);
-            }
-        }
-
+        RequireFaces(fontDirectory);
         for (var c = 32; c < 127; c++)
         {
             m_codepoints.Add(c);
@@ -51,6 +44,20 @@ internal sealed unsafe class GlyphFont : IDisposable
 
     /// <summary>How often the atlas was built (once at start, then once per batch of new characters).</summary>
     public int Builds { get; private set; }
+
+    /// <summary>Throws <see cref="FileNotFoundException"/> when a face is not in the folder.</summary>
+    public static void RequireFaces(string fontDirectory)
+    {
+        // Read later, each when a text first needs one of its glyphs, but missing now: better said at start.
+        foreach (var file in FontFaces.Files)
+        {
+            var path = Path.Combine(fontDirectory, file);
+            if (!File.Exists(path))
+            {
+                throw new FileNotFoundException($"The interface font {file} is not in {fontDirectory}.", path);
+            }
+        }
+    }
 
     /// <summary>Finds the folder of the shipped fonts: beside the executable, or in the source tree when run from it.</summary>
     public static string? FindFontDirectory()
@@ -85,13 +92,13 @@ internal sealed unsafe class GlyphFont : IDisposable
     /// <summary>Adds the text's characters and rebuilds the atlas at once when any was new; true when it did.</summary>
     public bool EnsureGlyphs(ReadOnlySpan<char> text)
     {
-        if (!m_dirty && AllKnown(text))
+        if (!m_dirty && m_built is null && AllKnown(text))
         {
             return false;
         }
 
         Request(text);
-        if (!m_dirty)
+        if (!m_dirty && m_built is null)
         {
             return false;
         }
@@ -122,10 +129,27 @@ internal sealed unsafe class GlyphFont : IDisposable
     /// <summary>Rebuilds the atlas when characters were added since the last build.</summary>
     public void Refresh()
     {
+        Prebuild();
+        if (m_built is { } built)
+        {
+            m_built = null;
+            Upload(built);
+        }
+    }
+
+    /// <summary>
+    /// Rasterises the characters requested so far into an atlas picture without touching the graphics device, so a
+    /// thread without the window may do it; the next <see cref="Refresh"/> only uploads it.
+    /// </summary>
+    public void Prebuild()
+    {
         if (!m_dirty)
         {
             return;
         }
+
+        // Characters that came after a picture was built and before it was uploaded: build it again with them.
+        FreeBuilt();
 
         m_dirty = false;
         var perFace = new List<int>[FontFaces.Count];
@@ -170,19 +194,36 @@ internal sealed unsafe class GlyphFont : IDisposable
 
         count = filled;
 
-        const int padding = 4;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, PixelSize, padding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, PixelSize, Padding, 0);
+        m_built = new Built(glyphs, recs, count, atlas);
+    }
+
+    private void FreeBuilt()
+    {
+        if (m_built is { } built)
+        {
+            m_built = null;
+            Raylib.UnloadImage(built.Atlas);
+            Raylib.UnloadFontData(built.Glyphs, built.Count);
+            Raylib.MemFree(built.Recs);
+        }
+    }
+
+    private void Upload(Built built)
+    {
+        var glyphs = built.Glyphs;
+        var count = built.Count;
         var font = new Font
         {
             BaseSize = PixelSize,
             GlyphCount = count,
-            GlyphPadding = padding,
+            GlyphPadding = Padding,
             Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = built.Recs,
+            Texture = Raylib.LoadTextureFromImage(built.Atlas),
         };
-        Raylib.UnloadImage(atlas);
+        Raylib.UnloadImage(built.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
 
@@ -223,6 +264,7 @@ internal sealed unsafe class GlyphFont : IDisposable
 
     public void Dispose()
     {
+        FreeBuilt();
         if (m_loaded)
         {
             Raylib.UnloadFont(Font);
@@ -250,5 +292,17 @@ internal sealed unsafe class GlyphFont : IDisposable
 
             return glyphs;
         }
+    }
+
+    /// <summary>An atlas picture and its glyphs, rasterised and waiting to be uploaded.</summary>
+    private sealed class Built(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public int Count { get; } = count;
+
+        public Image Atlas { get; } = atlas;
     }
 }

@@ -7,17 +7,17 @@ namespace Skyfling.Desktop.Rendering;
 /// <summary>
 /// A triangle mesh uploaded to the GPU: positions, optional vertex colours and 16-bit indices, in the engine's frame.
 /// Once uploaded, the positions and colours live in the GPU's buffers and the engine mesh, so the CPU copies raylib
-/// was handed are freed; the indices stay, since raylib draws a mesh as indexed only while it has them.
+/// was handed are freed; the indices stay, since raylib draws a mesh as indexed only while it has them. A value, so
+/// the cache of uploaded meshes and the draw queues hold it without an object per mesh; whoever uploaded it disposes
+/// it, once.
 /// </summary>
-internal sealed unsafe class GpuMesh : IDisposable
+internal readonly unsafe struct GpuMesh : IDisposable
 {
-    private Mesh m_mesh;
-    private bool m_uploaded;
+    private readonly Mesh m_mesh;
 
     private GpuMesh(Mesh mesh, Vector3 boundsMin, Vector3 boundsMax)
     {
         m_mesh = mesh;
-        m_uploaded = true;
         BoundsMin = boundsMin;
         BoundsMax = boundsMax;
     }
@@ -107,10 +107,10 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose()
     {
-        if (m_uploaded)
+        // A default value was never uploaded.
+        if (m_mesh.VaoId != 0 || m_mesh.VboId != null)
         {
             Raylib.UnloadMesh(m_mesh);
-            m_uploaded = false;
         }
     }
 }

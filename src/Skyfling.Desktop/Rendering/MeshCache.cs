@@ -1,26 +1,35 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Skyfling.Engine.Rendering;
 
 namespace Skyfling.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copy of each engine mesh, uploaded on first draw. Meshes never change once made, so a copy stays valid;
-/// one not drawn for a while is released, so meshes the game dropped do not pile up on the GPU.
+/// one not drawn for a while is released, so meshes the game dropped do not pile up on the GPU. Entries are values in
+/// a table sized for the game's meshes, so a mesh coming into view for the first time costs an upload and no garbage.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 600;
-    private readonly Dictionary<Mesh, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> m_stale = new();
+
+    // Well above the distinct meshes drawn (57 by the count-down, 73 in the first flight): the table does not grow in flight.
+    private const int InitialCapacity = 512;
+
+    private readonly Dictionary<Mesh, Entry> m_entries = new(InitialCapacity, ReferenceEqualityComparer.Instance);
     private int m_frame;
 
     public int Count => m_entries.Count;
 
     public GpuMesh Get(Mesh mesh)
     {
-        if (!m_entries.TryGetValue(mesh, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(m_entries, mesh);
+        if (Unsafe.IsNullRef(ref entry))
         {
-            entry = new Entry(GpuMesh.FromMesh(mesh));
-            m_entries.Add(mesh, entry);
+            // Uploaded before it enters the table: a mesh that fails to upload leaves no entry behind.
+            var gpu = GpuMesh.FromMesh(mesh);
+            m_entries.Add(mesh, new Entry { Gpu = gpu, LastUsed = m_frame });
+            return gpu;
         }
 
         entry.LastUsed = m_frame;
@@ -36,21 +45,15 @@ internal sealed class MeshCache : IDisposable
             return;
         }
 
+        // Removing while enumerating is allowed for a dictionary (it does not invalidate the enumerator).
         foreach (var (mesh, entry) in m_entries)
         {
             if (m_frame - entry.LastUsed > UnusedFramesBeforeRelease)
             {
-                m_stale.Add(mesh);
+                entry.Gpu.Dispose();
+                m_entries.Remove(mesh);
             }
         }
-
-        foreach (var mesh in m_stale)
-        {
-            m_entries[mesh].Gpu.Dispose();
-            m_entries.Remove(mesh);
-        }
-
-        m_stale.Clear();
     }
 
     public void Dispose()
@@ -63,10 +66,9 @@ internal sealed class MeshCache : IDisposable
         m_entries.Clear();
     }
 
-    private sealed class Entry(GpuMesh gpu)
+    private struct Entry
     {
-        public GpuMesh Gpu { get; } = gpu;
-
-        public int LastUsed { get; set; }
+        public GpuMesh Gpu;
+        public int LastUsed;
     }
 }

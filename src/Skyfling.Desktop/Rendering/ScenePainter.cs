@@ -123,7 +123,7 @@ internal sealed unsafe class ScenePainter : IDisposable
     }
 
     /// <summary>Queues a mesh; transparent ones blend by the colour's alpha, unlit ones show their colour as it is.</summary>
-    public void AddMesh(GpuMesh mesh, in Matrix4x4 world, Vector4 color, bool transparent, bool unlit = false)
+    public void AddMesh(in GpuMesh mesh, in Matrix4x4 world, Vector4 color, bool transparent, bool unlit = false)
     {
         var draw = new MeshDraw(mesh, world, color, 0f, unlit);
         if (transparent)

@@ -19,7 +19,7 @@ public sealed class Animator : Component, ISwapListItem
     private float[] m_values = [];
     private bool m_targetsBound;
     private bool m_targetsTried;
-    private ResolvedTransition[] m_transitions = [];
+    private AnimatorLayout.ResolvedTransition[] m_transitions = [];
     private Slot[] m_slots = [];
     private int[][] m_channelSlots = [];
     private int m_state = -1;
@@ -119,6 +119,11 @@ public sealed class Animator : Component, ISwapListItem
     {
         RemovePose();
         m_bound = null;
+        if (m_controller is not null)
+        {
+            AnimatorLayout.Forget(m_controller);
+        }
+
         var state = m_state >= 0 && m_controller is not null && m_state < m_controller.States.Count ? m_controller.States[m_state].Name : null;
         Bind();
         m_state = m_controller?.IndexOfState(state) ?? -1;
@@ -172,6 +177,12 @@ public sealed class Animator : Component, ISwapListItem
         {
             foreach (var slot in source.m_slots)
             {
+                // A slot the original never posed has no offset on its copy.
+                if (slot.Target is null)
+                {
+                    continue;
+                }
+
                 var target = slot.Path.Length == 0 ? Transform : Transform.Find(slot.Path);
                 if (target is not null)
                 {
@@ -219,99 +230,50 @@ public sealed class Animator : Component, ISwapListItem
         m_values = values;
         m_valuesOwner = controller;
 
-        var transitions = new List<ResolvedTransition>();
-        foreach (var t in controller.Transitions)
+        var layout = AnimatorLayout.Of(controller);
+        m_transitions = layout.Transitions;
+        var paths = layout.TargetPaths;
+        if (m_slots.Length != paths.Length)
         {
-            var to = controller.IndexOfState(t.To);
-            var from = t.IsFromAnyState ? -1 : controller.IndexOfState(t.From);
-            if (to < 0 || (!t.IsFromAnyState && from < 0))
-            {
-                continue;
-            }
-
-            var conditions = new List<ResolvedCondition>();
-            var usable = true;
-            foreach (var c in t.Conditions)
-            {
-                var p = controller.IndexOfParameter(c.Parameter);
-                if (p < 0)
-                {
-                    usable = false;
-                    break;
-                }
-
-                conditions.Add(new ResolvedCondition(p, c.Mode, c.Threshold, controller.Parameters[p].Type == AnimatorParameterType.Trigger));
-            }
-
-            if (usable)
-            {
-                var exit = t.HasExitTime || conditions.Count == 0;
-                transitions.Add(new ResolvedTransition(from, to, conditions.ToArray(), exit, t.HasExitTime ? t.ExitTime : 1f, t.CanTransitionToSelf));
-            }
+            m_slots = new Slot[paths.Length];
         }
 
-        // Transitions from any state are tried first.
-        transitions.Sort(static (a, b) => (a.From < 0 ? 0 : 1).CompareTo(b.From < 0 ? 0 : 1));
-        m_transitions = transitions.ToArray();
+        for (var i = 0; i < paths.Length; i++)
+        {
+            m_slots[i] = Slot.Unbound(paths[i]);
+        }
+
+        m_channelSlots = layout.ChannelTargets;
         m_targetsBound = false;
         m_targetsTried = false;
     }
 
-    /// <summary>Finds the transforms the clips move. Done when first posing, so children added after the controller count.</summary>
+    /// <summary>
+    /// Finds the transforms the clips move, into the slots made when the controller was bound. Done when first posing,
+    /// so children added after the controller count; a missing child leaves its slot without a target.
+    /// </summary>
     private void BindTargets()
     {
         RemovePose();
-        var controller = m_bound!;
-        var slots = new List<Slot>();
         var complete = true;
-        m_channelSlots = new int[controller.States.Count][];
-        for (var s = 0; s < controller.States.Count; s++)
+        for (var i = 0; i < m_slots.Length; i++)
         {
-            var channels = controller.States[s].Clip?.Channels;
-            var map = new int[channels?.Count ?? 0];
-            for (var c = 0; c < map.Length; c++)
+            var path = m_slots[i].Path;
+            var target = path.Length == 0 ? Transform : Transform.Find(path);
+            if (target is null)
             {
-                map[c] = SlotFor(slots, channels![c].Target ?? string.Empty);
-                complete &= map[c] >= 0;
+                Warn($"target:{path}", $"Animator on '{Name}' has no child '{path}' to animate.");
+                m_slots[i] = Slot.Unbound(path);
+                complete = false;
+                continue;
             }
 
-            m_channelSlots[s] = map;
+            m_slots[i] = Slot.Unbound(path) with { Target = target, WrittenRotation = target.LocalRotation, WrittenScale = target.LocalScale };
         }
-
-        m_slots = slots.ToArray();
 
         // With a child missing, look again on the next enable (it may be added later).
         m_targetsBound = complete;
         m_targetsTried = true;
-    }
-
-    private int SlotFor(List<Slot> slots, string path)
-    {
-        for (var i = 0; i < slots.Count; i++)
-        {
-            if (string.Equals(slots[i].Path, path, StringComparison.Ordinal))
-            {
-                return i;
-            }
-        }
-
-        var target = path.Length == 0 ? Transform : Transform.Find(path);
-        if (target is null)
-        {
-            Warn($"target:{path}", $"Animator on '{Name}' has no child '{path}' to animate.");
-            return -1;
-        }
-
-        slots.Add(new Slot
-        {
-            Path = path,
-            Target = target,
-            Rotation = Quaternion.Identity,
-            Scale = Vector3.One,
-            WrittenRotation = target.LocalRotation,
-            WrittenScale = target.LocalScale,
-        });
-        return slots.Count - 1;
     }
 
     private bool TargetsAlive()
@@ -374,7 +336,7 @@ public sealed class Animator : Component, ISwapListItem
         }
     }
 
-    private bool ConditionsHold(ResolvedCondition[] conditions)
+    private bool ConditionsHold(AnimatorLayout.ResolvedCondition[] conditions)
     {
         foreach (var c in conditions)
         {
@@ -563,10 +525,6 @@ public sealed class Animator : Component, ISwapListItem
 
     private static float ClipLength(AnimationClip? clip) => clip is not null && float.IsFinite(clip.Length) && clip.Length > 0f ? clip.Length : 1f;
 
-    private readonly record struct ResolvedCondition(int Parameter, AnimatorConditionMode Mode, float Threshold, bool IsTrigger);
-
-    private readonly record struct ResolvedTransition(int From, int To, ResolvedCondition[] Conditions, bool HasExitTime, float ExitTime, bool CanTransitionToSelf);
-
     private struct Slot
     {
         public string Path;
@@ -585,5 +543,17 @@ public sealed class Animator : Component, ISwapListItem
         public Vector3 NextPosition;
         public Quaternion NextRotation;
         public Vector3 NextScale;
+
+        /// <summary>A slot for the path with no target yet and no offset applied.</summary>
+        public static Slot Unbound(string path) => new()
+        {
+            Path = path,
+            Rotation = Quaternion.Identity,
+            Scale = Vector3.One,
+            WrittenRotation = Quaternion.Identity,
+            WrittenScale = Vector3.One,
+            NextRotation = Quaternion.Identity,
+            NextScale = Vector3.One,
+        };
     }
 }

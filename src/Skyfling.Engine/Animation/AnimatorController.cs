@@ -21,6 +21,9 @@ public sealed class AnimatorController : ScriptableAsset
     // Problems are reported once per controller, not once per animator that uses it.
     internal bool ProblemsReported { get; set; }
 
+    // What its animators resolve alike, shared by them (see AnimatorLayout); dropped by a rebind.
+    internal AnimatorLayout? Layout { get; set; }
+
     public int IndexOfState(string? name)
     {
         if (string.IsNullOrEmpty(name))

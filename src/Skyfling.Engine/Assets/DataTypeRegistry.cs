@@ -9,6 +9,7 @@ namespace Skyfling.Engine.Assets;
 public static class DataTypeRegistry
 {
     private static readonly ConcurrentDictionary<string, Type> s_types = new(StringComparer.Ordinal);
+    private static readonly HashSet<System.Reflection.Assembly> s_scanned = new();
 
     // The engine's own components (colliders, renderers, interface widgets) are always known.
     static DataTypeRegistry() => RegisterAssembly(typeof(DataTypeRegistry).Assembly);
@@ -37,8 +38,29 @@ public static class DataTypeRegistry
         }
     }
 
-    /// <summary>Registers every concrete component and tuning-asset type of an assembly that has a parameterless constructor.</summary>
+    /// <summary>
+    /// Registers every concrete component and tuning-asset type of an assembly that has a parameterless constructor.
+    /// An assembly is scanned once (a launch may scan the game's on another thread before the boot asks for it); a
+    /// caller that comes while another thread scans it waits for that scan.
+    /// </summary>
     public static void RegisterAssembly(System.Reflection.Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        lock (s_scanned)
+        {
+            if (!s_scanned.Contains(assembly))
+            {
+                Scan(assembly);
+                s_scanned.Add(assembly);
+            }
+        }
+    }
+
+    public static Type? Find(string name) => s_types.TryGetValue(name, out var t) ? t : null;
+
+    public static bool IsRegistered(string name) => s_types.ContainsKey(name);
+
+    private static void Scan(System.Reflection.Assembly assembly)
     {
         foreach (var type in assembly.GetTypes())
         {
@@ -57,8 +79,4 @@ public static class DataTypeRegistry
             }
         }
     }
-
-    public static Type? Find(string name) => s_types.TryGetValue(name, out var t) ? t : null;
-
-    public static bool IsRegistered(string name) => s_types.ContainsKey(name);
 }

@@ -18,6 +18,21 @@ public abstract class SpriteSheet : ScriptableAsset
 
     public abstract Sprite? FindSprite(string spriteName);
 
+    /// <summary>The images of the atlases loaded so far (a renderer may prepare them before their first draw).</summary>
+    public static IEnumerable<ImageAsset> LoadedAtlasImages
+    {
+        get
+        {
+            foreach (var (_, image) in s_atlasImages)
+            {
+                if (!image.IsDestroyed)
+                {
+                    yield return image;
+                }
+            }
+        }
+    }
+
     /// <summary>The image of a loaded atlas, or null.</summary>
     public static ImageAsset? FindAtlasImage(string atlasName) =>
         s_atlasImages.TryGetValue(atlasName, out var image) && !image.IsDestroyed ? image : null;

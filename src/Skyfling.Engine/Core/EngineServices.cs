@@ -20,5 +20,5 @@ public sealed class EngineServices
     public IAssetSource? Assets { get; init; }
 
     /// <summary>The operating system's language; hosts and tests may fix another.</summary>
-    public SystemLanguage SystemLanguage { get; init; } = SystemLanguages.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+    public SystemLanguage SystemLanguage { get; init; } = SystemLanguages.FromUserSettings();
 }

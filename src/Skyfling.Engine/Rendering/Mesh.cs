@@ -8,7 +8,8 @@ namespace Skyfling.Engine.Rendering;
 /// made, so renderers may upload it once and share it. Colours are kept as bytes, the form the GPU takes, since a
 /// course keeps the meshes of all its templates for the whole run. For the same reason a flat mesh (every triangle
 /// its own three vertices, the low-poly look) keeps no normals: the renderer shades from the triangles, and
-/// <see cref="Normals"/> works them out of the faces on the first ask.
+/// <see cref="Normals"/> works them out of the faces on the first ask, and no indices: its triangles are its vertices
+/// taken three by three, which every flat mesh shares as one list.
 /// </summary>
 public sealed class Mesh
 {
@@ -16,9 +17,11 @@ public sealed class Mesh
     private readonly bool m_flat;
     private Vector3[]? m_normals;
     private readonly Color32[]? m_colors;
-    private readonly int[] m_indices;
+    private readonly int[]? m_indices;
 
-    private Mesh(string name, Vector3[] vertices, Vector3[]? normals, Color32[]? colors, int[] indices, PrimitiveType? primitive)
+    private static int[] s_flatIndices = [];
+
+    private Mesh(string name, Vector3[] vertices, Vector3[]? normals, Color32[]? colors, int[]? indices, PrimitiveType? primitive)
     {
         Name = name;
         m_vertices = vertices;
@@ -37,18 +40,18 @@ public sealed class Mesh
 
     public ReadOnlySpan<Vector3> Vertices => m_vertices;
 
-    public ReadOnlySpan<Vector3> Normals => m_normals ??= FaceNormals(m_vertices, m_indices);
+    public ReadOnlySpan<Vector3> Normals => m_normals ??= FaceNormals(m_vertices, Indices);
 
     /// <summary>Per-vertex colours, empty when the mesh has none (then it is white).</summary>
     public ReadOnlySpan<Color32> Colors => m_colors;
 
     public bool HasColors => m_colors is not null;
 
-    public ReadOnlySpan<int> Indices => m_indices;
+    public ReadOnlySpan<int> Indices => m_indices ?? FlatIndices(m_vertices.Length);
 
     public int VertexCount => m_vertices.Length;
 
-    public int TriangleCount => m_indices.Length / 3;
+    public int TriangleCount => (m_indices?.Length ?? m_vertices.Length) / 3;
 
     public Bounds LocalBounds { get; }
 
@@ -123,7 +126,7 @@ public sealed class Mesh
         {
             ArgumentNullException.ThrowIfNull(part.Mesh);
             vertexCount += part.Mesh.VertexCount;
-            indexCount += part.Mesh.m_indices.Length;
+            indexCount += part.Mesh.Indices.Length;
         }
 
         var vertices = new Vector3[vertexCount];
@@ -136,7 +139,7 @@ public sealed class Mesh
 
         var normals = flat ? null : new Vector3[vertexCount];
         var colors = new Color32[vertexCount];
-        var indices = new int[indexCount];
+        var indices = flat ? null : new int[indexCount];
         var v = 0;
         var k = 0;
         foreach (var part in parts)
@@ -147,29 +150,37 @@ public sealed class Mesh
             // Normals go through the inverse transpose so that non-uniform scale keeps them perpendicular.
             var normalMatrix = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
 
-            // A mirroring placement turns the winding inside out; swap two corners to keep faces outward.
+            // A mirroring placement turns the winding inside out; swap two corners to keep faces outward (in a flat
+            // mesh the corners themselves, since its triangles are its vertices in order).
             var mirrored = placement.GetDeterminant() < 0f;
-            for (var i = 0; i < m.m_indices.Length; i += 3)
+            var partIndices = m.Indices;
+            if (indices is not null)
             {
-                indices[k + i] = m.m_indices[i] + v;
-                indices[k + i + 1] = m.m_indices[mirrored ? i + 2 : i + 1] + v;
-                indices[k + i + 2] = m.m_indices[mirrored ? i + 1 : i + 2] + v;
+                for (var i = 0; i < partIndices.Length; i += 3)
+                {
+                    indices[k + i] = partIndices[i] + v;
+                    indices[k + i + 1] = partIndices[mirrored ? i + 2 : i + 1] + v;
+                    indices[k + i + 2] = partIndices[mirrored ? i + 1 : i + 2] + v;
+                }
             }
 
             for (var i = 0; i < m.VertexCount; i++)
             {
-                vertices[v + i] = Vector3.Transform(m.m_vertices[i], placement);
+                // Within its triangle, the corner a flat vertex lands on: 1 and 2 trade places when mirrored.
+                var corner = indices is null && mirrored && i % 3 != 0 ? i + (i % 3 == 1 ? 1 : -1) : i;
+                var to = v + corner;
+                vertices[to] = Vector3.Transform(m.m_vertices[i], placement);
                 if (normals is not null)
                 {
                     var n = Vector3.TransformNormal(m.Normals[i], normalMatrix);
-                    normals[v + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                    normals[to] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
                 }
 
-                colors[v + i] = Color32.From((m.m_colors is null ? Color.White : m.m_colors[i].ToColor()) * part.Tint);
+                colors[to] = Color32.From((m.m_colors is null ? Color.White : m.m_colors[i].ToColor()) * part.Tint);
             }
 
             v += m.VertexCount;
-            k += m.m_indices.Length;
+            k += partIndices.Length;
         }
 
         return new Mesh(name, vertices, normals, colors, indices, null);
@@ -183,13 +194,11 @@ public sealed class Mesh
     {
         var vertices = new Vector3[indices.Length];
         var flatColors = colors.IsEmpty ? null : new Color32[indices.Length];
-        var flatIndices = new int[indices.Length];
         for (var i = 0; i < indices.Length; i += 3)
         {
             for (var j = 0; j < 3; j++)
             {
                 vertices[i + j] = positions[indices[i + j]];
-                flatIndices[i + j] = i + j;
                 if (flatColors is not null)
                 {
                     flatColors[i + j] = Color32.From(colors[indices[i + j]]);
@@ -197,11 +206,31 @@ public sealed class Mesh
             }
         }
 
-        return new Mesh(name, vertices, null, flatColors, flatIndices, primitive);
+        return new Mesh(name, vertices, null, flatColors, null, primitive);
+    }
+
+    /// <summary>0, 1, 2, ... for a flat mesh of <paramref name="count"/> vertices, from one list that grows to the largest.</summary>
+    private static ReadOnlySpan<int> FlatIndices(int count)
+    {
+        var shared = Volatile.Read(ref s_flatIndices);
+        if (shared.Length < count)
+        {
+            // Meshes are made on loading threads too: a larger list is filled first and then published whole.
+            var grown = new int[Math.Max(count, shared.Length * 2)];
+            for (var i = 0; i < grown.Length; i++)
+            {
+                grown[i] = i;
+            }
+
+            Volatile.Write(ref s_flatIndices, grown);
+            shared = grown;
+        }
+
+        return shared.AsSpan(0, count);
     }
 
     /// <summary>Each vertex gets the normal of the triangle it belongs to (a flat mesh shares no vertex between triangles).</summary>
-    private static Vector3[] FaceNormals(Vector3[] vertices, int[] indices)
+    private static Vector3[] FaceNormals(Vector3[] vertices, ReadOnlySpan<int> indices)
     {
         var normals = new Vector3[vertices.Length];
         for (var i = 0; i < indices.Length; i += 3)

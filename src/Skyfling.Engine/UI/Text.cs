@@ -41,6 +41,12 @@ public sealed class Text : Graphic
     private float m_blockWidth;
     private bool m_brokeWord;
 
+    // Which glyph source last made sure of this text's characters, and at which version: kept here so a renderer asks
+    // its font again only when the characters changed, without a table of its own that grows with every text.
+    internal object? GlyphsSource { get; set; }
+
+    internal int GlyphsVersion { get; set; }
+
     public string Content
     {
         get => m_content ??= new string(m_chars!, 0, m_charCount);

@@ -9,6 +9,7 @@ public static class TypeRegistry
 {
     private static readonly object s_Lock = new();
     private static readonly Dictionary<string, Entry> s_Entries = new(StringComparer.Ordinal);
+    private static readonly HashSet<System.Reflection.Assembly> s_Scanned = new();
 
     /// <summary>Registers T under its short class name.</summary>
     public static void Register<T>()
@@ -39,10 +40,25 @@ public static class TypeRegistry
         }
     }
 
-    /// <summary>Registers every class of the assembly marked <see cref="TableClassAttribute"/> under its short name.</summary>
+    /// <summary>
+    /// Registers every class of the assembly marked <see cref="TableClassAttribute"/> under its short name. An
+    /// assembly is scanned once; a caller that comes while another thread scans it waits for that scan.
+    /// </summary>
     public static void RegisterMarked(System.Reflection.Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
+        lock (s_Scanned)
+        {
+            if (!s_Scanned.Contains(assembly))
+            {
+                ScanMarked(assembly);
+                s_Scanned.Add(assembly);
+            }
+        }
+    }
+
+    private static void ScanMarked(System.Reflection.Assembly assembly)
+    {
         foreach (var type in assembly.GetTypes())
         {
             if (!type.IsDefined(typeof(TableClassAttribute), inherit: false))

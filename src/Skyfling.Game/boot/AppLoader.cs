@@ -15,8 +15,19 @@ public sealed class AppLoader : Component
         runtime.MakeCurrent();
         GameContext.Of(runtime);
         Log.Sink = runtime.Log;
-        TypeRegistry.RegisterMarked(typeof(AppLoader).Assembly);
+        RegisterTypes();
         return new GameObject(nameof(AppLoader)).AddComponent<AppLoader>();
+    }
+
+    /// <summary>
+    /// Fills the process's type registries with the game's classes: those the tables name and those the templates and
+    /// tuning assets name. Each assembly is scanned once, so a host may call this on another thread before it boots.
+    /// </summary>
+    public static void RegisterTypes()
+    {
+        var game = typeof(AppLoader).Assembly;
+        TypeRegistry.RegisterMarked(game);
+        Skyfling.Engine.Assets.DataTypeRegistry.RegisterAssembly(game);
     }
 
     protected override void Awake()

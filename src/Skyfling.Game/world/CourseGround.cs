@@ -31,9 +31,12 @@ public sealed class CourseGround : Component
     public const float TreeSpacing = 25f;
     public const int TreeCount = 48;
 
-    // The arches' bar stays below the eye of the camera at rest (7 above the ground, behind a hero that has come
-    // to a stop): a run that ends just past an arch then sees it below the horizon, never across the counters.
-    private const float ArchHeight = 5.4f;
+    // The camera at rest sits 7 above the ground and 20 behind a hero that has come to a stop, looking down at it.
+    // Any bar lower than that eye lies across the line of sight to the hero whenever its arch stands between them,
+    // and covers the hero and the monsters round it; a bar this high is above the view until it is 40 ahead of
+    // the camera, and from there on a thin line in the sky. It also clears a monster door (20 high, 23 wide) that
+    // stands at an arch's distance, so the arch frames the door instead of running through its portal.
+    private const float ArchHeight = 21f;
 
     private static readonly Color s_GrassA = new(0.42f, 0.72f, 0.32f);
     private static readonly Color s_GrassB = new(0.36f, 0.64f, 0.28f);

@@ -246,6 +246,36 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_clone_of_a_never_posed_animator_poses_its_own_children_and_a_missing_child_joins_on_the_next_enable()
+    {
+        var controller = RoleController();
+        controller.States[0].Clip!.Channels.Add(new AnimationChannel { Kind = AnimationChannelKind.Bob, Target = "Hat", Amplitude = 0.5f, Frequency = 1f });
+        var (host, animator, shower) = Setup(controller);
+        using var _h = host;
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        host.Step(4); // not drawn: the template's animator never poses, as a pooled monster's headless
+
+        var clone = EngineObject.Instantiate(animator.GameObject).GetComponent<Animator>()!;
+        var cloneShower = clone.Transform.Find("Shower")!;
+        host.Runtime.Drawn = true;
+        host.Step(4);
+        AssertNear(new Vector3(0f, 1.5f, 0f), cloneShower.LocalPosition);
+        AssertNear(new Vector3(0f, 1f, 0f), shower.LocalPosition, 1e-3f); // half a cycle in, posed for the first time
+        Assert.Equal(2, ((TestEngine.ListLog)host.Runtime.Log).Lines.Count(l => l.Contains("no child 'Hat'", StringComparison.Ordinal))); // once per animator
+
+        // The hat comes later: the animator finds it when it is next enabled.
+        var hat = new GameObject("Hat").Transform;
+        hat.SetParent(clone.Transform);
+        clone.Enabled = false;
+        clone.Enabled = true;
+        host.Step(4);
+        AssertNear(new Vector3(0f, 0.5f, 0f), hat.LocalPosition);
+        clone.Enabled = false;
+        AssertNear(Vector3.Zero, hat.LocalPosition);
+        AssertNear(new Vector3(0f, 1f, 0f), cloneShower.LocalPosition);
+    }
+
+    [Fact]
     public void Unscaled_animators_play_while_the_game_is_frozen()
     {
         var (host, scaled, _) = Setup();

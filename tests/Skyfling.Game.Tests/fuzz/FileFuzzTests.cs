@@ -153,7 +153,7 @@ public sealed class FileFuzzTests : IDisposable
             mAssetDataArray = [new AssetData("ui", 0, 0, null), new AssetData("LoadingPanel", 1, 0, "ui"), new AssetData("Home", 2, 1, "common")],
         };
         using var buffer = new MemoryStream();
-        NrbfCatalogueWriter.Write(buffer, data);
+        CatalogueFormat.Write(buffer, data);
         var valid = buffer.ToArray();
         Assert.IsType<AssetDataPackage.SerializeData>(SerializeHelper.DeserializeBinary(new MemoryStream(valid)));
         var outcomes = new Outcomes();

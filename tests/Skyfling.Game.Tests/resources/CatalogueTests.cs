@@ -15,7 +15,7 @@ public class CatalogueTests
         package.AddAssetData(new AssetData("world/scenes/arena", ResLoadType.ABScene, 1, null));
 
         using var stream = new MemoryStream();
-        NrbfCatalogueWriter.Write(stream, package.ToSerializeData());
+        CatalogueFormat.Write(stream, package.ToSerializeData());
         stream.Position = 0;
         var data = Assert.IsType<AssetDataPackage.SerializeData>(SerializeHelper.DeserializeBinary(stream));
         var back = new AssetDataPackage(data, "x/");
@@ -41,6 +41,32 @@ public class CatalogueTests
         Assert.Single(AssetDataTable.S.ActivePackages); // the good one
         Assert.Contains(fx.Log.Lines, l => l == "DeserializeBinary Failed!");
         Assert.NotNull(AssetDataTable.S.GetAssetData(PackageFixture.Panel));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> DamagedLayouts => new()
+    {
+        { "a later layout version", b => [.. b[..6], 2, .. b[7..]], "layout version 2, this build reads 1" },
+        { "another kind of file", b => [(byte)'X', .. b[1..]], "not a catalogue file" },
+        { "bytes after the last entry", b => [.. b, 0], "data after the last entry" },
+        { "cut inside an entry", b => b[..^3], "the file ends early" },
+        { "a negative bundle count", b => [.. b[..8], .. BitConverter.GetBytes(-5), .. b[12..]], "-5 bundle records" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedLayouts))]
+    public void A_damaged_catalogue_says_what_is_wrong(string damage, Func<byte[], byte[]> harm, string message)
+    {
+        var data = new AssetDataPackage.SerializeData
+        {
+            mKey = null, // one byte: the bundle count starts at offset 8
+            mAbUnitArray = [new ABUnit("ui", ["common"])],
+            mAssetDataArray = [new AssetData("ui", ResLoadType.AssetBundle, 0, null)],
+        };
+        using var buffer = new MemoryStream();
+        CatalogueFormat.Write(buffer, data);
+
+        var e = Assert.Throws<InvalidDataException>(() => CatalogueFormat.Read(new MemoryStream(harm(buffer.ToArray()))));
+        Assert.True(e.Message == message, $"{damage}: {e.Message}");
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public static class GamingPanelLayout
                 "Pill",
                 UiPalette.Navy with { A = 0.7f },
                 Image("Fill", Place.BottomLeft(4, 4, 732, 48), "Bar", UiPalette.Red).Filled(FillMethod.Horizontal).Bind("m_BossHp"),
-                Label("Label", Place.Fill, "BOSS", 40),
+                Text("Label", Place.Fill, "Hud_Boss", 40),
                 Icon("BossIcon", Place.Left(-60, 0, 110, 110), "BossItem_0").Bind("m_BossIcon")).Hidden(),
 
             // The speed reads low on the screen, under the hero's path: a launch throws the hero up through the top.
