@@ -87,6 +87,23 @@ public sealed class Transform : Component
         set => LocalPosition = m_parent is null ? value : m_parent.InverseTransformPoint(value);
     }
 
+    /// <summary>
+    /// <c>Position += delta</c> for the physics step. A root's world position is its local position (plus zero: the
+    /// world matrix turns a negative zero into a positive one), so it is read without composing the world matrix,
+    /// while the rotation is finite enough for that matrix to hold nothing but zeros beside the translation.
+    /// </summary>
+    internal void TranslateWorld(Vector3 delta)
+    {
+        var q = m_localRotation;
+        if (m_parent is null && MathF.Max(MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y)), MathF.Max(MathF.Abs(q.Z), MathF.Abs(q.W))) < 1e18f)
+        {
+            LocalPosition = m_localPosition + Vector3.Zero + delta;
+            return;
+        }
+
+        Position += delta;
+    }
+
     public Quaternion Rotation
     {
         get => m_parent is null ? m_localRotation : Quaternion.Normalize(m_parent.Rotation * m_localRotation);

@@ -17,10 +17,6 @@ public abstract class Collider : Component
     internal GameObject? m_owner;
     internal int m_index = -1;
     internal int m_id;
-    internal WorldShape m_shape;
-    internal WorldShape m_stepStart;
-    internal Vector3 m_stepMotion;
-    internal int m_shapeVersion = int.MinValue;
     internal bool m_shapeDirty = true;
     internal bool m_bodyStale = true;
     internal Rigidbody? m_body;

@@ -10,9 +10,10 @@ namespace Skyfling.Engine;
 /// enter, stay and exit are delivered. Contacts never bounce: the velocity into a surface is dropped and the game
 /// sets any rebound itself. Same inputs, same results: nothing here depends on time, threads or randomness.
 /// <para>
-/// Each registered collider has a slot (its place in the collider list). What the broad phase and the pair filters
-/// read for every candidate (bounds, id, layer, trigger and body kind, body) is kept in flat arrays by slot, so a
-/// step over a crowded course walks small arrays rather than thousands of objects. Transforms report their moves,
+/// Each registered collider has a slot (its place in the collider list). What a step reads for every collider and
+/// candidate (world shape, where it began the step and how far it moved, bounds, id, layer, trigger and body kind,
+/// body) is kept in flat arrays by slot, and each body's collider slots in one run, so a step over a crowded course
+/// walks arrays rather than thousands of objects. Transforms report their moves,
 /// so a step refreshes only what moved; and a pair of which neither side moved or changed keeps its contact as it
 /// was without being measured again. Work over a subset is always done in slot order, the order a walk over every
 /// collider would take, so contacts and callbacks come in the same order as a full search would give.
@@ -41,7 +42,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly ZBucketGrid m_grid = new(BucketLength);
     private readonly List<int> m_candidates = new(64);
     private readonly List<ContactPair> m_pairs = new(128);
-    private readonly Dictionary<long, int> m_pairIndex = new(128, new PairKeyComparer());
+    private readonly PairIndex m_pairIndex = new();
     private readonly List<ContactEvent> m_events = new(128);
 
     // Pairs that ended this step, kept for their exit events after they left the pair list.
@@ -53,6 +54,17 @@ public sealed class PhysicsWorld : IEngineSystem
     private int[] m_layerOf = new int[256];
     private byte[] m_kindOf = new byte[256];
     private Rigidbody?[] m_bodyOf = new Rigidbody?[256];
+    private Transform?[] m_transformOf = new Transform?[256];
+
+    // Each slot's world shape, where it stood when the step began, and how far it has moved since; and the transform
+    // version the shape was computed for. Kept here rather than on the colliders, so that a step walks arrays by slot.
+    private WorldShape[] m_shapeOf = new WorldShape[256];
+    private WorldShape[] m_startOf = new WorldShape[256];
+    private Vector3[] m_motionOf = new Vector3[256];
+    private int[] m_versionOf = new int[256];
+
+    // The slots of every body's colliders, body after body (each body knows where its run starts and how long it is).
+    private int[] m_bodySlots = new int[64];
 
     // Slots whose transform or shape changed since their last refresh.
     private readonly IndexBitSet m_dirty = new();
@@ -62,6 +74,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
     // Slots that changed in any way a contact depends on since the last contact search (shape, layer, trigger, body).
     private readonly IndexBitSet m_changed = new();
+
+    // Slots whose body changed since the last contact search: only their pairs need the bodies they keep checked.
+    private readonly IndexBitSet m_bodyChanged = new();
 
     private bool m_layerMatrixChanged;
     private bool m_bodyListsStale;
@@ -147,7 +162,7 @@ public sealed class PhysicsWorld : IEngineSystem
             }
 
             var c = m_colliders[slot];
-            if (ShapeGeometry.Raycast(c.m_shape, origin, direction, maxDistance, out var d, out var n) &&
+            if (ShapeGeometry.Raycast(m_shapeOf[slot], origin, direction, maxDistance, out var d, out var n) &&
                 (!found || d < hit.Distance || (d == hit.Distance && c.m_id < hit.Collider.m_id)))
             {
                 hit = new RaycastHit(c, origin + (direction * d), n, d);
@@ -177,7 +192,7 @@ public sealed class PhysicsWorld : IEngineSystem
             }
 
             var c = m_colliders[slot];
-            if (!ShapeGeometry.Raycast(c.m_shape, origin, direction, maxDistance, out var d, out var n))
+            if (!ShapeGeometry.Raycast(m_shapeOf[slot], origin, direction, maxDistance, out var d, out var n))
             {
                 continue;
             }
@@ -207,7 +222,7 @@ public sealed class PhysicsWorld : IEngineSystem
         for (var i = 0; i < m_candidates.Count; i++)
         {
             var slot = m_candidates[i];
-            if (Accepts(slot, layerMask, hitTriggers) && ShapeGeometry.Overlaps(sphere, m_colliders[slot].m_shape, 0f))
+            if (Accepts(slot, layerMask, hitTriggers) && ShapeGeometry.Overlaps(sphere, m_shapeOf[slot], 0f))
             {
                 results.Add(m_colliders[slot]);
             }
@@ -238,6 +253,8 @@ public sealed class PhysicsWorld : IEngineSystem
         m_layerOf[slot] = c.m_owner.Layer & 31;
         m_kindOf[slot] = c.IsTrigger ? TriggerKind : (byte)0;
         m_bodyOf[slot] = null;
+        m_transformOf[slot] = c.Transform;
+        m_versionOf[slot] = int.MinValue;
         m_dirty.Clear(slot);
         m_unsettled.Clear(slot);
         m_changed.Set(slot);
@@ -270,31 +287,33 @@ public sealed class PhysicsWorld : IEngineSystem
             m_layerOf[slot] = m_layerOf[last];
             m_kindOf[slot] = m_kindOf[last];
             m_bodyOf[slot] = m_bodyOf[last];
+            m_transformOf[slot] = m_transformOf[last];
+            m_shapeOf[slot] = m_shapeOf[last];
+            m_startOf[slot] = m_startOf[last];
+            m_motionOf[slot] = m_motionOf[last];
+            m_versionOf[slot] = m_versionOf[last];
             m_dirty.Move(last, slot);
             m_unsettled.Move(last, slot);
             m_changed.Move(last, slot);
+            m_bodyChanged.Move(last, slot);
         }
         else
         {
             m_dirty.Clear(slot);
             m_unsettled.Clear(slot);
             m_changed.Clear(slot);
+            m_bodyChanged.Clear(slot);
         }
 
         m_bodyOf[last] = null;
+        m_transformOf[last] = null;
         m_colliders.RemoveAt(last);
         c.m_index = -1;
         m_bodyListsStale = true;
 
-        // Its contacts end; the exits go out with the next step.
-        var span = CollectionsMarshal.AsSpan(m_pairs);
-        for (var i = 0; i < span.Length; i++)
-        {
-            if (span[i].A == c || span[i].B == c)
-            {
-                span[i].LastStep = -1;
-            }
-        }
+        // Its contacts end with the next step, which finds none of them again (its id is never used again, and a pair
+        // is kept at rest only while both sides are registered), so their exits go out then without a walk of every
+        // pair here.
     }
 
     internal void Register(Rigidbody body)
@@ -324,6 +343,7 @@ public sealed class PhysicsWorld : IEngineSystem
         m_bodies.RemoveAt(last);
         body.m_index = -1;
         body.m_colliders.Clear();
+        body.m_slotCount = 0;
         MarkBodyStale(body.Transform);
     }
 
@@ -361,17 +381,16 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Brings a collider's world shape, bounds and body up to date with its transform.</summary>
     internal void RefreshCollider(Collider c)
     {
-        var t = c.Transform;
         var slot = c.m_index;
+        var version = m_transformOf[slot]!.Version;
         m_dirty.Clear(slot);
-        var moved = c.m_shapeDirty || c.m_shapeVersion != t.Version;
+        var moved = c.m_shapeDirty || m_versionOf[slot] != version;
         if (moved)
         {
-            c.m_shape = c.ComputeWorldShape();
-            c.m_shapeVersion = t.Version;
+            m_shapeOf[slot] = c.ComputeWorldShape();
+            m_versionOf[slot] = version;
             c.m_shapeDirty = false;
-            m_grid.Bounds[slot] = c.m_shape.Bounds;
-            m_grid.Place(slot);
+            m_grid.Place(slot, m_shapeOf[slot].Bounds);
             m_unsettled.Set(slot);
             m_changed.Set(slot);
         }
@@ -387,6 +406,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 m_bodyOf[slot] = body;
                 m_bodyListsStale = true;
                 m_changed.Set(slot);
+                m_bodyChanged.Set(slot);
             }
 
             m_kindOf[slot] = KindOf(c, body);
@@ -469,6 +489,11 @@ public sealed class PhysicsWorld : IEngineSystem
         Array.Resize(ref m_layerOf, size);
         Array.Resize(ref m_kindOf, size);
         Array.Resize(ref m_bodyOf, size);
+        Array.Resize(ref m_transformOf, size);
+        Array.Resize(ref m_shapeOf, size);
+        Array.Resize(ref m_startOf, size);
+        Array.Resize(ref m_motionOf, size);
+        Array.Resize(ref m_versionOf, size);
     }
 
     /// <summary>Candidates come out of the grid in bucket order; sorting by id makes results independent of where things sit.</summary>
@@ -545,29 +570,62 @@ public sealed class PhysicsWorld : IEngineSystem
         if (m_bodyListsStale)
         {
             m_bodyListsStale = false;
-            foreach (var body in m_bodies)
-            {
-                body.m_colliders.Clear();
-            }
-
-            for (var slot = 0; slot < m_colliders.Count; slot++)
-            {
-                m_bodyOf[slot]?.m_colliders.Add(m_colliders[slot]);
-            }
+            GatherBodySlots();
         }
 
-        var bounds = m_grid.Bounds;
         for (var slot = m_unsettled.NextSet(0); slot >= 0; slot = m_unsettled.NextSet(slot + 1))
         {
-            var c = m_colliders[slot];
-            c.m_stepStart = c.m_shape;
-            c.m_stepMotion = Vector3.Zero;
-            bounds[slot] = c.m_shape.Bounds;
-            m_grid.Place(slot);
+            m_startOf[slot] = m_shapeOf[slot];
+            m_motionOf[slot] = Vector3.Zero;
+            m_grid.Place(slot, m_shapeOf[slot].Bounds);
         }
 
         m_unsettled.ClearAll();
     }
+
+    /// <summary>Every body's colliders in slot order: as a list on the body, and as a run of slots in <see cref="m_bodySlots"/>.</summary>
+    private void GatherBodySlots()
+    {
+        foreach (var body in m_bodies)
+        {
+            body.m_colliders.Clear();
+            body.m_slotCount = 0;
+        }
+
+        for (var slot = 0; slot < m_colliders.Count; slot++)
+        {
+            var body = m_bodyOf[slot];
+            if (body is not null)
+            {
+                body.m_colliders.Add(m_colliders[slot]);
+                body.m_slotCount += body.m_index >= 0 ? 1 : 0;
+            }
+        }
+
+        if (m_bodySlots.Length < m_colliders.Count)
+        {
+            m_bodySlots = new int[Math.Max(m_colliders.Count, m_bodySlots.Length * 2)];
+        }
+
+        var next = 0;
+        foreach (var body in m_bodies)
+        {
+            body.m_firstSlot = next;
+            next += body.m_slotCount;
+            body.m_slotCount = 0;
+        }
+
+        for (var slot = 0; slot < m_colliders.Count; slot++)
+        {
+            var body = m_bodyOf[slot];
+            if (body is not null && body.m_index >= 0)
+            {
+                m_bodySlots[body.m_firstSlot + body.m_slotCount++] = slot;
+            }
+        }
+    }
+
+    private ReadOnlySpan<int> SlotsOf(Rigidbody body) => new(m_bodySlots, body.m_firstSlot, body.m_slotCount);
 
     private void MoveBodies(float dt)
     {
@@ -588,9 +646,9 @@ public sealed class PhysicsWorld : IEngineSystem
             if (motion.LengthSquared() > 1e-12f)
             {
                 // A body that tries to move is measured afresh even when something holds it where it was.
-                foreach (var c in body.m_colliders)
+                foreach (var slot in SlotsOf(body))
                 {
-                    m_changed.Set(c.m_index);
+                    m_changed.Set(slot);
                 }
             }
 
@@ -603,7 +661,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 }
 
                 // The hit is a contact of this step even if the body slides clear of it (round the side of a ball, say).
-                RecordContact(PairKey(self!, obstacle!), self!, obstacle!, trigger: false, point, normal, resting: false);
+                RecordContact(PairKey(m_idOf[self], m_idOf[obstacle]), self, obstacle, trigger: false, point, normal, resting: false);
                 total += motion * fraction;
                 body.Velocity = WithoutInward(body.Velocity, normal);
                 motion = WithoutInward(motion * (1f - fraction), normal);
@@ -617,40 +675,39 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>The earliest stop of any solid collider of the body along its motion, starting <paramref name="offset"/> from where the step began.</summary>
-    private bool FirstObstacleHit(Rigidbody body, Vector3 offset, Vector3 motion, out float fraction, out Vector3 normal, out Vector3 point, out Collider? self, out Collider? obstacle)
+    private bool FirstObstacleHit(Rigidbody body, Vector3 offset, Vector3 motion, out float fraction, out Vector3 normal, out Vector3 point, out int self, out int obstacle)
     {
         fraction = 1f;
         normal = Vector3.Zero;
         point = Vector3.Zero;
-        self = null;
-        obstacle = null;
+        self = -1;
+        obstacle = -1;
         var hit = false;
-        foreach (var c in body.m_colliders)
+        foreach (var own in SlotsOf(body))
         {
-            if (c.IsTrigger)
+            if ((m_kindOf[own] & TriggerKind) != 0)
             {
                 continue;
             }
 
-            var shape = c.m_stepStart.Translated(offset);
+            var shape = m_startOf[own].Translated(offset);
             m_grid.Query(shape.Bounds.Swept(motion).Expanded(Skin), m_candidates);
             for (var i = 0; i < m_candidates.Count; i++)
             {
                 var slot = m_candidates[i];
-                if (m_bodyOf[slot] == body || !IsObstacle(slot) || !LayersCollide(c.m_index, slot))
+                if (m_bodyOf[slot] == body || !IsObstacle(slot) || !LayersCollide(own, slot))
                 {
                     continue;
                 }
 
-                var other = m_colliders[slot];
-                if (ShapeGeometry.Sweep(shape, motion, other.m_shape, Skin, out var f, out var n, out var p) &&
+                if (ShapeGeometry.Sweep(shape, motion, m_shapeOf[slot], Skin, out var f, out var n, out var p) &&
                     (f < fraction || (!hit && f <= fraction)))
                 {
                     fraction = f;
                     normal = n;
                     point = p;
-                    self = c;
-                    obstacle = other;
+                    self = own;
+                    obstacle = slot;
                     hit = true;
                 }
             }
@@ -673,23 +730,23 @@ public sealed class PhysicsWorld : IEngineSystem
             for (var pass = 0; pass < MaxPushOutPasses; pass++)
             {
                 var pushed = false;
-                foreach (var c in body.m_colliders)
+                foreach (var own in SlotsOf(body))
                 {
-                    if (c.IsTrigger)
+                    if ((m_kindOf[own] & TriggerKind) != 0)
                     {
                         continue;
                     }
 
-                    m_grid.Query(c.m_shape.Bounds, m_candidates);
+                    m_grid.Query(m_shapeOf[own].Bounds, m_candidates);
                     for (var i = 0; i < m_candidates.Count; i++)
                     {
                         var slot = m_candidates[i];
-                        if (m_bodyOf[slot] == body || !IsObstacle(slot) || !LayersCollide(c.m_index, slot))
+                        if (m_bodyOf[slot] == body || !IsObstacle(slot) || !LayersCollide(own, slot))
                         {
                             continue;
                         }
 
-                        var sep = ShapeGeometry.Separation(c.m_shape, m_colliders[slot].m_shape, out var n, out _);
+                        var sep = ShapeGeometry.Separation(m_shapeOf[own], m_shapeOf[slot], out var n, out _);
                         if (sep < -PenetrationSlop)
                         {
                             TranslateBody(body, n * (-sep + (Skin * 0.5f)));
@@ -712,40 +769,37 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Moves a body's transform and carries its colliders' shapes along without recomputing them.</summary>
     private void TranslateBody(Rigidbody body, Vector3 delta)
     {
-        body.Transform.Position += delta;
-        var bounds = m_grid.Bounds;
-        foreach (var c in body.m_colliders)
+        body.Transform.TranslateWorld(delta);
+        foreach (var slot in SlotsOf(body))
         {
-            c.m_shape = c.m_shape.Translated(delta);
-            c.m_stepMotion += delta;
-            c.m_shapeVersion = c.Transform.Version;
-            bounds[c.m_index] = c.m_stepStart.Bounds.Union(c.m_shape.Bounds);
-            m_grid.Place(c.m_index);
-            m_unsettled.Set(c.m_index);
+            m_shapeOf[slot] = m_shapeOf[slot].Translated(delta);
+            m_motionOf[slot] += delta;
+            m_versionOf[slot] = m_transformOf[slot]!.Version;
+            m_grid.Place(slot, m_startOf[slot].Bounds.Union(m_shapeOf[slot].Bounds));
+            m_unsettled.Set(slot);
 
             // The move its transform just reported is already carried over.
-            m_dirty.Clear(c.m_index);
+            m_dirty.Clear(slot);
         }
     }
 
     /// <summary>Colliders moved along with a body they do not belong to (a child body, a static child) are recomputed here.</summary>
     private void CatchUpMovedColliders()
     {
-        var bounds = m_grid.Bounds;
         for (var slot = m_dirty.NextSet(0); slot >= 0; slot = m_dirty.NextSet(slot + 1))
         {
             var c = m_colliders[slot];
-            if (c.m_shapeVersion == c.Transform.Version && !c.m_shapeDirty)
+            var version = m_transformOf[slot]!.Version;
+            if (m_versionOf[slot] == version && !c.m_shapeDirty)
             {
                 continue;
             }
 
-            c.m_shape = c.ComputeWorldShape();
-            c.m_shapeVersion = c.Transform.Version;
+            m_shapeOf[slot] = c.ComputeWorldShape();
+            m_versionOf[slot] = version;
             c.m_shapeDirty = false;
-            c.m_stepMotion = c.m_shape.Center - c.m_stepStart.Center;
-            bounds[slot] = c.m_stepStart.Bounds.Union(c.m_shape.Bounds);
-            m_grid.Place(slot);
+            m_motionOf[slot] = m_shapeOf[slot].Center - m_startOf[slot].Center;
+            m_grid.Place(slot, m_startOf[slot].Bounds.Union(m_shapeOf[slot].Bounds));
             m_unsettled.Set(slot);
             m_changed.Set(slot);
         }
@@ -793,13 +847,13 @@ public sealed class PhysicsWorld : IEngineSystem
                     continue;
                 }
 
-                var a = m_colliders[slotA];
-                var b = m_colliders[slotB];
-                var key = PairKey(a, b);
-                var touching = ShapeGeometry.Separation(a.m_shape, b.m_shape, out var normal, out var point) <= ContactOffset;
+                var key = PairKey(m_idOf[slotA], m_idOf[slotB]);
+                var touching = ShapeGeometry.Separation(m_shapeOf[slotA], m_shapeOf[slotB], out var normal, out var point) <= ContactOffset;
                 var resting = touching;
-                if (!touching && (a.m_stepMotion != Vector3.Zero || b.m_stepMotion != Vector3.Zero) &&
-                    ShapeGeometry.TouchesAlong(a.m_stepStart, a.m_stepMotion - b.m_stepMotion, b.m_stepStart, ContactOffset, out normal, out point, out var atStart))
+                var motionA = m_motionOf[slotA];
+                var motionB = m_motionOf[slotB];
+                if (!touching && (motionA != Vector3.Zero || motionB != Vector3.Zero) &&
+                    ShapeGeometry.TouchesAlong(m_startOf[slotA], motionA - motionB, m_startOf[slotB], ContactOffset, out normal, out point, out var atStart))
                 {
                     // Met during the step's motion: a contact for this step that ends on the next. A pair that was
                     // already touching when the step began and has now come apart is simply leaving.
@@ -808,7 +862,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
                 if (touching)
                 {
-                    RecordContact(key, a, b, trigger, point, normal, resting);
+                    RecordContact(key, slotA, slotB, trigger, point, normal, resting);
                 }
             }
 
@@ -816,6 +870,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
 
         m_changed.ClearAll();
+        m_bodyChanged.ClearAll();
     }
 
     /// <summary>
@@ -835,11 +890,11 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    private static long PairKey(Collider a, Collider b) =>
-        a.m_id < b.m_id ? ((long)a.m_id << 32) | (uint)b.m_id : ((long)b.m_id << 32) | (uint)a.m_id;
+    private static long PairKey(int idA, int idB) =>
+        idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
 
     /// <param name="resting">Whether the shapes touch where they are now (not only somewhere along the step's motion).</param>
-    private void RecordContact(long key, Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal, bool resting)
+    private void RecordContact(long key, int slotA, int slotB, bool trigger, Vector3 point, Vector3 normal, bool resting)
     {
         if (m_pairIndex.TryGetValue(key, out var index))
         {
@@ -853,10 +908,12 @@ public sealed class PhysicsWorld : IEngineSystem
             }
 
             // The pair keeps the sides it was found with; the normal always points toward side A.
+            var sameSides = pair.IdA == m_idOf[slotA];
             pair.LastStep = m_step;
             pair.Point = point;
-            pair.Normal = pair.A == a ? normal : -normal;
-            if (pair.BodyA != pair.A.m_body || pair.BodyB != pair.B.m_body)
+            pair.Normal = sameSides ? normal : -normal;
+            if ((m_bodyChanged.Get(slotA) || m_bodyChanged.Get(slotB)) &&
+                (pair.BodyA != m_bodyOf[sameSides ? slotA : slotB] || pair.BodyB != m_bodyOf[sameSides ? slotB : slotA]))
             {
                 pair.BodyA = pair.A.m_body;
                 pair.BodyB = pair.B.m_body;
@@ -868,10 +925,13 @@ public sealed class PhysicsWorld : IEngineSystem
             return;
         }
 
+        var a = m_colliders[slotA];
+        var b = m_colliders[slotB];
         m_pairIndex.Add(key, m_pairs.Count);
         m_pairs.Add(new ContactPair
         {
             Key = key,
+            IdA = a.m_id,
             A = a,
             B = b,
             BodyA = a.m_body,
@@ -910,7 +970,7 @@ public sealed class PhysicsWorld : IEngineSystem
             {
                 var moved = m_pairs[last];
                 m_pairs[i] = moved;
-                m_pairIndex[moved.Key] = i;
+                m_pairIndex.Set(moved.Key, i);
             }
 
             m_pairs.RemoveAt(last);
@@ -1038,6 +1098,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private struct ContactPair
     {
         public long Key;
+        public int IdA; // side A's collider id: which way round a search met the pair, without reading the collider
         public Collider A;
         public Collider B;
         public Rigidbody? BodyA;
@@ -1054,17 +1115,6 @@ public sealed class PhysicsWorld : IEngineSystem
 
         // Touching where the shapes ended the step, so that it lasts while neither side moves.
         public bool Resting;
-    }
-
-    /// <summary>
-    /// A pair key packs two collider ids; the default hash of a long folds its halves with xor, so the pairs of a
-    /// crowd of colliders with nearby ids share a handful of hash values and every look-up walks a long chain.
-    /// </summary>
-    private sealed class PairKeyComparer : IEqualityComparer<long>
-    {
-        public bool Equals(long x, long y) => x == y;
-
-        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15ul) >> 32);
     }
 
     /// <summary>A contact to deliver: the index of its pair in the pair list, or in the ended pairs for an exit.</summary>

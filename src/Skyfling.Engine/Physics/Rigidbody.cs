@@ -16,6 +16,10 @@ public sealed class Rigidbody : Component
     // This body's registered colliders, gathered afresh at the start of each step.
     internal List<Collider> m_colliders = new(2);
 
+    // Where this body's collider slots lie in the world's run of body slots, gathered with the list above.
+    internal int m_firstSlot;
+    internal int m_slotCount;
+
     /// <summary>World velocity in units per second.</summary>
     public Vector3 Velocity { get; set; }
 
@@ -51,5 +55,7 @@ public sealed class Rigidbody : Component
         m_world = null;
         m_index = -1;
         m_colliders = new List<Collider>(2);
+        m_firstSlot = 0;
+        m_slotCount = 0;
     }
 }

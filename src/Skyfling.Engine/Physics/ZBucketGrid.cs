@@ -3,24 +3,35 @@ using System.Runtime.InteropServices;
 namespace Skyfling.Engine;
 
 /// <summary>
-/// Broad phase along the course axis: colliders sit in buckets of fixed length on z, kept only where something is,
-/// so a course of any length costs in proportion to what lies near each query. Emptied buckets go back to a spare
-/// pile, so bodies travelling into new stretches allocate nothing once the pile is stocked. Very long colliders
-/// (the ground of a stretch, say) go to a short list that every query visits. A query returns each collider whose
-/// bounds overlap once.
+/// Broad phase along the course axis: colliders sit in buckets of fixed length on z, so a course of any length costs
+/// in proportion to what lies near each query. Very long colliders (the ground of a stretch, say) go to a short list
+/// that every query visits. A query returns each collider whose bounds overlap once.
 /// <para>
 /// Colliders are known by their slot in the physics world. The bounds, query marks and placements live in flat
-/// arrays by slot, so that a query reads a few small contiguous arrays and never the collider objects.
+/// arrays by slot, so that a query reads a few small contiguous arrays and never the collider objects. Buckets sit in
+/// pages of consecutive buckets reached through a directory by page number: finding a bucket reads the page's entry
+/// and the bucket's slots, and buckets side by side on the course lie side by side in memory. A page, once made,
+/// stays; an emptied bucket gives its arrays back to a spare pile that starts stocked, so bodies travelling into new
+/// stretches allocate nothing once the pile is stocked.
+/// </para>
+/// <para>
+/// The occupied buckets are also kept in a dictionary, only so that a query longer than all of them visits them in
+/// the order of its keys, the order such queries have always returned colliders in.
 /// </para>
 /// </summary>
 internal sealed class ZBucketGrid
 {
     private const int MaxBucketSpan = 64;
+    private const int PageShift = 10;
+    private const int PageMask = (1 << PageShift) - 1;
 
     private readonly float m_bucketLength;
-    private readonly Dictionary<int, List<int>> m_buckets = new(256);
-    private readonly Stack<List<int>> m_spare = new();
+    private readonly Dictionary<int, byte> m_occupied = new(256);
     private readonly List<int> m_large = new();
+    private readonly Stack<int[]> m_spare = new(SpareBuckets);
+    private Bucket[]?[] m_pages = new Bucket[]?[4];
+    private int m_firstPage;
+    private static readonly Bucket s_none;
     private Aabb[] m_bounds = new Aabb[256];
     private int[] m_stamps = new int[256];
     private Placement[] m_placements = new Placement[256];
@@ -34,12 +45,12 @@ internal sealed class ZBucketGrid
         m_bucketLength = bucketLength;
         for (var i = 0; i < SpareBuckets; i++)
         {
-            m_spare.Push(new List<int>(8));
+            m_spare.Push(new int[8]);
         }
     }
 
-    /// <summary>The bounds the grid holds for each slot: what <see cref="Place"/> files the slot by.</summary>
-    public Aabb[] Bounds => m_bounds;
+    /// <summary>The bounds the grid holds for each slot, as last given to <see cref="Place"/>.</summary>
+    public ReadOnlySpan<Aabb> Bounds => m_bounds;
 
     public void EnsureCapacity(int slots)
     {
@@ -54,10 +65,10 @@ internal sealed class ZBucketGrid
         Array.Resize(ref m_placements, size);
     }
 
-    /// <summary>Files the slot where its current bounds belong; a no-op when the buckets are the same.</summary>
-    public void Place(int slot)
+    /// <summary>Gives the slot new bounds and files it where they belong (where it was, when the buckets are the same).</summary>
+    public void Place(int slot, in Aabb bounds)
     {
-        ref readonly var bounds = ref m_bounds[slot];
+        m_bounds[slot] = bounds;
         var large = !BucketRange(bounds.Min.Z, bounds.Max.Z, out var first, out var last);
         ref var at = ref m_placements[slot];
         if (at.InGrid && large == at.Large && (large || (first == at.First && last == at.Last)))
@@ -75,13 +86,18 @@ internal sealed class ZBucketGrid
 
         for (var b = first; b <= last; b++)
         {
-            if (!m_buckets.TryGetValue(b, out var bucket))
+            ref var bucket = ref BucketAt(b);
+            if (bucket.Count == 0)
             {
-                bucket = m_spare.Count > 0 ? m_spare.Pop() : new List<int>(8);
-                m_buckets.Add(b, bucket);
+                m_occupied.Add(b, 0);
+                bucket.Slots = m_spare.Count > 0 ? m_spare.Pop() : new int[8];
+            }
+            else if (bucket.Count == bucket.Slots!.Length)
+            {
+                Array.Resize(ref bucket.Slots, bucket.Count * 2);
             }
 
-            bucket.Add(slot);
+            bucket.Slots[bucket.Count++] = slot;
         }
     }
 
@@ -103,14 +119,19 @@ internal sealed class ZBucketGrid
 
         for (var b = first; b <= last; b++)
         {
-            if (m_buckets.TryGetValue(b, out var bucket))
+            ref var bucket = ref BucketAt(b);
+            var i = bucket.Count == 0 ? -1 : Array.IndexOf(bucket.Slots!, slot, 0, bucket.Count);
+            if (i < 0)
             {
-                SwapRemove(bucket, slot);
-                if (bucket.Count == 0)
-                {
-                    m_buckets.Remove(b);
-                    m_spare.Push(bucket);
-                }
+                continue;
+            }
+
+            bucket.Slots![i] = bucket.Slots[--bucket.Count];
+            if (bucket.Count == 0)
+            {
+                m_occupied.Remove(b);
+                m_spare.Push(bucket.Slots);
+                bucket = default;
             }
         }
     }
@@ -126,13 +147,14 @@ internal sealed class ZBucketGrid
         {
             if (at.Large)
             {
-                Rename(m_large, from, to);
+                Rename(CollectionsMarshal.AsSpan(m_large), from, to);
             }
             else
             {
                 for (var b = at.First; b <= at.Last; b++)
                 {
-                    Rename(m_buckets[b], from, to);
+                    ref var bucket = ref BucketAt(b);
+                    Rename(bucket.Slots.AsSpan(0, bucket.Count), from, to);
                 }
             }
         }
@@ -147,65 +169,107 @@ internal sealed class ZBucketGrid
     public void Query(in Aabb box, List<int> results)
     {
         var stamp = ++m_stamp;
-        ConsiderAll(m_large, box, stamp, results);
+        ConsiderLarge(box, stamp, results);
 
-        if (BucketRange(box.Min.Z, box.Max.Z, out var first, out var last) && last - first < m_buckets.Count)
+        if (BucketRange(box.Min.Z, box.Max.Z, out var first, out var last) && last - first < m_occupied.Count)
         {
             // Most queries lie within one bucket, where every slot appears once and needs no mark.
             if (first == last)
             {
-                if (m_buckets.TryGetValue(first, out var only))
-                {
-                    ConsiderOnce(only, box, results);
-                }
-
+                ConsiderOnce(Occupied(first), box, results);
                 return;
             }
 
             for (var b = first; b <= last; b++)
             {
-                if (m_buckets.TryGetValue(b, out var bucket))
-                {
-                    ConsiderAll(bucket, box, stamp, results);
-                }
+                ConsiderAll(Occupied(b), box, stamp, results);
             }
 
             return;
         }
 
         // A query longer than the occupied buckets (an endless ray, say): every bucket once.
-        foreach (var bucket in m_buckets.Values)
+        foreach (var b in m_occupied.Keys)
         {
-            ConsiderAll(bucket, box, stamp, results);
+            ConsiderAll(Occupied(b), box, stamp, results);
         }
     }
 
-    private void ConsiderOnce(List<int> bucket, in Aabb box, List<int> results)
+    /// <summary>Bucket <paramref name="b"/>; an empty one where nothing ever was.</summary>
+    private ref readonly Bucket Occupied(int b)
+    {
+        var page = (b >> PageShift) - m_firstPage;
+        if ((uint)page >= (uint)m_pages.Length || m_pages[page] is not { } buckets)
+        {
+            return ref s_none;
+        }
+
+        return ref buckets[b & PageMask];
+    }
+
+    /// <summary>Bucket <paramref name="b"/>, its page made (and the directory widened) when it has none yet.</summary>
+    private ref Bucket BucketAt(int b)
+    {
+        var page = b >> PageShift;
+        var at = page - m_firstPage;
+        if ((uint)at >= (uint)m_pages.Length)
+        {
+            // Widen the directory to cover the page, with room to grow on both sides.
+            var lowest = Math.Min(page, m_firstPage);
+            var highest = Math.Max(page, m_firstPage + m_pages.Length - 1);
+            var span = highest - lowest + 1;
+            var length = Math.Max(m_pages.Length * 2, span);
+            var firstPage = lowest - ((length - span) / 2);
+            var pages = new Bucket[]?[length];
+            Array.Copy(m_pages, 0, pages, m_firstPage - firstPage, m_pages.Length);
+            m_pages = pages;
+            m_firstPage = firstPage;
+            at = page - m_firstPage;
+        }
+
+        var buckets = m_pages[at] ??= new Bucket[1 << PageShift];
+        return ref buckets[b & PageMask];
+    }
+
+    private void ConsiderOnce(in Bucket bucket, in Aabb box, List<int> results)
     {
         var bounds = m_bounds;
-        foreach (var slot in CollectionsMarshal.AsSpan(bucket))
+        var slots = bucket.Slots;
+        for (var i = 0; i < bucket.Count; i++)
         {
-            if (bounds[slot].Overlaps(box))
+            if (bounds[slots![i]].Overlaps(box))
             {
+                results.Add(slots[i]);
+            }
+        }
+    }
+
+    // A slot in several buckets has the same bounds in each: only one that overlaps needs its mark, the first time.
+    private void ConsiderAll(in Bucket bucket, in Aabb box, int stamp, List<int> results)
+    {
+        var stamps = m_stamps;
+        var bounds = m_bounds;
+        var slots = bucket.Slots;
+        for (var i = 0; i < bucket.Count; i++)
+        {
+            var slot = slots![i];
+            if (bounds[slot].Overlaps(box) && stamps[slot] != stamp)
+            {
+                stamps[slot] = stamp;
                 results.Add(slot);
             }
         }
     }
 
-    private void ConsiderAll(List<int> bucket, in Aabb box, int stamp, List<int> results)
+    private void ConsiderLarge(in Aabb box, int stamp, List<int> results)
     {
         var stamps = m_stamps;
         var bounds = m_bounds;
-        foreach (var slot in CollectionsMarshal.AsSpan(bucket))
+        foreach (var slot in CollectionsMarshal.AsSpan(m_large))
         {
-            if (stamps[slot] == stamp)
-            {
-                continue;
-            }
-
-            stamps[slot] = stamp;
             if (bounds[slot].Overlaps(box))
             {
+                stamps[slot] = stamp;
                 results.Add(slot);
             }
         }
@@ -241,13 +305,19 @@ internal sealed class ZBucketGrid
         list.RemoveAt(lastIndex);
     }
 
-    private static void Rename(List<int> list, int from, int to)
+    private static void Rename(Span<int> slots, int from, int to)
     {
-        var i = list.IndexOf(from);
+        var i = slots.IndexOf(from);
         if (i >= 0)
         {
-            list[i] = to;
+            slots[i] = to;
         }
+    }
+
+    private struct Bucket
+    {
+        public int[]? Slots;
+        public int Count;
     }
 
     private readonly struct Placement(bool inGrid, bool large, int first, int last)
