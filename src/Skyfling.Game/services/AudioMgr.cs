@@ -152,6 +152,9 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
 
     public AudioUnit? MainUnit => m_MainUnit;
 
+    /// <summary>Keeps <paramref name="count"/> spare sound units with their sources beyond the pool's limit.</summary>
+    public void ReserveSpareUnits(int count) => AudioUnit.ReserveSpare(GameObject, count, m_IsSoundEnable);
+
     private Skyfling.Engine.Services.IPreferenceStore Prefs => GameObject.Runtime.Services.Preferences;
 
     public override void OnSingletonInit()
