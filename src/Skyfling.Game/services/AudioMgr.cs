@@ -153,7 +153,13 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
     public AudioUnit? MainUnit => m_MainUnit;
 
     /// <summary>Keeps <paramref name="count"/> spare sound units with their sources beyond the pool's limit.</summary>
-    public void ReserveSpareUnits(int count) => AudioUnit.ReserveSpare(GameObject, count, m_IsSoundEnable);
+    public void ReserveSpareUnits(int count)
+    {
+        AudioUnit.ReserveSpare(GameObject, count, m_IsSoundEnable);
+
+        // Every flight sound may play as a singleton at once.
+        m_SingletonSoundMap.EnsureCapacity(SoundID.Flight.Length);
+    }
 
     private Skyfling.Engine.Services.IPreferenceStore Prefs => GameObject.Runtime.Services.Preferences;
 

@@ -24,6 +24,9 @@ public sealed class AudioUnit : ICacheAble
     private static readonly Stack<AudioUnit> s_Spare = new();
     private static int s_SpareLimit;
 
+    // Room in the id map for the units outside the pool and the spares: the music's and a few singletons'.
+    private const int ReservedBesidePool = 8;
+
     private readonly Action m_OnLoadFinish;
     private readonly Action<int> m_OnPlayEnd;
     private readonly Action<int> m_OnResumeEnd;
@@ -102,6 +105,9 @@ public sealed class AudioUnit : ICacheAble
     public static void ReserveSpare(GameObject root, int count, bool isEnable)
     {
         s_SpareLimit = Math.Max(s_SpareLimit, count);
+
+        // Every unit of the pool and the spares may be in play together, beside the music and the singletons.
+        s_AudioUnitMap.EnsureCapacity(Math.Max(ObjectPool<AudioUnit>.S.maxCacheCount, 0) + count + ReservedBesidePool);
         while (s_Spare.Count < count)
         {
             var unit = new AudioUnit { m_CacheFlag = true };
