@@ -174,6 +174,7 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         m_SoundVolume = ClampVolume(Prefs.GetFloat(SOUND_VOLUME_RECORD_KEY, 1f), 1f);
         m_MusicVolume = ClampVolume(Prefs.GetFloat(MUSIC_VOLUME_RECORD_KEY, 1f), 1f);
         ObjectPool<AudioUnit>.S.Init(m_MaxCacheSoundCount, 1);
+        AudioUnit.ClearSpare();
         m_MainUnit = AudioUnit.Allocate();
         m_MainUnit.usedCache = false;
     }

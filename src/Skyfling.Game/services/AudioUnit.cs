@@ -98,6 +98,13 @@ public sealed class AudioUnit : ICacheAble
         return pool.Allocate();
     }
 
+    /// <summary>Forgets the spare units (their sources belong to the audio manager that made them).</summary>
+    public static void ClearSpare()
+    {
+        s_Spare.Clear();
+        s_SpareLimit = 0;
+    }
+
     /// <summary>
     /// Makes spare units, each with its source on <paramref name="root"/>, until <paramref name="count"/> wait, and
     /// keeps that many from then on, so that a burst of sounds beyond the pool's limit builds and drops nothing.
