@@ -13,6 +13,16 @@ internal sealed class IndexBitSet
 
     public bool IsEmpty => m_highestWord < 0;
 
+    /// <summary>Makes room for indices below <paramref name="count"/>.</summary>
+    public void EnsureCapacity(int count)
+    {
+        var words = (count + 63) >> 6;
+        if (words > m_words.Length)
+        {
+            Array.Resize(ref m_words, Math.Max(words, m_words.Length * 2));
+        }
+    }
+
     public bool Get(int index)
     {
         var word = index >> 6;

@@ -104,6 +104,26 @@ public sealed class PhysicsWorld : IEngineSystem
 
     void IEngineSystem.OnFixedStep(float fixedDeltaTime) => Step(fixedDeltaTime);
 
+    /// <summary>
+    /// Makes room for <paramref name="colliders"/> registered colliders and <paramref name="bodies"/> bodies, so that
+    /// reaching that many later (a course filling up in flight) grows no list or array. Changes nothing else.
+    /// </summary>
+    public void Reserve(int colliders, int bodies)
+    {
+        m_colliders.EnsureCapacity(colliders);
+        m_bodies.EnsureCapacity(bodies);
+        EnsureSlots(colliders);
+        m_dirty.EnsureCapacity(colliders);
+        m_unsettled.EnsureCapacity(colliders);
+        m_changed.EnsureCapacity(colliders);
+        m_bodyChanged.EnsureCapacity(colliders);
+        if (m_bodySlots.Length < colliders)
+        {
+            // Carried over: the body lists are gathered again only when they go stale, and may be current now.
+            Array.Resize(ref m_bodySlots, colliders);
+        }
+    }
+
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         CheckLayer(layerA);

@@ -28,6 +28,9 @@ public sealed class SceneObjectPool
 
     public Transform? root => m_Root;
 
+    /// <summary>The object the pool clones; null for a pool made without one.</summary>
+    public GameObject? template => m_Template;
+
     public int currentCount => m_CacheStack.Count;
 
     /// <summary>Clones made ahead by <see cref="Prefill"/> and not handed out yet (not part of the cache).</summary>

@@ -33,6 +33,9 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
     /// <summary>Effects of each kind built before a run flies.</summary>
     public const int EffectPrefill = 8;
 
+    /// <summary>Sound units kept beyond the sound pool's five, for a dive sweep or a boss moment with many at once.</summary>
+    public const int SpareSoundUnits = 8;
+
     private GameState m_GameState = GameState.None;
     private StageModule m_StageModule = null!;
     private RoleModule m_RoleModule = null!;
@@ -169,6 +172,7 @@ public sealed class GamePlayMgr : MonoSingleton<GamePlayMgr>, IRunCurrencyCounte
         // and the count-down, so that flight never stops to build one.
         ObjectPool<Frame.Timer.TimeItem>.S.Init(0, TimerReserve);
         ObjectPool<ParticleUnit>.S.Init(0, EffectUnitReserve);
+        AudioMgr.S.ReserveSpareUnits(SpareSoundUnits);
         var best = Math.Max(DataHandler<PlayerData>.Data.m_MaxDistance, m_FurthestZ);
         m_ArticlerFactory.PlanPrefill(best + PrefillBeyondBest);
         gameState = GameState.GameReady;

@@ -152,6 +152,15 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
 
     public AudioUnit? MainUnit => m_MainUnit;
 
+    /// <summary>Keeps <paramref name="count"/> spare sound units with their sources beyond the pool's limit.</summary>
+    public void ReserveSpareUnits(int count)
+    {
+        AudioUnit.ReserveSpare(GameObject, count, m_IsSoundEnable);
+
+        // Every flight sound may play as a singleton at once.
+        m_SingletonSoundMap.EnsureCapacity(SoundID.Flight.Length);
+    }
+
     private Skyfling.Engine.Services.IPreferenceStore Prefs => GameObject.Runtime.Services.Preferences;
 
     public override void OnSingletonInit()
@@ -165,6 +174,7 @@ public sealed class AudioMgr : MonoSingleton<AudioMgr>
         m_SoundVolume = ClampVolume(Prefs.GetFloat(SOUND_VOLUME_RECORD_KEY, 1f), 1f);
         m_MusicVolume = ClampVolume(Prefs.GetFloat(MUSIC_VOLUME_RECORD_KEY, 1f), 1f);
         ObjectPool<AudioUnit>.S.Init(m_MaxCacheSoundCount, 1);
+        AudioUnit.ClearSpare();
         m_MainUnit = AudioUnit.Allocate();
         m_MainUnit.usedCache = false;
     }

@@ -19,6 +19,14 @@ public sealed class AudioUnit : ICacheAble
     private static readonly Dictionary<int, AudioUnit> s_AudioUnitMap = new();
     private static int s_NextID;
 
+    // Units beyond what the pool keeps, each with its source, for a moment with more sounds at once than the pool
+    // holds: they are taken only when the pool is empty and go back here instead of being dropped.
+    private static readonly Stack<AudioUnit> s_Spare = new();
+    private static int s_SpareLimit;
+
+    // Room in the id map for the units outside the pool and the spares: the music's and a few singletons'.
+    private const int ReservedBesidePool = 8;
+
     private readonly Action m_OnLoadFinish;
     private readonly Action<int> m_OnPlayEnd;
     private readonly Action<int> m_OnResumeEnd;
@@ -74,7 +82,46 @@ public sealed class AudioUnit : ICacheAble
     /// <summary>Units now loading or playing.</summary>
     public static int ActiveCount => s_AudioUnitMap.Count;
 
-    public static AudioUnit Allocate() => ObjectPool<AudioUnit>.S.Allocate();
+    /// <summary>Spare units waiting, beyond the pool's own.</summary>
+    public static int SpareCount => s_Spare.Count;
+
+    public static AudioUnit Allocate()
+    {
+        var pool = ObjectPool<AudioUnit>.S;
+        if (pool.CurrentCount == 0 && s_Spare.Count > 0)
+        {
+            var spare = s_Spare.Pop();
+            spare.m_CacheFlag = false;
+            return spare;
+        }
+
+        return pool.Allocate();
+    }
+
+    /// <summary>Forgets the spare units (their sources belong to the audio manager that made them).</summary>
+    public static void ClearSpare()
+    {
+        s_Spare.Clear();
+        s_SpareLimit = 0;
+    }
+
+    /// <summary>
+    /// Makes spare units, each with its source on <paramref name="root"/>, until <paramref name="count"/> wait, and
+    /// keeps that many from then on, so that a burst of sounds beyond the pool's limit builds and drops nothing.
+    /// </summary>
+    public static void ReserveSpare(GameObject root, int count, bool isEnable)
+    {
+        s_SpareLimit = Math.Max(s_SpareLimit, count);
+
+        // Every unit of the pool and the spares may be in play together, beside the music and the singletons.
+        s_AudioUnitMap.EnsureCapacity(Math.Max(ObjectPool<AudioUnit>.S.maxCacheCount, 0) + count + ReservedBesidePool);
+        while (s_Spare.Count < count)
+        {
+            var unit = new AudioUnit { m_CacheFlag = true };
+            unit.EnsureSource(root, isEnable);
+            s_Spare.Push(unit);
+        }
+    }
 
     public static AudioUnit? GetAudioUnitByID(int id) => s_AudioUnitMap.GetValueOrDefault(id);
 
@@ -92,16 +139,7 @@ public sealed class AudioUnit : ICacheAble
             return;
         }
 
-        if (m_Source == null || m_Source.IsDestroyed)
-        {
-            m_Source = root.AddComponent<AudioSource>();
-            m_Source.PlayOnAwake = false;
-            if (!isEnable)
-            {
-                m_Source.Enabled = false;
-            }
-        }
-
+        EnsureSource(root, isEnable);
         var oldLoader = m_Loader;
         m_Loader = null;
         CleanResources();
@@ -201,10 +239,35 @@ public sealed class AudioUnit : ICacheAble
             return;
         }
 
-        if (!ObjectPool<AudioUnit>.S.Recycle(this) && m_Source != null)
+        var wasCached = m_CacheFlag;
+        if (ObjectPool<AudioUnit>.S.Recycle(this))
+        {
+            return;
+        }
+
+        if (!wasCached && m_Source != null && !m_Source.IsDestroyed && s_Spare.Count < s_SpareLimit)
+        {
+            s_Spare.Push(this);
+            return;
+        }
+
+        if (m_Source != null)
         {
             EngineObject.Destroy(m_Source);
             m_Source = null;
+        }
+    }
+
+    private void EnsureSource(GameObject root, bool isEnable)
+    {
+        if (m_Source == null || m_Source.IsDestroyed)
+        {
+            m_Source = root.AddComponent<AudioSource>();
+            m_Source.PlayOnAwake = false;
+            if (!isEnable)
+            {
+                m_Source.Enabled = false;
+            }
         }
     }
 

@@ -16,7 +16,8 @@ public sealed class ParticleMgr : Singleton<ParticleMgr>
     /// </summary>
     public const int EffectPoolMax = 16;
 
-    private readonly List<ParticleUnit> m_ParticleUnitList = new();
+    // Sized for a busy stretch's effects at once, so that a burst of hits grows no list in flight.
+    private readonly List<ParticleUnit> m_ParticleUnitList = new(64);
     private readonly Dictionary<string, SceneObjectPool> m_EffectPools = new(StringComparer.Ordinal);
     private readonly List<SceneObjectPool> m_PoolOrder = new();
     private ResLoader? m_EffectLoader;

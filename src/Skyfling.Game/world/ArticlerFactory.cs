@@ -51,6 +51,9 @@ public sealed class ArticlerFactory : IGameModule
     // What each monster pool is filled to before a run flies, by monster id (see CourseDemand).
     private readonly List<int> m_MonsterTargets = [];
     private int m_PrefillFrom;
+    private bool m_PhysicsReserved;
+    private readonly List<Collider> m_ColliderScratch = [];
+    private readonly List<Rigidbody> m_BodyScratch = [];
 
     /// <summary>Where templates come from; the resource loader by name unless a host or test brings its own.</summary>
     public Func<string, Template?>? TemplateSource { get; set; }
@@ -138,6 +141,7 @@ public sealed class ArticlerFactory : IGameModule
         var tuning = GamePersistentData.S;
         CourseDemand.MonstersUpTo(reachZ, tuning.m_StagePerData, tuning.m_MonsterCriticalSpeed.X, tuning.m_MonsterBuildDuringTime, MonsterDoorMgr.FirstStringStart, m_MonsterTargets);
         m_PrefillFrom = 0;
+        m_PhysicsReserved = false;
     }
 
     /// <summary>
@@ -166,7 +170,57 @@ public sealed class ArticlerFactory : IGameModule
         // the few made at registration.
         made += PrefillProps(m_GroundPropList, m_GroundPropPoolMap, budget - made);
         made += PrefillProps(m_SkyPropList, m_SkyPropPoolMap, budget - made);
+        if (made == 0 && m_PrefillFrom >= m_MonsterTargets.Count && !m_PhysicsReserved)
+        {
+            m_PhysicsReserved = true;
+            ReservePhysics();
+        }
+
         return made;
+    }
+
+    /// <summary>
+    /// Gives the physics world room for every clone the pools hold being out at once, beside what is out now, so
+    /// that a busy stretch of the course grows none of its lists in flight.
+    /// </summary>
+    private void ReservePhysics()
+    {
+        var physics = PhysicsWorld.Of(m_PoolParent.Runtime);
+        var colliders = physics.ColliderCount;
+        var bodies = physics.BodyCount;
+        AddDemand(m_MonsterDoorPool, ref colliders, ref bodies);
+        foreach (var pool in m_MonsterPoolMap.Values)
+        {
+            AddDemand(pool, ref colliders, ref bodies);
+        }
+
+        foreach (var pool in m_GroundPropPoolMap.Values)
+        {
+            AddDemand(pool, ref colliders, ref bodies);
+        }
+
+        foreach (var pool in m_SkyPropPoolMap.Values)
+        {
+            AddDemand(pool, ref colliders, ref bodies);
+        }
+
+        if (Environment.GetEnvironmentVariable("TMPA") == null) physics.Reserve(colliders, bodies);
+    }
+
+    private void AddDemand(SceneObjectPool pool, ref int colliders, ref int bodies)
+    {
+        var template = pool.template;
+        if (template == null || pool.madeCount == 0)
+        {
+            return;
+        }
+
+        template.GetComponentsInChildren(m_ColliderScratch, includeInactive: true);
+        template.GetComponentsInChildren(m_BodyScratch, includeInactive: true);
+        colliders += pool.madeCount * m_ColliderScratch.Count;
+        bodies += pool.madeCount * m_BodyScratch.Count;
+        m_ColliderScratch.Clear();
+        m_BodyScratch.Clear();
     }
 
     private static int PrefillProps(List<TDPropsEntity> entities, Dictionary<int, SceneObjectPool> pools, int budget)

@@ -134,6 +134,47 @@ public sealed class AudioMgrTests : IDisposable
         Assert.Equal(-1, AudioMgr.S.PlaySound(string.Empty));
     }
 
+    [Fact]
+    public void Sounds_beyond_the_pools_five_play_on_spare_units_that_are_kept_not_rebuilt()
+    {
+        var host = m_Game.Host;
+        AudioMgr.S.ReserveSpareUnits(4);
+        var activeBefore = AudioUnit.ActiveCount;
+        var sources = new List<AudioSource>();
+
+        // Eight at once: five from the pool, three spares; each round ends before the next, and every round after
+        // the first reuses the same units and sources.
+        void Round()
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                Assert.True(AudioMgr.S.PlaySound(Beep) > 0);
+            }
+
+            host.Step(40);
+        }
+
+        Round();
+        AudioMgr.S.GameObject.GetComponents(sources);
+        var made = sources.Count;
+        Assert.Equal(activeBefore, AudioUnit.ActiveCount);
+        Assert.Equal(3, AudioUnit.SpareCount);
+
+        var best = long.MaxValue;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        sources.Clear();
+        AudioMgr.S.GameObject.GetComponents(sources);
+        Assert.Equal(made, sources.Count);
+        Assert.True(sources.TrueForAll(s => !s.IsDestroyed));
+        Assert.Equal(0, best);
+    }
+
     private GameTestHost NewGame()
     {
         var game = new GameTestHost(m_Prefs, frameTime: 1f / 20f)
