@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyfling.Engine;
+using Skyfling.Engine.Hosting;
 using Skyfling.Engine.Rendering;
 using Skyfling.Engine.UI;
 using Skyfling.Run;
@@ -18,8 +19,11 @@ public sealed class RunEndViewTests : IDisposable
 
     public void Dispose() => m_Game.Dispose();
 
-    [Fact]
-    public void A_run_that_ends_just_past_a_distance_arch_after_a_revive_keeps_the_arch_below_the_counters()
+    /// <summary>
+    /// Boots, launches by a tap, ends the run at <paramref name="firstEndZ"/>, revives, and ends it again (at
+    /// <paramref name="restZ"/> when given, else where the hero is), with the game-over card shown.
+    /// </summary>
+    private HeadlessHost EndRevivedRun(float firstEndZ, float? restZ)
     {
         m_Game.Boot();
         var host = m_Game.Host;
@@ -30,16 +34,29 @@ public sealed class RunEndViewTests : IDisposable
         Assert.True(host.StepUntil(() => mgr.gameState == GameState.GameCountDown, 400));
         host.StepSeconds(0.5f);
 
-        // Ended, revived and ended again a few metres on: the camera comes to rest just short of the 1250 arch.
-        mgr.PlayerRole!.Transform.Position = new Vector3(0f, 0f, 1234.5f);
-        mgr.PlayerRole.ChangeRoleState<EndState>();
+        var hero = mgr.PlayerRole!;
+        hero.Transform.Position = new Vector3(0f, 0f, firstEndZ);
+        hero.ChangeRoleState<EndState>();
         host.StepSeconds(2.5f);
         Assert.True(mgr.Revive());
         UIMgr.S.ClosePanel(UIID.GameOverPanel);
         host.StepSeconds(0.5f);
-        mgr.PlayerRole.ChangeRoleState<EndState>();
+        if (restZ is { } z)
+        {
+            hero.Transform.Position = new Vector3(0f, 0f, z);
+        }
+
+        hero.ChangeRoleState<EndState>();
         host.StepSeconds(2.5f);
         Assert.True(UIMgr.S.IsShown(UIID.GameOverPanel));
+        return host;
+    }
+
+    [Fact]
+    public void A_run_that_ends_just_past_a_distance_arch_after_a_revive_keeps_the_arch_below_the_counters()
+    {
+        // Ended, revived and ended again a few metres on: the camera comes to rest just short of the 1250 arch.
+        var host = EndRevivedRun(firstEndZ: 1234.5f, restZ: null);
 
         var camera = Camera.Main!;
         var arches = new List<MeshRenderer>();
@@ -65,27 +82,9 @@ public sealed class RunEndViewTests : IDisposable
     [InlineData(519f)]
     public void A_run_that_ends_just_past_a_distance_arch_sees_the_hero_with_no_arch_in_front_of_it(float restZ)
     {
-        m_Game.Boot();
-        var host = m_Game.Host;
-        Assert.True(host.StepUntil(() => UIMgr.HasInstance && UIMgr.S.IsShown(UIID.HomePanel), 200));
-        host.Step();
-        host.Tap(ScreenCentre(RectTransform.Of(UIMgr.S.GetPanel<HomePanel>(UIID.HomePanel)!.m_StartBtn!.GameObject)));
-        var mgr = GamePlayMgr.S;
-        Assert.True(host.StepUntil(() => mgr.gameState == GameState.GameCountDown, 400));
-        host.StepSeconds(0.5f);
-
         // Ended once to be revived, so that the camera follows the hero; then it comes to rest just past the 500 arch.
-        var hero = mgr.PlayerRole!;
-        hero.Transform.Position = new Vector3(0f, 0f, 400f);
-        hero.ChangeRoleState<EndState>();
-        host.StepSeconds(2.5f);
-        Assert.True(mgr.Revive());
-        UIMgr.S.ClosePanel(UIID.GameOverPanel);
-        host.StepSeconds(0.5f);
-        hero.Transform.Position = new Vector3(0f, 0f, restZ);
-        hero.ChangeRoleState<EndState>();
-        host.StepSeconds(2.5f);
-        Assert.True(UIMgr.S.IsShown(UIID.GameOverPanel));
+        var host = EndRevivedRun(firstEndZ: 400f, restZ: restZ);
+        var hero = GamePlayMgr.S.PlayerRole!;
 
         var camera = Camera.Main!;
         var heroZ = hero.Transform.Position.Z;
