@@ -204,7 +204,7 @@ public sealed class ArticlerFactory : IGameModule
             AddDemand(pool, ref colliders, ref bodies);
         }
 
-        if (Environment.GetEnvironmentVariable("TMPA") == null) physics.Reserve(colliders, bodies);
+        physics.Reserve(colliders, bodies);
     }
 
     private void AddDemand(SceneObjectPool pool, ref int colliders, ref int bodies)
